@@ -1,0 +1,45 @@
+using Zephyrant.Engine.Scene;
+
+namespace Zephyrant.Engine.Audio;
+
+/// <summary>
+/// Plays a clip at a volume and pitch, optionally looping, under the global listener volume.
+/// The play position advances with game time, so headless runs know when a one-shot sound has ended.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip (at pitch 1).</summary>
+    public float Position { get; private set; }
+
+    /// <summary>Grows each time the source is started from the beginning, so the host restarts its voice.</summary>
+    public int PlayCount { get; private set; }
+
+    public void Play()
+    {
+        IsPlaying = true;
+        Position = 0;
+        PlayCount++;
+    }
+
+    /// <summary>Stops and rewinds.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        Position = 0;
+    }
+
+    internal void Advance(float deltaTime)
+    {
+        if (!IsPlaying || Clip is not { IsReady: true } clip) return;
+        Position += deltaTime * Pitch;
+        if (Position < clip.Length) return;
+        if (Loop && clip.Length > 0) Position %= clip.Length;
+        else Stop();
+    }
+}

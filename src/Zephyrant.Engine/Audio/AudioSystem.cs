@@ -1,0 +1,11 @@
+namespace Zephyrant.Engine.Audio;
+
+/// <summary>The global listener volume (0..1) that scales every source, and whether a sound device is present.</summary>
+public sealed class AudioSystem
+{
+    /// <summary>Stored as set (fades test it for exact equality); the host clamps it to 0..1 when it plays.</summary>
+    public float ListenerVolume { get; set; } = 1f;
+
+    /// <summary>Set by the host: false when there is no sound device and the game runs silently.</summary>
+    public bool DeviceAvailable { get; set; }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Zephyrant.Engine.Input;
+
+/// <summary>
+/// What a host read from its devices for one frame. Positions are screen pixels, origin bottom-left.
+/// Hosts fill it; <see cref="InputState"/> turns it into touches and key presses.
+/// </summary>
+public sealed class InputFrame
+{
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>The mouse pointer, if the host has one.</summary>
+    public Vector2? Pointer { get; set; }
+    public bool PointerDown { get; set; }
+
+    /// <summary>Raw touch-screen points (id, position) held down this frame.</summary>
+    public List<(int Id, Vector2 Position)> TouchPoints { get; } = new();
+
+    /// <summary>Synthetic taps: a touch that begins this frame and ends the next (scripted input).</summary>
+    public List<Vector2> Taps { get; } = new();
+
+    public HashSet<Key> KeysPressed { get; } = new();
+    public HashSet<Key> KeysDown { get; } = new();
+
+    /// <summary>True when the window lost focus this frame.</summary>
+    public bool FocusLost { get; set; }
+
+    public void Clear()
+    {
+        Pointer = null;
+        PointerDown = false;
+        TouchPoints.Clear();
+        Taps.Clear();
+        KeysPressed.Clear();
+        KeysDown.Clear();
+        FocusLost = false;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Zephyrant.Engine.Input;
+
+/// <summary>
+/// The frame's input as the game sees it. Touches come from a touch screen, else from the left mouse button
+/// (touch 0; pressing is the beginning phase), and Space adds a tap at the bottom centre of the screen.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Touch> touches = new();
+    private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<Key> down = new();
+    private readonly Dictionary<int, Vector2> previousTouchPoints = new();
+    private readonly List<Vector2> tapsToRelease = new();
+    private bool mouseWasDown;
+    private Vector2 lastMouse;
+
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+    public int TouchCount => touches.Count;
+    public IReadOnlyList<Touch> Touches => touches;
+    public Vector2? Pointer { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool FocusLost { get; private set; }
+
+    public Touch GetTouch(int index) => touches[index];
+    public bool IsKeyPressed(Key key) => pressed.Contains(key);
+    public bool IsKeyDown(Key key) => down.Contains(key);
+    public IReadOnlyCollection<Key> KeysPressed => pressed;
+
+    /// <summary>Marks a key as pressed this frame after the host's read (used when UI consumes a key).</summary>
+    public void ConsumeKey(Key key) => pressed.Remove(key);
+
+    internal void Update(InputFrame frame)
+    {
+        ScreenWidth = Math.Max(1, frame.ScreenWidth);
+        ScreenHeight = Math.Max(1, frame.ScreenHeight);
+        FocusLost = frame.FocusLost;
+        touches.Clear();
+        pressed.Clear();
+        down.Clear();
+        pressed.UnionWith(frame.KeysPressed);
+        down.UnionWith(frame.KeysDown);
+        down.UnionWith(frame.KeysPressed);
+
+        foreach (var p in tapsToRelease)
+            touches.Add(new Touch(touches.Count, TouchPhase.Ended, p));
+        tapsToRelease.Clear();
+
+        if (frame.TouchPoints.Count > 0 || previousTouchPoints.Count > 0)
+            ReadTouchScreen(frame);
+        else
+            ReadMouse(frame);
+
+        var taps = new List<Vector2>(frame.Taps);
+        if (pressed.Contains(Key.Space)) taps.Add(new Vector2(ScreenWidth / 2f, 1f));
+        foreach (var p in taps)
+        {
+            // Began touches go first so that "the first touch" of the frame is the new tap.
+            touches.Insert(0, new Touch(100 + touches.Count, TouchPhase.Began, p));
+            tapsToRelease.Add(p);
+        }
+
+        Pointer = frame.Pointer;
+        PointerPressed = frame.PointerDown && !mouseWasDown;
+        PointerReleased = !frame.PointerDown && mouseWasDown;
+        PointerDown = frame.PointerDown;
+        mouseWasDown = frame.PointerDown;
+    }
+
+    private void ReadMouse(InputFrame frame)
+    {
+        var position = frame.Pointer ?? lastMouse;
+        if (frame.PointerDown)
+        {
+            var phase = !mouseWasDown ? TouchPhase.Began : position == lastMouse ? TouchPhase.Stationary : TouchPhase.Moved;
+            touches.Add(new Touch(0, phase, position));
+        }
+        else if (mouseWasDown)
+        {
+            touches.Add(new Touch(0, TouchPhase.Ended, position));
+        }
+        lastMouse = position;
+    }
+
+    private void ReadTouchScreen(InputFrame frame)
+    {
+        var now = new Dictionary<int, Vector2>();
+        foreach (var (id, position) in frame.TouchPoints)
+        {
+            now[id] = position;
+            var phase = !previousTouchPoints.TryGetValue(id, out var before) ? TouchPhase.Began
+                : before == position ? TouchPhase.Stationary : TouchPhase.Moved;
+            touches.Add(new Touch(id, phase, position));
+        }
+        foreach (var (id, position) in previousTouchPoints)
+            if (!now.ContainsKey(id)) touches.Add(new Touch(id, TouchPhase.Ended, position));
+        previousTouchPoints.Clear();
+        foreach (var (id, position) in now) previousTouchPoints[id] = position;
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+using System.Reflection;
+using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Physics;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Engine.Loop;
+
+/// <summary>
+/// The platform the game runs on: scene objects, the frame loop and the services. One frame runs, in order:
+/// input (and UI buttons) → pending first-frame steps → physics and contacts → per-frame steps → resumed routines
+/// → late per-frame steps → audio → render → deferred destroys → requested scene load.
+/// </summary>
+public sealed class GameEngine
+{
+    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
+
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> frameSteps = new();
+    private readonly List<Component> lateSteps = new();
+    private readonly List<Component> pendingFirstFrame = new();
+    private readonly List<Component> pendingCreate = new();
+    private readonly HashSet<SceneObject> pendingDestroy = new();
+    private readonly Dictionary<Type, object> shared = new();
+    private readonly Dictionary<int, SceneDefinition> sceneTable = new();
+    private int buildDepth;
+    private int? requestedScene;
+
+    public GameEngine(IEnumerable<SceneDefinition> scenes, EngineServices? services = null)
+    {
+        services ??= new EngineServices();
+        foreach (var s in scenes) sceneTable[s.BuildIndex] = s;
+        Prefs = services.Preferences;
+        Log = services.Log;
+        Clock = services.Clock;
+        Browser = services.Browser;
+        Routines = new RoutineScheduler(Time);
+        UI = new UISystem(this);
+        Physics = new PhysicsWorld();
+    }
+
+    public Time Time { get; } = new();
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; } = new();
+    public AudioSystem Audio { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public Log Log { get; }
+    public IClock Clock { get; }
+    public IBrowser Browser { get; }
+    public RoutineScheduler Routines { get; }
+    public UISystem UI { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Sky, light and fog of the open scene; reset on every scene load.</summary>
+    public RenderSettings Render { get; private set; } = new();
+
+    /// <summary>The open scene's row of the scene table.</summary>
+    public SceneDefinition? CurrentScene { get; private set; }
+    public int CurrentSceneIndex => CurrentScene?.BuildIndex ?? -1;
+    public string CurrentScenePath => CurrentScene?.Path ?? "";
+    public IReadOnlyCollection<SceneDefinition> SceneTable => sceneTable.Values;
+
+    /// <summary>Set by a Quit request; the host saves and closes.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>A process-wide object of type T, created on first use; it outlives scene loads.</summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (!shared.TryGetValue(typeof(T), out var value))
+            shared[typeof(T)] = value = new T();
+        return (T)value;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Creates an empty object; components added inside <see cref="Build"/> get their creation step at its end.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        objects.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>Runs <paramref name="build"/>; creation steps of every component added meanwhile run afterwards, in order.</summary>
+    public void Build(Action build)
+    {
+        buildDepth++;
+        try { build(); }
+        finally { buildDepth--; }
+        if (buildDepth == 0) RunPendingCreates();
+    }
+
+    /// <summary>Copies a template at a world position and rotation, optionally under a parent; named "&lt;template&gt;(Clone)".</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject copy = null!;
+        Build(() =>
+        {
+            copy = CreateObject(template.Name + "(Clone)");
+            template.Build(copy);
+            if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+        });
+        return copy;
+    }
+
+    /// <summary>Removes the object with its children at the end of the frame.</summary>
+    public void Destroy(SceneObject obj) => pendingDestroy.Add(obj);
+
+    /// <summary>Marks a root object (and its children) to survive scene loads.</summary>
+    public void KeepAcrossSceneLoads(SceneObject obj)
+    {
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null);
+        obj.SurvivesSceneLoads = true;
+    }
+
+    /// <summary>Requests a scene by build index; it loads at the end of the frame. The latest request wins.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!sceneTable.ContainsKey(buildIndex))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene with build index {buildIndex}.");
+        requestedScene = buildIndex;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.SceneObject.IsDestroyed) yield return t;
+    }
+
+    public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
+
+    public SceneObject? Find(string name) => objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
+
+    /// <summary>The camera the scene is drawn through: the first active one.</summary>
+    public Camera? MainCamera => FindComponents<Camera>().FirstOrDefault(c => c.SceneObject.ActiveInHierarchy);
+
+    /// <summary>Loads a scene at once (start-up); later changes go through <see cref="LoadScene"/>.</summary>
+    public void Start(int buildIndex)
+    {
+        LoadScene(buildIndex);
+        PerformSceneLoad();
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds with the host's input; render draws the scene.</summary>
+    public void Frame(float deltaTime, InputFrame input, Action? render = null)
+    {
+        Time.Advance(deltaTime);
+        Input.Update(input);
+        UI.Update(Input);
+        RunFirstFrames();
+        Physics.Step(deltaTime);
+        RunSteps(frameSteps, static c => c.OnFrame());
+        Routines.ResumeDue();
+        RunSteps(lateSteps, static c => c.OnLateFrame());
+        foreach (var source in FindComponents<AudioSource>())
+            if (source.SceneObject.ActiveInHierarchy) source.Advance(deltaTime);
+        render?.Invoke();
+        PerformDestroys();
+        PerformSceneLoad();
+    }
+
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        var type = component.GetType();
+        if (Overrides(type, nameof(Component.OnFrame))) frameSteps.Add(component);
+        if (Overrides(type, nameof(Component.OnLateFrame))) lateSteps.Add(component);
+        pendingFirstFrame.Add(component);
+        if (buildDepth > 0) pendingCreate.Add(component);
+        else Create(component);
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        lock (OverrideCache)
+        {
+            if (!OverrideCache.TryGetValue((type, method), out var result))
+            {
+                var m = type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+                OverrideCache[(type, method)] = result = m is not null && m.DeclaringType != typeof(Component);
+            }
+            return result;
+        }
+    }
+
+    private void RunPendingCreates()
+    {
+        // Creation steps may add components or copy templates; those run in the same pass.
+        for (var i = 0; i < pendingCreate.Count; i++)
+            Create(pendingCreate[i]);
+        pendingCreate.Clear();
+    }
+
+    private static void Create(Component c)
+    {
+        if (c.created || c.SceneObject.IsDestroyed) return;
+        c.created = true;
+        c.OnCreate();
+    }
+
+    private void RunFirstFrames()
+    {
+        var count = pendingFirstFrame.Count;
+        var waiting = new List<Component>();
+        for (var i = 0; i < count; i++)
+        {
+            var c = pendingFirstFrame[i];
+            if (c.SceneObject.IsDestroyed || c.started) continue;
+            if (!c.created || !c.SceneObject.ActiveInHierarchy) { waiting.Add(c); continue; }
+            c.started = true;
+            c.OnFirstFrame();
+        }
+        pendingFirstFrame.RemoveRange(0, count);
+        pendingFirstFrame.InsertRange(0, waiting);
+    }
+
+    private static void RunSteps(List<Component> steps, Action<Component> step)
+    {
+        var count = steps.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = steps[i];
+            if (!c.started || c.SceneObject.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
+            step(c);
+        }
+    }
+
+    private void PerformDestroys()
+    {
+        if (pendingDestroy.Count == 0) return;
+        var doomed = pendingDestroy.ToArray();
+        pendingDestroy.Clear();
+        foreach (var root in doomed)
+            if (!root.IsDestroyed) DestroyNow(root);
+        Compact();
+    }
+
+    private void DestroyNow(SceneObject root)
+    {
+        root.Transform.SetParent(null, keepWorldPose: false);
+        foreach (var obj in root.SelfAndDescendants().ToList())
+        {
+            obj.IsDestroyed = true;
+            Physics.Remove(obj);
+            Routines.EndRoutinesOf(obj);
+            foreach (var filter in obj.GetComponents<MeshFilter>())
+                if (filter.OwnsMesh) filter.Mesh?.Release();
+        }
+    }
+
+    private void Compact()
+    {
+        objects.RemoveAll(o => o.IsDestroyed);
+        components.RemoveAll(c => c.SceneObject.IsDestroyed);
+        frameSteps.RemoveAll(c => c.SceneObject.IsDestroyed);
+        lateSteps.RemoveAll(c => c.SceneObject.IsDestroyed);
+        pendingFirstFrame.RemoveAll(c => c.SceneObject.IsDestroyed);
+    }
+
+    private void PerformSceneLoad()
+    {
+        if (requestedScene is not { } index) return;
+        requestedScene = null;
+        foreach (var obj in objects.ToArray())
+            if (!obj.IsDestroyed && obj.Transform.Parent is null && !obj.SurvivesSceneLoads) DestroyNow(obj);
+        pendingDestroy.Clear();
+        Compact();
+        Render = new RenderSettings();
+        CurrentScene = sceneTable[index];
+        Build(() => CurrentScene.Build(this));
+    }
+}

@@ -1,0 +1,24 @@
+namespace Zephyrant.Engine.Loop;
+
+/// <summary>Game time: frame time and elapsed time in seconds, advanced once per frame by the host's frame time.</summary>
+public sealed class Time
+{
+    /// <summary>Seconds since the previous frame (the host's fixed step when headless).</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Seconds of game time since the program started, accumulated in double precision.</summary>
+    public double ElapsedPrecise { get; private set; }
+
+    /// <summary>Elapsed time as a single-precision real, the form the game's formulas use.</summary>
+    public float ElapsedTime => (float)ElapsedPrecise;
+
+    /// <summary>Frames begun since the program started; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float deltaTime)
+    {
+        DeltaTime = deltaTime;
+        ElapsedPrecise += deltaTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Zephyrant.Engine.Scene;
+
+/// <summary>
+/// An object template: a named recipe that builds a fresh object (with children and components) each time it is copied.
+/// Copies are named after the template with "(Clone)" appended.
+/// </summary>
+public sealed class Template
+{
+    private readonly Action<SceneObject> build;
+
+    public Template(string name, Action<SceneObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public string Name { get; }
+
+    internal void Build(SceneObject target) => build(target);
+}

@@ -1,0 +1,11 @@
+using Zephyrant.Engine.Rendering;
+
+namespace Zephyrant.Engine.UI;
+
+/// <summary>A coloured panel.</summary>
+public sealed class UIImage : UIElement
+{
+    public Color Color { get; set; } = Color.White;
+    public ImageShape Shape { get; set; } = ImageShape.Rounded;
+    public float CornerRadius { get; set; } = 0.3f;
+}

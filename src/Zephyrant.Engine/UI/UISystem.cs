@@ -1,0 +1,101 @@
+using Zephyrant.Engine.Loop;
+
+namespace Zephyrant.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to buttons and sliders (topmost first), and presses buttons by handler name for scripts.
+/// Runs in the input phase of the frame.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly GameEngine engine;
+    private UIButton? pressedButton;
+    private UISlider? draggedSlider;
+
+    internal UISystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Every visible UI element, in drawing order (canvases by sort order, then depth first).</summary>
+    public List<UIElement> VisibleElements()
+    {
+        var result = new List<UIElement>();
+        var canvases = engine.FindComponents<Canvas>().Where(c => c.SceneObject.ActiveInHierarchy)
+            .OrderBy(c => c.SortOrder).ToList();
+        foreach (var canvas in canvases)
+            Collect(canvas.Transform, result);
+        return result;
+    }
+
+    public IEnumerable<UIButton> VisibleButtons() => VisibleElements().OfType<UIButton>();
+
+    /// <summary>Presses the visible, active button bound to the handler; false when there is none.</summary>
+    public bool Click(string handler)
+    {
+        var button = VisibleButtons().LastOrDefault(b => b.Handler == handler && b.Interactable);
+        if (button is null) return false;
+        button.Click();
+        return true;
+    }
+
+    /// <summary>Moves the visible slider bound to the handler; false when there is none.</summary>
+    public bool Slide(string handler, float value)
+    {
+        var slider = VisibleElements().OfType<UISlider>().LastOrDefault(s => s.Handler == handler);
+        if (slider is null) return false;
+        slider.Value = value;
+        return true;
+    }
+
+    internal void Update(Input.InputState input)
+    {
+        var elements = VisibleElements();
+        var w = input.ScreenWidth;
+        var h = input.ScreenHeight;
+        UIElement? top = null;
+        if (input.Pointer is { } pointer)
+            for (var i = elements.Count - 1; i >= 0; i--)
+                if (elements[i] is UIButton { Interactable: true } or UISlider && elements[i].RectOn(w, h).Contains(pointer))
+                {
+                    top = elements[i];
+                    break;
+                }
+
+        foreach (var button in elements.OfType<UIButton>())
+        {
+            button.IsHovered = button == top;
+            button.IsPressed = button == pressedButton && input.PointerDown;
+        }
+
+        if (input.PointerPressed)
+        {
+            pressedButton = top as UIButton;
+            draggedSlider = top as UISlider;
+            if (pressedButton is not null) pressedButton.IsPressed = true;
+        }
+
+        if (draggedSlider is not null && input.Pointer is { } p)
+        {
+            draggedSlider.IsDragging = input.PointerDown;
+            var rect = draggedSlider.RectOn(w, h);
+            var t = rect.Width <= 0 ? 0 : Math.Clamp((p.X - rect.X) / rect.Width, 0f, 1f);
+            draggedSlider.Value = draggedSlider.Min + (draggedSlider.Max - draggedSlider.Min) * t;
+        }
+
+        if (input.PointerReleased)
+        {
+            var released = pressedButton;
+            pressedButton = null;
+            if (draggedSlider is not null) draggedSlider.IsDragging = false;
+            draggedSlider = null;
+            if (released is not null && released == top && released.IsVisible) released.Click();
+        }
+    }
+
+    private static void Collect(Scene.Transform t, List<UIElement> into)
+    {
+        if (!t.SceneObject.ActiveSelf) return;
+        foreach (var c in t.SceneObject.Components)
+            if (c is UIElement e) into.Add(e);
+        foreach (var child in t.Children)
+            Collect(child, into);
+    }
+}

@@ -1,0 +1,17 @@
+using Zephyrant.Engine.Rendering;
+
+namespace Zephyrant.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text widget: content, font size in reference pixels, colour, alignment within its rectangle.</summary>
+public sealed class UIText : UIElement
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 32f;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>A soft dark outline keeps text readable over any background.</summary>
+    public bool Outline { get; set; } = true;
+}

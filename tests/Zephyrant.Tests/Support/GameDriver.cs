@@ -1,0 +1,88 @@
+using System.Numerics;
+using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Content;
+
+namespace Zephyrant.Tests.Support;
+
+/// <summary>Drives a headless engine for tests: fixed frame time, scripted taps, keys and button presses.</summary>
+public sealed class GameDriver
+{
+    public const float Step = 1f / 60f;
+    private readonly InputFrame input = new() { ScreenWidth = 1280, ScreenHeight = 720 };
+
+    public GameDriver(IEnumerable<SceneDefinition>? scenes = null, PreferenceStore? prefs = null, long clockTicks = 638_000_000_000_000_000)
+    {
+        Engine = new GameEngine(scenes ?? GameScenes.Table, new EngineServices
+        {
+            Preferences = prefs ?? new PreferenceStore(),
+            Clock = new FixedClock(clockTicks),
+        });
+    }
+
+    public GameEngine Engine { get; }
+    public PreferenceStore Prefs => Engine.Prefs;
+    public IReadOnlyList<string> Log => Engine.Log.Lines;
+
+    /// <summary>Loads a scene at once, as at program start.</summary>
+    public GameDriver Load(int buildIndex)
+    {
+        Engine.Start(buildIndex);
+        return this;
+    }
+
+    public GameDriver Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Engine.Frame(Step, input);
+            input.Taps.Clear();
+            input.KeysPressed.Clear();
+        }
+        return this;
+    }
+
+    public GameDriver Seconds(double seconds) => Frames((int)Math.Round(seconds / Step));
+
+    /// <summary>Runs frames until the condition holds; fails after the limit.</summary>
+    public GameDriver Until(Func<bool> condition, int limit = 100_000)
+    {
+        for (var i = 0; i < limit; i++)
+        {
+            if (condition()) return this;
+            Frames();
+        }
+        throw new Xunit.Sdk.XunitException($"Condition not met within {limit} frames.");
+    }
+
+    /// <summary>Queues a tap at fractions of the screen (origin bottom-left) for the next frame.</summary>
+    public GameDriver Tap(float x, float y)
+    {
+        input.Taps.Add(new Vector2(x * input.ScreenWidth, y * input.ScreenHeight));
+        return this;
+    }
+
+    public GameDriver Key(Key key)
+    {
+        input.KeysPressed.Add(key);
+        return this;
+    }
+
+    public GameDriver Click(string handler)
+    {
+        if (!Engine.UI.Click(handler))
+            throw new Xunit.Sdk.XunitException($"No visible, active button bound to {handler}.");
+        return this;
+    }
+
+    public IEnumerable<string> VisibleTexts() =>
+        Engine.UI.VisibleElements().OfType<Zephyrant.Engine.UI.UIText>().Select(t => t.Text);
+
+    public IEnumerable<string> VisibleButtons() => Engine.UI.VisibleButtons().Select(b => b.Handler);
+
+    public T Component<T>() where T : class =>
+        Engine.FindComponent<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the scene.");
+}
