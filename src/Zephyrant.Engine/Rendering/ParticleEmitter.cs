@@ -1,0 +1,65 @@
+using System.Numerics;
+using Zephyrant.Engine.Scene;
+
+namespace Zephyrant.Engine.Rendering;
+
+/// <summary>
+/// Small glowing specks around the object (coin sparkle, gold glitter). Simulated here with a private generator, so
+/// visual noise never touches the game's own random draws; the window host draws the live particles.
+/// </summary>
+public sealed class ParticleEmitter : Component
+{
+    private readonly Random random = new(7);
+    private readonly List<Particle> particles = new();
+    private float toEmit;
+
+    public Color Color { get; set; } = new(1f, 0.85f, 0.3f);
+    public Color EndColor { get; set; } = new(1f, 1f, 0.8f, 0f);
+    public float Rate { get; set; } = 20f;
+    public float Lifetime { get; set; } = 0.8f;
+    public float Speed { get; set; } = 1.2f;
+    public float Size { get; set; } = 0.12f;
+
+    /// <summary>Particles start anywhere inside a sphere of this radius around the object.</summary>
+    public float Radius { get; set; } = 0.6f;
+
+    public Vector3 Gravity { get; set; } = new(0, 0.5f, 0);
+    public int MaxParticles { get; set; } = 64;
+
+    public IReadOnlyList<Particle> Particles => particles;
+
+    public override void OnFrame()
+    {
+        var dt = Engine.Time.DeltaTime;
+        for (var i = particles.Count - 1; i >= 0; i--)
+        {
+            var p = particles[i];
+            p.Age += dt;
+            if (p.Age >= Lifetime) { particles.RemoveAt(i); continue; }
+            p.Velocity += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            particles[i] = p;
+        }
+        toEmit += Rate * dt;
+        var origin = Transform.Position;
+        while (toEmit >= 1f && particles.Count < MaxParticles)
+        {
+            toEmit -= 1f;
+            var dir = Vector3.Normalize(new Vector3(Next(), Next(), Next()) + new Vector3(0.001f));
+            particles.Add(new Particle { Position = origin + dir * Radius * (float)random.NextDouble(), Velocity = dir * Speed });
+        }
+        if (toEmit > 1f) toEmit = 1f;
+    }
+
+    /// <summary>Colour of a particle at its age, fading to <see cref="EndColor"/>.</summary>
+    public Color ColorAt(in Particle p) => Color.Lerp(Color, EndColor, p.Age / Lifetime);
+
+    private float Next() => (float)random.NextDouble() * 2f - 1f;
+
+    public struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+    }
+}
