@@ -1,0 +1,22 @@
+using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Loop;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>How the window host runs the engine.</summary>
+/// <param name="Frames">Stop after this many frames (null: run until the window closes or the game quits).</param>
+/// <param name="Seconds">Stop after this much game time.</param>
+/// <param name="ScreenshotPath">Write a PNG of the last frame drawn here.</param>
+/// <param name="BeforeFrame">Called before each frame with the frame's input (scripted taps and keys go in here).</param>
+/// <param name="AfterFrame">Called after each frame (preference saving, state snapshots).</param>
+public sealed record WindowOptions(
+    int Width = 1280,
+    int Height = 720,
+    bool Fullscreen = false,
+    long? Frames = null,
+    double? Seconds = null,
+    string? ScreenshotPath = null,
+    Action<GameEngine, InputFrame>? BeforeFrame = null,
+    Action<GameEngine>? AfterFrame = null,
+    float? FixedFrameTime = null,
+    string Title = "Zephyrant");
