@@ -20,9 +20,14 @@ public static class WindowHost
     /// <summary>Runs until the window closes, the game quits or the frame/second limit; returns the exit code.</summary>
     public static int Run(GameEngine engine, WindowOptions options)
     {
-        if (!OpenWindow(options))
+        if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
-            engine.Log.Write("Could not open a window (no display?): run with --headless");
+            engine.Log.Write($"No window can open ({reason}): run with --headless");
+            return 1;
+        }
+        if (!OpenWindow(options, WantsMultisampling(options, engine)))
+        {
+            engine.Log.Write("The window could not be opened: run with --headless");
             return 1;
         }
         var renderer = new SceneRenderer();
@@ -67,12 +72,24 @@ public static class WindowHost
         return 0;
     }
 
-    private static bool OpenWindow(WindowOptions options)
+    /// <summary>
+    /// 4x multisampling unless asked not to, or on Mesa's software rasteriser, where it halves the frame rate.
+    /// </summary>
+    private static bool WantsMultisampling(WindowOptions options, GameEngine engine)
+    {
+        if (!options.Msaa) return false;
+        var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (string.IsNullOrEmpty(software) || software is "0" or "false") return true;
+        engine.Log.Write("Software rendering: multisampling off");
+        return false;
+    }
+
+    private static bool OpenWindow(WindowOptions options, bool multisampling)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        foreach (var msaa in options.Msaa ? [true, false] : new[] { false })
+        foreach (var msaa in multisampling ? [true, false] : new[] { false })
         {
             Rl.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
             Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
