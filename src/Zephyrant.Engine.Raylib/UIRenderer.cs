@@ -15,6 +15,7 @@ namespace Zephyrant.Engine.Raylib;
 internal sealed class UIRenderer(FontSet fonts) : IDisposable
 {
     private const int Segments = 16;
+    private const float MaxCornerRadius = 22f;
     private static readonly EngineColor FocusColor = new(1f, 0.84f, 0.25f);
 
     public void Draw(GameEngine engine, int width, int height)
@@ -27,7 +28,7 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             switch (element)
             {
                 case UIImage image:
-                    DrawShape(image.Shape, rect, image.CornerRadius, image.Color);
+                    DrawShape(image.Shape, rect, Roundness(rect, image.CornerRadius, scale), image.Color);
                     break;
                 case UIButton button:
                     DrawButton(button, rect, scale);
@@ -44,6 +45,15 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
 
     public void Dispose() => fonts.Dispose();
 
+    /// <summary>raylib's roundness for a corner radius of <paramref name="fraction"/> of half the short side, kept small on big panels.</summary>
+    private static float Roundness(Rectangle rect, float fraction, float scale)
+    {
+        var shortSide = MathF.Min(rect.Width, rect.Height);
+        if (shortSide <= 0) return 0;
+        var radius = MathF.Min(Math.Clamp(fraction, 0f, 1f) * shortSide / 2f, MaxCornerRadius * scale);
+        return radius * 2f / shortSide;
+    }
+
     private static void DrawButton(UIButton button, Rectangle rect, float scale)
     {
         var color = button.Color;
@@ -55,10 +65,10 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             color = EngineColor.Lerp(color, EngineColor.White.WithAlpha(color.A), 0.18f);
         var drop = (button.IsPressed ? 1.5f : 4f) * scale;
         if (button.IsPressed) rect.Y += 2.5f * scale;
-        var shadow = rect with { Y = rect.Y + drop };
-        DrawShape(button.Shape, shadow, 0.35f, EngineColor.Black.WithAlpha(0.28f * color.A));
-        DrawShape(button.Shape, rect, 0.35f, color);
-        if (button.IsFocused) DrawRing(button.Shape, rect, 0.35f, scale, FocusColor);
+        var roundness = Roundness(rect, 0.35f, scale);
+        DrawShape(button.Shape, rect with { Y = rect.Y + drop }, roundness, EngineColor.Black.WithAlpha(0.28f * color.A));
+        DrawShape(button.Shape, rect, roundness, color);
+        if (button.IsFocused) DrawRing(button.Shape, rect, scale, FocusColor);
     }
 
     private static void DrawSlider(UISlider slider, Rectangle rect, float scale)
@@ -138,7 +148,7 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         }
     }
 
-    private static void DrawRing(ImageShape shape, Rectangle rect, float roundness, float scale, EngineColor color)
+    private static void DrawRing(ImageShape shape, Rectangle rect, float scale, EngineColor color)
     {
         var gap = 4f * scale;
         var thick = MathF.Max(2f, 3f * scale);
@@ -150,7 +160,7 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             return;
         }
         var outer = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + gap * 2, rect.Height + gap * 2);
-        Rl.DrawRectangleRoundedLinesEx(outer, shape == ImageShape.Rectangle ? 0f : roundness, Segments, thick, ToRl(color));
+        Rl.DrawRectangleRoundedLinesEx(outer, shape == ImageShape.Rectangle ? 0f : Roundness(outer, 0.35f, scale), Segments, thick, ToRl(color));
     }
 
     internal static RlColor ToRl(EngineColor c) =>

@@ -6,6 +6,7 @@ using Zephyrant.WindowCheck;
 
 // Window checks under a real window:
 //   bench [FRAMES] [--no-msaa] [--screenshot FILE]   frames per second of the terrain benchmark (no vsync)
+//   gallery --screenshot FILE                       every pattern, widget look and effect, to look at
 //   --scene N --frames F --screenshot FILE            a game scene for F frames, its last frame saved
 string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
 
@@ -28,6 +29,14 @@ if (args.Length >= 1 && args[0] == "bench")
     clock.Stop();
     Console.WriteLine($"{counted} frames in {clock.Elapsed.TotalSeconds:F2} s: {counted / clock.Elapsed.TotalSeconds:F1} fps (1280x720)");
     return code;
+}
+
+if (args.Length >= 1 && args[0] == "gallery")
+{
+    var engine = new GameEngine([GalleryScene.Definition]);
+    engine.Log.AddListener(Console.Error.WriteLine);
+    engine.Start(0);
+    return WindowHost.Run(engine, new WindowOptions(Frames: 60, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
 }
 
 if (int.TryParse(Option("--scene"), out var scene) && int.TryParse(Option("--frames"), out var sceneFrames))
