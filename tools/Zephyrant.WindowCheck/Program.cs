@@ -39,6 +39,27 @@ if (args.Length >= 1 && args[0] == "gallery")
     return WindowHost.Run(engine, new WindowOptions(Frames: 60, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
 }
 
+if (args.Length >= 1 && args[0] == "tone")
+{
+    // A looping one-second 440 Hz tone, to record and measure what the sound device receives.
+    var listener = float.TryParse(Option("--volume"), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 1f;
+    var samples = Enumerable.Range(0, 44100).Select(i => 0.5f * MathF.Sin(MathF.Tau * 440f * i / 44100f)).ToArray();
+    var toneScene = new Zephyrant.Engine.Scene.SceneDefinition(0, "Check/Tone", e =>
+    {
+        e.CreateObject("Main Camera").AddComponent<Zephyrant.Engine.Rendering.Camera>();
+        var source = e.CreateObject("Tone").AddComponent(new Zephyrant.Engine.Audio.AudioSource
+        {
+            Clip = new Zephyrant.Engine.Audio.AudioClip("Tone", samples), Loop = true,
+        });
+        source.Play();
+    });
+    var engine = new GameEngine([toneScene]);
+    engine.Log.AddListener(Console.Error.WriteLine);
+    engine.Audio.ListenerVolume = listener;
+    engine.Start(0);
+    return WindowHost.Run(engine, new WindowOptions(Seconds: 4, Width: 320, Height: 200));
+}
+
 if (int.TryParse(Option("--scene"), out var scene) && int.TryParse(Option("--frames"), out var sceneFrames))
 {
     var engine = new GameEngine(GameScenes.Table);
