@@ -20,6 +20,9 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
 
     public void Draw(GameEngine engine, int width, int height)
     {
+        // raylib scales 2D drawing from window units on HiDPI screens; the layout here is in drawing-surface pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
         foreach (var element in engine.UI.VisibleElements())
         {
             var r = element.RectOn(width, height);
