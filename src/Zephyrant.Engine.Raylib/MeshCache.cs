@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Zephyrant.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
@@ -6,14 +7,16 @@ namespace Zephyrant.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of engine meshes: uploaded on first draw, freed when the mesh is released, and also freed when a mesh
-/// has not been drawn for a while (dropped without a release; it uploads again if it ever comes back). Main thread only.
+/// has not been drawn for a while (dropped without a release; it uploads again if it ever comes back). GPU work runs on
+/// the main thread only.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private const long UnusedFramesBeforeFree = 1800;
 
     private readonly Dictionary<Mesh, Entry> entries = new();
-    private readonly Queue<Mesh> released = new();
+    // Filled by whoever releases a mesh; emptied on the main thread, which owns the GL context.
+    private readonly ConcurrentQueue<Mesh> released = new();
     private readonly List<Mesh> stale = new();
     private long frame;
 
