@@ -30,14 +30,17 @@ public static class WindowHost
             engine.Log.Write("The window could not be opened: run with --headless");
             return 1;
         }
-        var renderer = new SceneRenderer();
-        var ui = new UIRenderer(FontSet.Load(engine.Log));
-        var audio = new AudioPlayer(engine);
-        var reader = new InputReader();
-        var input = new InputFrame();
-        EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
+        SceneRenderer? renderer = null;
+        UIRenderer? ui = null;
+        AudioPlayer? audio = null;
         try
         {
+            renderer = new SceneRenderer();
+            ui = new UIRenderer(FontSet.Load(engine.Log));
+            audio = new AudioPlayer(engine);
+            var reader = new InputReader();
+            var input = new InputFrame();
+            EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
             for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
             {
                 if (options.Frames is { } frames && frame >= frames) break;
@@ -64,9 +67,9 @@ public static class WindowHost
         finally
         {
             EngineMesh.OnReleased = null;
-            audio.Dispose();
-            ui.Dispose();
-            renderer.Dispose();
+            audio?.Dispose();
+            ui?.Dispose();
+            renderer?.Dispose();
             Rl.CloseWindow();
         }
         return 0;
