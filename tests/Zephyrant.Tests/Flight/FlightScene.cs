@@ -43,6 +43,34 @@ internal sealed class FlightScene
     public static BoxCollider Part(RotateCircle ring, string name) =>
         ring.circle!.SceneObject.SelfAndDescendants().Single(o => o.Name == name).GetComponent<BoxCollider>()!;
 
+    /// <summary>A ring's turn about its own x axis in whole degrees, in [0, 360); 0 puts its slot on the flight path.</summary>
+    public static float RingAngle(RotateCircle ring)
+    {
+        var q = ring.Transform.LocalRotation;
+        var degrees = 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+        return ((MathF.Round(degrees) % 360f) + 360f) % 360f;
+    }
+
+    /// <summary>
+    /// One frame of a careful player: taps while the next ring the plane has not yet reached has a wall on the path.
+    /// </summary>
+    public FlightScene FlyWell()
+    {
+        var x = PlanePosition.X;
+        var next = Rings.Where(r => r.circle!.SceneObject.ActiveSelf && r.self!.Position.X > x + 1f)
+            .OrderBy(r => r.self!.Position.X).FirstOrDefault();
+        if (next is not null && RingAngle(next) != 0f) Driver.Tap(0.5f, 0.2f);
+        Driver.Frames();
+        return this;
+    }
+
+    public FlightScene FlyWellUntil(Func<bool> done, int limit = 20_000)
+    {
+        for (var i = 0; i < limit && !done(); i++) FlyWell();
+        Assert.True(done(), $"not reached within {limit} frames; score {Flags.GameScore}, over {Flags.GameOver}");
+        return this;
+    }
+
     public bool Shown(string objectName) =>
         Driver.Engine.Objects.Single(o => o.Name == objectName).ActiveInHierarchy;
 

@@ -13,13 +13,7 @@ public class RotateCircleTests
     // The Pause button's position is 630 px up a 720 px screen: 0.875 of its height, exactly.
     private const float PauseY = 0.875f;
 
-    /// <summary>The ring's turn about its own x axis, in [0, 360).</summary>
-    private static float Angle(RotateCircle ring)
-    {
-        var q = ring.Transform.LocalRotation;
-        var degrees = 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
-        return ((MathF.Round(degrees) % 360f) + 360f) % 360f;
-    }
+    private static float Angle(RotateCircle ring) => FlightScene.RingAngle(ring);
 
     private static float Delta(float before, float after) => ((after - before) % 360f + 360f) % 360f;
 
