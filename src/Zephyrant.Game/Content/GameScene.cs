@@ -48,11 +48,15 @@ public static class GameScene
     public const float GroundBand = 12f;
     public const int GroundColumns = 5;
 
+    /// <summary>Sunlight from behind and above the camera, so the faces of rings and gates the player sees are lit.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.3f));
+
     /// <summary>The extra-life heart floats in front of the camera, above the prompt.</summary>
     public static readonly Vector3 HeartPlace = new(0f, 0.23f, 4f);
 
     public static void Build(GameEngine engine)
     {
+        engine.Render.SunDirection = SunDirection;
         var fade = FadeObject.Create(engine);
         var plane = CreatePlane(engine);
         var player = plane.GetComponent<PlayerController>()!;
