@@ -15,7 +15,7 @@ internal sealed class BodyEntry
     public JitterBody? Body { get; set; }
 
     /// <summary>Shapes and motion as built; a difference on the next sync rebuilds the body.</summary>
-    public List<(ColliderEntry Entry, ShapeSpec Spec)> Built { get; } = new();
+    public List<(ColliderEntry Entry, ShapeLayout Layout)> Built { get; } = new();
     public bool BuiltDynamic { get; set; }
 
     /// <summary>Transform stamp and velocity right after the last write-back: anything else means code moved it.</summary>

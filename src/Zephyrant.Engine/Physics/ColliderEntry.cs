@@ -40,7 +40,7 @@ internal sealed class ColliderEntry
 
     /// <summary>A static collider's own Jitter body.</summary>
     public JitterBody? StaticBody { get; set; }
-    public ShapeSpec StaticSpec { get; set; }
+    public ShapeLayout StaticLayout { get; set; }
 
     /// <summary>A mesh collider's stand-in.</summary>
     public MeshProxy? Mesh { get; set; }

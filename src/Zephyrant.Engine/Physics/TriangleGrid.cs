@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zephyrant.Engine.Rendering;
 
 namespace Zephyrant.Engine.Physics;
@@ -20,6 +21,7 @@ internal sealed class TriangleGrid
     private readonly float cellX, cellZ;
     private int query;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private TriangleGrid(Vector3[] corners)
     {
         this.corners = corners;
@@ -64,6 +66,9 @@ internal sealed class TriangleGrid
     public Vector3 Corner(int i, int j) => corners[3 * i + j];
 
     /// <summary>The mesh's non-degenerate triangles under <paramref name="world"/>; null when none is left.</summary>
+    /// <remarks>Hot paths here are compiled optimised at once: tiles are built in bursts right at start-up, long
+    /// before tiered compilation would promote these loops.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static TriangleGrid? Build(Mesh mesh, Matrix4x4 world)
     {
         var positions = mesh.Positions;
@@ -94,6 +99,7 @@ internal sealed class TriangleGrid
     }
 
     /// <summary>Nearest hit along the ray up to <paramref name="maxT"/>, in units of <paramref name="direction"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool RayCast(Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 normal)
     {
         t = maxT;
@@ -132,6 +138,7 @@ internal sealed class TriangleGrid
     }
 
     /// <summary>First touch of a box moving by <paramref name="sweep"/> per unit of time, up to <paramref name="maxT"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool SweepBox(in OrientedBox box, Vector3 sweep, float maxT, out float t, out Vector3 normal, out Vector3 point)
     {
         t = maxT;
@@ -158,6 +165,12 @@ internal sealed class TriangleGrid
                 var i = cellTriangles[j];
                 if (visitedAt[i] == query) continue;
                 visitedAt[i] = query;
+                // Cheap reject: the triangle's bounds against the bounds the box sweeps before the best hit so far.
+                var end = box.Center + sweep * MathF.Min(t, tOut);
+                var sweptMin = Vector3.Min(a, end) - half;
+                var sweptMax = Vector3.Max(a, end) + half;
+                if (triMax[i].X < sweptMin.X || triMax[i].Y < sweptMin.Y || triMax[i].Z < sweptMin.Z ||
+                    triMin[i].X > sweptMax.X || triMin[i].Y > sweptMax.Y || triMin[i].Z > sweptMax.Z) continue;
                 if (TriangleMath.SweepBox(box, sweep, MathF.Min(t, tOut), corners[3 * i], corners[3 * i + 1],
                         corners[3 * i + 2], out var hit, out var n) && (best < 0 || hit < t))
                 {
@@ -173,6 +186,7 @@ internal sealed class TriangleGrid
     }
 
     /// <summary>Adds the triangles whose bounds overlap the box [min, max] to <paramref name="result"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Overlapping(Vector3 min, Vector3 max, List<int> result)
     {
         if (min.X > Max.X || min.Y > Max.Y || min.Z > Max.Z || max.X < Min.X || max.Y < Min.Y || max.Z < Min.Z) return;
@@ -195,6 +209,7 @@ internal sealed class TriangleGrid
     }
 
     /// <summary>Slab test: narrows [tIn, tOut] to the part of the ray inside [min, max].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Clip(Vector3 o, Vector3 d, Vector3 min, Vector3 max, ref float tIn, ref float tOut)
     {
         for (var axis = 0; axis < 3; axis++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zephyrant.Engine.Physics;
 
@@ -9,6 +10,7 @@ internal static class TriangleMath
     private const float EdgeSlack = 1e-6f;
 
     /// <summary>Möller–Trumbore; <paramref name="t"/> is in units of <paramref name="direction"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Ray(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float t)
     {
         t = 0;
@@ -39,6 +41,7 @@ internal static class TriangleMath
     /// First time in [0, <paramref name="maxT"/>] at which a box moving by <paramref name="sweep"/> per unit of time
     /// touches the triangle (separating axes over time). Zero when they overlap at the start; the normal is then zero.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool SweepBox(in OrientedBox box, Vector3 sweep, float maxT, Vector3 a, Vector3 b, Vector3 c,
         out float t, out Vector3 normal)
     {
@@ -72,6 +75,7 @@ internal static class TriangleMath
     }
 
     /// <summary>Closest point of the triangle to <paramref name="p"/> (Ericson, Real-Time Collision Detection 5.1.5).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 ClosestPoint(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         var ab = b - a;
@@ -95,6 +99,7 @@ internal static class TriangleMath
         return a + ab * (vb * denom) + ac * (vc * denom);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool EdgeAxis(in OrientedBox box, Vector3 sweep, Vector3 a, Vector3 b, Vector3 c, Vector3 u, Vector3 edge,
         ref float enter, ref float exit, ref Vector3 enterAxis)
     {
@@ -104,6 +109,7 @@ internal static class TriangleMath
         return Axis(box, sweep, a, b, c, axis, ref enter, ref exit, ref enterAxis);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Axis(in OrientedBox box, Vector3 sweep, Vector3 a, Vector3 b, Vector3 c, Vector3 axis,
         ref float enter, ref float exit, ref Vector3 enterAxis)
     {

@@ -9,10 +9,10 @@ namespace Zephyrant.Engine.Physics;
 /// What a box or sphere collider contributes to a Jitter body, in the body's frame (its object's world position and
 /// rotation, without scale). Worked out from local poses only, so it stays bit-identical while the body moves.
 /// </summary>
-internal readonly record struct ShapeSpec(bool Trigger, bool Sphere, Vector3 Size, Vector3 Offset, Quaternion Rotation)
+internal readonly record struct ShapeLayout(bool Trigger, bool Sphere, Vector3 Size, Vector3 Offset, Quaternion Rotation)
 {
     /// <summary>The collider's shape in the frame of <paramref name="frame"/>, one of its own or its parents' transforms.</summary>
-    public static ShapeSpec? Of(Collider collider, Transform frame)
+    public static ShapeLayout? Of(Collider collider, Transform frame)
     {
         var (center, sphere, size) = collider switch
         {
@@ -34,7 +34,7 @@ internal readonly record struct ShapeSpec(bool Trigger, bool Sphere, Vector3 Siz
         var frameScale = frame.LossyScale;
         scale = Vector3.Abs(scale * frameScale);
         size = sphere ? new Vector3(MathF.Abs(size.X) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))) : Vector3.Abs(size * scale);
-        return new ShapeSpec(collider.IsTrigger, sphere, size, offset * frameScale, rotation);
+        return new ShapeLayout(collider.IsTrigger, sphere, size, offset * frameScale, rotation);
     }
 
     public RigidBodyShape Build()
