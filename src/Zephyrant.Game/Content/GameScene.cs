@@ -75,6 +75,8 @@ public static class GameScene
         heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
         heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
 
+        LeaderboardContent.AddToGameScene(engine);
+
         var logic = engine.CreateObject("Flight HUD");
         var buttons = logic.AddComponent<ButtonController>();
         var howToPlay = logic.AddComponent<HowToPlay>();

@@ -52,12 +52,13 @@ internal sealed class FlightScene
     }
 
     /// <summary>
-    /// One frame of a careful player: taps while the next ring the plane has not yet reached has a wall on the path.
+    /// One frame of a careful player: taps while the nearest ring the plane has not yet passed has a wall on the path.
+    /// Every tap turns all rings, so a ring stays the target until it has leapfrogged.
     /// </summary>
     public FlightScene FlyWell()
     {
         var x = PlanePosition.X;
-        var next = Rings.Where(r => r.circle!.SceneObject.ActiveSelf && r.self!.Position.X > x + 1f)
+        var next = Rings.Where(r => r.circle!.SceneObject.ActiveSelf && r.self!.Position.X + RotateCircle.PassDistance >= x)
             .OrderBy(r => r.self!.Position.X).FirstOrDefault();
         if (next is not null && RingAngle(next) != 0f) Driver.Tap(0.5f, 0.2f);
         Driver.Frames();
