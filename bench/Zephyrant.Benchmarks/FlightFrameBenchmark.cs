@@ -6,7 +6,10 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Benchmarks;
 
-/// <summary>One headless frame of the game scene in steady flight: plane, six rings, HUD, camera.</summary>
+/// <summary>
+/// One headless frame of the game scene in steady flight: plane, six rings, HUD, camera and physics. Crashes are
+/// ignored so the plane keeps flying through the course (its contacts are still tracked every frame).
+/// </summary>
 [MemoryDiagnoser]
 public class FlightFrameBenchmark
 {
@@ -18,7 +21,9 @@ public class FlightFrameBenchmark
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.HowToPlay, 1);
         driver = new GameDriver(prefs: prefs).Load(SceneIndex.Game);
-        driver.Frames(60);
+        driver.Frames(2);
+        driver.Engine.Shared<FlightFlags>().NoGameOver = true;
+        driver.Frames(600);
     }
 
     [Benchmark]
