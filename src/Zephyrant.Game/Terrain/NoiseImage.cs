@@ -11,7 +11,7 @@ public static class NoiseImage
     public const int DefaultSize = 256;
 
     // Lattice cells across the image per octave, and their weights: broad hills first, detail last.
-    private static readonly (int Cells, float Weight)[] Octaves = [(4, 1f), (8, 0.5f), (16, 0.25f), (32, 0.125f)];
+    private static readonly (int Cells, float Weight)[] Octaves = [(8, 1f), (16, 0.5f), (32, 0.25f), (64, 0.125f)];
 
     // Stretches the octave sum, which huddles around the middle, towards the full grey range.
     private const float Contrast = 1.9f;

@@ -45,6 +45,8 @@ public sealed class TerrainController : Component
     public Vector2[]? previousCenterTiles;
     public List<SceneObject> previousTileObjects = new();
 
+    // This controller's own copy of the plane: two engines in one process (tests) must not follow each other's plane.
+    private SceneObject? player;
     private readonly List<Vector2> centerTiles = new();
     private readonly HashSet<SceneObject> neededTiles = new();
     private readonly List<Vector2> doomedKeys = new();
@@ -74,13 +76,14 @@ public sealed class TerrainController : Component
     public override void OnFirstFrame()
     {
         playerTransform = PlaneModel;
+        player = PlaneModel;
         InitialLoad();
         seed = Engine.Random.Range(1, 100);
     }
 
     public override void OnFrame()
     {
-        var playerTile = TileFromPosition(LevelPosition(playerTransform!));
+        var playerTile = TileFromPosition(LevelPosition(player!));
         centerTiles.Clear();
         centerTiles.Add(playerTile);
         foreach (var t in gameTransforms) centerTiles.Add(TileFromPosition(LevelPosition(t)));
@@ -110,7 +113,7 @@ public sealed class TerrainController : Component
         foreach (var tile in previousTileObjects)
             if (!neededTiles.Contains(tile)) tile.SetActive(false);
 
-        var playerPosition = playerTransform!.Transform.Position;
+        var playerPosition = player!.Transform.Position;
         doomedKeys.Clear();
         foreach (var (key, tile) in terrainTiles)
         {
@@ -131,7 +134,7 @@ public sealed class TerrainController : Component
         DestroyTerrain();
         Level = Engine.CreateObject("Level");
         water?.Transform.SetParent(Level.Transform);
-        playerTransform?.Transform.SetParent(Level.Transform);
+        player?.Transform.SetParent(Level.Transform);
         foreach (var t in gameTransforms) t.Transform.SetParent(Level.Transform);
 
         var k = 2 * radiusToRender + 1;
@@ -149,7 +152,7 @@ public sealed class TerrainController : Component
     public void DestroyTerrain()
     {
         water?.Transform.SetParent(null);
-        playerTransform?.Transform.SetParent(null);
+        player?.Transform.SetParent(null);
         foreach (var t in gameTransforms) t.Transform.SetParent(null);
         if (Level is not null) Destroy(Level);
         terrainTiles.Clear();
