@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Content;
 using Zephyrant.Game.Terrain;
 using Zephyrant.Tests.Terrain;
 
@@ -36,7 +37,7 @@ public class TerrainBenchmarks
     [Benchmark(Baseline = true)]
     public float BareArithmeticOfOneTile()
     {
-        var gradient = TerrainContent_Gradient;
+        var gradient = TerrainContent.Gradient;
         var sum = 0f;
         for (var x = 0; x < Cells; x++)
         {
@@ -97,6 +98,4 @@ public class TerrainBenchmarks
     }
 
     private static int ParseIndex(string name) => int.Parse(name[(name.IndexOf('[') + 1)..name.IndexOf(" ,", StringComparison.Ordinal)]);
-
-    private static ColorGradient TerrainContent_Gradient => Zephyrant.Game.Content.TerrainContent.Gradient;
 }
