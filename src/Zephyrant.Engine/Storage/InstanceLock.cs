@@ -71,10 +71,11 @@ public sealed class InstanceLock : IDisposable
         catch (IOException) { }
     }
 
+    // Windows reports a sharing violation; Unix hands back flock's EWOULDBLOCK errno (11 on Linux, 35 on macOS and BSD).
     private static bool IsSharingViolation(IOException e)
     {
-        const int sharingViolation = 32, lockViolation = 33;
         var code = e.HResult & 0xFFFF;
-        return code is sharingViolation or lockViolation;
+        if (OperatingSystem.IsWindows()) return code is 32 or 33;
+        return code == (OperatingSystem.IsLinux() ? 11 : 35);
     }
 }

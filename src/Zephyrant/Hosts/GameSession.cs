@@ -62,13 +62,10 @@ public static class GameSession
         var feeder = script is null ? null : new ScriptFeeder(script, state.Write,
             options.Headless ? null : WindowHost.RequestScreenshot, stderr,
             options.Headless || options.Fps is not null ? options.FrameTime : null);
-        var sceneLoads = 0;
+        var saving = new PreferenceSaveSchedule(persister);
         void AfterFrame(GameEngine e)
         {
-            // A scene change is a natural save point; otherwise the persister batches changes for about a second.
-            if (e.SceneLoads != sceneLoads) persister.Flush();
-            else persister.Tick();
-            sceneLoads = e.SceneLoads;
+            saving.AfterFrame(e);
             feeder?.AfterFrame(e);
         }
 
@@ -76,7 +73,7 @@ public static class GameSession
         try
         {
             engine.Start(options.Scene);
-            sceneLoads = engine.SceneLoads;
+            saving.Begin(engine);
             feeder?.Start(engine);
             code = options.Headless
                 ? HeadlessHost.Run(engine, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width,
