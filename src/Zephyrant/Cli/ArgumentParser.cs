@@ -32,9 +32,9 @@ public static class ArgumentParser
         var result = o.Root.Parse(args);
         var command = result.CommandResult.Command;
         if (result.Errors.Count > 0)
-            return ParsedCommandLine.Failed(command == o.Prefs && command.Action is null && result.Errors.Count == 1
-                ? PrefsNeedsACommand
-                : OneLine(result.Errors[0].Message));
+            return ParsedCommandLine.Failed(command != o.Prefs ? OneLine(result.Errors[0].Message)
+                : result.UnmatchedTokens.Count > 0 ? $"Unknown prefs command '{result.UnmatchedTokens[0]}': {PrefsNeedsACommand}"
+                : PrefsNeedsACommand);
         if (result.Action is not null && result.Action != command.Action)
         {
             // Help and version: the library prints them.
