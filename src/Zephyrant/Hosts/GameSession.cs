@@ -38,8 +38,10 @@ public static class GameSession
 
         var log = new Log();
         log.AddListener(stderr.WriteLine);
-        using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out _) : null;
+        string? logProblem = null;
+        using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
         logFile?.Attach(log);
+        if (logProblem is not null) log.Write($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
         var prefs = new PreferenceStore();
         var persister = new PreferencePersister(prefs, folder, log);
         if (instance.Problem is { } problem)
