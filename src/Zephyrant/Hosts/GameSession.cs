@@ -4,6 +4,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game;
 using Zephyrant.Game.Content;
 
 namespace Zephyrant.Hosts;
@@ -74,6 +75,7 @@ public static class GameSession
         int code;
         try
         {
+            GameSetup.Install(engine, instance.Problem is null ? folder : null);
             engine.Start(options.Scene);
             saving.Begin(engine);
             feeder?.Start(engine);
