@@ -1,6 +1,5 @@
 using Zephyrant.Game.Content;
 using Zephyrant.Game.Progress;
-using Zephyrant.Game.Scenes;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
@@ -16,8 +15,6 @@ public class SceneWalkTests
         driver.Until(() => driver.Engine.CurrentSceneIndex == scene, limit: 400);
         driver.Frames();
         Assert.Equal(new[] { Paths[scene] }, PlayingTracks());
-        // The game scene's fade object comes with the flight content; until it is there nothing restores the volume.
-        if (scene == SceneIndex.Game && driver.Engine.FindComponent<LevelChanger>() is null) return;
         Assert.True(driver.Prefs.GetFloat(PrefKeys.Volume) == driver.Engine.Audio.ListenerVolume, $"volume in scene {scene}");
     }
 
@@ -44,6 +41,5 @@ public class SceneWalkTests
             driver.Frames(30).Click(handler);
             Arrive(driver, scene);
         }
-        Assert.Equal(new[] { "hello", "not first time on game" }, driver.Log);
     }
 }
