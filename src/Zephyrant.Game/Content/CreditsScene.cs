@@ -42,7 +42,7 @@ public static class CreditsScene
         MenuBackdrop.Camera(engine, new Vector3(0, 14, -34), 16, rig.Transform);
 
         var fade = FadeObject.Create(engine);
-        var canvas = UiKit.Canvas(engine, "Canvas");
+        var canvas = UiKit.MenuCanvas(engine, "Canvas");
         var nav = engine.CreateObject("Menu").AddComponent(new StartAndShopButtonController { BlackFade = fade });
         var title = UiKit.Title(canvas, "Credits Title", "Credits", 139, fromTop: 105);
         engine.CreateObject("Credits Title Picker").AddComponent(new TarvikEasterEgg { CreditsTitle = title });

@@ -22,7 +22,7 @@ public static class IntroScene
         MenuBackdrop.Camera(engine, new Vector3(0, 3, -12), 0);
         engine.CreateObject("Music Player").AddComponent(new MusicManager { Music = Tracks() });
 
-        var canvas = UiKit.Canvas(engine, "Canvas");
+        var canvas = UiKit.MenuCanvas(engine, "Canvas");
         var logo = IntroLogo.Build(canvas);
         var fade = FadeObject.Create(engine);
         engine.CreateObject("Intro").AddComponent(new IntroController { BlackFade = fade, animator = logo });

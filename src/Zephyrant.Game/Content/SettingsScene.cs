@@ -25,7 +25,7 @@ public static class SettingsScene
         MenuBackdrop.Archipelago(engine, -60, 120, 10, 60, seed: 5);
 
         var fade = FadeObject.Create(engine);
-        var canvas = UiKit.Canvas(engine, "Canvas");
+        var canvas = UiKit.MenuCanvas(engine, "Canvas");
         var nav = engine.CreateObject("Menu").AddComponent(new StartAndShopButtonController { BlackFade = fade });
         UiKit.Title(canvas, "Title", "Settings");
 

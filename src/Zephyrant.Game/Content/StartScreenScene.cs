@@ -14,7 +14,7 @@ namespace Zephyrant.Game.Content;
 public static class StartScreenScene
 {
     public const float TurntableDegreesPerFrame = 0.35f;
-    public static readonly Vector3 ShowcasePosition = new(0, 3.1f, 0);
+    public static readonly Vector3 ShowcasePosition = new(0, 4.3f, 0);
     public static readonly Vector2 StartOffset = new(0, 250);
     public static readonly Vector2 StartSize = new(340, 86);
     public const float RowY = 150;
@@ -27,13 +27,13 @@ public static class StartScreenScene
     public static void Build(GameEngine engine)
     {
         MenuBackdrop.Sky(engine, MenuBackdrop.DaySky);
-        MenuBackdrop.Camera(engine, new Vector3(0, 4.2f, -9.5f), 6);
+        MenuBackdrop.Camera(engine, new Vector3(0, 3.9f, -7.4f), 5);
         MenuBackdrop.Sea(engine, new Vector3(0, 0, 120), new Vector2(900, 600));
         MenuBackdrop.Archipelago(engine, -140, 140, 35, 120, seed: 11);
         Showcase(engine);
 
         var fade = FadeObject.Create(engine);
-        var canvas = UiKit.Canvas(engine, "Canvas");
+        var canvas = UiKit.MenuCanvas(engine, "Canvas");
         var menu = engine.CreateObject("Menu");
         var nav = menu.AddComponent(new StartAndShopButtonController { BlackFade = fade });
         var quit = menu.AddComponent<QuitButtonController>();

@@ -29,6 +29,21 @@ public static class UiKit
     public static readonly Vector2 ButtonSize = new(260, 64);
     public static readonly Vector2 SmallButtonSize = new(220, 56);
 
+    /// <summary>
+    /// Width in reference pixels that the menus' central content keeps within; corner widgets follow the window's edges,
+    /// so a menu canvas may grow until this width fills a narrow (portrait) window.
+    /// </summary>
+    public const float MenuSafeWidth = 940f;
+
+    /// <summary>A canvas for a menu screen: laid out for 1280x720, scaled so <see cref="MenuSafeWidth"/> always fits.</summary>
+    public static SceneObject MenuCanvas(GameEngine engine, string name)
+    {
+        var obj = Canvas(engine, name);
+        var canvas = obj.GetComponent<Canvas>()!;
+        canvas.ReferenceResolution = canvas.ReferenceResolution with { X = MenuSafeWidth };
+        return obj;
+    }
+
     public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
     {
         var obj = engine.CreateObject(name);

@@ -17,6 +17,7 @@ public static class MenuBackdrop
     {
         var obj = engine.CreateObject("Main Camera", parent);
         obj.AddComponent(new Camera { FieldOfView = 55f, Far = 900f });
+        obj.AddComponent<MenuCameraFit>();
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalEulerAngles = new Vector3(pitchDegrees, 0, 0);
         return obj;
@@ -29,13 +30,18 @@ public static class MenuBackdrop
         engine.Render.FogEnd = fogEnd;
     }
 
-    /// <summary>A sea plane at y = 0 spanning <paramref name="size"/> around <paramref name="centre"/>.</summary>
-    public static SceneObject Sea(GameEngine engine, Vector3 centre, Vector2 size)
+    /// <summary>A sea plane at y = 0 spanning <paramref name="size"/> around <paramref name="centre"/>, in tiles so fog and clipping stay smooth.</summary>
+    public static SceneObject Sea(GameEngine engine, Vector3 centre, Vector2 size, int tiles = 12)
     {
         var mesh = new LowPoly();
-        var h = new Vector3(size.X / 2, 0, size.Y / 2);
-        mesh.Quad(new Vector3(-h.X, 0, -h.Z), new Vector3(-h.X, 0, h.Z), new Vector3(h.X, 0, h.Z), new Vector3(h.X, 0, -h.Z),
-            Color.White);
+        var step = size / tiles;
+        var origin = new Vector3(-size.X / 2, 0, -size.Y / 2);
+        for (var i = 0; i < tiles; i++)
+        for (var j = 0; j < tiles; j++)
+        {
+            var a = origin + new Vector3(i * step.X, 0, j * step.Y);
+            mesh.Quad(a, a + new Vector3(0, 0, step.Y), a + new Vector3(step.X, 0, step.Y), a + new Vector3(step.X, 0, 0), Color.White);
+        }
         return MenuProps.Place(engine, "Sea", mesh.ToMesh("Sea"), centre, material: new Material("Sea", MenuProps.Water));
     }
 

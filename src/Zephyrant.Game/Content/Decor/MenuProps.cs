@@ -16,7 +16,7 @@ public static class MenuProps
     public static readonly Color Sand = Color.FromHex(0xE9D8A6);
     public static readonly Color Grass = Color.FromHex(0x6DBE45);
     public static readonly Color CloudWhite = Color.FromHex(0xF7FBFF);
-    public static readonly Color Water = Color.FromHex(0x2E86C1, 0.85f);
+    public static readonly Color Water = Color.FromHex(0x2E86C1);
 
     /// <summary>A scene object drawing <paramref name="mesh"/> (released with the object).</summary>
     public static SceneObject Place(GameEngine engine, string name, Mesh mesh, Vector3 position, Transform? parent = null,
@@ -49,12 +49,15 @@ public static class MenuProps
         return into;
     }
 
-    /// <summary>A grassy island with a sandy rim, its top at y = 0.</summary>
+    /// <summary>A grassy island with a sandy rim, its top at y = 0. Radii in the cone calls are in the cone's unit space.</summary>
     public static LowPoly Island(LowPoly into, Vector3 at, float radius, int sides = 9)
     {
-        into.Cone(At(at + new Vector3(0, -0.6f, 0), new Vector3(radius * 2.3f, 0.6f, radius * 2.3f)), sides, Sand, radius * 0.98f);
-        into.Cone(At(at + new Vector3(0, -0.05f, 0), new Vector3(radius * 2f, 0.1f, radius * 2f), 360f / sides / 2), sides, Grass, radius * 0.96f);
-        into.Cone(At(at + new Vector3(0, -3.5f, 0), new Vector3(radius * 2.2f, 2.9f, radius * 2.2f)), sides, Sand * 0.8f, radius * 1.14f);
+        into.Cone(At(at + new Vector3(0, -0.6f, 0), new Vector3(radius * 2.3f, 0.6f, radius * 2.3f)), sides, Sand, 0.43f);
+        into.Cone(At(at + new Vector3(0, -0.05f, 0), new Vector3(radius * 2f, 0.15f, radius * 2f), 360f / sides / 2), sides, Grass, 0.46f);
+        into.Cone(At(at + new Vector3(0, -3.5f, 0), new Vector3(radius * 2.6f, 2.9f, radius * 2.6f)), sides, Sand * 0.8f, 0.44f);
+        // A low hill keeps the island from looking like a plate.
+        into.Cone(At(at + new Vector3(radius * 0.15f, 0f, -radius * 0.1f), new Vector3(radius * 1.1f, radius * 0.35f, radius * 1.1f), 20),
+            sides - 2, Grass * 0.92f, 0.12f);
         return into;
     }
 
