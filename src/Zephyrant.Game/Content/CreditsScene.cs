@@ -34,7 +34,8 @@ public static class CreditsScene
         MenuBackdrop.Sky(engine, MenuBackdrop.DaySky, 60, 260);
         MenuBackdrop.Sea(engine, new Vector3(-200, 0, 0), new Vector2(1400, 900));
         // Scenery far past where the drift can take the rig in a long sitting.
-        MenuBackdrop.Archipelago(engine, -520, 80, -70, 70, seed: 23);
+        MenuBackdrop.Archipelago(engine, -520, 80, -10, 50, seed: 23);
+        MenuBackdrop.Archipelago(engine, -530, 90, 60, 140, seed: 29);
         var rig = engine.CreateObject("Camera Rig");
         rig.Transform.Position = new Vector3(0, 0, 0);
         rig.AddComponent(new MoveCreditsCameraLeft { HowMuchToMove = DriftPerFrame });
@@ -47,11 +48,11 @@ public static class CreditsScene
         var title = UiKit.Title(canvas, "Credits Title", "Credits", 139, fromTop: 105);
         engine.CreateObject("Credits Title Picker").AddComponent(new TarvikEasterEgg { CreditsTitle = title });
 
-        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -75), new Vector2(880, 430)).SceneObject;
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(880, 410)).SceneObject;
         for (var i = 0; i < Lines.Length; i++)
         {
             var heading = i == 0 || Lines[i] == "Built with";
-            UiKit.Text(panel, "Line " + (i + 1), Lines[i], new Vector2(0.5f, 1f), new Vector2(0, -34 - i * 36), heading ? 32 : 26,
+            UiKit.Text(panel, "Line " + (i + 1), Lines[i], new Vector2(0.5f, 1f), new Vector2(0, -32 - i * 35), heading ? 32 : 26,
                 new Vector2(840, 36), heading ? UiKit.Heading : UiKit.TextColor);
         }
         UiKit.BackButton(canvas, nav.BackButtonPressed);
