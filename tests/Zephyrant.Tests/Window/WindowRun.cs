@@ -18,7 +18,7 @@ internal static class WindowRun
     public static (int ExitCode, string Output, ImageResult? Image) Scene(int scene, int frames, string folder)
     {
         var shot = Path.Combine(folder, "shots", $"scene-{scene}.png");
-        var program = Path.Combine(AppContext.BaseDirectory, "zephyrant-windowcheck.dll");
+        var program = Path.Combine(AppContext.BaseDirectory, "zephyrant.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
