@@ -7,6 +7,7 @@ using Zephyrant.Engine.UI;
 using Zephyrant.Game.Content;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Progress;
+using Zephyrant.Game.Scenes;
 using Zephyrant.Game.Terrain;
 
 namespace Zephyrant.Game;
@@ -98,8 +99,13 @@ public static class StateReport
         };
     }
 
-    // Filled in by the music player: the scene path of each playing track.
-    private static JsonNode? Music(GameEngine engine) => null;
+    // The scene path of each playing track of the music player.
+    private static JsonNode? Music(GameEngine engine)
+    {
+        if (MusicManager.instance is not { } player || player.SceneObject.IsDestroyed) return new JsonArray();
+        return new JsonArray(player.Music.Where(m => m.source is { IsPlaying: true })
+            .Select(m => (JsonNode?)JsonValue.Create(m.SceneToPlayIn)).ToArray());
+    }
 
     // Sign-in state and the reports made in this run, from the desktop client.
     private static JsonNode? Leaderboard(GameEngine engine)

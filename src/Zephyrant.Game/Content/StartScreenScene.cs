@@ -20,10 +20,6 @@ public static class StartScreenScene
     public const float RowY = 150;
     public const float RowSpacing = 240;
 
-    /// <summary>The corner reserved for the leaderboard button (anchor and offset of its centre).</summary>
-    public static readonly Vector2 LeaderboardSlotAnchor = new(1f, 0f);
-    public static readonly Vector2 LeaderboardSlotOffset = new(-170, 60);
-
     public static void Build(GameEngine engine)
     {
         MenuBackdrop.Sky(engine, MenuBackdrop.DaySky);
@@ -62,9 +58,7 @@ public static class StartScreenScene
         UiKit.Button(canvas, "Mirebloom Button", "Play Mirebloom", "MirebloomButtonPressed", titleEgg.MirebloomButtonPressed,
             new Vector2(0f, 0f), new Vector2(160, 60), new Vector2(280, 64), UiKit.Toggle, fontSize: 26);
 
-        // Leaderboard button: LeaderboardContent.AddToStartScreen(engine, canvas) puts it in this empty slot.
-        var slot = engine.CreateObject("Leaderboard Slot", canvas.Transform);
-        slot.Transform.LocalPosition = new Vector3(LeaderboardSlotOffset, 0);
+        LeaderboardContent.AddToStartScreen(engine, canvas);
     }
 
     /// <summary>The plane on show: "Showcase Plane" on a turntable that spins it slowly.</summary>

@@ -18,11 +18,5 @@ public static class WebLinks
 
     public static string OtherGame(GameEngine engine) => Read(engine, OtherGameKey, DefaultOtherGame);
 
-    // The one place that reads settings, so moving to the engine's settings file is a one-line change.
-    private static string Read(GameEngine engine, string key, string fallback)
-    {
-        _ = engine;
-        _ = key;
-        return fallback;
-    }
+    private static string Read(GameEngine engine, string key, string fallback) => engine.Settings.GetString(key, fallback);
 }

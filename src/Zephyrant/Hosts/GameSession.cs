@@ -58,6 +58,7 @@ public static class GameSession
             Preferences = prefs,
             Log = log,
             Settings = settings,
+            Browser = new SystemBrowser(log),
             Clock = options.ClockTicks is { } ticks ? new FixedClock(ticks) : new SystemClock(),
         });
         using var signals = QuitOnSignals(engine);
@@ -76,6 +77,8 @@ public static class GameSession
         try
         {
             GameSetup.Install(engine, instance.Problem is null ? folder : null);
+            // Compiles the physics paths now, so the game scene's first frame does not pay for it.
+            Engine.Physics.PhysicsWarmUp.Run();
             engine.Start(options.Scene);
             saving.Begin(engine);
             feeder?.Start(engine);

@@ -92,7 +92,7 @@ public class DecorationTests
         Assert.Equal(new[]
         {
             "StartButtonPressed", "ShopButtonPressed", "CreditsButtonPressed", "SettingsButtonPressed",
-            "MyWebsiteButtonPressed", "QuitButtonPressed", "MirebloomButtonPressed",
+            "MyWebsiteButtonPressed", "QuitButtonPressed", "MirebloomButtonPressed", "ShowLeaderBoardUI",
         }, driver.VisibleButtons());
         Assert.All(driver.Engine.UI.VisibleElements().OfType<UIButton>(), b => Assert.True(b.ScreenRect.Width > 0));
     }
