@@ -14,5 +14,6 @@ public static class ShopScene
         camera.Transform.Position = new Vector3(0, 2, -10);
         var canvas = UiKit.Canvas(engine, "Canvas");
         UiKit.Text(canvas, "Title", "Shop", new Vector2(0.5f, 0.8f), Vector2.Zero, 64);
+        ShopContent.Add(engine);
     }
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Content.Models;
+
+namespace Zephyrant.Game.Content;
+
+/// <summary>
+/// The thirteen plane looks, the two decorations that some of them bring, and the day and night skies. Every call
+/// makes fresh objects, so a scene may tweak what it gets without touching another scene's look.
+/// </summary>
+public static class PlaneLooks
+{
+    /// <summary>Every "CurrentPlane" value, in catalogue order.</summary>
+    public static readonly string[] Schemes =
+        { "White", "Blue", "Orange", "Yellow", "Green", "Indigo", "Violet", "Red", "Hippie", "Night", "Gold", "Zebra", "Rainbow" };
+
+    /// <summary>The main colour of each look (also the colour of its shop button).</summary>
+    public static Color MainColor(string scheme) => scheme switch
+    {
+        "White" => Color.FromHex(0xF4F4F0),
+        "Blue" => Color.FromHex(0x2E7BE6),
+        "Orange" => Color.FromHex(0xFF8A1F),
+        "Yellow" => Color.FromHex(0xFFD93B),
+        "Green" => Color.FromHex(0x3DBE4F),
+        "Indigo" => Color.FromHex(0x4B3FB8),
+        "Violet" => Color.FromHex(0x9B4DDB),
+        "Red" => Color.FromHex(0xE23A3A),
+        "Hippie" => Color.FromHex(0xFF6FB5),
+        "Night" => Color.FromHex(0x141A3D),
+        "Gold" => Color.FromHex(0xE8B53A),
+        "Zebra" => Color.FromHex(0xF7F7F2),
+        "Rainbow" => Color.FromHex(0xFF4D4D),
+        _ => throw new ArgumentException($"No look for the scheme \"{scheme}\".", nameof(scheme)),
+    };
+
+    /// <summary>The second colour that a patterned look paints with; the plain looks have none.</summary>
+    public static Color? SecondColor(string scheme) => scheme switch
+    {
+        "Hippie" => Color.FromHex(0xFFE14D),
+        "Night" => Color.FromHex(0xFFFFFF),
+        "Gold" => Color.FromHex(0xFFF3B0),
+        "Zebra" => Color.FromHex(0x151515),
+        "Rainbow" => Color.FromHex(0x7A4DFF),
+        _ => null,
+    };
+
+    public static Material Material(string scheme)
+    {
+        var material = new Material(scheme, MainColor(scheme));
+        (material.Pattern, material.PatternScale) = scheme switch
+        {
+            "Hippie" => (SurfacePattern.Swirl, 1.5f),
+            "Night" => (SurfacePattern.Stars, 6f),
+            "Gold" => (SurfacePattern.Metallic, 1f),
+            "Zebra" => (SurfacePattern.Stripes, 3f),
+            "Rainbow" => (SurfacePattern.Rainbow, 1f),
+            _ => (SurfacePattern.None, 1f),
+        };
+        if (SecondColor(scheme) is { } second) material.SecondColor = second;
+        return material;
+    }
+
+    /// <summary>Flowers stuck on the sides and wings of a <see cref="PlaneVariants"/> plane; hidden until the applier shows them.</summary>
+    public static SceneObject Flowers(SceneObject plane)
+    {
+        var b = new FlatMeshBuilder();
+        var petals = new[] { Color.FromHex(0xFFFFFF), Color.FromHex(0xFF9F1C), Color.FromHex(0x7BDFF2), Color.FromHex(0xC77DFF) };
+        var spots = new (Vector3 At, Vector3 Normal, float Size)[]
+        {
+            (new(-0.2f, 0.02f, 0.265f), Vector3.UnitZ, 0.16f), (new(0.45f, -0.04f, 0.275f), Vector3.UnitZ, 0.12f),
+            (new(-0.2f, 0.02f, -0.265f), -Vector3.UnitZ, 0.16f), (new(0.45f, -0.04f, -0.275f), -Vector3.UnitZ, 0.12f),
+            (new(-1.2f, 0.07f, 0.18f), Vector3.UnitZ, 0.1f), (new(-1.2f, 0.07f, -0.18f), -Vector3.UnitZ, 0.1f),
+            (new(0.07f, -0.034f, 1.2f), Vector3.UnitY, 0.2f), (new(0.085f, -0.004f, 1.75f), Vector3.UnitY, 0.12f),
+            (new(0.07f, -0.046f, -1.0f), Vector3.UnitY, 0.15f), (new(0.08f, -0.015f, -1.55f), Vector3.UnitY, 0.17f),
+        };
+        for (var i = 0; i < spots.Length; i++)
+            Flower(b, spots[i].At, spots[i].Normal, spots[i].Size, petals[i % petals.Length]);
+        var obj = plane.Engine.CreateObject("Flowers", plane.Transform);
+        obj.AddComponent(new MeshFilter { Mesh = b.Build("Flowers"), OwnsMesh = true });
+        obj.AddComponent(new MeshRenderer { Material = new Material("Flowers", Color.White) });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>A glitter of golden specks around a plane; hidden until something shows it.</summary>
+    public static SceneObject GoldSparkles(SceneObject parent, float radius = 1.8f) =>
+        GoldSparkles(parent.Engine, parent.Transform, radius);
+
+    public static SceneObject GoldSparkles(GameEngine engine, Transform? parent, float radius = 1.8f)
+    {
+        var obj = engine.CreateObject("GoldSparkles", parent);
+        obj.AddComponent(new ParticleEmitter
+        {
+            Color = new Color(1f, 0.86f, 0.35f), EndColor = new Color(1f, 1f, 0.85f, 0f), Rate = 36f, Lifetime = 1.1f,
+            Speed = 0.35f, Size = 0.09f, Radius = radius, Gravity = new Vector3(0, 0.25f, 0), MaxParticles = 90,
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    public static SkyMaterial DaySky() =>
+        new("Day Sky", Color.FromHex(0x3C86D8), Color.FromHex(0xBFE0F7), Color.FromHex(0xDCEBF5));
+
+    public static SkyMaterial NightSky() =>
+        new("Night Sky", Color.FromHex(0x050818), Color.FromHex(0x27315E), Color.FromHex(0x141A33), stars: true);
+
+    private static void Flower(FlatMeshBuilder b, Vector3 at, Vector3 normal, float size, Color petal)
+    {
+        var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var v = Vector3.Cross(normal, u);
+        const int petalCount = 5;
+        for (var k = 0; k < petalCount; k++)
+        {
+            var a = k * MathF.Tau / petalCount;
+            var dir = MathF.Cos(a) * u + MathF.Sin(a) * v;
+            var side = Vector3.Cross(normal, dir);
+            b.OrientedBox(at + dir * size * 0.55f + normal * 0.015f, dir * size * 0.42f, side * size * 0.26f, normal * 0.012f, petal);
+        }
+        b.Disc(at + normal * 0.03f, normal, size * 0.28f, 0.015f, 6, Color.FromHex(0xFFD23F));
+    }
+}
