@@ -43,6 +43,7 @@ public sealed class GameEngine
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
         Physics = new PhysicsWorld();
+        GameServicesPlatform.Reset();
     }
 
     public Time Time { get; } = new();
@@ -56,6 +57,9 @@ public sealed class GameEngine
     public RoutineScheduler Routines { get; }
     public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The game-services provider's client, installed by the host before the first scene; the default does nothing.</summary>
+    public IGameServicesClient GameServices { get; set; } = new NoGameServices();
 
     /// <summary>Sky, light and fog of the open scene; reset on every scene load.</summary>
     public RenderSettings Render { get; private set; } = new();

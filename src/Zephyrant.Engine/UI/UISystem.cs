@@ -53,7 +53,8 @@ public sealed class UISystem
         UIElement? top = null;
         if (input.Pointer is { } pointer)
             for (var i = elements.Count - 1; i >= 0; i--)
-                if (elements[i] is UIButton { Interactable: true } or UISlider && elements[i].RectOn(w, h).Contains(pointer))
+                if (elements[i] is UIButton { Interactable: true } or UISlider or UIImage { BlocksPointer: true }
+                    && elements[i].RectOn(w, h).Contains(pointer))
                 {
                     top = elements[i];
                     break;

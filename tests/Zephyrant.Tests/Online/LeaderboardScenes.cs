@@ -1,0 +1,31 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
+using Zephyrant.Game.Content;
+using Zephyrant.Game.Progress;
+using Zephyrant.Tests.Support;
+
+namespace Zephyrant.Tests.Online;
+
+/// <summary>A start screen and a game scene that hold only the leaderboard's share, under a chosen client.</summary>
+internal static class LeaderboardScenes
+{
+    public const int StartScreen = 1, Game = 2;
+
+    public static readonly SceneDefinition[] Table =
+    {
+        new(StartScreen, "Scenes/StartScreen", e => LeaderboardContent.AddToStartScreen(e, UiKit.Canvas(e, "Canvas"))),
+        new(Game, "Scenes/Game", LeaderboardContent.AddToGameScene),
+    };
+
+    public static GameDriver Driver(IGameServicesClient? client = null)
+    {
+        var driver = new GameDriver(Table);
+        if (client is not null) driver.Engine.GameServices = client;
+        return driver;
+    }
+
+    public static LocalGameServices Local(GameDriver driver, string? folder = null, string player = "ann", bool signedOut = false) =>
+        new(driver.Engine.Log, driver.Engine.Clock, folder, player, signedOut);
+
+    public static FlightFlags Flags(this GameDriver driver) => driver.Engine.Shared<FlightFlags>();
+}
