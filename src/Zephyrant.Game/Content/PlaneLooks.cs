@@ -3,6 +3,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Content.Models;
+using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Content;
 
@@ -61,6 +62,19 @@ public static class PlaneLooks
         if (SecondColor(scheme) is { } second) material.SecondColor = second;
         return material;
     }
+
+    /// <summary>
+    /// Adds the start screen's scheme applier to a plane, with all thirteen looks and both decorations under it. Call it
+    /// while the scene is being built, so the applier runs after everything else is in place.
+    /// </summary>
+    public static StartScreenPlaneMaterialChanger AddStartScreenChanger(SceneObject plane) =>
+        plane.AddComponent(new StartScreenPlaneMaterialChanger
+        {
+            Orange = Material("Orange"), Blue = Material("Blue"), White = Material("White"), Yellow = Material("Yellow"),
+            Green = Material("Green"), Indigo = Material("Indigo"), Violet = Material("Violet"), Night = Material("Night"),
+            Red = Material("Red"), Hippie = Material("Hippie"), Gold = Material("Gold"), Zebra = Material("Zebra"),
+            Rainbow = Material("Rainbow"), Flowers = Flowers(plane), GoldSparkles = GoldSparkles(plane),
+        });
 
     /// <summary>Flowers stuck on the sides and wings of a <see cref="PlaneVariants"/> plane; hidden until the applier shows them.</summary>
     public static SceneObject Flowers(SceneObject plane)
