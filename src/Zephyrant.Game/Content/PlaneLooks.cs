@@ -52,11 +52,11 @@ public static class PlaneLooks
         var material = new Material(scheme, MainColor(scheme));
         (material.Pattern, material.PatternScale) = scheme switch
         {
-            "Hippie" => (SurfacePattern.Swirl, 1.5f),
-            "Night" => (SurfacePattern.Stars, 6f),
+            "Hippie" => (SurfacePattern.Swirl, 1.2f),
+            "Night" => (SurfacePattern.Stars, 1f),
             "Gold" => (SurfacePattern.Metallic, 1f),
-            "Zebra" => (SurfacePattern.Stripes, 3f),
-            "Rainbow" => (SurfacePattern.Rainbow, 1f),
+            "Zebra" => (SurfacePattern.Stripes, 1.25f),
+            "Rainbow" => (SurfacePattern.Rainbow, 0.85f),
             _ => (SurfacePattern.None, 1f),
         };
         if (SecondColor(scheme) is { } second) material.SecondColor = second;
@@ -86,8 +86,8 @@ public static class PlaneLooks
             (new(-0.2f, 0.02f, 0.265f), Vector3.UnitZ, 0.16f), (new(0.45f, -0.04f, 0.275f), Vector3.UnitZ, 0.12f),
             (new(-0.2f, 0.02f, -0.265f), -Vector3.UnitZ, 0.16f), (new(0.45f, -0.04f, -0.275f), -Vector3.UnitZ, 0.12f),
             (new(-1.2f, 0.07f, 0.18f), Vector3.UnitZ, 0.1f), (new(-1.2f, 0.07f, -0.18f), -Vector3.UnitZ, 0.1f),
-            (new(0.07f, -0.034f, 1.2f), Vector3.UnitY, 0.2f), (new(0.085f, -0.004f, 1.75f), Vector3.UnitY, 0.12f),
-            (new(0.07f, -0.046f, -1.0f), Vector3.UnitY, 0.15f), (new(0.08f, -0.015f, -1.55f), Vector3.UnitY, 0.17f),
+            (new(0.07f, -0.034f, 1.2f), Vector3.UnitY, 0.2f), (new(0.085f, -0.006f, 1.55f), Vector3.UnitY, 0.12f),
+            (new(0.07f, -0.046f, -1.0f), Vector3.UnitY, 0.15f), (new(0.08f, -0.017f, -1.4f), Vector3.UnitY, 0.16f),
         };
         for (var i = 0; i < spots.Length; i++)
             Flower(b, spots[i].At, spots[i].Normal, spots[i].Size, petals[i % petals.Length]);

@@ -22,7 +22,7 @@ public static class ShopContent
     private const float TurnDegreesPerFrame = 0.45f;
     private static readonly Vector3 StandTop = new(0, 1.72f, 0);
 
-    private static readonly Vector2 ItemButtonSize = new(148, 60);
+    private static readonly Vector2 ItemButtonSize = new(148, 54);
     private static readonly Vector2 DetailsPanelSize = new(400, 300);
 
     public static void Add(GameEngine engine)
@@ -105,8 +105,8 @@ public static class ShopContent
 
     private static void AddItemButtons(SceneObject canvas, ShopItemController shop)
     {
-        var panel = UiKit.Panel(canvas, "Items", new Vector2(0, 0.5f), new Vector2(195, -20), new Vector2(350, 560));
-        UiKit.Text(panel.SceneObject, "Items Header", "Planes", new Vector2(0.5f, 1), new Vector2(0, -34), 30,
+        var panel = UiKit.Panel(canvas, "Items", new Vector2(0, 0.5f), new Vector2(195, 10), new Vector2(350, 520));
+        UiKit.Text(panel.SceneObject, "Items Header", "Planes", new Vector2(0.5f, 1), new Vector2(0, -32), 28,
             new Vector2(300, 44), UiKit.Muted);
         var items = new (string Label, string Scheme, string Handler, Action Click)[]
         {
@@ -128,7 +128,7 @@ public static class ShopContent
         for (var i = 0; i < items.Length; i++)
         {
             var (label, scheme, handler, click) = items[i];
-            var offset = new Vector2(i % 2 == 0 ? -82 : 82, -92 - i / 2 * 68);
+            var offset = new Vector2(i % 2 == 0 ? -82 : 82, -88 - i / 2 * 62);
             var color = scheme == "" ? UiKit.Danger : PlaneLooks.MainColor(scheme);
             var button = UiKit.Button(panel.SceneObject, label + " Button", label, handler, click, new Vector2(0.5f, 1), offset,
                 ItemButtonSize, color, fontSize: 24);
@@ -150,8 +150,8 @@ public static class ShopContent
         shop.UseButton = use.SceneObject;
         shop.UseButtonText = use.SceneObject.GetComponentInChildren<UIText>();
         shop.NotEnoughCoins = UiKit.Text(panel, "Not Enough Coins", "", top, new Vector2(0, -262), 30, new Vector2(380, 44), UiKit.Danger);
-        shop.Description = UiKit.Text(canvas, "Description", "", new Vector2(0.5f, 0), new Vector2(190, 54), 24,
-            new Vector2(880, 40));
+        shop.Description = UiKit.Text(canvas, "Description", "", new Vector2(0.5f, 0), new Vector2(0, 52), 24,
+            new Vector2(1200, 40));
     }
 
     private static void AddBalance(SceneObject canvas, ShopItemController shop)

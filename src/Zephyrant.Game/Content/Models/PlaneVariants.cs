@@ -7,7 +7,7 @@ using Zephyrant.Game.Shop;
 namespace Zephyrant.Game.Content.Models;
 
 /// <summary>
-/// A small low-poly propeller plane (nose along +x, up +y, wings along z, about 3.5 units long) and the four
+/// A small low-poly propeller plane (nose along +x, up +y, wings along z; about 3.7 units long and a little less across, so patterns run along its length) and the four
 /// add-on kits that make the Orange, Blue, Red and Hippie models. Surfaces meant to wear the scheme are white so the
 /// material's colour shows through; glass, metal and rubber keep their own dark tones.
 /// </summary>
@@ -37,7 +37,7 @@ public static class PlaneVariants
             new Vector3(-0.3f, 0.5f, -0.13f), new Vector3(0.12f, 0.5f, 0.13f)), Glass);
         foreach (var side in new[] { -1f, 1f })
         {
-            Wing(b, side, rootZ: 0.2f, tipZ: 2.0f, rootX: (-0.35f, 0.45f), tipX: (-0.12f, 0.3f), y: -0.14f, lift: 0.12f, Paint);
+            Wing(b, side, rootZ: 0.2f, tipZ: 1.78f, rootX: (-0.35f, 0.45f), tipX: (-0.12f, 0.3f), y: -0.14f, lift: 0.12f, Paint);
             Wing(b, side, rootZ: 0.05f, tipZ: 0.85f, rootX: (-2.02f, -1.5f), tipX: (-1.98f, -1.72f), y: 0.16f, lift: 0f, Paint);
         }
         b.Hull(Corners(new Vector3(-2.05f, 0.15f, -0.035f), new Vector3(-1.35f, 0.15f, 0.035f),
@@ -109,9 +109,9 @@ public static class PlaneVariants
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            Wing(b, side, rootZ: 0f, tipZ: 1.85f, rootX: (-0.15f, 0.62f), tipX: (0.0f, 0.5f), y: 0.88f, lift: 0.05f, Paint);
+            Wing(b, side, rootZ: 0f, tipZ: 1.68f, rootX: (-0.15f, 0.62f), tipX: (0.0f, 0.5f), y: 0.88f, lift: 0.05f, Paint);
             foreach (var x in new[] { 0.05f, 0.38f })
-                b.Box(new Vector3(x, 0.38f, side * 1.35f), new Vector3(0.05f, 1.0f, 0.05f), Metal);
+                b.Box(new Vector3(x, 0.38f, side * 1.25f), new Vector3(0.05f, 1.0f, 0.05f), Metal);
             b.Box(new Vector3(0.2f, 0.62f, side * 0.22f), new Vector3(0.05f, 0.55f, 0.05f), Metal);
         }
     }
@@ -125,9 +125,9 @@ public static class PlaneVariants
             {
                 new Vector4(-0.6f, -0.02f, 0f, 0f), new Vector4(-0.3f, -0.02f, 0.12f, 0.12f),
                 new Vector4(0.5f, -0.02f, 0.13f, 0.13f), new Vector4(0.85f, -0.02f, 0f, 0f),
-            }, 8, Paint, z: side * 2.05f);
-            b.Hull(Corners(new Vector3(-0.55f, 0.08f, side * 2.05f - 0.02f), new Vector3(-0.2f, 0.08f, side * 2.05f + 0.02f),
-                new Vector3(-0.6f, 0.32f, side * 2.05f - 0.015f), new Vector3(-0.45f, 0.32f, side * 2.05f + 0.015f)), Paint);
+            }, 8, Paint, z: side * 1.84f);
+            b.Hull(Corners(new Vector3(-0.55f, 0.08f, side * 1.84f - 0.02f), new Vector3(-0.2f, 0.08f, side * 1.84f + 0.02f),
+                new Vector3(-0.6f, 0.32f, side * 1.84f - 0.015f), new Vector3(-0.45f, 0.32f, side * 1.84f + 0.015f)), Paint);
         }
     }
 
