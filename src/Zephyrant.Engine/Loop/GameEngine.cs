@@ -177,6 +177,7 @@ public sealed class GameEngine
     internal void Register(Component component)
     {
         components.Add(component);
+        if (component is Collider or RigidBody) Physics.MarkChanged(component);
         var type = component.GetType();
         if (Overrides(type, nameof(Component.OnFrame))) frameSteps.Add(component);
         if (Overrides(type, nameof(Component.OnLateFrame))) lateSteps.Add(component);

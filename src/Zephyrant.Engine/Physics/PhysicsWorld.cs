@@ -1,29 +1,253 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Zephyrant.Engine.Scene;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Zephyrant.Engine.Physics;
 
 /// <summary>
-/// Colliders, rigid bodies, contacts and casts. Placeholder until the Jitter2 world lands: no contacts, casts miss.
+/// Colliders, rigid bodies, contacts and casts on Jitter2. Colliders of active objects take part; a collider without a
+/// rigid body above it is static (code may still move it), a rigid body with gravity off follows its transform, one
+/// with gravity on is driven by the world. Mesh colliders answer casts from their own triangle grid and become Jitter
+/// triangles only near a falling body.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
+    private const float MaxSubstep = 1f / 60f;
+    private const int SolidMeshGraceSteps = 120;
+
+    private readonly List<ColliderEntry> colliders = new();
+    private readonly List<BodyEntry> bodies = new();
+    private readonly List<ColliderEntry> dirty = new();
+    private readonly List<MeshProxy> solidMeshes = new();
+    private readonly Dictionary<RigidBodyShape, ColliderEntry> shapeOwners = new();
+    private readonly ContactTracker contacts = new();
+    private readonly List<IDynamicTreeProxy> nearby = new();
+    private readonly DynamicTree.RayCastFilterPre castable;
+    private readonly DynamicTree.RayCastFilterPost notFromInside;
+    private readonly DynamicTree.SweepCastFilterPre sweepable;
+    private readonly Func<IDynamicTreeProxy, ColliderEntry?> entryOf;
+    private World? world;
+    private long nextId;
+    private int steps;
+
+    public PhysicsWorld()
+    {
+        castable = proxy => EntryOf(proxy) is { Queryable: true };
+        sweepable = proxy => EntryOf(proxy) is { Queryable: true };
+        // A ray that starts inside a shape reports it at distance 0; such a shape is not in front of the ray.
+        notFromInside = result => result.Lambda > 0 || result.Normal != JVector.Zero;
+        entryOf = EntryOf;
+    }
+
+    ~PhysicsWorld() => world?.Dispose();
+
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    /// <summary>Jitter bodies in the world (static, kinematic, dynamic and mesh solids).</summary>
+    public int BodyCount => world?.RigidBodies.Count ?? 0;
+
+    /// <summary>Jitter shapes in the world, triangles of mesh solids included.</summary>
+    public int ShapeCount => shapeOwners.Count;
+
+    /// <summary>Mesh colliders taking part right now.</summary>
+    public int MeshColliderCount { get; private set; }
+
+    /// <summary>Mesh colliders that currently also stand in Jitter as triangles (near a falling body).</summary>
+    public int SolidMeshCount => solidMeshes.Count;
+
+    /// <summary>Nearest hit of a ray among queryable, non-trigger colliders; unlimited by default.</summary>
     public bool RayCast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        return false;
+        if (!Sync(full: false) || direction == Vector3.Zero) return false;
+        var dir = Vector3.Normalize(direction);
+        // Straight down a ray can slip between two of Jitter's triangles at a shared edge: tilt it a hair.
+        if (dir.X == 0 && dir.Z == 0) dir = Vector3.Normalize(dir + new Vector3(1e-5f, 0, 0));
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? world!.DynamicTree.RayCast(origin, dir, castable, notFromInside, out proxy, out normal, out lambda)
+            : world!.DynamicTree.RayCast(origin, dir, maxDistance, castable, notFromInside, out proxy, out normal, out lambda);
+        if (!found || proxy is null || EntryOf(proxy) is not { } entry) return false;
+        hit = new RaycastHit(origin + dir * lambda, normal, lambda, entry.Collider);
+        return true;
     }
 
+    /// <summary>The first queryable, non-trigger collider a box meets moving along a direction; unlimited by default.
+    /// A collider the box already overlaps is hit at distance 0.</summary>
     public bool BoxCast(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        return false;
+        if (!Sync(full: false) || direction == Vector3.Zero) return false;
+        var dir = Vector3.Normalize(direction);
+        JVector half = Vector3.Abs(halfExtents);
+        JQuaternion rotation = Quaternion.Normalize(orientation);
+        JVector position = center;
+        JVector sweep = dir;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? world!.DynamicTree.SweepCastBox(half, rotation, position, sweep, sweepable, null, out proxy, out _, out pointB, out normal, out lambda)
+            : world!.DynamicTree.SweepCastBox(half, rotation, position, sweep, maxDistance, sweepable, null, out proxy, out _, out pointB, out normal, out lambda);
+        if (!found || proxy is null || EntryOf(proxy) is not { } entry) return false;
+        Vector3 n = normal;
+        if (Vector3.Dot(n, dir) > 0) n = -n;
+        var point = lambda == 0 ? center : (Vector3)pointB + dir * lambda;
+        hit = new RaycastHit(point, n, lambda, entry.Collider);
+        return true;
     }
 
-    internal void MarkChanged(Component c) { }
-    internal void Remove(SceneObject obj) { }
-    internal void Step(float deltaTime) { }
+    internal void MarkChanged(Component c)
+    {
+        if (c.SceneObject is null || c.SceneObject.IsDestroyed) return;
+        switch (c)
+        {
+            case Collider collider:
+                if (collider.Handle is not ColliderEntry entry)
+                {
+                    entry = new ColliderEntry(collider, ++nextId) { Index = colliders.Count };
+                    collider.Handle = entry;
+                    colliders.Add(entry);
+                }
+                if (!entry.Dirty) dirty.Add(entry);
+                entry.Dirty = true;
+                break;
+            case RigidBody body:
+                if (body.Handle is null)
+                {
+                    body.Handle = new BodyEntry(body) { Index = bodies.Count };
+                    bodies.Add((BodyEntry)body.Handle);
+                }
+                // Colliders below may have been static until now.
+                foreach (var obj in body.SceneObject.SelfAndDescendants())
+                    foreach (var col in obj.GetComponents<Collider>())
+                        MarkChanged(col);
+                break;
+        }
+    }
+
+    internal void Remove(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Collider { Handle: ColliderEntry entry } collider)
+            {
+                Detach(entry);
+                SetOwner(entry, null);
+                SwapRemove(colliders, entry, entry.Index, (e, i) => e.Index = i);
+                dirty.Remove(entry);
+                collider.Handle = null;
+            }
+            else if (c is RigidBody { Handle: BodyEntry body } rigidBody)
+            {
+                RemoveBody(body);
+                foreach (var owned in body.Colliders.ToArray())
+                {
+                    SetOwner(owned, null);
+                    MarkChanged(owned.Collider);
+                }
+                SwapRemove(bodies, body, body.Index, (b, i) => b.Index = i);
+                rigidBody.Handle = null;
+            }
+        }
+    }
+
+    internal void Step(float deltaTime)
+    {
+        if (!Sync(full: true)) return;
+        var w = world!;
+        w.Gravity = Gravity;
+        if (deltaTime > 0 && float.IsFinite(deltaTime))
+        {
+            steps++;
+            KeepMeshesSolidNearFallingBodies(deltaTime);
+            var substeps = Math.Min(8, (int)MathF.Ceiling(deltaTime / MaxSubstep - 1e-4f));
+            for (var i = 0; i < substeps; i++) w.Step(deltaTime / substeps, false);
+            WriteBackDynamicBodies();
+        }
+        foreach (var (a, b) in contacts.Update(w.DynamicTree, bodies, entryOf).ToArray())
+        {
+            Notify(a.Collider, b.Collider);
+            Notify(b.Collider, a.Collider);
+        }
+    }
+
+    /// <summary>Brings the world up to date; false while nothing ever took part.</summary>
+    private bool Sync(bool full)
+    {
+        if (world is null)
+        {
+            if (colliders.Count == 0 && bodies.Count == 0) return false;
+            world = new World();
+            world.DynamicTree.Filter = Collides;
+        }
+        foreach (var entry in dirty.ToArray()) Refresh(entry);
+        dirty.Clear();
+        if (full)
+        {
+            // The one pass over every collider: a stamp comparison up the transform chain, cheap for still props.
+            foreach (var entry in colliders)
+                if (ChainStamp(entry.Collider.Transform) != entry.SyncedStamp) Refresh(entry);
+        }
+        foreach (var body in bodies) SyncBody(body);
+        return true;
+    }
+
+    /// <summary>Broad-phase pair filter: only solid shapes of two different bodies, at least one of them dynamic.</summary>
+    private bool Collides(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return false;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba is null || bb is null || ba == bb) return false;
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        return !(shapeOwners.TryGetValue(sa, out var ea) && ea.Trigger) && !(shapeOwners.TryGetValue(sb, out var eb) && eb.Trigger);
+    }
+
+    /// <summary>The collider behind a tree proxy; mesh solids answer through their proxy, so their triangles map to null.</summary>
+    private ColliderEntry? EntryOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        MeshProxy mesh => mesh.Entry,
+        TriangleShape => null,
+        RigidBodyShape shape => shapeOwners.GetValueOrDefault(shape),
+        _ => null,
+    };
+
+    /// <summary>Contact handlers of the collider's object and, if elsewhere, of its rigid body's object.</summary>
+    private static void Notify(Collider self, Collider other)
+    {
+        var obj = self.SceneObject;
+        foreach (var c in obj.Components.ToArray()) c.OnContact(other);
+        var bodyObject = self.AttachedBody?.SceneObject;
+        if (bodyObject is not null && bodyObject != obj)
+            foreach (var c in bodyObject.Components.ToArray()) c.OnContact(other);
+    }
+
+    private static long ChainStamp(Transform t)
+    {
+        var stamp = 0L;
+        for (var x = t; x is not null; x = x.Parent)
+            if (x.Stamp > stamp) stamp = x.Stamp;
+        return stamp;
+    }
+
+    private static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex)
+    {
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item)) return;
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
 }

@@ -36,7 +36,12 @@ public sealed class SceneObject
         }
     }
 
-    public void SetActive(bool active) => activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        activeSelf = active;
+        Transform.Touch();
+    }
 
     /// <summary>Adds a component; while a scene or template is being built its creation step waits for the end of the build.</summary>
     public T AddComponent<T>(T component) where T : Component

@@ -9,6 +9,7 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private static long stampClock;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -16,9 +17,15 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+
+    /// <summary>Rises on every change of this transform's pose, parent or its object's active flag, so the physics
+    /// world can skip the thousands of colliders that stood still (compare against the largest stamp up the chain).</summary>
+    internal long Stamp { get; private set; }
+
+    internal void Touch() => Stamp = Interlocked.Increment(ref stampClock);
 
     /// <summary>Local rotation as Euler angles in degrees (x, then y, then z applied about local axes as Y*X*Z order).</summary>
     public Vector3 LocalEulerAngles { set => LocalRotation = Euler(value); }
@@ -33,9 +40,9 @@ public sealed class Transform
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.WorldMatrix);
         set
         {
-            if (Parent is null) { localPosition = value; return; }
+            if (Parent is null) { LocalPosition = value; return; }
             Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-            localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 
@@ -72,11 +79,12 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
         if (!keepWorldPose) return;
         Position = position;
         Rotation = rotation;
         var parentScale = parent?.LossyScale ?? Vector3.One;
-        localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
+        LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
     }
 
     public bool IsDescendantOf(Transform other)

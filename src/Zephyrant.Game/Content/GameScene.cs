@@ -1,18 +1,244 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Content.Models;
+using Zephyrant.Game.Flight;
+using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Content;
 
-/// <summary>Placeholder: a camera and a title until the scene's content lands.</summary>
+/// <summary>
+/// Scene 2, the flight: the plane, the endless gate course, the coin and direction-change gate templates,
+/// the following camera, a flat ground to crash onto, and the HUD.
+/// </summary>
 public static class GameScene
 {
+    // Flight: 0.2 a thirtieth of a second is 6 units a second along +x.
+    public static readonly Vector3 StartVelocity = new(0.2f, 0f, 0f);
+    public const float FlightHeight = 6f;
+
+    // Course: 2.5 s between rings at the start speed (1.6 s at the speed cap), 3 s before the first one.
+    public const int RingCount = 6;
+    public const float FirstRingX = 18f;
+    public const float RingSpacing = 15f;
+    public static readonly Vector3 HowFarToMove = new(RingCount * RingSpacing, 0f, 0f);
+
+    /// <summary>The flight path runs this far below each ring's axis, through the ring's bottom quarter.</summary>
+    public const float PathDepth = 1.2f;
+
+    /// <summary>Each quarter's collision box in the quarter's own space (modelled around straight down).</summary>
+    public static readonly Vector3 QuarterBoxCenter = new(0f, -1.85f, 0f);
+    public static readonly Vector3 QuarterBoxSize = new(RingModel.Thickness, 1.9f, 1.7f);
+
+    // Pickups. A coin is placed half a unit below the ring's axis; its body hangs lower, on the flight path.
+    public const float HowMuchCoinTurns = 4f;
+    public const float CoinRadius = 0.7f;
+    public static readonly Vector3 CoinHang = new(0f, -(PathDepth - 0.5f), 0f);
+    public static readonly Vector3 GateBoxSize = new(6.4f, 6.4f, 0.4f);
+
+    // Camera: behind and above, looking along +x and a little down.
+    public static readonly Vector3 CameraOffset = new(-8f, 2.4f, 0f);
+    public const float CameraPitch = 9f;
+
+    // Ground: long enough for any flight; the fog hides its far end.
+    public const float GroundStart = -200f;
+    public const float GroundLength = 12000f;
+    public const float GroundWidth = 400f;
+    public const float GroundBand = 12f;
+    public const int GroundColumns = 5;
+
+    /// <summary>Sunlight from behind and above the camera, so the faces of rings and gates the player sees are lit.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.3f));
+
+    /// <summary>The extra-life heart floats in front of the camera, above the prompt.</summary>
+    public static readonly Vector3 HeartPlace = new(0f, 0.23f, 4f);
+
     public static void Build(GameEngine engine)
     {
+        engine.Render.SunDirection = SunDirection;
+        engine.CreateObject("Sky").AddComponent(new SkyboxController { DaySky = PlaneLooks.DaySky(), NightSky = PlaneLooks.NightSky() });
+        var fade = FadeObject.Create(engine);
+        var plane = CreatePlane(engine);
+        var player = plane.GetComponent<PlayerController>()!;
+        var planeModel = plane.Transform;
+
+        // Terrain joins here: TerrainContent.Add(engine, plane) replaces the flat ground below.
+        CreateGround(engine);
+
         var camera = engine.CreateObject("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 2, -10);
-        var canvas = UiKit.Canvas(engine, "Canvas");
-        UiKit.Text(canvas, "Title", "Game", new Vector2(0.5f, 0.8f), Vector2.Zero, 64);
+        camera.AddComponent(new Camera { Far = 500f });
+        camera.AddComponent(new FollowPlayer { Plane = planeModel, offset = CameraOffset });
+        camera.Transform.Position = planeModel.Position + CameraOffset;
+        camera.Transform.Rotation = Transform.Euler(new Vector3(CameraPitch, 90f, 0f));
+        var heart = engine.CreateObject("Heart", camera.Transform);
+        heart.Transform.LocalPosition = HeartPlace;
+        heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
+        heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
+
+        LeaderboardContent.AddToGameScene(engine);
+
+        var logic = engine.CreateObject("Flight HUD");
+        var buttons = logic.AddComponent<ButtonController>();
+        var howToPlay = logic.AddComponent<HowToPlay>();
+        var hud = new GameHud(engine, buttons, howToPlay, player);
+        logic.AddComponent(new Score { ScoreText = hud.ScoreText, HighScoreText = hud.HighScoreText, NewHighScoreText = hud.NewHighScoreText });
+        logic.AddComponent(new GameOverController { GameOverText = hud.GameOverText });
+        logic.AddComponent(new PauseKey { Buttons = buttons });
+        buttons.BlackFade = fade;
+        buttons.RestartButton = hud.RestartButton;
+        buttons.ResumeButton = hud.ResumeButton;
+        buttons.ExitButton = hud.ExitButton;
+        howToPlay.Canvas = hud.Instructions;
+
+        player.MainCanvas = hud.MainCanvas;
+        player.CoinsText = hud.CoinsText;
+        player.RestartButton = hud.RestartButton;
+        player.ExitButton = hud.ExitButton;
+        player.ExtraLifeHeart = heart;
+        player.ExtraLifePrompt = hud.PromptText.SceneObject;
+        player.SureButton = hud.SureButton;
+        player.NoButton = hud.NoButton;
+
+        var extraLife = hud.ExtraLife;
+        extraLife.Heart = heart.Transform;
+        extraLife.HeartObject = heart;
+        extraLife.UseExtraLifeText = hud.PromptText;
+        extraLife.PromptObject = hud.PromptText.SceneObject;
+        extraLife.SureObject = hud.SureButton;
+        extraLife.NoObject = hud.NoButton;
+        extraLife.Plane = planeModel;
+        extraLife.countdown = hud.Countdown;
+        extraLife.countdowntext = hud.CountdownText;
+
+        var coinMesh = CoinModel.Build();
+        var gateMesh = ChangeDirectionModel.Build();
+        var quarter = RingModel.SolidQuarter();
+        var slot = RingModel.OpenSlot();
+        var frame = RingModel.Frame();
+        KeepMeshes(engine, coinMesh, gateMesh, quarter, slot, frame);
+        var coin = CoinTemplate(coinMesh);
+        var gate = ChangeDirectionTemplate(gateMesh, planeModel);
+        for (var i = 0; i < RingCount; i++)
+        {
+            var ring = CreateRing(engine, i, quarter, slot, frame);
+            var rotate = ring.GetComponent<RotateCircle>()!;
+            rotate.PlaneModel = planeModel;
+            rotate.coin = coin;
+            rotate.ChangeDirection = gate;
+            rotate.PauseButton = hud.PauseButton;
+        }
+    }
+
+    private static void CreateGround(GameEngine engine)
+    {
+        var ground = engine.CreateObject("Ground");
+        ground.AddComponent(new MeshFilter
+        {
+            Mesh = GroundModel.Build(GroundStart, GroundLength, GroundWidth, GroundBand, GroundColumns), OwnsMesh = true,
+        });
+        ground.AddComponent(new MeshRenderer());
+        ground.AddComponent(new BoxCollider
+        {
+            Center = new Vector3(GroundStart + GroundLength / 2, -0.5f, 0f), Size = new Vector3(GroundLength, 1f, GroundWidth),
+        });
+    }
+
+    /// <summary>
+    /// Meshes shared by several objects (the rings, every coin and gate copy) belong to a hidden holder, so they are
+    /// released with the scene and never while a copy still draws them.
+    /// </summary>
+    private static void KeepMeshes(GameEngine engine, params Mesh[] meshes)
+    {
+        var holder = engine.CreateObject("Shared Meshes");
+        holder.SetActive(false);
+        foreach (var mesh in meshes) holder.AddComponent(new MeshFilter { Mesh = mesh, OwnsMesh = true });
+    }
+
+    private static SceneObject CreatePlane(GameEngine engine)
+    {
+        var plane = engine.CreateObject("Plane");
+        plane.Tag = "Plane";
+        plane.Transform.Position = new Vector3(0f, FlightHeight, 0f);
+        plane.AddComponent(new MeshFilter { Mesh = PlaneModel.Build(), OwnsMesh = true });
+        var white = new Material("Plane White", Color.White);
+        plane.AddComponent(new MeshRenderer { Material = white });
+        plane.AddComponent(new RigidBody { UseGravity = false });
+        plane.AddComponent(new BoxCollider { IsTrigger = true, Center = PlaneModel.Center, Size = PlaneModel.Size });
+        var flowers = PlaneLooks.Flowers(plane);
+        var sparkles = PlaneLooks.GoldSparkles(plane, radius: 0.9f);
+        plane.AddComponent(new PlayerController
+        {
+            PlayerVelocity = StartVelocity,
+            Orange = PlaneLooks.Material("Orange"), Blue = PlaneLooks.Material("Blue"), White = PlaneLooks.Material("White"),
+            Yellow = PlaneLooks.Material("Yellow"), Green = PlaneLooks.Material("Green"), Indigo = PlaneLooks.Material("Indigo"),
+            Violet = PlaneLooks.Material("Violet"), Night = PlaneLooks.Material("Night"), Red = PlaneLooks.Material("Red"),
+            Hippie = PlaneLooks.Material("Hippie"), Gold = PlaneLooks.Material("Gold"), Zebra = PlaneLooks.Material("Zebra"),
+            Rainbow = PlaneLooks.Material("Rainbow"), Flowers = flowers, GoldSparkles = sparkles,
+        });
+        PlaneVariants.AddAllVariants(plane);
+        return plane;
+    }
+
+    /// <summary>
+    /// A ring: its own transform is the reference point on the axis; the body holds the hub and spokes, three solid
+    /// quarters tagged "Death" and the open slot's "Speed Up" trigger. In scene data the slot is at the bottom,
+    /// where the plane passes, so the first turn always leaves a wall in the way.
+    /// </summary>
+    private static SceneObject CreateRing(GameEngine engine, int index, Mesh quarterMesh, Mesh slotMesh, Mesh frameMesh)
+    {
+        var ring = engine.CreateObject("Ring " + (index + 1));
+        ring.Transform.Position = new Vector3(FirstRingX + index * RingSpacing, FlightHeight + PathDepth, 0f);
+        var body = engine.CreateObject("Circle", ring.Transform);
+        var frame = engine.CreateObject("Frame", body.Transform);
+        frame.AddComponent(new MeshFilter { Mesh = frameMesh });
+        frame.AddComponent(new MeshRenderer());
+        for (var k = 0; k < 4; k++)
+        {
+            var isSlot = k == 0;
+            var part = engine.CreateObject(isSlot ? "Slot" : "Wall " + k, body.Transform);
+            part.Tag = isSlot ? "Speed Up" : "Death";
+            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 2);
+            part.AddComponent(new MeshFilter { Mesh = isSlot ? slotMesh : quarterMesh });
+            part.AddComponent(new MeshRenderer());
+            part.AddComponent(new RigidBody { UseGravity = false });
+            part.AddComponent(new BoxCollider { IsTrigger = true, Center = QuarterBoxCenter, Size = QuarterBoxSize });
+        }
+        ring.AddComponent(new RotateCircle { self = ring.Transform, circle = body.Transform, HowFarToMove = HowFarToMove });
+        return ring;
+    }
+
+    private static Template CoinTemplate(Mesh mesh)
+    {
+        var material = new Material("Coin", Color.White);
+        return new Template("Coin", coin =>
+        {
+            var engine = coin.Engine;
+            coin.Tag = "Coin";
+            coin.AddComponent(new SphereCollider { IsTrigger = true, Center = CoinHang, Radius = CoinRadius });
+            var model = engine.CreateObject("Coin Model", coin.Transform);
+            model.Transform.LocalPosition = CoinHang;
+            model.AddComponent(new MeshFilter { Mesh = mesh });
+            model.AddComponent(new MeshRenderer { Material = material });
+            model.AddComponent(new CoinController { HowMuchCoinTurns = HowMuchCoinTurns });
+            var particles = engine.CreateObject("Particles", coin.Transform);
+            particles.Transform.LocalPosition = CoinHang;
+            particles.AddComponent(new ParticleEmitter { Rate = 14f, Radius = 0.55f, Speed = 0.5f, Lifetime = 0.7f });
+            coin.AddComponent(new CoinDestroyer { Particles = particles });
+        });
+    }
+
+    private static Template ChangeDirectionTemplate(Mesh mesh, Transform plane)
+    {
+        var material = new Material("Change Direction", Color.White);
+        return new Template("ChangeDirection", gate =>
+        {
+            gate.Tag = "Change direction";
+            gate.AddComponent(new MeshFilter { Mesh = mesh });
+            gate.AddComponent(new MeshRenderer { Material = material });
+            gate.AddComponent(new BoxCollider { IsTrigger = true, Size = GateBoxSize });
+            gate.AddComponent(new DestroyChangeDirection { target = plane });
+        });
     }
 }

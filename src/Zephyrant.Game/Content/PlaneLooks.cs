@@ -76,26 +76,51 @@ public static class PlaneLooks
             Rainbow = Material("Rainbow"), Flowers = Flowers(plane), GoldSparkles = GoldSparkles(plane),
         });
 
-    /// <summary>Flowers stuck on the sides and wings of a <see cref="PlaneVariants"/> plane; hidden until the applier shows them.</summary>
-    public static SceneObject Flowers(SceneObject plane)
+    /// <summary>
+    /// Flowers stuck on the painted surfaces of a plane (its own mesh decides where), hidden until the applier shows
+    /// them. Spots are spread out by always taking the painted face farthest from the flowers placed so far.
+    /// </summary>
+    public static SceneObject Flowers(SceneObject plane, int count = 10)
     {
         var b = new FlatMeshBuilder();
-        var petals = new[] { Color.FromHex(0xFFFFFF), Color.FromHex(0xFF9F1C), Color.FromHex(0x7BDFF2), Color.FromHex(0xC77DFF) };
-        var spots = new (Vector3 At, Vector3 Normal, float Size)[]
+        if (plane.GetComponent<MeshFilter>()?.Mesh is { } mesh)
         {
-            (new(-0.2f, 0.02f, 0.265f), Vector3.UnitZ, 0.16f), (new(0.45f, -0.04f, 0.275f), Vector3.UnitZ, 0.12f),
-            (new(-0.2f, 0.02f, -0.265f), -Vector3.UnitZ, 0.16f), (new(0.45f, -0.04f, -0.275f), -Vector3.UnitZ, 0.12f),
-            (new(-1.2f, 0.07f, 0.18f), Vector3.UnitZ, 0.1f), (new(-1.2f, 0.07f, -0.18f), -Vector3.UnitZ, 0.1f),
-            (new(0.07f, -0.034f, 1.2f), Vector3.UnitY, 0.2f), (new(0.085f, -0.006f, 1.55f), Vector3.UnitY, 0.12f),
-            (new(0.07f, -0.046f, -1.0f), Vector3.UnitY, 0.15f), (new(0.08f, -0.017f, -1.4f), Vector3.UnitY, 0.16f),
-        };
-        for (var i = 0; i < spots.Length; i++)
-            Flower(b, spots[i].At, spots[i].Normal, spots[i].Size, petals[i % petals.Length]);
+            var size = mesh.Bounds.Size.X * 0.055f;
+            var spots = PaintedSpots(mesh, size);
+            var petals = new[] { Color.FromHex(0xFFFFFF), Color.FromHex(0xFF9F1C), Color.FromHex(0x7BDFF2), Color.FromHex(0xC77DFF) };
+            var taken = new List<Vector3>();
+            for (var i = 0; i < count && spots.Count > 0; i++)
+            {
+                var next = taken.Count == 0 ? 0 : spots.Select((s, k) => (k, d: taken.Min(t => Vector3.Distance(t, s.At))))
+                    .MaxBy(x => x.d).k;
+                var (at, normal) = spots[next];
+                spots.RemoveAt(next);
+                taken.Add(at);
+                Flower(b, at, normal, size * (i % 3 == 0 ? 1.2f : 0.9f), petals[i % petals.Length]);
+            }
+        }
         var obj = plane.Engine.CreateObject("Flowers", plane.Transform);
         obj.AddComponent(new MeshFilter { Mesh = b.Build("Flowers"), OwnsMesh = true });
         obj.AddComponent(new MeshRenderer { Material = new Material("Flowers", Color.White) });
         obj.SetActive(false);
         return obj;
+    }
+
+    // Centres of the near-white faces that look up or sideways and are big enough to hold a flower.
+    private static List<(Vector3 At, Vector3 Normal)> PaintedSpots(Mesh mesh, float flowerSize)
+    {
+        var spots = new List<(Vector3, Vector3)>();
+        for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (mesh.Positions[mesh.Indices[i]], mesh.Positions[mesh.Indices[i + 1]], mesh.Positions[mesh.Indices[i + 2]]);
+            var color = mesh.Colors[mesh.Indices[i]];
+            var normal = mesh.Normals[mesh.Indices[i]];
+            var area = Vector3.Cross(b - a, c - a).Length() / 2;
+            if (color.R < 0.9f || color.G < 0.9f || color.B < 0.9f || normal.Y < -0.2f || MathF.Abs(normal.X) > 0.7f) continue;
+            if (area < flowerSize * flowerSize * 1.5f) continue;
+            spots.Add(((a + b + c) / 3, normal));
+        }
+        return spots;
     }
 
     /// <summary>A glitter of golden specks around a plane; hidden until something shows it.</summary>
@@ -130,8 +155,9 @@ public static class PlaneLooks
             var a = k * MathF.Tau / petalCount;
             var dir = MathF.Cos(a) * u + MathF.Sin(a) * v;
             var side = Vector3.Cross(normal, dir);
-            b.OrientedBox(at + dir * size * 0.55f + normal * 0.015f, dir * size * 0.42f, side * size * 0.26f, normal * 0.012f, petal);
+            b.OrientedBox(at + dir * size * 0.55f + normal * size * 0.08f, dir * size * 0.42f, side * size * 0.26f,
+                normal * size * 0.06f, petal);
         }
-        b.Disc(at + normal * 0.03f, normal, size * 0.28f, 0.015f, 6, Color.FromHex(0xFFD23F));
+        b.Disc(at + normal * size * 0.16f, normal, size * 0.28f, size * 0.07f, 6, Color.FromHex(0xFFD23F));
     }
 }

@@ -18,7 +18,8 @@ public static class ShopContent
     private static readonly Vector3 CameraPosition = new(0, 3.15f, -6.2f);
     private static readonly Vector3 CameraAngles = new(6f, 0, 0);
     private const float CameraFieldOfView = 50f;
-    private const float ModelScale = 0.85f;
+    private const float PlaneScale = 2.1f;
+    private const float HeartScale = 2.2f;
     private const float TurnDegreesPerFrame = 0.45f;
     private static readonly Vector3 StandTop = new(0, 1.72f, 0);
 
@@ -67,7 +68,9 @@ public static class ShopContent
     {
         SceneObject Plane(string scheme)
         {
-            var obj = PlaneVariants.BuildPlane(engine, scheme + "Plane", PlaneLooks.Material(scheme));
+            var obj = engine.CreateObject(scheme + "Plane");
+            obj.AddComponent(new MeshFilter { Mesh = PlaneModel.Build(), OwnsMesh = true });
+            obj.AddComponent(new MeshRenderer { Material = PlaneLooks.Material(scheme) });
             if (Array.IndexOf(PlaneVariants.SchemesWithAModel, scheme) >= 0) PlaneVariants.AddVariant(obj, scheme);
             if (scheme == "Hippie") PlaneLooks.Flowers(obj).SetActive(true);
             return Dress(obj);
@@ -88,17 +91,17 @@ public static class ShopContent
         shop.RainbowPlane = Plane("Rainbow");
 
         var heart = engine.CreateObject("Heart");
-        heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(Color.FromHex(0xE63946), Color.FromHex(0xA4161A)), OwnsMesh = true });
+        heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
         heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) });
-        shop.Heart = Dress(heart);
+        shop.Heart = Dress(heart, HeartScale);
     }
 
     // Every model waits out of sight until its button lifts it onto the stand, and turns slowly while it stands there.
-    private static SceneObject Dress(SceneObject model)
+    private static SceneObject Dress(SceneObject model, float scale = PlaneScale)
     {
         model.Transform.Position = ShopItemController.OutOfSight;
         model.Transform.LocalEulerAngles = new Vector3(0, 35f, 0);
-        model.Transform.LocalScale = new Vector3(ModelScale);
+        model.Transform.LocalScale = new Vector3(scale);
         model.AddComponent(new Turntable { Axis = Vector3.UnitY, DegreesPerFrame = TurnDegreesPerFrame });
         return model;
     }

@@ -6,13 +6,14 @@ namespace Zephyrant.Tests.Shop;
 
 public class ModelMeshTests
 {
-    public static TheoryData<string> Models => new() { "Body", "Propeller", "Orange", "Blue", "Red", "Hippie", "Heart" };
+    public static TheoryData<string> Models => new() { "Body", "Orange", "Blue", "Red", "Hippie", "Orange fitted", "Red fitted" };
 
+    // A fitted kit is stretched unevenly onto the game's plane, which must not turn any face inside out.
     private static Mesh Build(string model) => model switch
     {
         "Body" => PlaneVariants.PlaneBody(),
-        "Propeller" => PlaneVariants.Propeller(),
-        "Heart" => HeartModel.Build(Color.White, Color.White),
+        _ when model.EndsWith(" fitted", StringComparison.Ordinal) =>
+            PlaneVariants.Variant(model.Split(' ')[0], PlaneModel.Build().Bounds),
         _ => PlaneVariants.Variant(model),
     };
 

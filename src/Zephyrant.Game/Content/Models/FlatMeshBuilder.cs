@@ -117,10 +117,20 @@ internal sealed class FlatMeshBuilder
         }
     }
 
-    public Mesh Build(string name)
+    public Mesh Build(string name) => Build(name, Vector3.One, Vector3.Zero);
+
+    /// <summary>
+    /// Builds with every position scaled per axis and then moved; the face normals are worked out again, since an
+    /// uneven scale tilts them. Scales must be positive so the winding stays outward.
+    /// </summary>
+    public Mesh Build(string name, Vector3 scale, Vector3 offset)
     {
-        var indices = new int[positions.Count];
+        var p = positions.Select(v => v * scale + offset).ToArray();
+        var n = new Vector3[p.Length];
+        for (var i = 0; i < p.Length; i += 3)
+            n[i] = n[i + 1] = n[i + 2] = Vector3.Normalize(Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]));
+        var indices = new int[p.Length];
         for (var i = 0; i < indices.Length; i++) indices[i] = i;
-        return new Mesh(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices);
+        return new Mesh(name, p, n, colors.ToArray(), indices);
     }
 }

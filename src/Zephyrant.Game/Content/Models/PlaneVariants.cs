@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Shop;
@@ -7,8 +6,9 @@ using Zephyrant.Game.Shop;
 namespace Zephyrant.Game.Content.Models;
 
 /// <summary>
-/// A small low-poly propeller plane (nose along +x, up +y, wings along z; about 3.7 units long and a little less across, so patterns run along its length) and the four
-/// add-on kits that make the Orange, Blue, Red and Hippie models. Surfaces meant to wear the scheme are white so the
+/// The four add-on kits that make the Orange, Blue, Red and Hippie models, and the low-poly propeller plane they are
+/// drawn around (nose along +x, up +y, wings along z; about 3.7 units long and a little less across, so painted
+/// patterns run along its length). A kit fits any plane of that layout: it is stretched to the plane's bounds. Surfaces meant to wear the scheme are white so the
 /// material's colour shows through; glass, metal and rubber keep their own dark tones.
 /// </summary>
 public static class PlaneVariants
@@ -21,8 +21,8 @@ public static class PlaneVariants
     private static readonly Color Metal = new(0.35f, 0.36f, 0.4f);
     private static readonly Color Rubber = new(0.12f, 0.12f, 0.14f);
 
-    /// <summary>Where the propeller's hub sits on the body.</summary>
-    public static readonly Vector3 PropellerHub = new(1.55f, -0.02f, 0);
+    // The kits are drawn around this body; fitting one to another plane maps this box onto that plane's.
+    private static readonly Lazy<Bounds> BodyBounds = new(() => PlaneBody().Bounds);
 
     public static Mesh PlaneBody()
     {
@@ -33,6 +33,8 @@ public static class PlaneVariants
             new Vector4(0.8f, 0f, 0.32f, 0.3f), new Vector4(1.3f, -0.02f, 0.25f, 0.25f),
         }, 8, Paint);
         b.Loft(new[] { new Vector4(1.28f, -0.02f, 0.13f, 0.13f), new Vector4(1.62f, -0.02f, 0f, 0f) }, 8, Metal);
+        b.Box(new Vector3(1.5f, -0.02f, 0), new Vector3(0.04f, 1.4f, 0.1f), Rubber);
+        b.Box(new Vector3(1.5f, -0.02f, 0), new Vector3(0.04f, 0.1f, 1.4f), Rubber);
         b.Hull(Corners(new Vector3(-0.45f, 0.22f, -0.2f), new Vector3(0.45f, 0.22f, 0.2f),
             new Vector3(-0.3f, 0.5f, -0.13f), new Vector3(0.12f, 0.5f, 0.13f)), Glass);
         foreach (var side in new[] { -1f, 1f })
@@ -45,17 +47,11 @@ public static class PlaneVariants
         return b.Build("Plane Body");
     }
 
-    /// <summary>Two blades about the hub, to be turned about x.</summary>
-    public static Mesh Propeller()
-    {
-        var b = new FlatMeshBuilder();
-        b.Box(Vector3.Zero, new Vector3(0.04f, 1.5f, 0.12f), Rubber);
-        b.Box(Vector3.Zero, new Vector3(0.05f, 0.16f, 0.16f), Metal);
-        return b.Build("Propeller");
-    }
+    /// <summary>The add-on kit of one of <see cref="SchemesWithAModel"/>, made for <see cref="PlaneBody"/>.</summary>
+    public static Mesh Variant(string scheme) => Variant(scheme, BodyBounds.Value);
 
-    /// <summary>The add-on kit of one of <see cref="SchemesWithAModel"/>.</summary>
-    public static Mesh Variant(string scheme)
+    /// <summary>The kit stretched so that what fits <see cref="PlaneBody"/> fits a plane with these bounds instead.</summary>
+    public static Mesh Variant(string scheme, Bounds plane)
     {
         var b = new FlatMeshBuilder();
         switch (scheme)
@@ -66,28 +62,17 @@ public static class PlaneVariants
             case "Hippie": Cruiser(b); break;
             default: throw new ArgumentException($"No model for the scheme \"{scheme}\".", nameof(scheme));
         }
-        return b.Build(scheme + " Plane Kit");
-    }
-
-    /// <summary>A plane object: body renderer with the material, and a spinning propeller child.</summary>
-    public static SceneObject BuildPlane(GameEngine engine, string name, Material material, Transform? parent = null)
-    {
-        var plane = engine.CreateObject(name, parent);
-        plane.AddComponent(new MeshFilter { Mesh = PlaneBody(), OwnsMesh = true });
-        plane.AddComponent(new MeshRenderer { Material = material });
-        var prop = engine.CreateObject("Propeller", plane.Transform);
-        prop.Transform.LocalPosition = PropellerHub;
-        prop.AddComponent(new MeshFilter { Mesh = Propeller(), OwnsMesh = true });
-        prop.AddComponent(new MeshRenderer { Material = new Material("Propeller", Color.White) });
-        prop.AddComponent(new Turntable { Axis = Vector3.UnitX, DegreesPerFrame = 23f });
-        return plane;
+        var body = BodyBounds.Value;
+        var scale = plane.Size / body.Size;
+        return b.Build(scheme + " Plane Kit", scale, plane.Min - body.Min * scale);
     }
 
     /// <summary>Adds a scheme's kit under a plane; the kit wears whatever material the plane ends up with.</summary>
     public static SceneObject AddVariant(SceneObject plane, string scheme)
     {
         var kit = plane.Engine.CreateObject(scheme + "Plane", plane.Transform);
-        kit.AddComponent(new MeshFilter { Mesh = Variant(scheme), OwnsMesh = true });
+        var planeMesh = plane.GetComponent<MeshFilter>()?.Mesh;
+        kit.AddComponent(new MeshFilter { Mesh = Variant(scheme, planeMesh?.Bounds ?? BodyBounds.Value), OwnsMesh = true });
         kit.AddComponent(new MeshRenderer { Material = plane.GetComponent<MeshRenderer>()?.Material ?? new Material("Kit", Color.White) });
         kit.AddComponent<MatchParentMaterial>();
         return kit;

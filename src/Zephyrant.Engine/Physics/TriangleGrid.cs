@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Zephyrant.Engine.Rendering;
+
+namespace Zephyrant.Engine.Physics;
+
+/// <summary>
+/// A mesh's triangles in world space, bucketed in a uniform grid over x and z. Terrain tiles are height fields,
+/// so a cast straight down visits one or a few cells; building one costs microseconds, unlike a Jitter body
+/// of triangle shapes (about a millisecond a tile).
+/// </summary>
+internal sealed class TriangleGrid
+{
+    private readonly Vector3[] corners;   // three per triangle
+    private readonly Vector3[] triMin;
+    private readonly Vector3[] triMax;
+    private readonly int[] cellStart;     // triangles of cell k: cellTriangles[cellStart[k] .. cellStart[k + 1])
+    private readonly int[] cellTriangles;
+    private readonly int[] visitedAt;     // query stamp per triangle, so a triangle in several cells is tested once
+    private readonly int cellsX, cellsZ;
+    private readonly float cellX, cellZ;
+    private int query;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private TriangleGrid(Vector3[] corners)
+    {
+        this.corners = corners;
+        var count = corners.Length / 3;
+        triMin = new Vector3[count];
+        triMax = new Vector3[count];
+        visitedAt = new int[count];
+        Min = new Vector3(float.MaxValue);
+        Max = new Vector3(float.MinValue);
+        for (var i = 0; i < count; i++)
+        {
+            var (a, b, c) = (corners[3 * i], corners[3 * i + 1], corners[3 * i + 2]);
+            triMin[i] = Vector3.Min(a, Vector3.Min(b, c));
+            triMax[i] = Vector3.Max(a, Vector3.Max(b, c));
+            Min = Vector3.Min(Min, triMin[i]);
+            Max = Vector3.Max(Max, triMax[i]);
+        }
+
+        var perSide = Math.Clamp((int)MathF.Sqrt(count / 2f), 1, 64);
+        cellsX = cellsZ = perSide;
+        cellX = MathF.Max((Max.X - Min.X) / cellsX, 1e-4f);
+        cellZ = MathF.Max((Max.Z - Min.Z) / cellsZ, 1e-4f);
+        cellStart = new int[cellsX * cellsZ + 1];
+        for (var i = 0; i < count; i++)
+        for (var z = CellZ(triMin[i].Z); z <= CellZ(triMax[i].Z); z++)
+        for (var x = CellX(triMin[i].X); x <= CellX(triMax[i].X); x++)
+            cellStart[z * cellsX + x + 1]++;
+        for (var k = 0; k < cellsX * cellsZ; k++) cellStart[k + 1] += cellStart[k];
+        cellTriangles = new int[cellStart[^1]];
+        var fill = (int[])cellStart.Clone();
+        for (var i = 0; i < count; i++)
+        for (var z = CellZ(triMin[i].Z); z <= CellZ(triMax[i].Z); z++)
+        for (var x = CellX(triMin[i].X); x <= CellX(triMax[i].X); x++)
+            cellTriangles[fill[z * cellsX + x]++] = i;
+    }
+
+    public Vector3 Min { get; }
+    public Vector3 Max { get; }
+    public int TriangleCount => corners.Length / 3;
+
+    /// <summary>Corner j (0..2) of triangle i.</summary>
+    public Vector3 Corner(int i, int j) => corners[3 * i + j];
+
+    /// <summary>The mesh's non-degenerate triangles under <paramref name="world"/>; null when none is left.</summary>
+    /// <remarks>Hot paths here are compiled optimised at once: tiles are built in bursts right at start-up, long
+    /// before tiered compilation would promote these loops.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static TriangleGrid? Build(Mesh mesh, Matrix4x4 world)
+    {
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        var normals = mesh.Normals;
+        var list = new Vector3[indices.Length / 3 * 3];
+        var n = 0;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var (ia, ib, ic) = (indices[i], indices[i + 1], indices[i + 2]);
+            if ((uint)ia >= positions.Length || (uint)ib >= positions.Length || (uint)ic >= positions.Length) continue;
+            var a = Vector3.Transform(positions[ia], world);
+            var b = Vector3.Transform(positions[ib], world);
+            var c = Vector3.Transform(positions[ic], world);
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-14f) continue;
+            // Jitter's triangles push towards their winding normal: wind each one to agree with the mesh's normals.
+            if (normals.Length == positions.Length &&
+                Vector3.Dot(face, Vector3.TransformNormal(normals[ia] + normals[ib] + normals[ic], world)) < 0)
+                (b, c) = (c, b);
+            list[n++] = a;
+            list[n++] = b;
+            list[n++] = c;
+        }
+        if (n == 0) return null;
+        Array.Resize(ref list, n);
+        return new TriangleGrid(list);
+    }
+
+    /// <summary>Nearest hit along the ray up to <paramref name="maxT"/>, in units of <paramref name="direction"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 normal)
+    {
+        t = maxT;
+        normal = Vector3.Zero;
+        var tIn = 0f;
+        var tOut = maxT;
+        if (!Clip(origin, direction, Min, Max, ref tIn, ref tOut)) return false;
+        var from = origin + direction * tIn;
+        var to = origin + direction * tOut;
+        var best = -1;
+        query++;
+        var x0 = CellX(MathF.Min(from.X, to.X));
+        var x1 = CellX(MathF.Max(from.X, to.X));
+        var z0 = CellZ(MathF.Min(from.Z, to.Z));
+        var z1 = CellZ(MathF.Max(from.Z, to.Z));
+        for (var z = z0; z <= z1; z++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var k = z * cellsX + x;
+            for (var j = cellStart[k]; j < cellStart[k + 1]; j++)
+            {
+                var i = cellTriangles[j];
+                if (visitedAt[i] == query) continue;
+                visitedAt[i] = query;
+                if (TriangleMath.Ray(origin, direction, corners[3 * i], corners[3 * i + 1], corners[3 * i + 2], out var hit)
+                    && hit <= t)
+                {
+                    t = hit;
+                    best = i;
+                }
+            }
+        }
+        if (best < 0) return false;
+        normal = TriangleMath.FacingNormal(corners[3 * best], corners[3 * best + 1], corners[3 * best + 2], direction);
+        return true;
+    }
+
+    /// <summary>First touch of a box moving by <paramref name="sweep"/> per unit of time, up to <paramref name="maxT"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool SweepBox(in OrientedBox box, Vector3 sweep, float maxT, out float t, out Vector3 normal, out Vector3 point)
+    {
+        t = maxT;
+        normal = point = Vector3.Zero;
+        var half = box.AabbHalfSize;
+        var tIn = 0f;
+        var tOut = maxT;
+        // The box's centre against the mesh bounds grown by the box: the time span in which they can touch.
+        if (!Clip(box.Center, sweep, Min - half, Max + half, ref tIn, ref tOut)) return false;
+        var a = box.Center + sweep * tIn;
+        var b = box.Center + sweep * tOut;
+        var best = -1;
+        query++;
+        var x0 = CellX(MathF.Min(a.X, b.X) - half.X);
+        var x1 = CellX(MathF.Max(a.X, b.X) + half.X);
+        var z0 = CellZ(MathF.Min(a.Z, b.Z) - half.Z);
+        var z1 = CellZ(MathF.Max(a.Z, b.Z) + half.Z);
+        for (var z = z0; z <= z1; z++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var k = z * cellsX + x;
+            for (var j = cellStart[k]; j < cellStart[k + 1]; j++)
+            {
+                var i = cellTriangles[j];
+                if (visitedAt[i] == query) continue;
+                visitedAt[i] = query;
+                // Cheap reject: the triangle's bounds against the bounds the box sweeps before the best hit so far.
+                var end = box.Center + sweep * MathF.Min(t, tOut);
+                var sweptMin = Vector3.Min(a, end) - half;
+                var sweptMax = Vector3.Max(a, end) + half;
+                if (triMax[i].X < sweptMin.X || triMax[i].Y < sweptMin.Y || triMax[i].Z < sweptMin.Z ||
+                    triMin[i].X > sweptMax.X || triMin[i].Y > sweptMax.Y || triMin[i].Z > sweptMax.Z) continue;
+                if (TriangleMath.SweepBox(box, sweep, MathF.Min(t, tOut), corners[3 * i], corners[3 * i + 1],
+                        corners[3 * i + 2], out var hit, out var n) && (best < 0 || hit < t))
+                {
+                    t = hit;
+                    normal = n;
+                    best = i;
+                }
+            }
+        }
+        if (best < 0) return false;
+        point = TriangleMath.ClosestPoint(box.Center + sweep * t, corners[3 * best], corners[3 * best + 1], corners[3 * best + 2]);
+        return true;
+    }
+
+    /// <summary>Adds the triangles whose bounds overlap the box [min, max] to <paramref name="result"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Overlapping(Vector3 min, Vector3 max, List<int> result)
+    {
+        if (min.X > Max.X || min.Y > Max.Y || min.Z > Max.Z || max.X < Min.X || max.Y < Min.Y || max.Z < Min.Z) return;
+        query++;
+        for (var z = CellZ(min.Z); z <= CellZ(max.Z); z++)
+        for (var x = CellX(min.X); x <= CellX(max.X); x++)
+        {
+            var k = z * cellsX + x;
+            for (var j = cellStart[k]; j < cellStart[k + 1]; j++)
+            {
+                var i = cellTriangles[j];
+                if (visitedAt[i] == query) continue;
+                visitedAt[i] = query;
+                var lo = triMin[i];
+                var hi = triMax[i];
+                if (lo.X <= max.X && lo.Y <= max.Y && lo.Z <= max.Z && hi.X >= min.X && hi.Y >= min.Y && hi.Z >= min.Z)
+                    result.Add(i);
+            }
+        }
+    }
+
+    /// <summary>Slab test: narrows [tIn, tOut] to the part of the ray inside [min, max].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool Clip(Vector3 o, Vector3 d, Vector3 min, Vector3 max, ref float tIn, ref float tOut)
+    {
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var od = o[axis];
+            var dd = d[axis];
+            if (MathF.Abs(dd) < 1e-20f)
+            {
+                if (od < min[axis] || od > max[axis]) return false;
+                continue;
+            }
+            var t0 = (min[axis] - od) / dd;
+            var t1 = (max[axis] - od) / dd;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            tIn = MathF.Max(tIn, t0);
+            tOut = MathF.Min(tOut, t1);
+            if (tIn > tOut) return false;
+        }
+        return true;
+    }
+
+    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - Min.X) / cellX), 0, cellsX - 1);
+    private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - Min.Z) / cellZ), 0, cellsZ - 1);
+}

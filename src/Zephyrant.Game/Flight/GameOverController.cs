@@ -1,0 +1,21 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Progress;
+
+namespace Zephyrant.Game.Flight;
+
+/// <summary>Shows "GAME OVER" whenever a crash has stopped the flight, the extra-life offer included.</summary>
+public sealed class GameOverController : Component
+{
+    public UIText? GameOverText;
+
+    public override void OnFirstFrame()
+    {
+        if (GameOverText is not null) GameOverText.Text = "";
+    }
+
+    public override void OnFrame()
+    {
+        if (GameOverText is not null) GameOverText.Text = Engine.Shared<FlightFlags>().GameOver ? "GAME OVER" : "";
+    }
+}

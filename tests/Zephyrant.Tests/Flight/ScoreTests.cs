@@ -1,0 +1,64 @@
+using Zephyrant.Game.Progress;
+
+namespace Zephyrant.Tests.Flight;
+
+public class ScoreTests
+{
+    [Theory]
+    [InlineData(3, 3, false)] // equal to the record is no record
+    [InlineData(3, 4, true)]
+    [InlineData(0, 1, true)]
+    public void The_record_is_beaten_only_by_more_points_and_stored_at_once(int stored, int points, bool record)
+    {
+        var s = new FlightScene(highScore: stored).Frames();
+        Assert.Contains("High Score: " + stored, s.Driver.VisibleTexts());
+        for (var i = 0; i < points; i++) s.Player.OnContact(s.Slot());
+        s.Frames();
+
+        Assert.Contains("SCORE: " + points, s.Driver.VisibleTexts());
+        Assert.Equal(record, s.Flags.NewHighScore);
+        var best = record ? points : stored;
+        Assert.Equal(best, s.Flags.HighScore);
+        Assert.Equal(best, s.Driver.Prefs.GetInt(PrefKeys.HighScore));
+        Assert.Contains("High Score: " + best, s.Driver.VisibleTexts());
+    }
+
+    [Fact]
+    public void The_new_record_line_waits_for_the_crash()
+    {
+        var s = new FlightScene(highScore: 1, extraLives: 1).Frames();
+        for (var i = 0; i < 2; i++) s.Player.OnContact(s.Slot());
+        s.Frames(5);
+        Assert.DoesNotContain("New HighScore: 2", s.Driver.VisibleTexts());
+
+        s.Player.OnContact(s.Wall()); // with an extra life: the offer shows, and so does the line
+        s.Frames();
+        Assert.Contains("New HighScore: 2", s.Driver.VisibleTexts());
+        Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
+    }
+
+    [Fact]
+    public void A_flight_without_a_record_leaves_the_line_empty_after_the_crash()
+    {
+        var s = new FlightScene(highScore: 5).Frames();
+        s.Player.OnContact(s.Slot());
+        s.Player.OnContact(s.Wall());
+        s.Frames();
+        Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
+        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore"));
+        Assert.Equal(5, s.Driver.Prefs.GetInt(PrefKeys.HighScore));
+    }
+
+    [Fact]
+    public void GAME_OVER_shows_exactly_while_the_flight_is_stopped_by_a_crash()
+    {
+        var s = new FlightScene().Frames();
+        Assert.DoesNotContain("GAME OVER", s.Driver.VisibleTexts());
+        s.Flags.GameOver = true;
+        s.Frames();
+        Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
+        s.Flags.GameOver = false;
+        s.Frames();
+        Assert.DoesNotContain("GAME OVER", s.Driver.VisibleTexts());
+    }
+}
