@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Zephyrant.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["flight", ..]) TerrainFlight.Run(args);
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,10 +1,4 @@
-using Zephyrant.Engine.Input;
-using Zephyrant.Engine.Loop;
-using Zephyrant.Game.Content;
+using Zephyrant.Cli;
 
-// Temporary entry point: headless frames only, until the command line lands.
-var engine = new GameEngine(GameScenes.Table);
-engine.Start(SceneIndex.Intro);
-var input = new InputFrame();
-for (var i = 0; i < 60; i++) engine.Frame(1f / 60f, input);
-foreach (var line in engine.Log.Lines) Console.Error.WriteLine(line);
+// Parse the command line, pick the host (window or headless) and run the game.
+return Launcher.Run(args, Console.Out, Console.Error);

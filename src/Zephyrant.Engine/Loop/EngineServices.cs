@@ -11,6 +11,9 @@ public sealed class EngineServices
     public IClock Clock { get; init; } = new FixedClock(638_000_000_000_000_000);
     public IBrowser Browser { get; init; } = new RefusingBrowser();
 
+    /// <summary>The data folder's optional settings (web addresses, player name, window size).</summary>
+    public Settings Settings { get; init; } = new();
+
     private sealed class RefusingBrowser : IBrowser
     {
         public bool Open(string address) => false;

@@ -40,6 +40,7 @@ public sealed class GameEngine
         Log = services.Log;
         Clock = services.Clock;
         Browser = services.Browser;
+        Settings = services.Settings;
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
         Physics = new PhysicsWorld();
@@ -54,6 +55,7 @@ public sealed class GameEngine
     public Log Log { get; }
     public IClock Clock { get; }
     public IBrowser Browser { get; }
+    public Settings Settings { get; }
     public RoutineScheduler Routines { get; }
     public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
@@ -69,6 +71,9 @@ public sealed class GameEngine
     public int CurrentSceneIndex => CurrentScene?.BuildIndex ?? -1;
     public string CurrentScenePath => CurrentScene?.Path ?? "";
     public IReadOnlyCollection<SceneDefinition> SceneTable => sceneTable.Values;
+
+    /// <summary>Scene loads so far, reloads of the open scene included; hosts save preferences when it grows.</summary>
+    public int SceneLoads { get; private set; }
 
     /// <summary>Set by a Quit request; the host saves and closes.</summary>
     public bool QuitRequested { get; private set; }
@@ -283,6 +288,7 @@ public sealed class GameEngine
         Compact();
         Render = new RenderSettings();
         CurrentScene = sceneTable[index];
+        SceneLoads++;
         Build(() => CurrentScene.Build(this));
     }
 }

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Zephyrant.Engine.Services;
+
+namespace Zephyrant.Engine.Storage;
+
+/// <summary>
+/// Keeps <c>prefs.json</c> in the data folder in step with the in-memory store. The host calls <see cref="Tick"/>
+/// after each frame (one version compare when nothing changed) and <see cref="Flush"/> on scene changes and at exit.
+/// A change reaches the disk about <see cref="SaveDelayMilliseconds"/> after it was made, however often values change.
+/// </summary>
+public sealed class PreferencePersister
+{
+    public const string FileName = "prefs.json";
+
+    /// <summary>Wall-clock delay between the first unsaved change and its write; batches per-frame statistics.</summary>
+    public const long SaveDelayMilliseconds = 1000;
+
+    private readonly PreferenceStore store;
+    private readonly Log log;
+    private readonly Func<long> wallClockMilliseconds;
+    private long savedVersion;
+    private long? dirtySince;
+    private bool saveFailureReported;
+    private bool savingDisabled;
+
+    /// <param name="wallClockMilliseconds">Milliseconds on a monotonic wall clock; a Stopwatch when not given.</param>
+    public PreferencePersister(PreferenceStore store, string folder, Log log, Func<long>? wallClockMilliseconds = null)
+    {
+        this.store = store;
+        this.log = log;
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        if (wallClockMilliseconds is null)
+        {
+            var watch = Stopwatch.StartNew();
+            wallClockMilliseconds = () => watch.ElapsedMilliseconds;
+        }
+        this.wallClockMilliseconds = wallClockMilliseconds;
+        savedVersion = store.Version;
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+
+    /// <summary>True while the store holds changes the file does not.</summary>
+    public bool HasUnsavedChanges => store.Version != savedVersion;
+
+    /// <summary>
+    /// Reads the file into the store. No file: the store stays empty (defaults). An unreadable or corrupt file is moved
+    /// aside to <c>prefs.json.corrupt-&lt;timestamp&gt;</c> with one log line, so a later save never overwrites it.
+    /// </summary>
+    public void Load()
+    {
+        byte[] content;
+        string error;
+        try
+        {
+            content = File.ReadAllBytes(FilePath);
+            if (PreferenceFile.TryParse(content, out var values, out error))
+            {
+                store.Load(values);
+                savedVersion = store.Version;
+                return;
+            }
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+        MoveAside(error);
+    }
+
+    /// <summary>For a folder known to be unwritable (already reported): keep every value in memory, try no writes.</summary>
+    public void DisableSaving() => savingDisabled = true;
+
+    /// <summary>Once per frame: writes when a change has waited long enough. Costs a compare when nothing changed.</summary>
+    public void Tick()
+    {
+        if (store.Version == savedVersion)
+        {
+            dirtySince = null;
+            return;
+        }
+        var now = wallClockMilliseconds();
+        dirtySince ??= now;
+        if (now - dirtySince.Value >= SaveDelayMilliseconds) Flush();
+    }
+
+    /// <summary>Writes unsaved changes now. False when the folder cannot be written; the values stay in memory.</summary>
+    public bool Flush()
+    {
+        if (savingDisabled) return false;
+        if (store.Version == savedVersion) return true;
+        dirtySince = null;
+        var version = store.Version;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            AtomicFile.Write(FilePath, PreferenceFile.Serialize(store.All));
+            savedVersion = version;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!saveFailureReported)
+                log.Write($"Cannot save preferences to {FilePath} ({e.Message}); keeping them in memory for this run.");
+            saveFailureReported = true;
+            return false;
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
+        try
+        {
+            File.Move(FilePath, aside);
+            log.Write($"Preferences file {FilePath} is unreadable ({reason}); moved it to {aside} and starting from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old file must survive: without moving it we never write over it this run.
+            savingDisabled = true;
+            log.Write($"Preferences file {FilePath} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
+                      "starting from defaults and leaving it untouched.");
+        }
+    }
+}

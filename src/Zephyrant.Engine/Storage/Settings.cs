@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Zephyrant.Engine.Services;
+
+namespace Zephyrant.Engine.Storage;
+
+/// <summary>
+/// Optional <c>settings.json</c> in the data folder: string, number and true/false values by key (web addresses,
+/// player name, window size). Unknown keys are kept and ignored; a missing or corrupt file gives every caller its default.
+/// </summary>
+public sealed class Settings
+{
+    public const string FileName = "settings.json";
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private readonly JsonObject values;
+    private readonly string? path;
+    private readonly Log? log;
+
+    /// <summary>In-memory settings with nothing set (tests, or no data folder).</summary>
+    public Settings() : this(new JsonObject(), null, null) { }
+
+    private Settings(JsonObject values, string? path, Log? log)
+    {
+        this.values = values;
+        this.path = path;
+        this.log = log;
+    }
+
+    /// <summary>Reads the folder's settings file; a corrupt one is reported in one log line and left as it is.</summary>
+    public static Settings Load(string folder, Log log)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllBytes(path)) is JsonObject stored)
+                return new Settings(stored, path, log);
+            log.Write($"Settings file {path} is not a JSON object; using default settings.");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Settings file {path} is unreadable ({e.Message}); using default settings.");
+        }
+        return new Settings(new JsonObject(), path, log);
+    }
+
+    public string GetString(string key, string fallback) =>
+        Value(key) is { } v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;
+
+    /// <summary>A number, or a text holding one in invariant format.</summary>
+    public float GetFloat(string key, float fallback)
+    {
+        if (Value(key) is not { } v) return fallback;
+        if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d)) return (float)d;
+        return v.GetValueKind() == JsonValueKind.String
+               && float.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
+            ? f
+            : fallback;
+    }
+
+    /// <summary>true/false, a number (non-zero is true), or the texts "true"/"false".</summary>
+    public bool GetBool(string key, bool fallback)
+    {
+        if (Value(key) is not { } v) return fallback;
+        switch (v.GetValueKind())
+        {
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            case JsonValueKind.Number when v.TryGetValue<double>(out var d): return d != 0;
+            case JsonValueKind.String when bool.TryParse(v.GetValue<string>(), out var b): return b;
+            default: return fallback;
+        }
+    }
+
+    public void Set(string key, string value) => values[key] = JsonValue.Create(value);
+    public void Set(string key, float value) => values[key] = float.IsFinite(value) ? JsonValue.Create(value) : null;
+    public void Set(string key, bool value) => values[key] = JsonValue.Create(value);
+
+    /// <summary>Writes the file by atomic replace; false (with a log line) when there is no folder or it cannot be written.</summary>
+    public bool Save()
+    {
+        if (path is null) return false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(values.ToJsonString(Indented) + "\n"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write($"Cannot save settings to {path} ({e.Message}).");
+            return false;
+        }
+    }
+
+    private JsonValue? Value(string key) => values[key] as JsonValue;
+}

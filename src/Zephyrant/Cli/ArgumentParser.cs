@@ -1,0 +1,98 @@
+using System.CommandLine;
+using System.Globalization;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Content;
+
+namespace Zephyrant.Cli;
+
+/// <summary>
+/// The command line: <c>zephyrant [run options]</c> and <c>zephyrant prefs list|get|set|reset</c>.
+/// Every bad flag or value comes back as one clear line; help goes to the given writer.
+/// </summary>
+public static class ArgumentParser
+{
+    public const string Usage = """
+        Usage:
+          zephyrant [--data-dir DIR] [--headless] [--frames N | --seconds S] [--fps F]
+                    [--scene N] [--clock-ticks T] [--input FILE] [--state-out FILE|-]
+                    [--screenshot FILE] [--width W] [--height H] [--fullscreen]
+          zephyrant prefs list|get KEY|set KEY int|float|string VALUE|reset [--data-dir DIR]
+        Run 'zephyrant --help' for details.
+
+        """;
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter helpOutput)
+    {
+        var o = new CommandLineSymbols();
+        var result = o.Root.Parse(args);
+        var command = result.CommandResult.Command;
+        if (result.Errors.Count > 0)
+            return ParsedCommandLine.Failed(command != o.Prefs ? OneLine(result.Errors[0].Message)
+                : result.UnmatchedTokens.Count > 0 ? $"Unknown prefs command '{result.UnmatchedTokens[0]}': {PrefsNeedsACommand}"
+                : PrefsNeedsACommand);
+        if (result.Action is not null && result.Action != command.Action)
+        {
+            // Help and version: the library prints them.
+            var code = result.Invoke(new InvocationConfiguration { Output = helpOutput });
+            return new ParsedCommandLine(ExitCode: code);
+        }
+        if (command == o.Root) return new ParsedCommandLine(Run: RunOptionsFrom(result, o));
+        if (o.RunOptions.FirstOrDefault(opt => result.GetResult(opt) is { Implicit: false }) is { } stray)
+            return ParsedCommandLine.Failed($"{stray.Name} cannot be used with the prefs commands.");
+        var dataDir = result.GetValue(o.DataDir);
+        if (command == o.List) return new ParsedCommandLine(Prefs: new PrefsRequest(PrefsAction.List, dataDir));
+        if (command == o.Reset) return new ParsedCommandLine(Prefs: new PrefsRequest(PrefsAction.Reset, dataDir));
+        if (command == o.Get)
+            return new ParsedCommandLine(Prefs: new PrefsRequest(PrefsAction.Get, dataDir, result.GetValue(o.GetKey)));
+        if (command == o.Set)
+        {
+            TryParseValue(result.GetValue(o.SetType)!, result.GetValue(o.SetValue)!, out var value);
+            return new ParsedCommandLine(Prefs: new PrefsRequest(PrefsAction.Set, dataDir, result.GetValue(o.SetKey), value));
+        }
+        return ParsedCommandLine.Failed(PrefsNeedsACommand);
+    }
+
+    private const string PrefsNeedsACommand = "prefs needs one of: list, get KEY, set KEY int|float|string VALUE, reset.";
+
+    private static string OneLine(string message) =>
+        string.Join(" ", message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    /// <summary>Parses a prefs value of the named type in invariant format; floats must be finite.</summary>
+    public static bool TryParseValue(string typeName, string text, out PreferenceValue value)
+    {
+        value = default;
+        if (!PreferenceFile.TryParseTypeName(typeName, out var type)) return false;
+        switch (type)
+        {
+            case PreferenceType.Int when int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i):
+                value = PreferenceValue.Of(i);
+                return true;
+            case PreferenceType.Float when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
+                                           && float.IsFinite(f):
+                value = PreferenceValue.Of(f);
+                return true;
+            case PreferenceType.String:
+                value = PreferenceValue.Of(text);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static RunOptions RunOptionsFrom(ParseResult r, CommandLineSymbols o) => new()
+    {
+        DataDir = r.GetValue(o.DataDir),
+        Headless = r.GetValue(o.Headless),
+        Frames = r.GetValue(o.Frames),
+        Seconds = r.GetValue(o.Seconds),
+        Fps = r.GetValue(o.Fps),
+        Scene = r.GetValue(o.Scene) ?? SceneIndex.Intro,
+        ClockTicks = r.GetValue(o.ClockTicks),
+        InputFile = r.GetValue(o.Input),
+        StateOut = r.GetValue(o.StateOut),
+        Screenshot = r.GetValue(o.Screenshot),
+        Width = r.GetValue(o.Width) ?? 1280,
+        Height = r.GetValue(o.Height) ?? 720,
+        Fullscreen = r.GetValue(o.Fullscreen),
+    };
+}

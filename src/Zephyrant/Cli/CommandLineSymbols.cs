@@ -1,0 +1,127 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Numerics;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Content;
+
+namespace Zephyrant.Cli;
+
+/// <summary>The options, arguments and commands of the command line, built fresh for every parse.</summary>
+internal sealed class CommandLineSymbols
+{
+    private static readonly int FirstScene = GameScenes.Table.Min(s => s.BuildIndex);
+    private static readonly int LastScene = GameScenes.Table.Max(s => s.BuildIndex);
+
+    public readonly RootCommand Root = new("Zephyrant: fly through the gate rings over an endless landscape.");
+    public readonly Option<string?> DataDir = new("--data-dir")
+    {
+        HelpName = "DIR", Recursive = true,
+        Description = "Data folder for preferences, settings and the log (default: $XDG_DATA_HOME/zephyrant or ~/.local/share/zephyrant).",
+    };
+    public readonly Option<bool> Headless = new("--headless")
+    {
+        Description = $"Run without a window, GPU or sound at a fixed frame time; stops after --frames/--seconds, " +
+                      $"when the game quits, or after {Hosts.HeadlessHost.DefaultSeconds:0} seconds of game time.",
+    };
+    public readonly Option<long?> Frames = Number<long>("--frames", "N",
+        "Stop after N frames.",
+        "a whole number of frames (0 or more)", v => v >= 0);
+    public readonly Option<double?> Seconds = Number<double>("--seconds", "S",
+        "Stop after S seconds of game time.",
+        "a number of seconds (0 or more)", v => double.IsFinite(v) && v >= 0);
+    public readonly Option<double?> Fps = Number<double>("--fps", "F",
+        "Frames per second of game time; the frame time is 1/F (default 60).",
+        "a frame rate above 0", v => double.IsFinite(v) && v > 0 && v <= 10_000);
+    public readonly Option<int?> Scene = Number<int>("--scene", "N",
+        $"Start in scene N ({FirstScene} intro, 1 start screen, 2 game, 3 shop, 4 credits, {LastScene} settings).",
+        $"a scene number from {FirstScene} to {LastScene}", v => v >= FirstScene && v <= LastScene);
+    public readonly Option<long?> ClockTicks = Number<long>("--clock-ticks", "T",
+        "Fix the UTC clock at T ticks of 100 ns since 0001-01-01 (reproducible runs).",
+        "a tick count from 0 to " + DateTime.MaxValue.Ticks, v => v >= 0 && v <= DateTime.MaxValue.Ticks);
+    public readonly Option<string?> Input = new("--input")
+    {
+        HelpName = "FILE",
+        Description = "Replay scripted input, one '<frame> or <seconds>s, action, args' a line: tap X Y, key NAME, " +
+                      "click HANDLER, slide HANDLER VALUE, snapshot FILE, screenshot FILE.",
+    };
+    public readonly Option<string?> StateOut = new("--state-out") { HelpName = "FILE|-", Description = "Write the game state as JSON at exit ('-' for standard output)." };
+    public readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the last frame (window only)." };
+    public readonly Option<int?> Width = Number<int>("--width", "W",
+        "Window width in pixels (default 1280).",
+        "a width from 1 to 16384 pixels", v => v is >= 1 and <= 16384);
+    public readonly Option<int?> Height = Number<int>("--height", "H",
+        "Window height in pixels (default 720).",
+        "a height from 1 to 16384 pixels", v => v is >= 1 and <= 16384);
+    public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen." };
+
+    public readonly Command Prefs = new("prefs", "Show or change the stored preferences.");
+    public readonly Command List = new("list", "List every stored preference: key, type, value.");
+    public readonly Command Get = new("get", "Print one preference's value.");
+    public readonly Command Set = new("set", "Store a preference (refused while the game runs on the folder).");
+    public readonly Command Reset = new("reset", "Forget every preference, as on a fresh installation (refused while the game runs).");
+    public readonly Argument<string> GetKey = new("KEY") { Description = "The preference's key, e.g. Coins or \"High Score\"." };
+    public readonly Argument<string> SetKey = new("KEY") { Description = "The preference's key." };
+    public readonly Argument<string> SetType = new("TYPE") { Description = "int, float or string." };
+    public readonly Argument<string> SetValue = new("VALUE") { Description = "The value, in invariant format (a dot for decimals)." };
+
+    public CommandLineSymbols()
+    {
+        foreach (var option in RunOptions) Root.Add(option);
+        Root.Add(DataDir);
+        Root.Validators.Add(r =>
+        {
+            if (r.GetResult(Frames) is { Implicit: false } && r.GetResult(Seconds) is { Implicit: false })
+                r.AddError("--frames and --seconds cannot be used together; give one of them.");
+            else if (r.GetResult(Screenshot) is { Implicit: false } && r.GetValue(Headless))
+                r.AddError("--screenshot needs the window; it cannot be used with --headless.");
+        });
+
+        SetType.Validators.Add(r =>
+        {
+            var type = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!PreferenceFile.TryParseTypeName(type, out _))
+                r.AddError($"TYPE must be int, float or string, got '{type}'.");
+        });
+        Get.Add(GetKey);
+        Set.Add(SetKey);
+        Set.Add(SetType);
+        Set.Add(SetValue);
+        Set.Validators.Add(r =>
+        {
+            var type = r.GetValue(SetType);
+            var text = r.GetValue(SetValue);
+            if (type is not null && text is not null && PreferenceFile.TryParseTypeName(type, out _)
+                && !ArgumentParser.TryParseValue(type, text, out _))
+                r.AddError($"'{text}' is not a valid {type} value.");
+        });
+        Prefs.Add(List);
+        Prefs.Add(Get);
+        Prefs.Add(Set);
+        Prefs.Add(Reset);
+        Root.Add(Prefs);
+        // Commands that run get an action of their own, so only help and version bring one from the library.
+        foreach (var command in new Command[] { Root, List, Get, Set, Reset }) command.SetAction(_ => ExitCodes.Ok);
+    }
+
+    public Option[] RunOptions =>
+        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen];
+
+    /// <summary>A numeric option read in invariant format, with a rule the value must meet.</summary>
+    private static Option<T?> Number<T>(string name, string helpName, string description, string rule, Func<T, bool> valid)
+        where T : struct, INumber<T>
+    {
+        var styles = typeof(T) == typeof(double) ? NumberStyles.Float : NumberStyles.AllowLeadingSign;
+        return new Option<T?>(name)
+        {
+            HelpName = helpName,
+            Description = description,
+            CustomParser = arg =>
+            {
+                var text = arg.Tokens.Count > 0 ? arg.Tokens[0].Value : "";
+                if (T.TryParse(text, styles, CultureInfo.InvariantCulture, out var value) && valid(value)) return value;
+                arg.AddError($"{name} needs {rule}, got '{text}'.");
+                return null;
+            },
+        };
+    }
+}

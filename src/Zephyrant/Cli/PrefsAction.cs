@@ -1,0 +1,3 @@
+namespace Zephyrant.Cli;
+
+public enum PrefsAction { List, Get, Set, Reset }

@@ -1,0 +1,3 @@
+namespace Zephyrant.Cli;
+
+public enum ScriptAction { Tap, Key, Click, Slide, Snapshot, Screenshot }

@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+using Zephyrant.Cli;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Content;
+
+namespace Zephyrant.Hosts;
+
+/// <summary>
+/// One run of the game: claims the data folder, opens the log, loads settings and preferences, starts the scene,
+/// hands the engine to a host, and saves the preferences after frames, on scene changes and at exit.
+/// </summary>
+public static class GameSession
+{
+    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    {
+        if (!options.Headless && !DisplayAvailable(environment))
+        {
+            stderr.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless, or under xvfb-run.");
+            return ExitCodes.Failure;
+        }
+        InputScript? script = null;
+        if (options.InputFile is { } inputFile && !InputScript.TryLoad(inputFile, out script, out var scriptError))
+        {
+            stderr.WriteLine(scriptError);
+            return ExitCodes.Usage;
+        }
+
+        var folder = DataFolder.Resolve(options.DataDir, environment);
+        using var instance = InstanceLock.TryAcquire(folder);
+        if (instance.HeldElsewhere)
+        {
+            stderr.WriteLine($"Zephyrant is already running on the data folder {folder}.");
+            return ExitCodes.AlreadyRunning;
+        }
+
+        var log = new Log();
+        log.AddListener(stderr.WriteLine);
+        string? logProblem = null;
+        using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
+        logFile?.Attach(log);
+        if (logProblem is not null) log.Write($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
+        var prefs = new PreferenceStore();
+        var persister = new PreferencePersister(prefs, folder, log);
+        if (instance.Problem is { } problem)
+        {
+            log.Write($"Data folder {folder} cannot be written ({problem}); preferences stay in memory and nothing is saved this run.");
+            persister.DisableSaving();
+        }
+        var settings = Settings.Load(folder, log);
+        persister.Load();
+
+        var engine = new GameEngine(GameScenes.Table, new EngineServices
+        {
+            Preferences = prefs,
+            Log = log,
+            Settings = settings,
+            Clock = options.ClockTicks is { } ticks ? new FixedClock(ticks) : new SystemClock(),
+        });
+        using var signals = QuitOnSignals(engine);
+        var state = new StateWriter(stdout, stderr);
+        var feeder = script is null ? null : new ScriptFeeder(script, state.Write,
+            options.Headless ? null : WindowHost.RequestScreenshot, stderr,
+            options.Headless || options.Fps is not null ? options.FrameTime : null);
+        var saving = new PreferenceSaveSchedule(persister);
+        void AfterFrame(GameEngine e)
+        {
+            saving.AfterFrame(e);
+            feeder?.AfterFrame(e);
+        }
+
+        int code;
+        try
+        {
+            engine.Start(options.Scene);
+            saving.Begin(engine);
+            feeder?.Start(engine);
+            code = options.Headless
+                ? HeadlessHost.Run(engine, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width,
+                    options.Height, feeder is null ? null : feeder.BeforeFrame, AfterFrame))
+                : WindowHost.Run(engine, new WindowOptions(options.Width, options.Height, options.Fullscreen,
+                    options.Frames, options.Seconds, options.Screenshot, feeder is null ? null : feeder.BeforeFrame, AfterFrame,
+                    options.Fps is null ? null : options.FrameTime));
+        }
+        finally
+        {
+            persister.Flush();
+        }
+        if (options.StateOut is { } target) state.Write(engine, target);
+        return code;
+    }
+
+    /// <summary>Linux and the BSDs need an X or Wayland display for a window; other systems always have one.</summary>
+    private static bool DisplayAvailable(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+
+    private static string Header(RunOptions options) =>
+        $"=== Zephyrant run {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z, process {Environment.ProcessId}, " +
+        $"{(options.Headless ? "headless" : "window")}, scene {options.Scene} ===";
+
+    // Ctrl+C or a polite kill ends the run through the normal exit path, so the preferences are saved.
+    private static IDisposable QuitOnSignals(GameEngine engine)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    engine.RequestQuit();
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> items) : IDisposable
+    {
+        public void Dispose() => items.ForEach(r => r.Dispose());
+    }
+}

@@ -1,0 +1,182 @@
+using System.Text.Json.Nodes;
+using Zephyrant.Cli;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Tests.Support;
+
+namespace Zephyrant.Tests.Cli;
+
+public class LauncherTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly StringWriter stdout = new();
+    private readonly StringWriter stderr = new();
+    private readonly Dictionary<string, string?> environment = new() { ["HOME"] = "/nonexistent-home" };
+
+    public void Dispose() => temp.Dispose();
+
+    private string DataDir => temp.File("data");
+
+    private int Run(params string[] args)
+    {
+        stdout.GetStringBuilder().Clear();
+        stderr.GetStringBuilder().Clear();
+        return Launcher.Run(args, stdout, stderr, k => environment.GetValueOrDefault(k));
+    }
+
+    private string[] ErrorLines => stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void A_headless_run_writes_the_state_and_saves_the_first_run_preferences_at_exit()
+    {
+        var state = temp.File("state.json");
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "30", "--state-out", state));
+
+        var json = JsonNode.Parse(File.ReadAllText(state))!;
+        Assert.Equal(30, json["frame"]!.GetValue<long>());
+        Assert.Equal(0, json["scene"]!["index"]!.GetValue<int>());
+        Assert.Equal(new[] { "hello" }, json["log"]!.AsArray().Select(n => n!.GetValue<string>()));
+
+        Assert.True(PreferenceFile.TryParse(File.ReadAllBytes(Path.Combine(DataDir, "prefs.json")), out var saved, out _));
+        Assert.Equal(PreferenceValue.Of(10), saved["Coins"]);
+        Assert.Contains("hello", ErrorLines);
+
+        // The log file has a header, then the lines; a second run appends to it.
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--seconds", "0.5", "--state-out", "-"));
+        Assert.Equal(30, JsonNode.Parse(stdout.ToString())!["frame"]!.GetValue<long>());
+        var log = File.ReadAllLines(Path.Combine(DataDir, "zephyrant.log"));
+        Assert.Equal(5, log.Length);
+        Assert.StartsWith("=== ", log[0]);
+        Assert.StartsWith("=== ", log[2]);
+        Assert.Equal(new[] { "hello", "hello", "not first time on game" }, log.Where(l => !l.StartsWith("=== ")));
+        Assert.DoesNotContain(ErrorLines, l => l.StartsWith("=== "));
+    }
+
+    [Fact]
+    public void Scene_and_clock_come_from_the_command_line()
+    {
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "2", "--scene", "2", "--fps", "30",
+            "--clock-ticks", "5", "--state-out", "-"));
+        var json = JsonNode.Parse(stdout.ToString())!;
+        Assert.Equal("Scenes/Game", json["scene"]!["path"]!.GetValue<string>());
+        Assert.Equal(2.0 / 30, json["time"]!.GetValue<double>(), 6);
+        Assert.NotNull(json["flags"]);
+    }
+
+    [Fact]
+    public void A_bad_command_line_prints_one_line_and_the_usage_and_exits_2()
+    {
+        Assert.Equal(ExitCodes.Usage, Run("--headless", "--frames", "many"));
+        Assert.Contains("--frames", ErrorLines[0]);
+        Assert.Equal("Usage:", ErrorLines[1]);
+        Assert.Empty(stdout.ToString());
+    }
+
+    [Fact]
+    public void A_malformed_script_stops_the_run_before_it_starts()
+    {
+        var script = temp.File("in.txt");
+        File.WriteAllText(script, "10 tap 0.5 0.5\n20 fly away\n");
+        Assert.Equal(ExitCodes.Usage, Run("--headless", "--data-dir", DataDir, "--input", script));
+        Assert.Equal($"{script}:2: unknown action 'fly' (tap, key, click, slide, snapshot, screenshot)", Assert.Single(ErrorLines));
+        Assert.False(Directory.Exists(DataDir));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_says_so_and_suggests_headless()
+    {
+        Assert.Equal(ExitCodes.Failure, Run("--data-dir", DataDir));
+        Assert.Contains("--headless", Assert.Single(ErrorLines));
+        Assert.False(Directory.Exists(DataDir));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_is_refused_with_exit_3()
+    {
+        using var running = InstanceLock.TryAcquire(DataDir);
+        Assert.Equal(ExitCodes.AlreadyRunning, Run("--headless", "--data-dir", DataDir, "--frames", "1"));
+        Assert.Contains("already running", Assert.Single(ErrorLines));
+        Assert.False(File.Exists(Path.Combine(DataDir, "prefs.json")));
+    }
+
+    [Fact]
+    public void An_unwritable_data_folder_still_plays_on_memory_and_says_so_once()
+    {
+        var state = temp.File("state.json");
+        Assert.Equal(0, Run("--headless", "--data-dir", temp.Unwritable(), "--frames", "120", "--state-out", state));
+        Assert.Single(ErrorLines, l => l.Contains("cannot be written") || l.Contains("Cannot save"));
+        var json = JsonNode.Parse(File.ReadAllText(state))!;
+        Assert.Equal(10, json["preferences"]!["Coins"]!["value"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_corrupt_preference_file_is_moved_aside_and_the_game_starts_fresh()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), "{ not json");
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "1"));
+        Assert.Single(ErrorLines, l => l.Contains("moved it to"));
+        Assert.Single(Directory.GetFiles(DataDir, "prefs.json.corrupt-*"));
+        Assert.Equal(0, Run("prefs", "get", "Coins", "--data-dir", DataDir));
+        Assert.Equal("10", stdout.ToString().Trim());
+    }
+
+    [Fact]
+    public void Prefs_commands_set_get_list_and_reset()
+    {
+        Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
+        Assert.Empty(stdout.ToString());
+
+        Assert.Equal(0, Run("prefs", "set", "High Score", "int", "42", "--data-dir", DataDir));
+        Assert.Equal(0, Run("prefs", "set", "Volume", "float", "0.3333333", "--data-dir", DataDir));
+        Assert.Equal(0, Run("prefs", "set", "CurrentPlane", "string", "Night", "--data-dir", DataDir));
+        Assert.Equal(0, Run("prefs", "set", "Volume", "float", "0.75", "--data-dir", DataDir));
+
+        Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
+        Assert.Equal("CurrentPlane\tstring\tNight\nHigh Score\tint\t42\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
+        Assert.Equal(0, Run("prefs", "get", "High Score", "--data-dir", DataDir));
+        Assert.Equal("42\n", stdout.ToString().Replace("\r", ""));
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "Coins", "--data-dir", DataDir));
+        Assert.Contains("\"Coins\"", Assert.Single(ErrorLines));
+
+        // The game reads what prefs set wrote.
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "1", "--state-out", "-"));
+        Assert.Equal(42, JsonNode.Parse(stdout.ToString())!["preferences"]!["High Score"]!["value"]!.GetValue<int>());
+
+        Assert.Equal(0, Run("prefs", "reset", "--data-dir", DataDir));
+        Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
+        Assert.Empty(stdout.ToString());
+    }
+
+    [Fact]
+    public void Prefs_changes_are_refused_while_the_game_runs_but_reading_is_allowed()
+    {
+        Assert.Equal(0, Run("prefs", "set", "Coins", "int", "5", "--data-dir", DataDir));
+        using var running = InstanceLock.TryAcquire(DataDir);
+
+        Assert.Equal(ExitCodes.AlreadyRunning, Run("prefs", "set", "Coins", "int", "99", "--data-dir", DataDir));
+        Assert.Contains("running", Assert.Single(ErrorLines));
+        Assert.Equal(ExitCodes.AlreadyRunning, Run("prefs", "reset", "--data-dir", DataDir));
+        Assert.Equal(0, Run("prefs", "get", "Coins", "--data-dir", DataDir));
+        Assert.Equal("5", stdout.ToString().Trim());
+        Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
+    }
+
+    [Fact]
+    public void Reading_a_corrupt_file_reports_it_and_leaves_it_alone()
+    {
+        Directory.CreateDirectory(DataDir);
+        var path = Path.Combine(DataDir, "prefs.json");
+        File.WriteAllText(path, "[]");
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "list", "--data-dir", DataDir));
+        Assert.Contains(path, Assert.Single(ErrorLines));
+        Assert.Equal("[]", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Without_data_dir_the_folder_follows_XDG_DATA_HOME()
+    {
+        environment["XDG_DATA_HOME"] = temp.File("xdg");
+        Assert.Equal(0, Run("prefs", "set", "Coins", "int", "3"));
+        Assert.True(File.Exists(Path.Combine(temp.File("xdg"), "zephyrant", "prefs.json")));
+    }
+}
