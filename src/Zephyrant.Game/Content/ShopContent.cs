@@ -29,7 +29,6 @@ public static class ShopContent
     public static void Add(GameEngine engine)
     {
         SetUpCamera(engine);
-        engine.Render.Sky = PlaneLooks.DaySky();
         BuildStand(engine);
 
         var shop = engine.CreateObject("Shop").AddComponent<ShopItemController>();
