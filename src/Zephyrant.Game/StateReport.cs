@@ -1,11 +1,14 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Content;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Progress;
+using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Terrain;
 
 namespace Zephyrant.Game;
 
@@ -70,17 +73,54 @@ public static class StateReport
         };
     }
 
-    // Filled in by the gate course: each ring's position and its turn about its local x axis.
-    private static JsonNode? Rings(GameEngine engine) => null;
+    // Each gate ring's position and its turn about its local x axis.
+    private static JsonNode? Rings(GameEngine engine)
+    {
+        var rings = engine.FindComponents<RotateCircle>().ToList();
+        if (rings.Count == 0) return null;
+        return new JsonArray(rings.Select(r => (JsonNode?)new JsonObject
+        {
+            ["position"] = Vector(r.Transform.Position),
+            ["angle"] = r.AngleDegrees,
+        }).ToArray());
+    }
 
-    // Filled in by the terrain streamer: tiles, active tiles and props.
-    private static JsonNode? Terrain(GameEngine engine) => null;
+    // Tiles held (active or not), active tiles, and props standing on active tiles.
+    private static JsonNode? Terrain(GameEngine engine)
+    {
+        if (engine.FindComponent<TerrainController>() is not { } terrain) return null;
+        var tiles = terrain.terrainTiles.Values.Where(t => !t.IsDestroyed).ToList();
+        var active = tiles.Where(t => t.ActiveSelf).ToList();
+        return new JsonObject
+        {
+            ["tiles"] = tiles.Count,
+            ["active"] = active.Count,
+            ["props"] = active.Sum(t => t.Transform.Children.Count),
+        };
+    }
 
-    // Filled in by the music player: the scene path of each playing track.
-    private static JsonNode? Music(GameEngine engine) => null;
+    // The scene path of each playing track of the music player.
+    private static JsonNode? Music(GameEngine engine)
+    {
+        if (MusicManager.instance is not { } player || player.SceneObject.IsDestroyed) return new JsonArray();
+        return new JsonArray(player.Music.Where(m => m.source is { IsPlaying: true })
+            .Select(m => (JsonNode?)JsonValue.Create(m.SceneToPlayIn)).ToArray());
+    }
 
-    // Filled in by the leaderboard client: sign-in state and this run's reports.
-    private static JsonNode? Leaderboard(GameEngine engine) => null;
+    // Sign-in state and the reports made in this run, from the desktop client.
+    private static JsonNode? Leaderboard(GameEngine engine)
+    {
+        if (engine.GameServices is not LocalGameServices client) return null;
+        return new JsonObject
+        {
+            ["signedIn"] = client.IsAuthenticated,
+            ["reports"] = new JsonArray(client.Reports.Select(r => (JsonNode?)new JsonObject
+            {
+                ["leaderboard"] = r.LeaderboardId,
+                ["score"] = r.Score,
+            }).ToArray()),
+        };
+    }
 
     private static JsonArray Vector(Vector3 v) => new(Number(v.X), Number(v.Y), Number(v.Z));
 

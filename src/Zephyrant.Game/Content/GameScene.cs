@@ -17,7 +17,8 @@ public static class GameScene
 {
     // Flight: 0.2 a thirtieth of a second is 6 units a second along +x.
     public static readonly Vector3 StartVelocity = new(0.2f, 0f, 0f);
-    public const float FlightHeight = 6f;
+    // High enough to clear the tallest hill and its trees (the terrain scales its hills to this height).
+    public const float FlightHeight = 14f;
 
     // Course: 2.5 s between rings at the start speed (1.6 s at the speed cap), 3 s before the first one.
     public const int RingCount = 6;
@@ -42,12 +43,10 @@ public static class GameScene
     public static readonly Vector3 CameraOffset = new(-8f, 2.4f, 0f);
     public const float CameraPitch = 9f;
 
-    // Ground: long enough for any flight; the fog hides its far end.
+    // Water floor: long enough for any flight.
     public const float GroundStart = -200f;
-    public const float GroundLength = 12000f;
+    public const float GroundLength = 200000f;
     public const float GroundWidth = 400f;
-    public const float GroundBand = 12f;
-    public const int GroundColumns = 5;
 
     /// <summary>Sunlight from behind and above the camera, so the faces of rings and gates the player sees are lit.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.3f));
@@ -55,7 +54,13 @@ public static class GameScene
     /// <summary>The extra-life heart floats in front of the camera, above the prompt.</summary>
     public static readonly Vector3 HeartPlace = new(0f, 0.23f, 4f);
 
-    public static void Build(GameEngine engine)
+    /// <summary>Water line when the scene is built without a landscape (course tests).</summary>
+    public const float BareWaterHeight = 5f;
+
+    public static void Build(GameEngine engine) => Build(engine, withTerrain: true);
+
+    /// <param name="withTerrain">False leaves out the landscape, whose streaming reseeds the shared random generator.</param>
+    public static void Build(GameEngine engine, bool withTerrain)
     {
         engine.Render.SunDirection = SunDirection;
         engine.CreateObject("Sky").AddComponent(new SkyboxController { DaySky = PlaneLooks.DaySky(), NightSky = PlaneLooks.NightSky() });
@@ -64,8 +69,8 @@ public static class GameScene
         var player = plane.GetComponent<PlayerController>()!;
         var planeModel = plane.Transform;
 
-        // Terrain joins here: TerrainContent.Add(engine, plane) replaces the flat ground below.
-        CreateGround(engine);
+        var waterHeight = withTerrain ? TerrainContent.Add(engine, plane).Water!.Transform.Position.Y : BareWaterHeight;
+        CreateWaterFloor(engine, waterHeight);
 
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new Camera { Far = 500f });
@@ -131,17 +136,18 @@ public static class GameScene
         }
     }
 
-    private static void CreateGround(GameEngine engine)
+    /// <summary>
+    /// An unseen floor at the water line, so a plane that crashes over the sea comes to rest on the surface.
+    /// Casts pass through it, so props still find the ground and the water test below them.
+    /// </summary>
+    private static void CreateWaterFloor(GameEngine engine, float waterHeight)
     {
-        var ground = engine.CreateObject("Ground");
-        ground.AddComponent(new MeshFilter
+        var floor = engine.CreateObject("Water Floor");
+        floor.AddComponent(new BoxCollider
         {
-            Mesh = GroundModel.Build(GroundStart, GroundLength, GroundWidth, GroundBand, GroundColumns), OwnsMesh = true,
-        });
-        ground.AddComponent(new MeshRenderer());
-        ground.AddComponent(new BoxCollider
-        {
-            Center = new Vector3(GroundStart + GroundLength / 2, -0.5f, 0f), Size = new Vector3(GroundLength, 1f, GroundWidth),
+            Center = new Vector3(GroundStart + GroundLength / 2, waterHeight - 0.5f, 0f),
+            Size = new Vector3(GroundLength, 1f, GroundWidth),
+            Queryable = false,
         });
     }
 

@@ -1,19 +1,21 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Engine.Rendering;
+using Zephyrant.Game.Content.Decor;
+using Zephyrant.Game.Scenes;
 
 namespace Zephyrant.Game.Content;
 
-/// <summary>Placeholder: a camera and a title until the scene's content lands.</summary>
+/// <summary>Scene 3's frame: camera, sky, the fade and the way back; the shop's own content goes on top.</summary>
 public static class ShopScene
 {
     public static void Build(GameEngine engine)
     {
-        var camera = engine.CreateObject("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 2, -10);
+        MenuBackdrop.Sky(engine, MenuBackdrop.DaySky);
+        MenuBackdrop.Camera(engine, new Vector3(0, 4.2f, -9.5f), 6);
+        var fade = FadeObject.Create(engine);
         var canvas = UiKit.Canvas(engine, "Canvas");
-        UiKit.Text(canvas, "Title", "Shop", new Vector2(0.5f, 0.8f), Vector2.Zero, 64);
+        var nav = engine.CreateObject("Menu").AddComponent(new StartAndShopButtonController { BlackFade = fade });
+        UiKit.BackButton(canvas, nav.BackButtonPressed);
         ShopContent.Add(engine);
     }
 }

@@ -13,7 +13,7 @@ namespace Zephyrant.Game.Flight;
 /// into the flight's events (a point and more speed, a reversed tap sense, a coin, a crash).
 /// Every reference is set by the game scene; the component is made anew on every load of that scene.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed class PlayerController : Component, IReportsVelocity
 {
     /// <summary>Speed-ups stop once the speed has reached this (compared in double precision).</summary>
     public const double SpeedCap = 0.32;
@@ -26,6 +26,8 @@ public sealed class PlayerController : Component
 
     /// <summary>Displacement per thirtieth of a second.</summary>
     public Vector3 PlayerVelocity;
+
+    Vector3 IReportsVelocity.PlayerVelocity => PlayerVelocity;
 
     /// <summary>The latest collider to enter the plane's trigger volume, whatever its tag.</summary>
     public Collider? CircleYouCollidedWith;

@@ -33,6 +33,17 @@ public sealed class RotateCircle : Component
 
     public Vector3 HowFarToMove;
 
+    /// <summary>The ring's turn about its own x axis in whole degrees, in [0, 360); 0 puts its slot on the flight path.</summary>
+    public float AngleDegrees
+    {
+        get
+        {
+            var q = Transform.LocalRotation;
+            var degrees = 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+            return ((MathF.Round(degrees) % 360f) + 360f) % 360f;
+        }
+    }
+
     private Transform? currentPlane;
 
     private FlightFlags Flags => Engine.Shared<FlightFlags>();

@@ -4,6 +4,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game;
 using Zephyrant.Game.Content;
 
 namespace Zephyrant.Hosts;
@@ -57,6 +58,7 @@ public static class GameSession
             Preferences = prefs,
             Log = log,
             Settings = settings,
+            Browser = new SystemBrowser(log),
             Clock = options.ClockTicks is { } ticks ? new FixedClock(ticks) : new SystemClock(),
         });
         using var signals = QuitOnSignals(engine);
@@ -74,6 +76,9 @@ public static class GameSession
         int code;
         try
         {
+            GameSetup.Install(engine, instance.Problem is null ? folder : null);
+            // Compiles the physics paths now, so the game scene's first frame does not pay for it.
+            Engine.Physics.PhysicsWarmUp.Run();
             engine.Start(options.Scene);
             saving.Begin(engine);
             feeder?.Start(engine);

@@ -72,7 +72,7 @@ public class StateReportTests
     [Fact]
     public void The_plane_is_the_object_tagged_Plane_and_its_velocity_comes_from_the_component_that_knows_it()
     {
-        var driver = new GameDriver().Load(SceneIndex.Game);
+        var driver = new GameDriver().Load(SceneIndex.Settings);
         Assert.Null(Report(driver)["plane"]);
 
         var plane = driver.Engine.CreateObject("Player");

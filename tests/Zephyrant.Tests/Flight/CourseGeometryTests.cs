@@ -88,7 +88,7 @@ public class CourseGeometryTests
         Assert.Equal("Plane", plane.Tag);
         Assert.True(plane.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.False(plane.GetComponent<RigidBody>()!.UseGravity);
-        var ground = s.Driver.Engine.Find("Ground")!.GetComponent<BoxCollider>()!;
+        var ground = s.Driver.Engine.Find("Water Floor")!.GetComponent<BoxCollider>()!;
         Assert.False(ground.IsTrigger);
         Assert.True(WorldBox(ground).Max.Y < s.PlanePosition.Y - 3f);
     }

@@ -61,9 +61,10 @@ public class FlightEndToEndTests
         Assert.InRange(s.PlanePosition.X, s.FirstRing.self!.Position.X - 2f, s.FirstRing.self.Position.X);
 
         s.Driver.Seconds(6);
-        Assert.InRange(s.PlanePosition.Y, 0f, 1.2f);
+        const float floor = Game.Content.GameScene.BareWaterHeight;
+        Assert.InRange(s.PlanePosition.Y, floor, floor + 1.2f);
         Assert.True(s.Player.GetComponent<RigidBody>()!.Velocity.Length() < 0.5f);
-        Assert.InRange(wall.Transform.Position.Y, -0.5f, 3f);
+        Assert.InRange(wall.Transform.Position.Y, floor - 0.5f, floor + 3f);
         Assert.Equal(1, s.TimesDied);
         Assert.Single(s.Driver.Log, l => l == "Game Over");
         Assert.Contains("GAME OVER", s.Driver.VisibleTexts());

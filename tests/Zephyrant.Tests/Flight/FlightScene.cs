@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Scene;
 using System.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Storage;
@@ -20,10 +21,14 @@ internal sealed class FlightScene
         prefs.SetInt(PrefKeys.HighScore, highScore);
         prefs.SetInt(PrefKeys.CoinParticlesOn, 1);
         prefs.SetString(PrefKeys.CurrentPlane, "White");
-        Driver = new GameDriver(prefs: prefs);
+        Driver = new GameDriver(CourseOnly, prefs: prefs);
         if (seed is { } s) Driver.Engine.Random.Reseed(s);
         Driver.Load(SceneIndex.Game);
     }
+
+    /// <summary>The scene table with a game scene that has the course but no landscape.</summary>
+    public static IReadOnlyList<SceneDefinition> CourseOnly { get; } = GameScenes.Table
+        .Select(d => d.BuildIndex == SceneIndex.Game ? d with { Build = e => GameScene.Build(e, withTerrain: false) } : d).ToList();
 
     public GameDriver Driver { get; }
     public FlightFlags Flags => Driver.Engine.Shared<FlightFlags>();
@@ -44,12 +49,7 @@ internal sealed class FlightScene
         ring.circle!.SceneObject.SelfAndDescendants().Single(o => o.Name == name).GetComponent<BoxCollider>()!;
 
     /// <summary>A ring's turn about its own x axis in whole degrees, in [0, 360); 0 puts its slot on the flight path.</summary>
-    public static float RingAngle(RotateCircle ring)
-    {
-        var q = ring.Transform.LocalRotation;
-        var degrees = 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
-        return ((MathF.Round(degrees) % 360f) + 360f) % 360f;
-    }
+    public static float RingAngle(RotateCircle ring) => ring.AngleDegrees;
 
     /// <summary>
     /// One frame of a careful player: taps while the nearest ring the plane has not yet passed has a wall on the path.

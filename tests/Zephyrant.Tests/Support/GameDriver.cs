@@ -14,12 +14,14 @@ public sealed class GameDriver
     public const float Step = 1f / 60f;
     private readonly InputFrame input = new() { ScreenWidth = 1280, ScreenHeight = 720 };
 
-    public GameDriver(IEnumerable<SceneDefinition>? scenes = null, PreferenceStore? prefs = null, long clockTicks = 638_000_000_000_000_000)
+    public GameDriver(IEnumerable<SceneDefinition>? scenes = null, PreferenceStore? prefs = null, long clockTicks = 638_000_000_000_000_000,
+        IBrowser? browser = null)
     {
         Engine = new GameEngine(scenes ?? GameScenes.Table, new EngineServices
         {
             Preferences = prefs ?? new PreferenceStore(),
             Clock = new FixedClock(clockTicks),
+            Browser = browser ?? new EngineServices().Browser,
         });
     }
 

@@ -1,0 +1,20 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Scenes;
+
+/// <summary>The start screen's title, once in 999,999 visits the other name; and the link to our other game.</summary>
+public sealed class TitleEasterEgg : Component
+{
+    public UIText? Title;
+
+    public override void OnFirstFrame()
+    {
+        var n = Engine.Random.Range(1, 1000000);
+        if (Title is null) return;
+        Title.Text = n == 65 ? "Wobblewing" : "Zephyrant";
+        Title.FontSize = 52;
+    }
+
+    public void MirebloomButtonPressed() => Engine.Browser.Open(WebLinks.OtherGame(Engine));
+}
