@@ -29,7 +29,7 @@ public static class PlaneLooks
         "Violet" => Color.FromHex(0x9B4DDB),
         "Red" => Color.FromHex(0xE23A3A),
         "Hippie" => Color.FromHex(0xFF6FB5),
-        "Night" => Color.FromHex(0x141A3D),
+        "Night" => Color.FromHex(0x1F2A66),
         "Gold" => Color.FromHex(0xE8B53A),
         "Zebra" => Color.FromHex(0xF7F7F2),
         "Rainbow" => Color.FromHex(0xFF4D4D),
@@ -53,7 +53,7 @@ public static class PlaneLooks
         (material.Pattern, material.PatternScale) = scheme switch
         {
             "Hippie" => (SurfacePattern.Swirl, 1.2f),
-            "Night" => (SurfacePattern.Stars, 1f),
+            "Night" => (SurfacePattern.Stars, 2f),
             "Gold" => (SurfacePattern.Metallic, 1f),
             "Zebra" => (SurfacePattern.Stripes, 1.25f),
             "Rainbow" => (SurfacePattern.Rainbow, 0.85f),
@@ -132,7 +132,7 @@ public static class PlaneLooks
         var obj = engine.CreateObject("GoldSparkles", parent);
         obj.AddComponent(new ParticleEmitter
         {
-            Color = new Color(1f, 0.86f, 0.35f), EndColor = new Color(1f, 1f, 0.85f, 0f), Rate = 36f, Lifetime = 1.1f,
+            Color = new Color(1f, 0.7f, 0.1f), EndColor = new Color(1f, 0.9f, 0.4f, 0f), Rate = 36f, Lifetime = 1.1f,
             Speed = 0.35f, Size = 0.09f, Radius = radius, Gravity = new Vector3(0, 0.25f, 0), MaxParticles = 90,
         });
         obj.SetActive(false);

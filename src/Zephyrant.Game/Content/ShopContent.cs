@@ -15,13 +15,14 @@ namespace Zephyrant.Game.Content;
 public static class ShopContent
 {
     // The model on show stands at height 2.5; the camera looks at it from the front, a little above.
-    private static readonly Vector3 CameraPosition = new(0, 3.15f, -6.2f);
-    private static readonly Vector3 CameraAngles = new(6f, 0, 0);
+    private static readonly Vector3 CameraPosition = new(0, 3.35f, -6.0f);
+    private static readonly Vector3 CameraAngles = new(8f, 0, 0);
     private const float CameraFieldOfView = 50f;
-    private const float PlaneScale = 2.1f;
-    private const float HeartScale = 2.2f;
+    private const float PlaneScale = 2.6f;
+    private const float HeartScale = 2.4f;
     private const float TurnDegreesPerFrame = 0.45f;
-    private static readonly Vector3 StandTop = new(0, 1.72f, 0);
+    private static readonly Vector3 StandTop = new(0, 1.5f, 0);
+    private const float FloorRadius = 14f;
 
     private static readonly Vector2 ItemButtonSize = new(148, 54);
     private static readonly Vector2 DetailsPanelSize = new(400, 300);
@@ -55,9 +56,11 @@ public static class ShopContent
     private static void BuildStand(GameEngine engine)
     {
         var b = new FlatMeshBuilder();
-        b.Disc(StandTop - new Vector3(0, 0.06f, 0), Vector3.UnitY, 1.55f, 0.06f, 24, Color.FromHex(0xF2F4F8));
-        b.Disc(StandTop - new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.7f, 0.08f, 24, Color.FromHex(0x2F6FDB));
-        b.Disc(StandTop - new Vector3(0, 0.9f, 0), Vector3.UnitY, 0.5f, 0.62f, 12, Color.FromHex(0xC9D6EA));
+        // A showroom floor at height 0: the models waiting at -2.5 stand beneath it, out of sight from any window shape.
+        b.Disc(new Vector3(0, -0.1f, 0), Vector3.UnitY, FloorRadius, 0.1f, 32, Color.FromHex(0x9DB2CC));
+        b.Disc(StandTop - new Vector3(0, 0.06f, 0), Vector3.UnitY, 1.25f, 0.06f, 24, Color.FromHex(0xF2F4F8));
+        b.Disc(StandTop - new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.4f, 0.08f, 24, Color.FromHex(0x2F6FDB));
+        b.Disc(StandTop - new Vector3(0, 0.9f, 0), Vector3.UnitY, 0.42f, 0.7f, 12, Color.FromHex(0xC9D6EA));
         var stand = engine.CreateObject("Display Stand");
         stand.AddComponent(new MeshFilter { Mesh = b.Build("Display Stand"), OwnsMesh = true });
         stand.AddComponent(new MeshRenderer { Material = new Material("Stand", Color.White) });
@@ -91,7 +94,8 @@ public static class ShopContent
 
         var heart = engine.CreateObject("Heart");
         heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
-        heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) });
+        // Unlit, as in the game, so the heart glows red from every side of its turn.
+        heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
         shop.Heart = Dress(heart, HeartScale);
     }
 

@@ -29,17 +29,17 @@ public static class ShopSwatches
                     Dot(obj, x, y, r * 2, Color.FromHex(0xFFFFFF));
                 break;
             case "Hippie":
-                foreach (var (x, y, r, c) in new[] { (-50f, 12f, 14f, 0xFFE14Du), (50f, -12f, 16f, 0xFFFFFFu), (-38f, -16f, 9f, 0x7BDFF2u), (44f, 16f, 10f, 0xFF9F1Cu) })
+                foreach (var (x, y, r, c) in new[] { (-62f, 15f, 7f, 0xFFE14Du), (62f, -15f, 8f, 0xFFFFFFu), (-61f, -16f, 5f, 0x7BDFF2u), (61f, 16f, 6f, 0xFF9F1Cu) })
                     Dot(obj, x, y, r * 2, Color.FromHex(c));
                 break;
             case "Gold":
-                Dot(obj, -48, 12, 14, Color.FromHex(0xFFF3B0));
-                Dot(obj, 52, -14, 10, Color.FromHex(0xFFF3B0));
+                Dot(obj, -60, 14, 10, Color.FromHex(0xFFF3B0));
+                Dot(obj, 60, -14, 8, Color.FromHex(0xFFF3B0));
                 break;
             case "":
-                Dot(obj, -55, 6, 18, Color.FromHex(0xFFFFFF));
-                Dot(obj, -43, 6, 18, Color.FromHex(0xFFFFFF));
-                Dot(obj, -49, -4, 14, Color.FromHex(0xFFFFFF));
+                Dot(obj, -66, 15, 9, Color.FromHex(0xFFFFFF));
+                Dot(obj, -59, 15, 9, Color.FromHex(0xFFFFFF));
+                Dot(obj, -62.5f, 10, 7, Color.FromHex(0xFFFFFF));
                 break;
         }
         if (label is not null) label.Transform.SetParent(obj.Transform, keepWorldPose: false);
