@@ -82,7 +82,7 @@ public static class PlaneLooks
     /// </summary>
     public static SceneObject Flowers(SceneObject plane, int count = 10)
     {
-        var b = new FlatMeshBuilder();
+        var b = new MeshBuilder();
         if (plane.GetComponent<MeshFilter>()?.Mesh is { } mesh)
         {
             var size = mesh.Bounds.Size.X * 0.055f;
@@ -100,7 +100,7 @@ public static class PlaneLooks
             }
         }
         var obj = plane.Engine.CreateObject("Flowers", plane.Transform);
-        obj.AddComponent(new MeshFilter { Mesh = b.Build("Flowers"), OwnsMesh = true });
+        obj.AddComponent(new MeshFilter { Mesh = b.ToMesh("Flowers"), OwnsMesh = true });
         obj.AddComponent(new MeshRenderer { Material = new Material("Flowers", Color.White) });
         obj.SetActive(false);
         return obj;
@@ -145,7 +145,7 @@ public static class PlaneLooks
     public static SkyMaterial NightSky() =>
         new("Night Sky", Color.FromHex(0x050818), Color.FromHex(0x27315E), Color.FromHex(0x141A33), stars: true);
 
-    private static void Flower(FlatMeshBuilder b, Vector3 at, Vector3 normal, float size, Color petal)
+    private static void Flower(MeshBuilder b, Vector3 at, Vector3 normal, float size, Color petal)
     {
         var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
         var v = Vector3.Cross(normal, u);

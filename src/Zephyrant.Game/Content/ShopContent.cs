@@ -55,14 +55,14 @@ public static class ShopContent
 
     private static void BuildStand(GameEngine engine)
     {
-        var b = new FlatMeshBuilder();
+        var b = new MeshBuilder();
         // A showroom floor at height 0: the models waiting at -2.5 stand beneath it, out of sight from any window shape.
         b.Disc(new Vector3(0, -0.1f, 0), Vector3.UnitY, FloorRadius, 0.1f, 32, Color.FromHex(0x9DB2CC));
         b.Disc(StandTop - new Vector3(0, 0.06f, 0), Vector3.UnitY, 1.25f, 0.06f, 24, Color.FromHex(0xF2F4F8));
         b.Disc(StandTop - new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.4f, 0.08f, 24, Color.FromHex(0x2F6FDB));
         b.Disc(StandTop - new Vector3(0, 0.9f, 0), Vector3.UnitY, 0.42f, 0.7f, 12, Color.FromHex(0xC9D6EA));
         var stand = engine.CreateObject("Display Stand");
-        stand.AddComponent(new MeshFilter { Mesh = b.Build("Display Stand"), OwnsMesh = true });
+        stand.AddComponent(new MeshFilter { Mesh = b.ToMesh("Display Stand"), OwnsMesh = true });
         stand.AddComponent(new MeshRenderer { Material = new Material("Stand", Color.White) });
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Content.Models;
 
 namespace Zephyrant.Game.Content.Decor;
 
@@ -33,7 +34,7 @@ public static class MenuBackdrop
     /// <summary>A sea plane at y = 0 spanning <paramref name="size"/> around <paramref name="centre"/>, in tiles so fog and clipping stay smooth.</summary>
     public static SceneObject Sea(GameEngine engine, Vector3 centre, Vector2 size, int tiles = 12)
     {
-        var mesh = new LowPoly();
+        var mesh = new MeshBuilder();
         var step = size / tiles;
         var origin = new Vector3(-size.X / 2, 0, -size.Y / 2);
         for (var i = 0; i < tiles; i++)
@@ -53,8 +54,8 @@ public static class MenuBackdrop
     {
         var random = new Random(seed);
         float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
-        var land = new LowPoly();
-        var sky = new LowPoly();
+        var land = new MeshBuilder();
+        var sky = new MeshBuilder();
         for (var x = fromX; x < toX; x += R(14, 26))
         {
             var centre = new Vector3(x, R(0.1f, 0.5f), R(nearZ, farZ));

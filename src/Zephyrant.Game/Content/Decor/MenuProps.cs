@@ -2,7 +2,8 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using static Zephyrant.Game.Content.Decor.LowPoly;
+using Zephyrant.Game.Content.Models;
+using static Zephyrant.Game.Content.Models.MeshBuilder;
 
 namespace Zephyrant.Game.Content.Decor;
 
@@ -29,7 +30,7 @@ public static class MenuProps
         return obj;
     }
 
-    public static LowPoly Tree(LowPoly into, Vector3 at, float size, bool dark = false)
+    public static MeshBuilder Tree(MeshBuilder into, Vector3 at, float size, bool dark = false)
     {
         into.Cone(At(at, new Vector3(0.25f, 0.9f, 0.25f) * size), 5, Bark, 0.35f);
         var leaf = dark ? DarkLeaf : Leaf;
@@ -38,10 +39,10 @@ public static class MenuProps
         return into;
     }
 
-    public static LowPoly Rock(LowPoly into, Vector3 at, float size, float yaw) =>
+    public static MeshBuilder Rock(MeshBuilder into, Vector3 at, float size, float yaw) =>
         into.Ball(At(at, new Vector3(1.3f, 0.8f, 1f) * size, yaw, 10, 5), Stone);
 
-    public static LowPoly Cloud(LowPoly into, Vector3 at, float size)
+    public static MeshBuilder Cloud(MeshBuilder into, Vector3 at, float size)
     {
         into.Ball(At(at, new Vector3(3f, 1.6f, 2f) * size), CloudWhite);
         into.Ball(At(at + new Vector3(1.4f, 0.5f, 0.2f) * size, new Vector3(2.2f, 1.8f, 1.8f) * size), CloudWhite);
@@ -50,7 +51,7 @@ public static class MenuProps
     }
 
     /// <summary>A grassy island with a sandy rim, its top at y = 0. Radii in the cone calls are in the cone's unit space.</summary>
-    public static LowPoly Island(LowPoly into, Vector3 at, float radius, int sides = 9)
+    public static MeshBuilder Island(MeshBuilder into, Vector3 at, float radius, int sides = 9)
     {
         into.Cone(At(at + new Vector3(0, -0.6f, 0), new Vector3(radius * 2.3f, 0.6f, radius * 2.3f)), sides, Sand, 0.43f);
         into.Cone(At(at + new Vector3(0, -0.05f, 0), new Vector3(radius * 2f, 0.15f, radius * 2f), 360f / sides / 2), sides, Grass, 0.46f);
@@ -70,7 +71,7 @@ public static class MenuProps
         var body = Color.FromHex(0xF4F4F4);
         var trim = Color.FromHex(0xD62828);
         var glass = Color.FromHex(0x5DADE2);
-        var p = new LowPoly();
+        var p = new MeshBuilder();
         p.Box(At(new Vector3(0, 0, 0), new Vector3(0.8f, 0.75f, 3f)), body);
         p.Cone(At(new Vector3(0, 0, 1.5f), new Vector3(0.8f, 0.6f, 0.8f), 0, 90), 6, trim, 0.15f);
         p.Box(At(new Vector3(0, 0.45f, 0.4f), new Vector3(0.55f, 0.35f, 0.8f)), glass);

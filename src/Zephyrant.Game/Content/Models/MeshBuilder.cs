@@ -4,10 +4,12 @@ using Zephyrant.Engine.Rendering;
 namespace Zephyrant.Game.Content.Models;
 
 /// <summary>
-/// Collects flat-shaded, vertex-coloured triangles: every triangle gets its own three vertices and its face normal,
-/// which gives the faceted low-poly look. Triangles are wound counter-clockwise seen from their front.
+/// Collects flat-shaded, vertex-coloured triangles for every model of the game: each triangle gets its own three
+/// vertices and its face normal, which gives the faceted low-poly look. Triangles are wound counter-clockwise seen
+/// from their front, or turned to face a given outward direction. Solids swept or hulled from corners are in
+/// MeshBuilder.Solids.cs, unit shapes placed by a matrix (menu scenery) in MeshBuilder.Placed.cs.
 /// </summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder
 {
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
@@ -15,24 +17,36 @@ public sealed class MeshBuilder
     private readonly List<int> indices = new();
 
     public int VertexCount => positions.Count;
+    public int TriangleCount => positions.Count / 3;
 
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-        foreach (var p in new[] { a, b, c })
-        {
-            indices.Add(positions.Count);
-            positions.Add(p);
-            normals.Add(n);
-            colors.Add(color);
-        }
+        Add(a, b, c, n, color);
+        return this;
+    }
+
+    /// <summary>
+    /// A triangle wound so its normal points along <paramref name="outward"/>, whatever order the corners come in.
+    /// Collapsed corners (a pointed end) leave nothing to draw and are skipped.
+    /// </summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) return this;
+        if (Vector3.Dot(n, outward) < 0) (b, c) = (c, b);
+        Add(a, b, c, Vector3.Normalize(Vector3.Cross(b - a, c - a)), color);
         return this;
     }
 
     /// <summary>A quad a-b-c-d, counter-clockwise seen from its front.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
         Triangle(a, b, c, color).Triangle(a, c, d, color);
+
+    /// <summary>A quad a-b-c-d (corners in order round its edge) facing <paramref name="outward"/>.</summary>
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward) =>
+        Triangle(a, b, c, color, outward).Triangle(a, c, d, color, outward);
 
     /// <summary>An axis-aligned box of full size <paramref name="size"/> around <paramref name="center"/>.</summary>
     public MeshBuilder Box(Vector3 center, Vector3 size, Color color) => Box(center, size, color, color);
@@ -48,53 +62,6 @@ public sealed class MeshBuilder
         Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), sides);
         Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), sides);
         Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), sides);
-        return this;
-    }
-
-    /// <summary>
-    /// Extrudes a closed outline (in the x-y plane, counter-clockwise, star-shaped about <paramref name="centre"/>)
-    /// along z from -depth/2 to +depth/2.
-    /// </summary>
-    public MeshBuilder Prism(IReadOnlyList<Vector2> outline, Vector2 centre, float depth, Color face, Color side)
-    {
-        var front = depth / 2;
-        Vector3 F(Vector2 p) => new(p.X, p.Y, front);
-        Vector3 B(Vector2 p) => new(p.X, p.Y, -front);
-        for (var i = 0; i < outline.Count; i++)
-        {
-            var a = outline[i];
-            var b = outline[(i + 1) % outline.Count];
-            Triangle(F(centre), F(a), F(b), face);
-            Triangle(B(centre), B(b), B(a), face);
-            Quad(B(a), B(b), F(b), F(a), side);
-        }
-        return this;
-    }
-
-    /// <summary>
-    /// A flat annular sector facing ±x: radii <paramref name="inner"/> to <paramref name="outer"/>, angles in degrees
-    /// measured in the y-z plane from +y towards +z, thickness along x.
-    /// </summary>
-    public MeshBuilder Sector(float inner, float outer, float fromDegrees, float toDegrees, int segments, float thickness,
-        Color face, Color side)
-    {
-        var hx = thickness / 2;
-        Vector3 At(float x, float r, float degrees)
-        {
-            var a = degrees * MathF.PI / 180f;
-            return new Vector3(x, r * MathF.Cos(a), r * MathF.Sin(a));
-        }
-        for (var i = 0; i < segments; i++)
-        {
-            var a0 = fromDegrees + (toDegrees - fromDegrees) * i / segments;
-            var a1 = fromDegrees + (toDegrees - fromDegrees) * (i + 1) / segments;
-            Quad(At(-hx, inner, a0), At(-hx, inner, a1), At(-hx, outer, a1), At(-hx, outer, a0), face);
-            Quad(At(hx, inner, a1), At(hx, inner, a0), At(hx, outer, a0), At(hx, outer, a1), face);
-            Quad(At(-hx, outer, a0), At(-hx, outer, a1), At(hx, outer, a1), At(hx, outer, a0), side);
-            Quad(At(hx, inner, a0), At(hx, inner, a1), At(-hx, inner, a1), At(-hx, inner, a0), side);
-        }
-        Quad(At(hx, inner, fromDegrees), At(-hx, inner, fromDegrees), At(-hx, outer, fromDegrees), At(hx, outer, fromDegrees), side);
-        Quad(At(-hx, inner, toDegrees), At(hx, inner, toDegrees), At(hx, outer, toDegrees), At(-hx, outer, toDegrees), side);
         return this;
     }
 
@@ -131,4 +98,28 @@ public sealed class MeshBuilder
 
     public Mesh ToMesh(string name) =>
         new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray());
+
+    /// <summary>
+    /// The mesh with every position scaled per axis and then moved; the face normals are worked out again, since an
+    /// uneven scale tilts them. Scales must be positive so the winding stays outward.
+    /// </summary>
+    public Mesh ToMesh(string name, Vector3 scale, Vector3 offset)
+    {
+        var p = positions.Select(v => v * scale + offset).ToArray();
+        var n = new Vector3[p.Length];
+        for (var i = 0; i < p.Length; i += 3)
+            n[i] = n[i + 1] = n[i + 2] = Vector3.Normalize(Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]));
+        return new Mesh(name, p, n, colors.ToArray(), indices.ToArray());
+    }
+
+    private void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
+    {
+        foreach (var p in new[] { a, b, c })
+        {
+            indices.Add(positions.Count);
+            positions.Add(p);
+            normals.Add(normal);
+            colors.Add(color);
+        }
+    }
 }

@@ -26,7 +26,7 @@ public static class PlaneVariants
 
     public static Mesh PlaneBody()
     {
-        var b = new FlatMeshBuilder();
+        var b = new MeshBuilder();
         b.Loft(new[]
         {
             new Vector4(-2.05f, 0.17f, 0.07f, 0.07f), new Vector4(-0.6f, 0f, 0.3f, 0.28f),
@@ -44,7 +44,7 @@ public static class PlaneVariants
         }
         b.Hull(Corners(new Vector3(-2.05f, 0.15f, -0.035f), new Vector3(-1.35f, 0.15f, 0.035f),
             new Vector3(-2.1f, 0.85f, -0.025f), new Vector3(-1.82f, 0.85f, 0.025f)), Paint);
-        return b.Build("Plane Body");
+        return b.ToMesh("Plane Body");
     }
 
     /// <summary>The add-on kit of one of <see cref="SchemesWithAModel"/>, made for <see cref="PlaneBody"/>.</summary>
@@ -53,7 +53,7 @@ public static class PlaneVariants
     /// <summary>The kit stretched so that what fits <see cref="PlaneBody"/> fits a plane with these bounds instead.</summary>
     public static Mesh Variant(string scheme, Bounds plane)
     {
-        var b = new FlatMeshBuilder();
+        var b = new MeshBuilder();
         switch (scheme)
         {
             case "Orange": Biplane(b); break;
@@ -64,7 +64,7 @@ public static class PlaneVariants
         }
         var body = BodyBounds.Value;
         var scale = plane.Size / body.Size;
-        return b.Build(scheme + " Plane Kit", scale, plane.Min - body.Min * scale);
+        return b.ToMesh(scheme + " Plane Kit", scale, plane.Min - body.Min * scale);
     }
 
     /// <summary>Adds a scheme's kit under a plane; the kit wears whatever material the plane ends up with.</summary>
@@ -90,7 +90,7 @@ public static class PlaneVariants
         });
 
     // Orange: a second, upper wing on struts.
-    private static void Biplane(FlatMeshBuilder b)
+    private static void Biplane(MeshBuilder b)
     {
         foreach (var side in new[] { -1f, 1f })
         {
@@ -102,7 +102,7 @@ public static class PlaneVariants
     }
 
     // Blue: long fuel tanks on the wing tips, each with a little fin.
-    private static void WingTanks(FlatMeshBuilder b)
+    private static void WingTanks(MeshBuilder b)
     {
         foreach (var side in new[] { -1f, 1f })
         {
@@ -117,7 +117,7 @@ public static class PlaneVariants
     }
 
     // Red: fixed racing gear with wheel spats, and a tail skid.
-    private static void Racer(FlatMeshBuilder b)
+    private static void Racer(MeshBuilder b)
     {
         foreach (var side in new[] { -1f, 1f })
         {
@@ -135,7 +135,7 @@ public static class PlaneVariants
     }
 
     // Hippie: a fat round cowling and a big peace disc on the fin.
-    private static void Cruiser(FlatMeshBuilder b)
+    private static void Cruiser(MeshBuilder b)
     {
         b.Loft(new[]
         {
@@ -146,7 +146,7 @@ public static class PlaneVariants
         b.Disc(new Vector3(-1.85f, 0.58f, 0), Vector3.UnitZ, 0.2f, 0.06f, 12, Trim);
     }
 
-    private static void Wing(FlatMeshBuilder b, float side, float rootZ, float tipZ, (float Back, float Front) rootX,
+    private static void Wing(MeshBuilder b, float side, float rootZ, float tipZ, (float Back, float Front) rootX,
         (float Back, float Front) tipX, float y, float lift, Color color)
     {
         var rootHalf = 0.05f;

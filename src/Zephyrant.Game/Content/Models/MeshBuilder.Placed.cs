@@ -1,38 +1,16 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
 
-namespace Zephyrant.Game.Content.Decor;
+namespace Zephyrant.Game.Content.Models;
 
 /// <summary>
-/// Builds flat-shaded, vertex-coloured meshes for the menu scenes: every triangle gets its own three vertices and
-/// face normal, so shapes read as crisp low-poly facets. Parts are placed through a transform matrix.
+/// Unit shapes placed through a transform matrix, for the menus' scenery (trees, rocks, clouds, islands, the sea):
+/// <see cref="At"/> makes the matrix from a position, a scale and three turns.
 /// </summary>
-public sealed class LowPoly
+public sealed partial class MeshBuilder
 {
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Color> colors = new();
-
-    public int TriangleCount => positions.Count / 3;
-
-    public LowPoly Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
-    {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-        foreach (var p in new[] { a, b, c })
-        {
-            positions.Add(p);
-            normals.Add(n);
-            colors.Add(color);
-        }
-        return this;
-    }
-
-    public LowPoly Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
-        Triangle(a, b, c, color).Triangle(a, c, d, color);
-
     /// <summary>A unit cube (-0.5..0.5) placed by <paramref name="place"/>.</summary>
-    public LowPoly Box(Matrix4x4 place, Color color, Color? top = null)
+    public MeshBuilder Box(Matrix4x4 place, Color color, Color? top = null)
     {
         Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), place);
         const float h = 0.5f;
@@ -46,7 +24,7 @@ public sealed class LowPoly
     }
 
     /// <summary>A cone or tapered cylinder along +y from 0 to 1, radius 0.5 at the bottom; placed by <paramref name="place"/>.</summary>
-    public LowPoly Cone(Matrix4x4 place, int sides, Color color, float topRadius = 0f)
+    public MeshBuilder Cone(Matrix4x4 place, int sides, Color color, float topRadius = 0f)
     {
         for (var i = 0; i < sides; i++)
         {
@@ -70,7 +48,7 @@ public sealed class LowPoly
     }
 
     /// <summary>A faceted ball (an octahedron split once), radius 0.5, placed by <paramref name="place"/>.</summary>
-    public LowPoly Ball(Matrix4x4 place, Color color)
+    public MeshBuilder Ball(Matrix4x4 place, Color color)
     {
         Vector3[] v = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         int[] faces = { 0, 2, 4, 4, 2, 1, 1, 2, 5, 5, 2, 0, 4, 3, 0, 1, 3, 4, 5, 3, 1, 0, 3, 5 };
@@ -89,12 +67,7 @@ public sealed class LowPoly
         return this;
     }
 
-    public Mesh ToMesh(string name)
-    {
-        var indices = Enumerable.Range(0, positions.Count).ToArray();
-        return new Mesh(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices);
-    }
-
+    /// <summary>Scale, then yaw, pitch and roll in degrees, then move.</summary>
     public static Matrix4x4 At(Vector3 position, Vector3 scale, float yawDegrees = 0, float pitchDegrees = 0, float rollDegrees = 0) =>
         Matrix4x4.CreateScale(scale) *
         Matrix4x4.CreateFromYawPitchRoll(yawDegrees * MathF.PI / 180, pitchDegrees * MathF.PI / 180, rollDegrees * MathF.PI / 180) *

@@ -3,38 +3,11 @@ using Zephyrant.Engine.Rendering;
 
 namespace Zephyrant.Game.Content.Models;
 
-/// <summary>
-/// Collects flat-shaded, vertex-coloured triangles: every triangle gets its own three vertices and its face normal,
-/// wound so the normal points the way the caller says is outward (the host culls back faces).
-/// </summary>
-internal sealed class FlatMeshBuilder
+/// <summary>Solids for the vehicles and pickups: hulls from eight corners, lofts along x, discs, prisms and ring sectors.</summary>
+public sealed partial class MeshBuilder
 {
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Color> colors = new();
-
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
-    {
-        var n = Vector3.Cross(b - a, c - a);
-        if (n.LengthSquared() < 1e-12f) return; // collapsed corners (a pointed end) leave nothing to draw
-        if (Vector3.Dot(n, outward) < 0) (b, c) = (c, b);
-        n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        foreach (var p in new[] { a, b, c })
-        {
-            positions.Add(p);
-            normals.Add(n);
-            colors.Add(color);
-        }
-    }
-
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward)
-    {
-        Triangle(a, b, c, color, outward);
-        Triangle(a, c, d, color, outward);
-    }
-
     /// <summary>A convex six-faced solid; corner i lies on the +x side when bit 0 is set, +y for bit 1, +z for bit 2.</summary>
-    public void Hull(Vector3[] c, Color color)
+    public MeshBuilder Hull(Vector3[] c, Color color)
     {
         var centre = Vector3.Zero;
         foreach (var p in c) centre += p / 8f;
@@ -48,25 +21,24 @@ internal sealed class FlatMeshBuilder
             var mid = (c[f[0]] + c[f[1]] + c[f[2]] + c[f[3]]) / 4f;
             Quad(c[f[0]], c[f[1]], c[f[2]], c[f[3]], color, mid - centre);
         }
+        return this;
     }
 
     /// <summary>A box with arbitrary half-axes u, v, w around a centre.</summary>
-    public void OrientedBox(Vector3 centre, Vector3 u, Vector3 v, Vector3 w, Color color)
+    public MeshBuilder OrientedBox(Vector3 centre, Vector3 u, Vector3 v, Vector3 w, Color color)
     {
         var c = new Vector3[8];
         for (var i = 0; i < 8; i++)
             c[i] = centre + ((i & 1) != 0 ? u : -u) + ((i & 2) != 0 ? v : -v) + ((i & 4) != 0 ? w : -w);
         Hull(c, color);
+        return this;
     }
-
-    public void Box(Vector3 centre, Vector3 size, Color color) =>
-        OrientedBox(centre, new Vector3(size.X / 2, 0, 0), new Vector3(0, size.Y / 2, 0), new Vector3(0, 0, size.Z / 2), color);
 
     /// <summary>
     /// A solid swept along x through elliptic rings of <paramref name="sides"/> corners: each slice is (x, centre y,
     /// half height, half width); ends are capped. Slices with zero radius make pointed ends.
     /// </summary>
-    public void Loft(IReadOnlyList<Vector4> slices, int sides, Color color, float z = 0f)
+    public MeshBuilder Loft(IReadOnlyList<Vector4> slices, int sides, Color color, float z = 0f)
     {
         Vector3 Ring(Vector4 s, int k)
         {
@@ -88,6 +60,7 @@ internal sealed class FlatMeshBuilder
         }
         Cap(slices[0], -Vector3.UnitX);
         Cap(slices[^1], Vector3.UnitX);
+        return this;
 
         void Cap(Vector4 s, Vector3 outward)
         {
@@ -98,7 +71,7 @@ internal sealed class FlatMeshBuilder
     }
 
     /// <summary>A round disc of some thickness, facing along <paramref name="normal"/>.</summary>
-    public void Disc(Vector3 centre, Vector3 normal, float radius, float halfThickness, int sides, Color color)
+    public MeshBuilder Disc(Vector3 centre, Vector3 normal, float radius, float halfThickness, int sides, Color color)
     {
         normal = Vector3.Normalize(normal);
         var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
@@ -115,22 +88,54 @@ internal sealed class FlatMeshBuilder
             Triangle(back, back + p0, back + p1, color, -normal);
             Quad(front + p0, front + p1, back + p1, back + p0, color, p0 + p1);
         }
+        return this;
     }
 
-    public Mesh Build(string name) => Build(name, Vector3.One, Vector3.Zero);
 
     /// <summary>
-    /// Builds with every position scaled per axis and then moved; the face normals are worked out again, since an
-    /// uneven scale tilts them. Scales must be positive so the winding stays outward.
+    /// Extrudes a closed outline (in the x-y plane, counter-clockwise, star-shaped about <paramref name="centre"/>)
+    /// along z from -depth/2 to +depth/2.
     /// </summary>
-    public Mesh Build(string name, Vector3 scale, Vector3 offset)
+    public MeshBuilder Prism(IReadOnlyList<Vector2> outline, Vector2 centre, float depth, Color face, Color side)
     {
-        var p = positions.Select(v => v * scale + offset).ToArray();
-        var n = new Vector3[p.Length];
-        for (var i = 0; i < p.Length; i += 3)
-            n[i] = n[i + 1] = n[i + 2] = Vector3.Normalize(Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]));
-        var indices = new int[p.Length];
-        for (var i = 0; i < indices.Length; i++) indices[i] = i;
-        return new Mesh(name, p, n, colors.ToArray(), indices);
+        var front = depth / 2;
+        Vector3 F(Vector2 p) => new(p.X, p.Y, front);
+        Vector3 B(Vector2 p) => new(p.X, p.Y, -front);
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            Triangle(F(centre), F(a), F(b), face);
+            Triangle(B(centre), B(b), B(a), face);
+            Quad(B(a), B(b), F(b), F(a), side);
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// A flat annular sector facing ±x: radii <paramref name="inner"/> to <paramref name="outer"/>, angles in degrees
+    /// measured in the y-z plane from +y towards +z, thickness along x.
+    /// </summary>
+    public MeshBuilder Sector(float inner, float outer, float fromDegrees, float toDegrees, int segments, float thickness,
+        Color face, Color side)
+    {
+        var hx = thickness / 2;
+        Vector3 At(float x, float r, float degrees)
+        {
+            var a = degrees * MathF.PI / 180f;
+            return new Vector3(x, r * MathF.Cos(a), r * MathF.Sin(a));
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = fromDegrees + (toDegrees - fromDegrees) * i / segments;
+            var a1 = fromDegrees + (toDegrees - fromDegrees) * (i + 1) / segments;
+            Quad(At(-hx, inner, a0), At(-hx, inner, a1), At(-hx, outer, a1), At(-hx, outer, a0), face);
+            Quad(At(hx, inner, a1), At(hx, inner, a0), At(hx, outer, a0), At(hx, outer, a1), face);
+            Quad(At(-hx, outer, a0), At(-hx, outer, a1), At(hx, outer, a1), At(hx, outer, a0), side);
+            Quad(At(hx, inner, a0), At(hx, inner, a1), At(-hx, inner, a1), At(-hx, inner, a0), side);
+        }
+        Quad(At(hx, inner, fromDegrees), At(-hx, inner, fromDegrees), At(-hx, outer, fromDegrees), At(hx, outer, fromDegrees), side);
+        Quad(At(-hx, inner, toDegrees), At(hx, inner, toDegrees), At(hx, outer, toDegrees), At(-hx, outer, toDegrees), side);
+        return this;
     }
 }
