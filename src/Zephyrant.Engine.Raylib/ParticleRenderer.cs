@@ -5,21 +5,32 @@ using Zephyrant.Engine.Rendering;
 
 namespace Zephyrant.Engine.Raylib;
 
-/// <summary>Draws live particles as small camera-facing quads, added onto what is behind them.</summary>
+/// <summary>Draws live particles as small camera-facing quads, added onto or painted over what is behind them.</summary>
 internal static class ParticleRenderer
 {
     /// <summary>Call inside the 3D pass; <paramref name="right"/> and <paramref name="up"/> are the camera's axes.</summary>
     public static void Draw(GameEngine engine, Vector3 right, Vector3 up)
     {
+        // Glowing particles first, then the painted ones, each kind in one batch.
+        var any = DrawBatch(engine, right, up, additive: true);
+        any |= DrawBatch(engine, right, up, additive: false);
+        if (!any) return;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private static bool DrawBatch(GameEngine engine, Vector3 right, Vector3 up, bool additive)
+    {
         var any = false;
         foreach (var emitter in engine.FindComponents<ParticleEmitter>())
         {
+            if (emitter.Additive != additive) continue;
             if (!emitter.SceneObject.ActiveInHierarchy || emitter.Particles.Count == 0) continue;
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                Rlgl.SetBlendMode(BlendMode.Additive);
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 Rlgl.Begin(DrawMode.Quads);
                 any = true;
             }
@@ -36,11 +47,10 @@ internal static class ParticleRenderer
                 Vertex(p.Position - r + u);
             }
         }
-        if (!any) return;
+        if (!any) return false;
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
+        return true;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

@@ -181,12 +181,16 @@ internal static class ShaderSources
             float y = dir.y;
             vec3 color = y >= 0.0 ? mix(horizonColor, topColor, sqrt(y)) : mix(horizonColor, bottomColor, sqrt(-y));
             if (stars == 1 && y > 0.0) {
-                const float density = 260.0;
-                float h = hash(floor(dir * density));
-                if (h > 0.993) {
-                    float disc = 1.0 - smoothstep(0.15, 0.45, length(fract(dir * density) - 0.5));
-                    float twinkle = 0.65 + 0.35 * sin(time * 2.5 + h * 60.0);
-                    color = mix(color, vec3(1.0, 0.98, 0.9), disc * twinkle * smoothstep(0.02, 0.25, y));
+                // Two layers: a sprinkle of bright twinkling stars over a dense field of faint small ones.
+                float fade = smoothstep(0.02, 0.25, y);
+                for (int layer = 0; layer < 2; layer++) {
+                    float density = layer == 0 ? 260.0 : 480.0;
+                    float h = hash(floor(dir * density) + float(layer) * 17.0);
+                    if (h > (layer == 0 ? 0.985 : 0.975)) {
+                        float disc = 1.0 - smoothstep(0.12, 0.42, length(fract(dir * density) - 0.5));
+                        float twinkle = layer == 0 ? 0.65 + 0.35 * sin(time * 2.5 + h * 60.0) : 0.55;
+                        color = mix(color, vec3(1.0, 0.98, 0.9), disc * twinkle * fade);
+                    }
                 }
             }
             // A touch of cheap noise hides the banding of a slow gradient in 8-bit colour.

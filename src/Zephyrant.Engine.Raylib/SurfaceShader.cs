@@ -49,8 +49,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         var fog = render.FogColor ?? render.Sky.Horizon;
         Set(sunDir, render.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(render.SunDirection) : -Vector3.UnitY);
-        Set(sunColor, Rgb(render.SunColor));
-        Set(ambient, Rgb(render.Ambient));
+        Set(sunColor, Rgb(render.LitSunColor));
+        Set(ambient, Rgb(render.LitAmbient));
         Set(fogColor, Rgb(fog));
         Rl.SetShaderValue(Shader, fogRange, new Vector2(render.FogStart, render.FogEnd), ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(Shader, fogOn, render.FogEnabled ? 1 : 0, ShaderUniformDataType.Int);

@@ -24,6 +24,12 @@ public sealed class ParticleEmitter : Component
     public float Radius { get; set; } = 0.6f;
 
     public Vector3 Gravity { get; set; } = new(0, 0.5f, 0);
+
+    /// <summary>
+    /// Added onto what is behind (glows, but washes out to white on a bright sky) or, when false, painted over it
+    /// with the particle's alpha (keeps its own colour anywhere).
+    /// </summary>
+    public bool Additive { get; set; } = true;
     public int MaxParticles { get; set; } = 64;
 
     public IReadOnlyList<Particle> Particles => particles;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Zephyrant.Engine.Rendering;
 
-/// <summary>A sky: a vertical gradient, optionally with stars. Fog fades into its horizon colour.</summary>
+/// <summary>
+/// A sky: a vertical gradient, optionally with stars. Fog fades into its horizon colour. A sky may bring its own
+/// light (a night sky a pale moon and a dim blue ambient), which then wins over the scene's sun and ambient.
+/// </summary>
 public sealed class SkyMaterial
 {
     public SkyMaterial(string name, Color top, Color horizon, Color bottom, bool stars = false)
@@ -19,6 +22,12 @@ public sealed class SkyMaterial
     public Color Horizon { get; }
     public Color Bottom { get; }
     public bool Stars { get; }
+
+    /// <summary>Colour of the light from the sun's direction under this sky; the scene's own when not set.</summary>
+    public Color? SunColor { get; init; }
+
+    /// <summary>Light that reaches every surface under this sky; the scene's own when not set.</summary>
+    public Color? Ambient { get; init; }
 }
 
 /// <summary>Scene-wide look: sky, sun, ambient light and fog. Reset on every scene load.</summary>
@@ -31,6 +40,12 @@ public sealed class RenderSettings
     public float FogStart { get; set; } = 80f;
     public float FogEnd { get; set; } = 200f;
     public bool FogEnabled { get; set; } = true;
+
+    /// <summary>The sun colour surfaces are lit with: the sky's light if it brings one, else <see cref="SunColor"/>.</summary>
+    public Color LitSunColor => Sky.SunColor ?? SunColor;
+
+    /// <summary>The ambient light surfaces are lit with: the sky's if it brings one, else <see cref="Ambient"/>.</summary>
+    public Color LitAmbient => Sky.Ambient ?? Ambient;
 
     /// <summary>Colour the fog fades into; the sky's horizon unless set.</summary>
     public Color? FogColor { get; set; }

@@ -28,9 +28,9 @@ public static class PlaneLooks
         "Indigo" => Color.FromHex(0x4B3FB8),
         "Violet" => Color.FromHex(0x9B4DDB),
         "Red" => Color.FromHex(0xE23A3A),
-        "Hippie" => Color.FromHex(0xFF6FB5),
-        "Night" => Color.FromHex(0x1F2A66),
-        "Gold" => Color.FromHex(0xE8B53A),
+        "Hippie" => Color.FromHex(0xFF5CAD),
+        "Night" => Color.FromHex(0x2B3C95),
+        "Gold" => Color.FromHex(0xD9A12B),
         "Zebra" => Color.FromHex(0xF7F7F2),
         "Rainbow" => Color.FromHex(0xFF4D4D),
         _ => throw new ArgumentException($"No look for the scheme \"{scheme}\".", nameof(scheme)),
@@ -39,7 +39,8 @@ public static class PlaneLooks
     /// <summary>The second colour that a patterned look paints with; the plain looks have none.</summary>
     public static Color? SecondColor(string scheme) => scheme switch
     {
-        "Hippie" => Color.FromHex(0xFFE14D),
+        // Turquoise, not yellow: a warm yellow in shade turns olive and the plane looks muddy.
+        "Hippie" => Color.FromHex(0x35D8C5),
         "Night" => Color.FromHex(0xFFFFFF),
         "Gold" => Color.FromHex(0xFFF3B0),
         "Zebra" => Color.FromHex(0x151515),
@@ -132,8 +133,10 @@ public static class PlaneLooks
         var obj = engine.CreateObject("GoldSparkles", parent);
         obj.AddComponent(new ParticleEmitter
         {
-            Color = new Color(1f, 0.7f, 0.1f), EndColor = new Color(1f, 0.9f, 0.4f, 0f), Rate = 36f, Lifetime = 1.1f,
+            // Painted, not added: added light washes out to white against a bright sky.
+            Color = new Color(1f, 0.76f, 0.1f), EndColor = new Color(1f, 0.9f, 0.35f, 0f), Rate = 36f, Lifetime = 1.1f,
             Speed = 0.35f, Size = 0.09f, Radius = radius, Gravity = new Vector3(0, 0.25f, 0), MaxParticles = 90,
+            Additive = false,
         });
         obj.SetActive(false);
         return obj;
@@ -143,7 +146,11 @@ public static class PlaneLooks
         new("Day Sky", Color.FromHex(0x3C86D8), Color.FromHex(0xBFE0F7), Color.FromHex(0xDCEBF5));
 
     public static SkyMaterial NightSky() =>
-        new("Night Sky", Color.FromHex(0x050818), Color.FromHex(0x27315E), Color.FromHex(0x141A33), stars: true);
+        new("Night Sky", Color.FromHex(0x050818), Color.FromHex(0x27315E), Color.FromHex(0x141A33), stars: true)
+        {
+            // A pale blue moon and a dim ambient: the ground reads as moonlit, the plane still stands out.
+            SunColor = new Color(0.36f, 0.42f, 0.62f), Ambient = new Color(0.17f, 0.2f, 0.33f),
+        };
 
     private static void Flower(MeshBuilder b, Vector3 at, Vector3 normal, float size, Color petal)
     {

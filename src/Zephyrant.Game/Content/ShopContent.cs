@@ -3,6 +3,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
+using Zephyrant.Game.Content.Decor;
 using Zephyrant.Game.Content.Models;
 using Zephyrant.Game.Shop;
 
@@ -14,15 +15,16 @@ namespace Zephyrant.Game.Content;
 /// </summary>
 public static class ShopContent
 {
-    // The model on show stands at height 2.5; the camera looks at it from the front, a little above.
-    private static readonly Vector3 CameraPosition = new(0, 3.35f, -6.0f);
-    private static readonly Vector3 CameraAngles = new(8f, 0, 0);
+    // The model on show stands at height 2.5; the camera looks down at it from the front, far enough back that a
+    // turning plane stays clear of the side panels.
+    private static readonly Vector3 CameraPosition = new(0, 4.7f, -8.4f);
+    private static readonly Vector3 CameraAngles = new(15f, 0, 0);
     private const float CameraFieldOfView = 50f;
-    private const float PlaneScale = 2.6f;
-    private const float HeartScale = 2.4f;
-    private const float TurnDegreesPerFrame = 0.45f;
-    private static readonly Vector3 StandTop = new(0, 1.5f, 0);
-    private const float FloorRadius = 14f;
+    private const float PlaneScale = 2.5f;
+    private const float HeartScale = 2.2f;
+    private const float TurnDegreesPerFrame = 0.3f;
+    private static readonly Vector3 StandTop = new(0, 1.3f, 0);
+    private const float FloorRadius = 16f;
 
     private static readonly Vector2 ItemButtonSize = new(148, 54);
     private static readonly Vector2 DetailsPanelSize = new(400, 300);
@@ -49,6 +51,8 @@ public static class ShopContent
         var cameraObj = engine.FindComponent<Camera>()?.SceneObject ?? engine.CreateObject("Main Camera");
         var camera = cameraObj.GetComponent<Camera>() ?? cameraObj.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
+        // Narrow windows widen the view instead of cropping the model at the sides.
+        if (cameraObj.GetComponent<MenuCameraFit>() is { } fit) fit.VerticalDegrees = CameraFieldOfView;
         cameraObj.Transform.Position = CameraPosition;
         cameraObj.Transform.LocalEulerAngles = CameraAngles;
     }
@@ -57,7 +61,9 @@ public static class ShopContent
     {
         var b = new MeshBuilder();
         // A showroom floor at height 0: the models waiting at -2.5 stand beneath it, out of sight from any window shape.
-        b.Disc(new Vector3(0, -0.1f, 0), Vector3.UnitY, FloorRadius, 0.1f, 32, Color.FromHex(0x9DB2CC));
+        b.Disc(new Vector3(0, -0.1f, 0), Vector3.UnitY, FloorRadius, 0.1f, 32, Color.FromHex(0x6F86AD));
+        // A lighter circle of floor under the stand, like a spotlight on the showroom.
+        b.Disc(new Vector3(0, -0.02f, 0), Vector3.UnitY, 3.2f, 0.03f, 32, Color.FromHex(0x8FA5C9));
         b.Disc(StandTop - new Vector3(0, 0.06f, 0), Vector3.UnitY, 1.25f, 0.06f, 24, Color.FromHex(0xF2F4F8));
         b.Disc(StandTop - new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.4f, 0.08f, 24, Color.FromHex(0x2F6FDB));
         b.Disc(StandTop - new Vector3(0, 0.9f, 0), Vector3.UnitY, 0.42f, 0.7f, 12, Color.FromHex(0xC9D6EA));

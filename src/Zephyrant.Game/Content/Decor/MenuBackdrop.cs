@@ -24,9 +24,17 @@ public static class MenuBackdrop
         return obj;
     }
 
+    /// <summary>The menus' sun shines from behind and above their cameras, so the faces the player sees are lit.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.55f));
+
+    /// <summary>A bright, barely blue fill, so shaded faces of the colourful models stay clean rather than muddy.</summary>
+    public static readonly Color Ambient = new(0.55f, 0.58f, 0.66f);
+
     public static void Sky(GameEngine engine, SkyMaterial sky, float fogStart = 90f, float fogEnd = 320f)
     {
         engine.Render.Sky = sky;
+        engine.Render.SunDirection = SunDirection;
+        engine.Render.Ambient = Ambient;
         engine.Render.FogStart = fogStart;
         engine.Render.FogEnd = fogEnd;
     }
@@ -74,7 +82,7 @@ public static class MenuBackdrop
                 MenuProps.Cloud(sky, new Vector3(x + R(-6, 6), R(16, 26), R(nearZ + 10, farZ + 30)), R(1.2f, 2.2f));
         }
         MenuProps.Place(engine, "Islands", land.ToMesh("Islands"), Vector3.Zero);
-        MenuProps.Place(engine, "Clouds", sky.ToMesh("Clouds"), Vector3.Zero,
-            material: new Material("Clouds", Color.White) { Unlit = true });
+        // Lit like everything else, so a night sky's moonlight greys them instead of leaving them glowing.
+        MenuProps.Place(engine, "Clouds", sky.ToMesh("Clouds"), Vector3.Zero, material: new Material("Clouds", Color.White));
     }
 }
