@@ -84,12 +84,12 @@ internal sealed class FontSet : IDisposable
         return WellKnownPaths.FirstOrDefault(File.Exists);
     }
 
-    /// <summary>ASCII, Latin-1 and the few typographic signs the texts use.</summary>
+    /// <summary>ASCII, Latin-1, Latin Extended-A (players' names) and the few typographic signs the texts use.</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
+        for (var c = 160; c < 0x180; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
             0x2605, 0x2665, 0x2713]);
         return list.ToArray();

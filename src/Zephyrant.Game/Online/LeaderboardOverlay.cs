@@ -83,12 +83,14 @@ public sealed class LeaderboardOverlay : Component
         }
         if (open.Count == 0 || client is null) return;
         screen = Engine.CreateObject("Leaderboard Screen", Transform);
-        var backdrop = UiKit.Panel(screen, "Backdrop", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero,
-            new Color(0, 0, 0, 0.55f));
-        backdrop.StretchWidth = backdrop.StretchHeight = true;
-        backdrop.Shape = ImageShape.Rectangle;
-        backdrop.BlocksPointer = true;
-        var panel = UiKit.Panel(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        // A plain dimming sheet (no panel rim across the top of the window) and a nearly opaque panel, so the menu
+        // beneath stays out of the way of the table.
+        Engine.CreateObject("Backdrop", screen.Transform).AddComponent(new UIImage
+        {
+            StretchWidth = true, StretchHeight = true, Size = Vector2.Zero, Color = new Color(0.01f, 0.03f, 0.08f, 0.72f),
+            Shape = ImageShape.Rectangle, BlocksPointer = true,
+        });
+        var panel = UiKit.Panel(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize, UiKit.PanelColor.WithAlpha(0.97f));
         panel.BlocksPointer = true;
         panel.CornerRadius = 0.08f;
 
