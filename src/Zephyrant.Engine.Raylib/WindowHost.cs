@@ -1,20 +1,139 @@
+using Raylib_cs;
+using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
+using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
 
 namespace Zephyrant.Engine.Raylib;
 
 /// <summary>Runs the engine in a raylib window: reads input, draws the scene graph and UI, plays audio.</summary>
 public static class WindowHost
 {
-    /// <summary>Queues a PNG of the next drawn frame to a path (scripted screenshots).</summary>
-    public static void RequestScreenshot(string path) => pendingScreenshot = path;
+    /// <summary>Longest frame time handed to the game, so a stall does not make the plane jump.</summary>
+    public const float MaxFrameTime = 0.1f;
 
     private static string? pendingScreenshot;
+
+    /// <summary>Queues a PNG of the next drawn frame to a path (scripted screenshots).</summary>
+    public static void RequestScreenshot(string path) => pendingScreenshot = path;
 
     /// <summary>Runs until the window closes, the game quits or the frame/second limit; returns the exit code.</summary>
     public static int Run(GameEngine engine, WindowOptions options)
     {
-        _ = pendingScreenshot;
-        Console.Error.WriteLine("The window host is not built yet: run with --headless.");
-        return 1;
+        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        {
+            engine.Log.Write($"No window can open ({reason}): run with --headless");
+            return 1;
+        }
+        if (!OpenWindow(options, WantsMultisampling(options, engine)))
+        {
+            engine.Log.Write("The window could not be opened: run with --headless");
+            return 1;
+        }
+        SceneRenderer? renderer = null;
+        UIRenderer? ui = null;
+        AudioPlayer? audio = null;
+        try
+        {
+            renderer = new SceneRenderer();
+            ui = new UIRenderer(FontSet.Load(engine.Log));
+            audio = new AudioPlayer(engine);
+            var reader = new InputReader();
+            var input = new InputFrame();
+            EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
+            for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
+            {
+                if (options.Frames is { } frames && frame >= frames) break;
+                if (options.Seconds is { } seconds && engine.Time.ElapsedPrecise >= seconds - 1e-9) break;
+                var dt = options.FixedFrameTime ?? Math.Min(Rl.GetFrameTime(), MaxFrameTime);
+                if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleFullscreen();
+                var width = Rl.GetRenderWidth();
+                var height = Rl.GetRenderHeight();
+                reader.Read(input, width, height);
+                options.BeforeFrame?.Invoke(engine, input);
+                var last = (options.Frames is { } n && frame == n - 1)
+                    || (options.Seconds is { } s && engine.Time.ElapsedPrecise + dt >= s - 1e-9);
+                engine.Frame(dt, input, () =>
+                {
+                    var shot = pendingScreenshot;
+                    pendingScreenshot = null;
+                    if (shot is null && (last || engine.QuitRequested)) shot = options.ScreenshotPath;
+                    DrawFrame(engine, renderer, ui, width, height, shot);
+                });
+                audio.Update(engine);
+                options.AfterFrame?.Invoke(engine);
+            }
+        }
+        finally
+        {
+            EngineMesh.OnReleased = null;
+            audio?.Dispose();
+            ui?.Dispose();
+            renderer?.Dispose();
+            Rl.CloseWindow();
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// 4x multisampling unless asked not to, or on Mesa's software rasteriser, where it halves the frame rate.
+    /// </summary>
+    private static bool WantsMultisampling(WindowOptions options, GameEngine engine)
+    {
+        if (!options.Msaa) return false;
+        var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (string.IsNullOrEmpty(software) || software is "0" or "false") return true;
+        engine.Log.Write("Software rendering: multisampling off");
+        return false;
+    }
+
+    private static bool OpenWindow(WindowOptions options, bool multisampling)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        foreach (var msaa in multisampling ? [true, false] : new[] { false })
+        {
+            Rl.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            if (!Rl.IsWindowReady()) continue;
+            // Escape belongs to the game (pause), not to raylib's quit shortcut.
+            Rl.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Rl.ToggleFullscreen();
+            return true;
+        }
+        return false;
+    }
+
+    private static void DrawFrame(GameEngine engine, SceneRenderer renderer, UIRenderer ui, int width, int height, string? screenshot)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(engine, width, height);
+        ui.Draw(engine, width, height);
+        if (screenshot is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Save(engine, screenshot);
+        }
+        Rl.EndDrawing();
+    }
+
+    private static void Save(GameEngine engine, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Write($"Screenshot {path} not written: {e.Message}");
+            return;
+        }
+        var image = Rl.LoadImageFromScreen();
+        var ok = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        if (!ok) engine.Log.Write($"Screenshot {path} not written");
     }
 }

@@ -9,6 +9,8 @@ namespace Zephyrant.Engine.Raylib;
 /// <param name="ScreenshotPath">Write a PNG of the last frame drawn here.</param>
 /// <param name="BeforeFrame">Called before each frame with the frame's input (scripted taps and keys go in here).</param>
 /// <param name="AfterFrame">Called after each frame (preference saving, state snapshots).</param>
+/// <param name="Msaa">Ask for 4x multisampling (the window opens without it where it is not offered).</param>
+/// <param name="VSync">Wait for the display between frames (off to measure how fast frames can go).</param>
 public sealed record WindowOptions(
     int Width = 1280,
     int Height = 720,
@@ -19,4 +21,6 @@ public sealed record WindowOptions(
     Action<GameEngine, InputFrame>? BeforeFrame = null,
     Action<GameEngine>? AfterFrame = null,
     float? FixedFrameTime = null,
-    string Title = "Zephyrant");
+    string Title = "Zephyrant",
+    bool VSync = true,
+    bool Msaa = true);

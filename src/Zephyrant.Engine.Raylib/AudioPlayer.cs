@@ -1,0 +1,61 @@
+using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.Loop;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// Gives every playing audio source a voice on the sound device, under the listener volume. Without a device the
+/// game runs silently: that is logged once and nothing else happens.
+/// </summary>
+internal sealed class AudioPlayer : IDisposable
+{
+    private readonly Dictionary<AudioSource, Voice> voices = new();
+    private readonly HashSet<AudioSource> heard = new();
+    private readonly List<AudioSource> gone = new();
+    private readonly bool device;
+
+    public AudioPlayer(GameEngine engine)
+    {
+        Rl.SetAudioStreamBufferSizeDefault(Voice.BufferFrames);
+        Rl.InitAudioDevice();
+        device = Rl.IsAudioDeviceReady();
+        engine.Audio.DeviceAvailable = device;
+        if (!device) engine.Log.Write("No sound device: playing silently");
+    }
+
+    public void Update(GameEngine engine)
+    {
+        if (!device) return;
+        Rl.SetMasterVolume(Math.Clamp(engine.Audio.ListenerVolume, 0f, 1f));
+        heard.Clear();
+        foreach (var source in engine.FindComponents<AudioSource>())
+        {
+            if (!source.IsPlaying || source.Clip is not { IsReady: true } clip || !source.SceneObject.ActiveInHierarchy) continue;
+            if (voices.TryGetValue(source, out var voice) && voice.Clip != clip)
+            {
+                voice.Dispose();
+                voices.Remove(source);
+            }
+            if (!voices.TryGetValue(source, out voice))
+                voices[source] = voice = new Voice(clip);
+            voice.Follow(source);
+            heard.Add(source);
+        }
+        foreach (var source in voices.Keys)
+            if (!heard.Contains(source)) gone.Add(source);
+        foreach (var source in gone)
+        {
+            voices[source].Dispose();
+            voices.Remove(source);
+        }
+        gone.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in voices.Values) voice.Dispose();
+        voices.Clear();
+        if (device) Rl.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,97 @@
+using Zephyrant.Engine.Rendering;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// An engine mesh laid out the way raylib uploads it: flat float/byte arrays and 16-bit indices. Meshes whose index
+/// list is 0, 1, 2, … (flat-shaded terrain) and meshes too big for 16-bit indices are drawn without an index buffer.
+/// </summary>
+public sealed class GpuMeshData
+{
+    private GpuMeshData(float[] positions, float[] normals, byte[] colors, ushort[]? indices)
+    {
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Indices = indices;
+    }
+
+    public float[] Positions { get; }
+    public float[] Normals { get; }
+    public byte[] Colors { get; }
+
+    /// <summary>Null when the vertices are drawn in order, three to a triangle.</summary>
+    public ushort[]? Indices { get; }
+
+    public int VertexCount => Positions.Length / 3;
+    public int TriangleCount => Indices is null ? VertexCount / 3 : Indices.Length / 3;
+
+    public static GpuMeshData From(Mesh mesh)
+    {
+        var n = mesh.VertexCount;
+        var indices = mesh.Indices;
+        var usable = indices.Length - indices.Length % 3;
+        if (usable == 0) return new GpuMeshData([], [], [], null);
+        if (IsSequential(indices, usable, n))
+            return new GpuMeshData(Flatten(mesh.Positions, null), Flatten(mesh.Normals, null), Bytes(mesh.Colors, null), null);
+        if (n < 65536 && AllBelow(indices, usable, n))
+        {
+            var shortIndices = new ushort[usable];
+            for (var i = 0; i < usable; i++) shortIndices[i] = (ushort)indices[i];
+            return new GpuMeshData(Flatten(mesh.Positions, null), Flatten(mesh.Normals, null), Bytes(mesh.Colors, null), shortIndices);
+        }
+        // Too many vertices for 16-bit indices (or a bad index): unroll the triangles, dropping any that point outside.
+        var order = new List<int>(usable);
+        for (var t = 0; t < usable; t += 3)
+            if ((uint)indices[t] < n && (uint)indices[t + 1] < n && (uint)indices[t + 2] < n)
+                order.AddRange([indices[t], indices[t + 1], indices[t + 2]]);
+        var map = order.ToArray();
+        return new GpuMeshData(Flatten(mesh.Positions, map), Flatten(mesh.Normals, map), Bytes(mesh.Colors, map), null);
+    }
+
+    private static bool IsSequential(int[] indices, int count, int vertexCount)
+    {
+        if (count == 0 || count != vertexCount - vertexCount % 3) return false;
+        for (var i = 0; i < count; i++)
+            if (indices[i] != i) return false;
+        return true;
+    }
+
+    private static bool AllBelow(int[] indices, int count, int vertexCount)
+    {
+        for (var i = 0; i < count; i++)
+            if ((uint)indices[i] >= vertexCount) return false;
+        return true;
+    }
+
+    private static float[] Flatten(System.Numerics.Vector3[] source, int[]? map)
+    {
+        var count = map?.Length ?? source.Length;
+        var result = new float[count * 3];
+        for (var i = 0; i < count; i++)
+        {
+            var v = source[map is null ? i : map[i]];
+            result[i * 3] = v.X;
+            result[i * 3 + 1] = v.Y;
+            result[i * 3 + 2] = v.Z;
+        }
+        return result;
+    }
+
+    private static byte[] Bytes(Color[] source, int[]? map)
+    {
+        var count = map?.Length ?? source.Length;
+        var result = new byte[count * 4];
+        for (var i = 0; i < count; i++)
+        {
+            var c = source[map is null ? i : map[i]];
+            result[i * 4] = ToByte(c.R);
+            result[i * 4 + 1] = ToByte(c.G);
+            result[i * 4 + 2] = ToByte(c.B);
+            result[i * 4 + 3] = ToByte(c.A);
+        }
+        return result;
+    }
+
+    internal static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

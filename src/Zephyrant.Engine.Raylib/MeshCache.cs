@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using Zephyrant.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// GPU copies of engine meshes: uploaded on first draw, freed when the mesh is released, and also freed when a mesh
+/// has not been drawn for a while (dropped without a release; it uploads again if it ever comes back). GPU work runs on
+/// the main thread only.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private const long UnusedFramesBeforeFree = 1800;
+
+    private readonly Dictionary<Mesh, Entry> entries = new();
+    // Filled by whoever releases a mesh; emptied on the main thread, which owns the GL context.
+    private readonly ConcurrentQueue<Mesh> released = new();
+    private readonly List<Mesh> stale = new();
+    private long frame;
+
+    public int Count => entries.Count;
+
+    /// <summary>Hook for <see cref="Mesh.OnReleased"/>; the GPU copy goes at the start of the next draw.</summary>
+    public void MeshReleased(Mesh mesh) => released.Enqueue(mesh);
+
+    /// <summary>Frees what was released since the last frame, and every so often what went unused.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        while (released.TryDequeue(out var mesh)) Free(mesh);
+        if (frame % 300 != 0) return;
+        foreach (var (mesh, entry) in entries)
+            if (frame - entry.LastUsed > UnusedFramesBeforeFree) stale.Add(mesh);
+        foreach (var mesh in stale) Free(mesh);
+        stale.Clear();
+    }
+
+    /// <summary>The uploaded mesh, or false for one with nothing to draw.</summary>
+    public bool TryGet(Mesh mesh, out RlMesh gpu)
+    {
+        if (!entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry(Upload(GpuMeshData.From(mesh)));
+            entries[mesh] = entry;
+            mesh.GpuHandle = entry;
+        }
+        entry.LastUsed = frame;
+        gpu = entry.Mesh;
+        return gpu.VertexCount > 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in entries.Keys.ToList()) Free(mesh);
+    }
+
+    private void Free(Mesh mesh)
+    {
+        if (!entries.Remove(mesh, out var entry)) return;
+        if (entry.Mesh.VertexCount > 0) Rl.UnloadMesh(entry.Mesh);
+        if (ReferenceEquals(mesh.GpuHandle, entry)) mesh.GpuHandle = null;
+    }
+
+    private static RlMesh Upload(GpuMeshData data)
+    {
+        var mesh = new RlMesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        if (data.VertexCount == 0 || data.TriangleCount == 0) return default;
+        // raylib's allocator, so UnloadMesh can free these arrays together with the GPU buffers.
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        data.Positions.CopyTo(mesh.VerticesAs<float>());
+        data.Normals.CopyTo(mesh.NormalsAs<float>());
+        data.Colors.CopyTo(mesh.ColorsAs<byte>());
+        if (data.Indices is { } indices)
+        {
+            mesh.AllocIndices();
+            indices.CopyTo(mesh.IndicesAs<ushort>());
+        }
+        Rl.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private sealed class Entry(RlMesh mesh)
+    {
+        public RlMesh Mesh { get; } = mesh;
+        public long LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
+using EngineMaterial = Zephyrant.Engine.Rendering.Material;
+using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// Draws every visible mesh through the engine's main camera, then the sky into the pixels left uncovered: bounding
+/// spheres culled against the view, repeated mesh+material pairs drawn instanced, transparent surfaces after the sky,
+/// back to front, then the particles.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly SurfaceShader single = new(instanced: false, patterned: false);
+    private readonly SurfaceShader instanced = new(instanced: true, patterned: false);
+    private readonly SurfaceShader singlePatterned = new(instanced: false, patterned: true);
+    private readonly SurfaceShader instancedPatterned = new(instanced: true, patterned: true);
+    private readonly SkyRenderer sky = new();
+    private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque = new();
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new();
+    private readonly List<(EngineMesh, EngineMaterial)> emptyGroups = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+
+    public MeshCache Meshes { get; } = new();
+
+    /// <summary>Objects drawn and culled in the last frame (for the benchmark's report).</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        Meshes.BeginFrame();
+        var camera = engine.MainCamera;
+        var rotation = camera?.Transform.Rotation ?? Quaternion.Identity;
+        var position = camera?.Transform.Position ?? Vector3.Zero;
+        var fov = camera?.FieldOfView ?? 60f;
+        if (camera is null)
+        {
+            // Nothing to look through: the sky alone, seen level.
+            var level = new CameraMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
+            Begin3D(level);
+            sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, level);
+            End3D();
+            return;
+        }
+
+        var matrices = CameraMatrices.Create(position, rotation, fov, width / (float)Math.Max(1, height), camera.Near, camera.Far);
+        // Past the fog's end a surface is all fog colour, the colour of the sky at the horizon behind it: skip it.
+        var reach = engine.Render.FogEnabled ? MathF.Min(camera.Far, MathF.Max(engine.Render.FogEnd, camera.Near)) : camera.Far;
+        Collect(engine, new Frustum(matrices.ViewProjection), position, reach);
+        Begin3D(matrices);
+        foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime);
+        DrawOpaque();
+        sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, matrices);
+        DrawTransparent();
+        ParticleRenderer.Draw(engine, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        End3D();
+    }
+
+    public void Dispose()
+    {
+        Meshes.Dispose();
+        foreach (var shader in Shaders) shader.Dispose();
+        sky.Dispose();
+    }
+
+    private SurfaceShader[] Shaders => [single, instanced, singlePatterned, instancedPatterned];
+
+    private SurfaceShader Single(EngineMaterial m) => m.Pattern == SurfacePattern.None ? single : singlePatterned;
+    private SurfaceShader Instanced(EngineMaterial m) => m.Pattern == SurfacePattern.None ? instanced : instancedPatterned;
+
+    private void Collect(GameEngine engine, Frustum frustum, Vector3 eye, float reach)
+    {
+        foreach (var list in opaque.Values) list.Clear();
+        transparent.Clear();
+        var drawn = 0;
+        var culled = 0;
+        foreach (var renderer in engine.FindComponents<MeshRenderer>())
+        {
+            var obj = renderer.SceneObject;
+            if (!obj.ActiveInHierarchy) continue;
+            if (obj.GetComponent<MeshFilter>()?.Mesh is not { IsReleased: false, VertexCount: > 0 } mesh) continue;
+            var world = obj.Transform.WorldMatrix;
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            var radius = mesh.Bounds.Size.Length() * 0.5f * MaxScale(world);
+            var distanceSquared = Vector3.DistanceSquared(center, eye);
+            var beyond = reach + radius;
+            if (distanceSquared > beyond * beyond || !frustum.Intersects(center, radius)) { culled++; continue; }
+            drawn++;
+            var material = renderer.Material;
+            if (material.Transparent)
+            {
+                transparent.Add((mesh, material, world, distanceSquared));
+                continue;
+            }
+            if (!opaque.TryGetValue((mesh, material), out var instances))
+                opaque[(mesh, material)] = instances = new List<Matrix4x4>();
+            instances.Add(world);
+        }
+        DrawnLastFrame = drawn;
+        CulledLastFrame = culled;
+        // Forget pairs that went away, so released meshes are not kept alive by this table.
+        foreach (var (key, list) in opaque)
+            if (list.Count == 0) emptyGroups.Add(key);
+        foreach (var key in emptyGroups) opaque.Remove(key);
+        emptyGroups.Clear();
+    }
+
+    private unsafe void DrawOpaque()
+    {
+        foreach (var ((mesh, material), worlds) in opaque)
+        {
+            if (!Meshes.TryGet(mesh, out var gpu)) continue;
+            if (worlds.Count == 1)
+            {
+                DrawSingle(gpu, material, mesh.Bounds, worlds[0]);
+                continue;
+            }
+            if (instanceBuffer.Length < worlds.Count) instanceBuffer = new Matrix4x4[worlds.Count * 2];
+            // raylib reads its matrices transposed relative to System.Numerics.
+            for (var i = 0; i < worlds.Count; i++) instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
+            var shader = Instanced(material);
+            shader.SetSurface(material, mesh.Bounds);
+            fixed (Matrix4x4* transforms = instanceBuffer)
+                Rl.DrawMeshInstanced(gpu, shader.Material, transforms, worlds.Count);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        Rl.BeginBlendMode(BlendMode.Alpha);
+        foreach (var (mesh, material, world, _) in transparent)
+        {
+            if (Meshes.TryGet(mesh, out var gpu)) DrawSingle(gpu, material, mesh.Bounds, world);
+        }
+        Rl.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSingle(Raylib_cs.Mesh gpu, EngineMaterial material, Bounds bounds, Matrix4x4 world)
+    {
+        var shader = Single(material);
+        shader.SetSurface(material, bounds);
+        Rl.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
+    }
+
+    private static void Begin3D(CameraMatrices m)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Saved here and restored by EndMode3D: the 2D projection.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        SkyRenderer.SetMatrices(m.Projection, m.View);
+        Rlgl.EnableDepthTest();
+        // Generated meshes come in either winding; both sides are drawn.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

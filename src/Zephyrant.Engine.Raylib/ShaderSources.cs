@@ -1,0 +1,197 @@
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>GLSL 330 sources of the surface shader (plain and instanced) and the sky.</summary>
+internal static class ShaderSources
+{
+    /// <summary>
+    /// Surface vertex stage. Plain surfaces are lit and fogged here, per vertex: flat-shaded faces share one normal,
+    /// so the result is the same and the software rasteriser saves most of its per-pixel work. Patterned surfaces
+    /// (few pixels: the plane) pass positions on to be painted per pixel.
+    /// </summary>
+    public static string SurfaceVertex(bool instanced, bool patterned) => Header(instanced, patterned) + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform vec4 matColor;
+        uniform int unlit;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec2 fogRange;
+        uniform int fogOn;
+        uniform vec3 viewPos;
+        out vec4 fragColor;
+        out float fragFog;
+        #ifdef PATTERNED
+        out vec3 fragWorldPos;
+        out vec3 fragModelPos;
+        out vec3 fragNormal;
+        #endif
+        void main()
+        {
+        #ifdef INSTANCED
+            vec3 worldPos = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
+            // Props are scaled uniformly, so the model matrix turns normals correctly.
+            vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
+            vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 normal = normalize(mat3(matNormal) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            float d = length(viewPos - worldPos);
+            fragFog = fogOn == 1 ? clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0) : 0.0;
+        #ifdef PATTERNED
+            fragWorldPos = worldPos;
+            fragModelPos = vertexPosition;
+            fragNormal = normal;
+            fragColor = vertexColor;
+        #else
+            vec3 base = vertexColor.rgb * matColor.rgb;
+            vec3 light = unlit == 1 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -normalize(sunDir)), 0.0);
+            fragColor = vec4(base * light, vertexColor.a * matColor.a);
+        #endif
+        }
+        """;
+
+    /// <summary>Surface fragment stage: fog for plain surfaces; pattern, light and fog for patterned ones.</summary>
+    public static string SurfaceFragment(bool patterned) => Header(false, patterned) + """
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        #ifdef PATTERNED
+        in vec3 fragWorldPos;
+        in vec3 fragModelPos;
+        in vec3 fragNormal;
+        uniform vec4 matColor;
+        uniform vec4 secondColor;
+        uniform int pattern;
+        uniform float patternScale;
+        uniform int unlit;
+        uniform vec3 boundsMin;
+        uniform vec3 boundsSize;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float time;
+
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+
+        vec3 hue(float h) { return clamp(abs(fract(h + vec3(0.0, 2.0 / 3.0, 1.0 / 3.0)) * 6.0 - 3.0) - 1.0, 0.0, 1.0); }
+
+        // Position along the model's longest side, 0 at one end and 1 at the other.
+        float along()
+        {
+            int axis = boundsSize.x >= boundsSize.y && boundsSize.x >= boundsSize.z ? 0 : (boundsSize.y >= boundsSize.z ? 1 : 2);
+            return (fragModelPos[axis] - boundsMin[axis]) / max(boundsSize[axis], 1e-4);
+        }
+
+        vec3 orWhite(vec3 c) { return dot(c, c) > 0.0 ? c : vec3(1.0); }
+        #endif
+
+        void main()
+        {
+        #ifdef PATTERNED
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = normalize(viewPos - fragWorldPos);
+            vec3 surface = matColor.rgb;
+            vec3 second = secondColor.rgb;
+            float shine = 0.0;
+            float u = along();
+            if (pattern == 1) {
+                float wave = 0.04 * sin(fragModelPos.y * 9.0 + fragModelPos.z * 7.0);
+                surface = mix(surface, second, step(0.5, fract((u + wave) * 8.0 * patternScale)));
+            } else if (pattern == 2) {
+                surface = hue(u * patternScale);
+            } else if (pattern == 3) {
+                vec3 q = fragModelPos * 14.0 * patternScale;
+                float speck = step(0.9, hash(floor(q))) * step(length(fract(q) - 0.5), 0.3);
+                surface = mix(surface, orWhite(second), speck);
+            } else if (pattern == 4) {
+                float glint = pow(max(0.0, sin(u * 6.0 * patternScale - time * 2.0)), 24.0);
+                surface = mix(surface, orWhite(second), glint * 0.6);
+                shine = 1.0;
+            } else if (pattern == 5) {
+                vec3 p = fragModelPos * 3.0 * patternScale;
+                float s = sin(atan(p.y, p.z) * 3.0 + length(p.yz) * 4.0 + p.x * 2.5);
+                surface = mix(surface, second, smoothstep(-0.2, 0.2, s));
+            }
+            vec3 base = fragColor.rgb * surface;
+            vec3 color = base;
+            if (unlit == 0) {
+                vec3 toSun = -normalize(sunDir);
+                color = base * (ambient + sunColor * max(dot(n, toSun), 0.0));
+                if (shine > 0.0) {
+                    float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 48.0);
+                    color += sunColor * spec * 0.8 + base * 0.25 * pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
+                }
+            }
+            finalColor = vec4(mix(color, fogColor, fragFog), fragColor.a * matColor.a);
+        #else
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
+        #endif
+        }
+        """;
+
+    private static string Header(bool instanced, bool patterned) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (patterned ? "#define PATTERNED\n" : "");
+
+    /// <summary>Sky vertex stage: a screen-filling quad in device coordinates; each corner carries its view ray.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalfFov;
+        out vec3 ray;
+        void main()
+        {
+            // The ray is linear across the screen, so interpolating the corners' rays is exact.
+            ray = camForward + vertexPosition.x * tanHalfFov.x * camRight + vertexPosition.y * tanHalfFov.y * camUp;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 ray;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        uniform int stars;
+        uniform float time;
+        out vec4 finalColor;
+
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+
+        void main()
+        {
+            vec3 dir = normalize(ray);
+            float y = dir.y;
+            vec3 color = y >= 0.0 ? mix(horizonColor, topColor, sqrt(y)) : mix(horizonColor, bottomColor, sqrt(-y));
+            if (stars == 1 && y > 0.0) {
+                const float density = 260.0;
+                float h = hash(floor(dir * density));
+                if (h > 0.993) {
+                    float disc = 1.0 - smoothstep(0.15, 0.45, length(fract(dir * density) - 0.5));
+                    float twinkle = 0.65 + 0.35 * sin(time * 2.5 + h * 60.0);
+                    color = mix(color, vec3(1.0, 0.98, 0.9), disc * twinkle * smoothstep(0.02, 0.25, y));
+                }
+            }
+            // A touch of cheap noise hides the banding of a slow gradient in 8-bit colour.
+            color += (fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5) / 255.0;
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+using Zephyrant.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// Paints the sky gradient (and stars): a screen-filling quad at the far end of the depth range, drawn after the
+/// opaque surfaces so the depth test leaves only the uncovered pixels to shade.
+/// </summary>
+internal sealed class SkyRenderer : IDisposable
+{
+    // Just in front of the cleared depth, behind anything within the far plane.
+    private const float FarDepth = 0.999999f;
+
+    private readonly Shader shader;
+    private readonly int camRight, camUp, camForward, tanHalfFov, top, horizon, bottom, stars, time;
+
+    public SkyRenderer()
+    {
+        shader = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        int Loc(string name) => Rl.GetShaderLocation(shader, name);
+        camRight = Loc("camRight");
+        camUp = Loc("camUp");
+        camForward = Loc("camForward");
+        tanHalfFov = Loc("tanHalfFov");
+        top = Loc("topColor");
+        horizon = Loc("horizonColor");
+        bottom = Loc("bottomColor");
+        stars = Loc("stars");
+        time = Loc("time");
+    }
+
+    /// <summary>Call inside the 3D pass set up with <paramref name="camera"/>; its matrices are put back afterwards.</summary>
+    public unsafe void Draw(SkyMaterial sky, Quaternion cameraRotation, float fovDegrees, int width, int height, float seconds, CameraMatrices camera)
+    {
+        var tan = MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f);
+        var aspect = height > 0 ? width / (float)height : 1f;
+        Set(camRight, Vector3.Transform(Vector3.UnitX, cameraRotation));
+        Set(camUp, Vector3.Transform(Vector3.UnitY, cameraRotation));
+        Set(camForward, Vector3.Transform(Vector3.UnitZ, cameraRotation));
+        Rl.SetShaderValue(shader, tanHalfFov, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
+        Set(top, Rgb(sky.Top));
+        Set(horizon, Rgb(sky.Horizon));
+        Set(bottom, Rgb(sky.Bottom));
+        Rl.SetShaderValue(shader, stars, sky.Stars ? 1 : 0, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
+
+        // The quad is given in device coordinates. (rlgl's push in model-view mode only redirects to a CPU-side
+        // transform, so both matrices are set outright and restored the same way.)
+        Rlgl.DrawRenderBatchActive();
+        SetMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
+        Rl.BeginShaderMode(shader);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, FarDepth);
+        Rlgl.Vertex3f(1, -1, FarDepth);
+        Rlgl.Vertex3f(1, 1, FarDepth);
+        Rlgl.Vertex3f(-1, 1, FarDepth);
+        Rlgl.End();
+        Rl.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        SetMatrices(camera.Projection, camera.View);
+    }
+
+    /// <summary>Replaces rlgl's projection and model-view with System.Numerics matrices (their memory is rlgl's column order).</summary>
+    public static unsafe void SetMatrices(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&projection.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+    }
+
+    public void Dispose() => Rl.UnloadShader(shader);
+
+    private void Set(int location, Vector3 value) => Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(Zephyrant.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Raylib_cs;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.UI;
+using EngineColor = Zephyrant.Engine.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// Draws the canvases' widgets in the UI system's order. Element rectangles are bottom-left based; raylib draws from
+/// the top-left, so every rectangle is flipped once here.
+/// </summary>
+internal sealed class UIRenderer(FontSet fonts) : IDisposable
+{
+    private const int Segments = 16;
+    private const float MaxCornerRadius = 22f;
+    private static readonly EngineColor FocusColor = new(1f, 0.84f, 0.25f);
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        // raylib scales 2D drawing from window units on HiDPI screens; the layout here is in drawing-surface pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        foreach (var element in engine.UI.VisibleElements())
+        {
+            var r = element.RectOn(width, height);
+            var rect = new Rectangle(r.X, height - (r.Y + r.Height), r.Width, r.Height);
+            var scale = element.ScaleOn(width, height);
+            switch (element)
+            {
+                case UIImage image:
+                    DrawShape(image.Shape, rect, Roundness(rect, image.CornerRadius, scale), image.Color);
+                    break;
+                case UIButton button:
+                    DrawButton(button, rect, scale);
+                    break;
+                case UISlider slider:
+                    DrawSlider(slider, rect, scale);
+                    break;
+                case UIText text:
+                    DrawText(text, rect, scale);
+                    break;
+            }
+        }
+    }
+
+    public void Dispose() => fonts.Dispose();
+
+    /// <summary>raylib's roundness for a corner radius of <paramref name="fraction"/> of half the short side, kept small on big panels.</summary>
+    private static float Roundness(Rectangle rect, float fraction, float scale)
+    {
+        var shortSide = MathF.Min(rect.Width, rect.Height);
+        if (shortSide <= 0) return 0;
+        var radius = MathF.Min(Math.Clamp(fraction, 0f, 1f) * shortSide / 2f, MaxCornerRadius * scale);
+        return radius * 2f / shortSide;
+    }
+
+    private static void DrawButton(UIButton button, Rectangle rect, float scale)
+    {
+        var color = button.Color;
+        if (!button.Interactable)
+            color = EngineColor.Lerp(color, new EngineColor(0.55f, 0.57f, 0.6f, color.A), 0.6f).WithAlpha(color.A * 0.55f);
+        else if (button.IsPressed)
+            color = (color * 0.78f).WithAlpha(color.A);
+        else if (button.IsHovered)
+            color = EngineColor.Lerp(color, EngineColor.White.WithAlpha(color.A), 0.18f);
+        var drop = (button.IsPressed ? 1.5f : 4f) * scale;
+        if (button.IsPressed) rect.Y += 2.5f * scale;
+        var roundness = Roundness(rect, 0.35f, scale);
+        DrawShape(button.Shape, rect with { Y = rect.Y + drop }, roundness, EngineColor.Black.WithAlpha(0.28f * color.A));
+        DrawShape(button.Shape, rect, roundness, color);
+        if (button.IsFocused) DrawRing(button.Shape, rect, scale, FocusColor);
+    }
+
+    private static void DrawSlider(UISlider slider, Rectangle rect, float scale)
+    {
+        var t = slider.Max > slider.Min ? (slider.Value - slider.Min) / (slider.Max - slider.Min) : 0f;
+        var trackHeight = MathF.Max(4f, rect.Height * 0.3f);
+        var track = new Rectangle(rect.X, rect.Y + (rect.Height - trackHeight) / 2f, rect.Width, trackHeight);
+        Rl.DrawRectangleRounded(track, 1f, Segments, ToRl(slider.TrackColor));
+        if (t > 0f) Rl.DrawRectangleRounded(track with { Width = MathF.Max(trackHeight, track.Width * t) }, 1f, Segments, ToRl(slider.FillColor));
+        var knob = new Vector2(rect.X + rect.Width * t, rect.Y + rect.Height / 2f);
+        var radius = rect.Height * (slider.IsDragging ? 0.55f : 0.48f);
+        Rl.DrawCircleV(knob + new Vector2(0, 3f * scale), radius, ToRl(EngineColor.Black.WithAlpha(0.25f)));
+        Rl.DrawCircleV(knob, radius, ToRl(slider.KnobColor));
+        if (slider.IsFocused) Rl.DrawRing(knob, radius + 3f * scale, radius + 6f * scale, 0, 360, 32, ToRl(FocusColor));
+    }
+
+    private void DrawText(UIText text, Rectangle rect, float scale)
+    {
+        if (text.Text.Length == 0 || text.Color.A <= 0.003f) return;
+        var alpha = text.Color.A;
+        // A label follows its button's pressed offset and dimmed look.
+        if (text.Transform.Parent?.SceneObject.GetComponent<UIButton>() is { } button)
+        {
+            if (button.IsPressed) rect.Y += 2.5f * scale;
+            if (!button.Interactable) alpha *= 0.6f;
+        }
+        var size = MathF.Max(1f, text.FontSize * scale);
+        var font = fonts.For(size);
+        var spacing = size * fonts.Spacing;
+        var lineHeight = size * 1.2f;
+        var lines = text.Text.Split('\n');
+        var top = rect.Y + (rect.Height - (size + (lines.Length - 1) * lineHeight)) / 2f;
+        var main = ToRl(text.Color.WithAlpha(alpha));
+        var outline = ToRl(new EngineColor(0.03f, 0.06f, 0.12f, 0.55f * alpha));
+        var shadow = ToRl(new EngineColor(0f, 0f, 0f, 0.35f * alpha));
+        var o = MathF.Max(1f, size / 22f);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var lineWidth = Rl.MeasureTextEx(font, line, size, spacing).X;
+            var x = text.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - lineWidth,
+                _ => rect.X + (rect.Width - lineWidth) / 2f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            if (text.Outline)
+            {
+                Rl.DrawTextEx(font, line, at + new Vector2(o * 0.6f, o * 1.6f), size, spacing, shadow);
+                for (var k = 0; k < 8; k++)
+                {
+                    var angle = k * MathF.PI / 4f;
+                    Rl.DrawTextEx(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, spacing, outline);
+                }
+            }
+            Rl.DrawTextEx(font, line, at, size, spacing, main);
+        }
+    }
+
+    private static void DrawShape(ImageShape shape, Rectangle rect, float roundness, EngineColor color)
+    {
+        if (color.A <= 0.003f || rect.Width <= 0 || rect.Height <= 0) return;
+        var c = ToRl(color);
+        switch (shape)
+        {
+            case ImageShape.Rectangle:
+                Rl.DrawRectangleRec(rect, c);
+                break;
+            case ImageShape.Circle:
+                Rl.DrawEllipse((int)MathF.Round(rect.X + rect.Width / 2f), (int)MathF.Round(rect.Y + rect.Height / 2f), rect.Width / 2f, rect.Height / 2f, c);
+                break;
+            default:
+                Rl.DrawRectangleRounded(rect, Math.Clamp(roundness, 0f, 1f), Segments, c);
+                break;
+        }
+    }
+
+    private static void DrawRing(ImageShape shape, Rectangle rect, float scale, EngineColor color)
+    {
+        var gap = 4f * scale;
+        var thick = MathF.Max(2f, 3f * scale);
+        if (shape == ImageShape.Circle)
+        {
+            var center = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            var radius = MathF.Max(rect.Width, rect.Height) / 2f + gap;
+            Rl.DrawRing(center, radius, radius + thick, 0, 360, 48, ToRl(color));
+            return;
+        }
+        var outer = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + gap * 2, rect.Height + gap * 2);
+        Rl.DrawRectangleRoundedLinesEx(outer, shape == ImageShape.Rectangle ? 0f : Roundness(outer, 0.35f, scale), Segments, thick, ToRl(color));
+    }
+
+    internal static RlColor ToRl(EngineColor c) =>
+        new(GpuMeshData.ToByte(c.R), GpuMeshData.ToByte(c.G), GpuMeshData.ToByte(c.B), GpuMeshData.ToByte(c.A));
+}

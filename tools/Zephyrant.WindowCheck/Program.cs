@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Raylib;
+using Zephyrant.Game.Content;
+using Zephyrant.WindowCheck;
+
+// Window checks under a real window:
+//   bench [FRAMES] [--no-msaa] [--screenshot FILE]   frames per second of the terrain benchmark (no vsync)
+//   gallery --screenshot FILE                       every pattern, widget look and effect, to look at
+//   --scene N --frames F --screenshot FILE            a game scene for F frames, its last frame saved
+string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
+
+if (args.Length >= 1 && args[0] == "bench")
+{
+    var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
+    var msaa = !args.Contains("--no-msaa");
+    var engine = new GameEngine([BenchmarkScene.Definition]);
+    engine.Log.AddListener(Console.Error.WriteLine);
+    engine.Start(0);
+    const int warmUp = 60;
+    var clock = new Stopwatch();
+    long counted = 0;
+    var code = WindowHost.Run(engine, new WindowOptions(Frames: frames, VSync: false, ScreenshotPath: Option("--screenshot"),
+        Msaa: msaa, AfterFrame: e =>
+        {
+            if (e.Time.FrameCount == warmUp) clock.Start();
+            else if (e.Time.FrameCount > warmUp) counted++;
+        }));
+    clock.Stop();
+    Console.WriteLine($"{counted} frames in {clock.Elapsed.TotalSeconds:F2} s: {counted / clock.Elapsed.TotalSeconds:F1} fps (1280x720)");
+    return code;
+}
+
+if (args.Length >= 1 && args[0] == "gallery")
+{
+    var engine = new GameEngine([GalleryScene.Definition]);
+    engine.Log.AddListener(Console.Error.WriteLine);
+    engine.Start(0);
+    return WindowHost.Run(engine, new WindowOptions(Frames: 60, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
+}
+
+if (args.Length >= 1 && args[0] == "tone")
+{
+    // A looping one-second 440 Hz tone, to record and measure what the sound device receives.
+    var listener = float.TryParse(Option("--volume"), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 1f;
+    var samples = Enumerable.Range(0, 44100).Select(i => 0.5f * MathF.Sin(MathF.Tau * 440f * i / 44100f)).ToArray();
+    var toneScene = new Zephyrant.Engine.Scene.SceneDefinition(0, "Check/Tone", e =>
+    {
+        e.CreateObject("Main Camera").AddComponent<Zephyrant.Engine.Rendering.Camera>();
+        var source = e.CreateObject("Tone").AddComponent(new Zephyrant.Engine.Audio.AudioSource
+        {
+            Clip = new Zephyrant.Engine.Audio.AudioClip("Tone", samples), Loop = true,
+        });
+        source.Play();
+    });
+    var engine = new GameEngine([toneScene]);
+    engine.Log.AddListener(Console.Error.WriteLine);
+    engine.Audio.ListenerVolume = listener;
+    engine.Start(0);
+    return WindowHost.Run(engine, new WindowOptions(Seconds: 4, Width: 320, Height: 200));
+}
+
+if (int.TryParse(Option("--scene"), out var scene) && int.TryParse(Option("--frames"), out var sceneFrames))
+{
+    var engine = new GameEngine(GameScenes.Table);
+    engine.Log.AddListener(Console.Error.WriteLine);
+    engine.Start(scene);
+    return WindowHost.Run(engine, new WindowOptions(Frames: sceneFrames, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
+}
+
+Console.Error.WriteLine("usage: zephyrant-windowcheck bench [FRAMES] [--no-msaa] [--screenshot FILE] | --scene N --frames F [--screenshot FILE]");
+return 2;
