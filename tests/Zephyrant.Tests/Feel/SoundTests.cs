@@ -179,4 +179,17 @@ public class SoundTests
         Assert.Equal(refusals, shop.Refusal!.PlayCount);
         Assert.Equal(2, driver.Component<UiSounds>().ButtonPress!.PlayCount);
     }
+
+    [Theory]
+    [InlineData(20, 1, 0)]
+    [InlineData(19, 0, 1)]
+    public void The_real_shop_is_heard_the_same_way(int coins, int purchases, int refusals)
+    {
+        var shop = new Shop.ShopFixture(coins: coins).Click("BluePlaneButtonPressed");
+        shop.Driver.Frames();
+        shop.Click("BuyButtonPressed").Driver.Frames();
+        var sounds = shop.Driver.Component<ShopSounds>();
+        Assert.Equal(purchases, sounds.Purchase!.PlayCount);
+        Assert.Equal(refusals, sounds.Refusal!.PlayCount);
+    }
 }
