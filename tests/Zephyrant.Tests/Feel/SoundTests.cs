@@ -192,4 +192,22 @@ public class SoundTests
         Assert.Equal(purchases, sounds.Purchase!.PlayCount);
         Assert.Equal(refusals, sounds.Refusal!.PlayCount);
     }
+
+    [Fact]
+    public void A_click_shorter_than_a_slow_frame_still_plays_through_the_frame_after_it_started()
+    {
+        AudioSource source = null!;
+        var engine = new GameEngine(new[]
+        {
+            new SceneDefinition(0, "S", e => source = SoundEffects.AddSource(e.CreateObject("Tick"), new AudioClip("Tick", new float[2205]), 1f)),
+        });
+        engine.Start(0);
+        var input = new Zephyrant.Engine.Input.InputFrame();
+        source.Play();
+        engine.Frame(0.1f, input);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Position);
+        engine.Frame(0.1f, input);
+        Assert.False(source.IsPlaying);
+    }
 }
