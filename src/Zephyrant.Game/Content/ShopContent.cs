@@ -40,9 +40,16 @@ public static class ShopContent
         shop.GoldenSparkles.Transform.Position = ShopItemController.OnShow;
 
         var canvas = UiKit.Canvas(engine, "Shop Canvas");
-        AddItemButtons(canvas, shop);
-        AddDetails(canvas, shop);
+        var items = AddItemButtons(canvas, shop);
+        var details = AddDetails(canvas, shop);
         AddBalance(canvas, shop);
+        engine.CreateObject("Shop Layout").AddComponent(new ShopLayout
+        {
+            // Every canvas of the scene, the frame's back button included, follows the window's shape.
+            Canvases = engine.FindComponents<Canvas>().ToArray(), ItemsPanel = items, DetailsPanel = details,
+            Description = shop.Description,
+            CameraFit = engine.FindComponent<MenuCameraFit>(), CameraAngles = CameraAngles,
+        });
     }
 
     private static void SetUpCamera(GameEngine engine)
@@ -115,7 +122,7 @@ public static class ShopContent
         return model;
     }
 
-    private static void AddItemButtons(SceneObject canvas, ShopItemController shop)
+    private static UIImage AddItemButtons(SceneObject canvas, ShopItemController shop)
     {
         var panel = UiKit.Panel(canvas, "Items", new Vector2(0, 0.5f), new Vector2(195, 10), new Vector2(350, 520));
         UiKit.Text(panel.SceneObject, "Items Header", "Planes", new Vector2(0.5f, 1), new Vector2(0, -32), 28,
@@ -146,11 +153,13 @@ public static class ShopContent
                 ItemButtonSize, color, fontSize: 24);
             ShopSwatches.Paint(button, scheme);
         }
+        return panel;
     }
 
-    private static void AddDetails(SceneObject canvas, ShopItemController shop)
+    private static UIImage AddDetails(SceneObject canvas, ShopItemController shop)
     {
-        var panel = UiKit.Panel(canvas, "Details", new Vector2(1, 0.5f), new Vector2(-225, 40), DetailsPanelSize).SceneObject;
+        var details = UiKit.Panel(canvas, "Details", new Vector2(1, 0.5f), new Vector2(-225, 40), DetailsPanelSize);
+        var panel = details.SceneObject;
         var top = new Vector2(0.5f, 1);
         shop.Title = UiKit.Text(panel, "Title", "", top, new Vector2(0, -48), 40, new Vector2(380, 56));
         shop.Cost = UiKit.Text(panel, "Cost", "", top, new Vector2(0, -110), 32, new Vector2(380, 44), UiKit.Accent);
@@ -164,6 +173,7 @@ public static class ShopContent
         shop.NotEnoughCoins = UiKit.Text(panel, "Not Enough Coins", "", top, new Vector2(0, -262), 30, new Vector2(380, 44), UiKit.Danger);
         shop.Description = UiKit.Text(canvas, "Description", "", new Vector2(0.5f, 0), new Vector2(0, 52), 24,
             new Vector2(1200, 40));
+        return details;
     }
 
     private static void AddBalance(SceneObject canvas, ShopItemController shop)
