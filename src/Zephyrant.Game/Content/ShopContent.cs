@@ -16,15 +16,16 @@ namespace Zephyrant.Game.Content;
 public static class ShopContent
 {
     // The model on show stands at height 2.5; the camera looks down at it from the front, far enough back that a
-    // turning plane stays clear of the side panels.
-    private static readonly Vector3 CameraPosition = new(0, 4.7f, -8.4f);
+    // turning plane stays clear of the side panels, and a little right of it, as the gap between them is left of centre.
+    private static readonly Vector3 CameraPosition = new(0.3f, 4.7f, -8.4f);
     private static readonly Vector3 CameraAngles = new(15f, 0, 0);
     private const float CameraFieldOfView = 50f;
+    private const float CameraMinHorizontalDegrees = 82f;
     private const float PlaneScale = 2.5f;
     private const float HeartScale = 2.2f;
     private const float TurnDegreesPerFrame = 0.3f;
     private static readonly Vector3 StandTop = new(0, 1.3f, 0);
-    private const float FloorRadius = 16f;
+    public const float FloorRadius = 16f;
 
     private static readonly Vector2 ItemButtonSize = new(148, 54);
     private static readonly Vector2 DetailsPanelSize = new(400, 300);
@@ -48,7 +49,8 @@ public static class ShopContent
             // Every canvas of the scene, the frame's back button included, follows the window's shape.
             Canvases = engine.FindComponents<Canvas>().ToArray(), ItemsPanel = items, DetailsPanel = details,
             Description = shop.Description,
-            CameraFit = engine.FindComponent<MenuCameraFit>(), CameraAngles = CameraAngles,
+            CameraFit = engine.FindComponent<MenuCameraFit>(), CameraPosition = CameraPosition,
+            CameraAngles = CameraAngles,
         });
     }
 
@@ -59,7 +61,11 @@ public static class ShopContent
         var camera = cameraObj.GetComponent<Camera>() ?? cameraObj.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
         // Narrow windows widen the view instead of cropping the model at the sides.
-        if (cameraObj.GetComponent<MenuCameraFit>() is { } fit) fit.VerticalDegrees = CameraFieldOfView;
+        if (cameraObj.GetComponent<MenuCameraFit>() is { } fit)
+        {
+            fit.VerticalDegrees = CameraFieldOfView;
+            fit.MinHorizontalDegrees = CameraMinHorizontalDegrees;
+        }
         cameraObj.Transform.Position = CameraPosition;
         cameraObj.Transform.LocalEulerAngles = CameraAngles;
     }

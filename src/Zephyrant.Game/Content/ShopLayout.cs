@@ -25,7 +25,9 @@ public sealed class ShopLayout : Component
     public Vector2 PortraitDetailsOffset = new(-205, 500);
     public Vector2 PortraitDescriptionAnchor = new(0.5f, 0f);
     public Vector2 PortraitDescriptionOffset = new(0, 716);
+    public Vector3 CameraPosition;
     public Vector3 CameraAngles;
+    public Vector3 PortraitCameraPosition = new(0, 4.7f, -8.4f);
     public Vector3 PortraitCameraAngles = new(32f, 0, 0);
     public float PortraitMinHorizontalDegrees = 44f;
 
@@ -48,6 +50,7 @@ public sealed class ShopLayout : Component
         Place(Description, portrait ? PortraitDescriptionAnchor : descriptionAnchor, portrait ? PortraitDescriptionOffset : descriptionOffset);
         if (CameraFit is null) return;
         CameraFit.MinHorizontalDegrees = portrait ? PortraitMinHorizontalDegrees : landscapeMinHorizontal;
+        CameraFit.Transform.LocalPosition = portrait ? PortraitCameraPosition : CameraPosition;
         CameraFit.Transform.LocalEulerAngles = portrait ? PortraitCameraAngles : CameraAngles;
     }
 

@@ -36,6 +36,14 @@ public sealed class GameDriver
         return this;
     }
 
+    /// <summary>Gives the following frames a window of this size in pixels.</summary>
+    public GameDriver Resize(int width, int height)
+    {
+        input.ScreenWidth = width;
+        input.ScreenHeight = height;
+        return this;
+    }
+
     public GameDriver Frames(int count = 1)
     {
         for (var i = 0; i < count; i++)
