@@ -5,6 +5,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Content.Models;
 using Zephyrant.Game.Flight;
+using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Content;
 
@@ -73,6 +74,7 @@ public static class GameScene
         engine.Render.SunDirection = SunDirection;
         engine.Render.SunColor = SunColor;
         engine.Render.Ambient = Ambient;
+        engine.CreateObject("Sky").AddComponent(new SkyboxController { DaySky = PlaneLooks.DaySky(), NightSky = PlaneLooks.NightSky() });
         var fade = FadeObject.Create(engine);
         var plane = CreatePlane(engine);
         var player = plane.GetComponent<PlayerController>()!;
@@ -184,16 +186,18 @@ public static class GameScene
         plane.AddComponent(new MeshRenderer { Material = white });
         plane.AddComponent(new RigidBody { UseGravity = false });
         plane.AddComponent(new BoxCollider { IsTrigger = true, Center = PlaneModel.Center, Size = PlaneModel.Size });
-        // The appearance helper dresses these two; until then they are empty and hidden.
-        var flowers = engine.CreateObject("Flowers", plane.Transform);
-        var sparkles = engine.CreateObject("GoldSparkles", plane.Transform);
+        var flowers = PlaneLooks.Flowers(plane);
+        var sparkles = PlaneLooks.GoldSparkles(plane, radius: 0.9f);
         plane.AddComponent(new PlayerController
         {
             PlayerVelocity = StartVelocity,
-            Orange = white, Blue = white, White = white, Yellow = white, Green = white, Indigo = white, Violet = white,
-            Night = white, Red = white, Hippie = white, Gold = white, Zebra = white, Rainbow = white,
-            Flowers = flowers, GoldSparkles = sparkles,
+            Orange = PlaneLooks.Material("Orange"), Blue = PlaneLooks.Material("Blue"), White = PlaneLooks.Material("White"),
+            Yellow = PlaneLooks.Material("Yellow"), Green = PlaneLooks.Material("Green"), Indigo = PlaneLooks.Material("Indigo"),
+            Violet = PlaneLooks.Material("Violet"), Night = PlaneLooks.Material("Night"), Red = PlaneLooks.Material("Red"),
+            Hippie = PlaneLooks.Material("Hippie"), Gold = PlaneLooks.Material("Gold"), Zebra = PlaneLooks.Material("Zebra"),
+            Rainbow = PlaneLooks.Material("Rainbow"), Flowers = flowers, GoldSparkles = sparkles,
         });
+        PlaneVariants.AddAllVariants(plane);
         return plane;
     }
 

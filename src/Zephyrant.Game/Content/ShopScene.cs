@@ -16,5 +16,6 @@ public static class ShopScene
         var canvas = UiKit.Canvas(engine, "Canvas");
         var nav = engine.CreateObject("Menu").AddComponent(new StartAndShopButtonController { BlackFade = fade });
         UiKit.BackButton(canvas, nav.BackButtonPressed);
+        ShopContent.Add(engine);
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Content.Decor;
+using Zephyrant.Game.Content.Models;
 using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Content;
 
@@ -18,6 +20,7 @@ public static class StartScreenScene
     public static readonly Vector2 StartOffset = new(0, 250);
     public static readonly Vector2 StartSize = new(340, 86);
     public const float RowY = 150;
+    public const float ShowcasePlaneScale = 2.4f;
     public const float RowSpacing = 240;
 
     public static void Build(GameEngine engine)
@@ -68,7 +71,12 @@ public static class StartScreenScene
         turntable.Transform.Position = ShowcasePosition;
         turntable.Transform.LocalEulerAngles = new Vector3(0, 150, 0);
         turntable.AddComponent(new CameraRigRotator { HowFastCameraSpins = TurntableDegreesPerFrame });
-        var plane = MenuProps.Place(engine, "Showcase Plane", MenuProps.PlaceholderPlane(), Vector3.Zero, turntable.Transform);
-        plane.Transform.LocalEulerAngles = new Vector3(-6, 0, 8);
+        var plane = MenuProps.Place(engine, "Showcase Plane", PlaneModel.Build(), Vector3.Zero, turntable.Transform);
+        // The game's plane has its nose along +x: turn it onto the turntable's +z first, then tilt it.
+        plane.Transform.LocalRotation = Transform.Euler(new Vector3(-6, 0, 8)) * Transform.Euler(new Vector3(0, -90, 0));
+        plane.Transform.LocalScale = new Vector3(ShowcasePlaneScale);
+        PlaneLooks.AddStartScreenChanger(plane);
+        PlaneVariants.AddAllVariants(plane);
+        engine.CreateObject("Sky").AddComponent(new SkyboxController { DaySky = MenuBackdrop.DaySky, NightSky = PlaneLooks.NightSky() });
     }
 }

@@ -189,9 +189,12 @@ public class PlayerControllerTests
         Assert.Equal(112f, s.Driver.Prefs.GetFloat(PrefKeys.PlayerDistance), 2);
     }
 
+    // After the plane's own lines, the model-variant switcher on the same plane writes the value once more, and
+    // "Test" when the scheme has no model of its own.
     [Theory]
-    [InlineData("White", new[] { "White", "White" })]
-    [InlineData("", new[] { "", "", "Test" })]
+    [InlineData("White", new[] { "White", "White", "White", "Test" })]
+    [InlineData("", new[] { "", "", "Test", "", "Test" })]
+    [InlineData("Blue", new[] { "Blue", "Blue", "Blue" })]
     public void The_plane_logs_its_scheme_twice_when_it_is_created(string scheme, string[] expected)
     {
         var prefs = new Zephyrant.Engine.Storage.PreferenceStore();

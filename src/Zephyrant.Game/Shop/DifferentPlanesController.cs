@@ -1,0 +1,33 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Progress;
+
+namespace Zephyrant.Game.Shop;
+
+/// <summary>
+/// Leaves the alternative model of the stored scheme as the scene had it and hides the other three. It only ever
+/// hides, so the scene decides what shows for the schemes that have no model of their own.
+/// </summary>
+public sealed class DifferentPlanesController : Component
+{
+    public SceneObject? OrangePlane;
+    public SceneObject? BluePlane;
+    public SceneObject? RedPlane;
+    public SceneObject? HippiePlane;
+
+    private static readonly string[] SchemesWithAModel = { "Orange", "Blue", "Red", "Hippie" };
+
+    public override void OnCreate()
+    {
+        var scheme = Engine.Prefs.GetString(PrefKeys.CurrentPlane);
+        Engine.Log.Write(scheme);
+        var match = Array.IndexOf(SchemesWithAModel, scheme);
+        if (match < 0)
+        {
+            Engine.Log.Write("Test");
+            return;
+        }
+        var variants = new[] { OrangePlane, BluePlane, RedPlane, HippiePlane };
+        for (var i = 0; i < variants.Length; i++)
+            if (i != match) variants[i]?.SetActive(false);
+    }
+}

@@ -1,0 +1,18 @@
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Progress;
+
+namespace Zephyrant.Game.Shop;
+
+/// <summary>Night sky for the Night scheme, day sky for everything else.</summary>
+public sealed class SkyboxController : Component
+{
+    public SkyMaterial? DaySky;
+    public SkyMaterial? NightSky;
+
+    public override void OnFirstFrame()
+    {
+        var sky = Engine.Prefs.GetString(PrefKeys.CurrentPlane) == "Night" ? NightSky : DaySky;
+        if (sky is not null) Engine.Render.Sky = sky;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Content;
+using Zephyrant.Game.Shop;
+using Zephyrant.Tests.Support;
+
+namespace Zephyrant.Tests.Shop;
+
+/// <summary>The real shop scene on a headless engine, with the preferences a test prepares.</summary>
+internal sealed class ShopFixture
+{
+    public ShopFixture(int coins = 10, Action<PreferenceStore>? prepare = null)
+    {
+        var prefs = new PreferenceStore();
+        // What the first-run initialiser leaves on a fresh install.
+        prefs.SetInt("IsFirstTimeOnGame", 1);
+        prefs.SetString("CurrentPlane", "White");
+        prefs.SetInt("ExtraLives", 0);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetInt("Coins", coins);
+        prefs.SetInt("CoinParticlesOn", 1);
+        prepare?.Invoke(prefs);
+        Driver = new GameDriver(prefs: prefs).Load(SceneIndex.Shop);
+        Driver.Frames();
+        Shop = Driver.Component<ShopItemController>();
+    }
+
+    public GameDriver Driver { get; }
+    public ShopItemController Shop { get; }
+    public PreferenceStore Prefs => Driver.Prefs;
+
+    public ShopFixture Click(string handler)
+    {
+        Driver.Click(handler);
+        return this;
+    }
+
+    public string Title => Shop.Title!.Text;
+    public string Description => Shop.Description!.Text;
+    public string Cost => Shop.Cost!.Text;
+    public string Refusal => Shop.NotEnoughCoins!.Text;
+    public string UseLabel => Shop.UseButtonText!.Text;
+    public bool BuyShown => Shop.BuyButton!.ActiveInHierarchy;
+    public bool UseShown => Shop.UseButton!.ActiveInHierarchy;
+    public bool SparklesShown => Shop.GoldenSparkles!.ActiveSelf;
+
+    public static readonly string[] ModelFields =
+    {
+        "WhitePlane", "BluePlane", "RedPlane", "OrangePlane", "YellowPlane", "GreenPlane", "IndigoPlane", "VioletPlane",
+        "HippiePlane", "NightPlane", "GoldenPlane", "Heart", "ZebraPlane", "RainbowPlane",
+    };
+
+    public SceneObject Model(string field) =>
+        (SceneObject)(typeof(ShopItemController).GetField(field)!.GetValue(Shop)
+                      ?? throw new Xunit.Sdk.XunitException($"{field} is not set."));
+
+    public Dictionary<string, Vector3> ModelPositions() => ModelFields.ToDictionary(f => f, f => Model(f).Transform.Position);
+}
