@@ -18,8 +18,8 @@ public static class TerrainContent
     // Cells of 2 units: facets large enough to read as low-poly from the flight height, and a quarter of the vertices.
     public const float CellSize = 2f;
     public const float PerlinNoiseScale = 2f;
-    // Table heights: one image pixel per cell corner, so the picture reads as a height map, not as blocks.
-    public const float TableNoiseScale = 10f;
+    // Table heights: a tile spans 20 image pixels, one per world unit (two per cell), so the image's finer octaves still show.
+    public const float TableNoiseScale = 20f;
     public const float MaxHeightScale = 7f;
     public const float MinHeightScale = 1f;
     // The highest ground (noise 1) lies this far below the plane: room for the tallest prop (3.2) under a ring's
