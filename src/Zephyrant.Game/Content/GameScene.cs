@@ -113,7 +113,7 @@ public static class GameScene
         player.RestartButton = hud.RestartButton;
         player.ExitButton = hud.ExitButton;
         player.ExtraLifeHeart = heart;
-        player.ExtraLifePrompt = hud.PromptText.SceneObject;
+        player.ExtraLifePrompt = hud.PromptPanel;
         player.SureButton = hud.SureButton;
         player.NoButton = hud.NoButton;
 
@@ -121,7 +121,7 @@ public static class GameScene
         extraLife.Heart = heart.Transform;
         extraLife.HeartObject = heart;
         extraLife.UseExtraLifeText = hud.PromptText;
-        extraLife.PromptObject = hud.PromptText.SceneObject;
+        extraLife.PromptObject = hud.PromptPanel;
         extraLife.SureObject = hud.SureButton;
         extraLife.NoObject = hud.NoButton;
         extraLife.Plane = planeModel;
