@@ -22,6 +22,8 @@ public sealed class GameEngine
 
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
+    // Per exact type, so looking up a sealed component type (canvases, audio sources) skips the thousands of props.
+    private readonly Dictionary<Type, List<Component>> componentsByType = new();
     private readonly List<Component> frameSteps = new();
     private readonly List<Component> lateSteps = new();
     private readonly List<Component> pendingFirstFrame = new();
@@ -143,7 +145,9 @@ public sealed class GameEngine
 
     public IEnumerable<T> FindComponents<T>() where T : class
     {
-        foreach (var c in components)
+        var source = components;
+        if (typeof(T).IsSealed && !componentsByType.TryGetValue(typeof(T), out source)) yield break;
+        foreach (var c in source!)
             if (c is T t && !c.SceneObject.IsDestroyed) yield return t;
     }
 
@@ -184,6 +188,8 @@ public sealed class GameEngine
         components.Add(component);
         if (component is Collider or RigidBody) Physics.MarkChanged(component);
         var type = component.GetType();
+        if (!componentsByType.TryGetValue(type, out var sameType)) componentsByType[type] = sameType = new List<Component>();
+        sameType.Add(component);
         if (Overrides(type, nameof(Component.OnFrame))) frameSteps.Add(component);
         if (Overrides(type, nameof(Component.OnLateFrame))) lateSteps.Add(component);
         pendingFirstFrame.Add(component);
@@ -273,6 +279,7 @@ public sealed class GameEngine
     {
         objects.RemoveAll(o => o.IsDestroyed);
         components.RemoveAll(c => c.SceneObject.IsDestroyed);
+        foreach (var list in componentsByType.Values) list.RemoveAll(c => c.SceneObject.IsDestroyed);
         frameSteps.RemoveAll(c => c.SceneObject.IsDestroyed);
         lateSteps.RemoveAll(c => c.SceneObject.IsDestroyed);
         pendingFirstFrame.RemoveAll(c => c.SceneObject.IsDestroyed);

@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
     public bool RayCast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (!Sync(full: false) || direction == Vector3.Zero) return false;
+        if (!Sync() || direction == Vector3.Zero) return false;
         var dir = Vector3.Normalize(direction);
         // Straight down a ray can slip between two of Jitter's triangles at a shared edge: tilt it a hair.
         if (dir.X == 0 && dir.Z == 0) dir = Vector3.Normalize(dir + new Vector3(1e-5f, 0, 0));
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (!Sync(full: false) || direction == Vector3.Zero) return false;
+        if (!Sync() || direction == Vector3.Zero) return false;
         var dir = Vector3.Normalize(direction);
         JVector half = Vector3.Abs(halfExtents);
         JQuaternion rotation = Quaternion.Normalize(orientation);
@@ -103,6 +103,19 @@ public sealed partial class PhysicsWorld
         var point = lambda == 0 ? center : (Vector3)pointB + dir * lambda;
         hit = new RaycastHit(point, n, lambda, entry.Collider);
         return true;
+    }
+
+    /// <summary>A transform moved, turned, scaled, changed parent or activation: its colliders and those below it resync.</summary>
+    internal void TransformTouched(Transform t)
+    {
+        if (colliders.Count == 0) return;
+        foreach (var c in t.SceneObject.Components)
+            if (c is Collider { Handle: ColliderEntry entry } && !entry.Dirty)
+            {
+                entry.Dirty = true;
+                dirty.Add(entry);
+            }
+        foreach (var child in t.Children) TransformTouched(child);
     }
 
     internal void MarkChanged(Component c)
@@ -162,7 +175,7 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float deltaTime)
     {
-        if (!Sync(full: true)) return;
+        if (!Sync()) return;
         var w = world!;
         w.Gravity = Gravity;
         if (deltaTime > 0 && float.IsFinite(deltaTime))
@@ -181,7 +194,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings the world up to date; false while nothing ever took part.</summary>
-    private bool Sync(bool full)
+    private bool Sync()
     {
         if (world is null)
         {
@@ -189,14 +202,9 @@ public sealed partial class PhysicsWorld
             world = new World();
             world.DynamicTree.Filter = Collides;
         }
+        // Only colliders whose own settings or transforms (or a parent's) changed since the last sync.
         foreach (var entry in dirty.ToArray()) Refresh(entry);
         dirty.Clear();
-        if (full)
-        {
-            // The one pass over every collider: a stamp comparison up the transform chain, cheap for still props.
-            foreach (var entry in colliders)
-                if (ChainStamp(entry.Collider.Transform) != entry.SyncedStamp) Refresh(entry);
-        }
         foreach (var body in bodies) SyncBody(body);
         return true;
     }

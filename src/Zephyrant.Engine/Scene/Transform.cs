@@ -21,11 +21,16 @@ public sealed class Transform
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
-    /// <summary>Rises on every change of this transform's pose, parent or its object's active flag, so the physics
-    /// world can skip the thousands of colliders that stood still (compare against the largest stamp up the chain).</summary>
+    /// <summary>Rises on every change of this transform's pose, parent or its object's active flag.</summary>
     internal long Stamp { get; private set; }
 
-    internal void Touch() => Stamp = Interlocked.Increment(ref stampClock);
+    /// <summary>Records a change and tells the physics world, which refreshes only the colliders at or below here,
+    /// so the thousands of props that never move cost nothing per frame.</summary>
+    internal void Touch()
+    {
+        Stamp = Interlocked.Increment(ref stampClock);
+        SceneObject.Engine.Physics.TransformTouched(this);
+    }
 
     /// <summary>Local rotation as Euler angles in degrees (x, then y, then z applied about local axes as Y*X*Z order).</summary>
     public Vector3 LocalEulerAngles { set => LocalRotation = Euler(value); }
