@@ -47,8 +47,8 @@ public static class TerrainContent
         (0.36f, Color.FromHex(0x4C9A9A)),
         // Wet sand just under the water line, so a shore cell blends sand into grass, not sea into grass.
         (WaterLevel - 0.02f, Color.FromHex(0xB8B088)),
-        (WaterLevel + 0.005f, Color.FromHex(0xE0D09A)),
-        (WaterLevel + 0.03f, Color.FromHex(0xB9C27A)),
+        (WaterLevel + 0.005f, Color.FromHex(0xD9C893)),
+        (WaterLevel + 0.03f, Color.FromHex(0xA7B86C)),
         (WaterLevel + 0.06f, Color.FromHex(0x7DAE4C)),
         (0.56f, Color.FromHex(0x629C40)),
         (0.63f, Color.FromHex(0x4A8636)),
