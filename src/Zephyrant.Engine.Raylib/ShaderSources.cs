@@ -131,8 +131,8 @@ internal static class ShaderSources
                 vec3 toSun = -normalize(sunDir);
                 color = base * (ambient + sunColor * max(dot(n, toSun), 0.0));
                 if (shine > 0.0) {
-                    float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 48.0);
-                    color += sunColor * spec * 0.8 + base * 0.25 * pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
+                    float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 48.0);
+                    color += sunColor * highlight * 0.8 + base * 0.25 * pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
                 }
             }
             finalColor = vec4(mix(color, fogColor, fragFog), fragColor.a * matColor.a);

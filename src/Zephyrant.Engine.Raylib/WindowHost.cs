@@ -25,6 +25,9 @@ public static class WindowHost
             engine.Log.Write($"No window can open ({reason}): run with --headless");
             return 1;
         }
+        var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
+        if (options.RememberWindow) options = options with { Width = saved.Width, Height = saved.Height, Fullscreen = saved.Fullscreen };
+        options = options with { VSync = options.VSync && saved.VSync };
         if (!OpenWindow(options, WantsMultisampling(options, engine)))
         {
             engine.Log.Write("The window could not be opened: run with --headless");
@@ -40,16 +43,23 @@ public static class WindowHost
             audio = new AudioPlayer(engine);
             var reader = new InputReader();
             var input = new InputFrame();
+            var windowed = (Width: Rl.GetScreenWidth(), Height: Rl.GetScreenHeight());
+            if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
             EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
             for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
             {
                 if (options.Frames is { } frames && frame >= frames) break;
                 if (options.Seconds is { } seconds && engine.Time.ElapsedPrecise >= seconds - 1e-9) break;
                 var dt = options.FixedFrameTime ?? Math.Min(Rl.GetFrameTime(), MaxFrameTime);
-                if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleFullscreen();
+                if (!IsBorderless()) windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+                var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter)
+                    && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
+                if (Rl.IsKeyPressed(KeyboardKey.F11) || altEnter) Rl.ToggleBorderlessWindowed();
                 var width = Rl.GetRenderWidth();
                 var height = Rl.GetRenderHeight();
                 reader.Read(input, width, height);
+                // Alt+Enter belongs to the window; it must not also press a focused button.
+                if (altEnter) input.KeysPressed.Remove(Key.Enter);
                 options.BeforeFrame?.Invoke(engine, input);
                 var last = (options.Frames is { } n && frame == n - 1)
                     || (options.Seconds is { } s && engine.Time.ElapsedPrecise + dt >= s - 1e-9);
@@ -63,6 +73,7 @@ public static class WindowHost
                 audio.Update(engine);
                 options.AfterFrame?.Invoke(engine);
             }
+            if (options.RememberWindow) WindowSettings.Remember(engine.Settings, windowed.Width, windowed.Height, IsBorderless());
         }
         finally
         {
@@ -99,11 +110,15 @@ public static class WindowHost
             if (!Rl.IsWindowReady()) continue;
             // Escape belongs to the game (pause), not to raylib's quit shortcut.
             Rl.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Rl.ToggleFullscreen();
+            WindowIcon.Apply();
+            // Borderless rather than exclusive fullscreen: switching is instant and other windows stay reachable.
+            if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
             return true;
         }
         return false;
     }
+
+    private static bool IsBorderless() => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static void DrawFrame(GameEngine engine, SceneRenderer renderer, UIRenderer ui, int width, int height, string? screenshot)
     {

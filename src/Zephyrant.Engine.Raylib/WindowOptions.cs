@@ -11,6 +11,8 @@ namespace Zephyrant.Engine.Raylib;
 /// <param name="AfterFrame">Called after each frame (preference saving, state snapshots).</param>
 /// <param name="Msaa">Ask for 4x multisampling (the window opens without it where it is not offered).</param>
 /// <param name="VSync">Wait for the display between frames (off to measure how fast frames can go).</param>
+/// <param name="RememberWindow">Open at the size and mode stored in the settings file and store them again at the end
+/// (runs that give a size on the command line leave the player's window alone).</param>
 public sealed record WindowOptions(
     int Width = 1280,
     int Height = 720,
@@ -23,4 +25,5 @@ public sealed record WindowOptions(
     float? FixedFrameTime = null,
     string Title = "Zephyrant",
     bool VSync = true,
-    bool Msaa = true);
+    bool Msaa = true,
+    bool RememberWindow = false);

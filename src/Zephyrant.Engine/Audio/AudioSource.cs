@@ -20,11 +20,14 @@ public sealed class AudioSource : Component
     /// <summary>Grows each time the source is started from the beginning, so the host restarts its voice.</summary>
     public int PlayCount { get; private set; }
 
+    private bool startedThisFrame;
+
     public void Play()
     {
         IsPlaying = true;
         Position = 0;
         PlayCount++;
+        startedThisFrame = true;
     }
 
     /// <summary>Stops and rewinds.</summary>
@@ -37,6 +40,13 @@ public sealed class AudioSource : Component
     internal void Advance(float deltaTime)
     {
         if (!IsPlaying || Clip is not { IsReady: true } clip) return;
+        // The device only starts the sound after the frame that started it, so that frame does not count:
+        // otherwise a click shorter than a slow frame would be over before a note of it was heard.
+        if (startedThisFrame)
+        {
+            startedThisFrame = false;
+            return;
+        }
         Position += deltaTime * Pitch;
         if (Position < clip.Length) return;
         if (Loop && clip.Length > 0) Position %= clip.Length;

@@ -27,6 +27,12 @@ public sealed class InputFrame
     /// <summary>True when the window lost focus this frame.</summary>
     public bool FocusLost { get; set; }
 
+    /// <summary>
+    /// A key or button went down this frame that <see cref="Key"/> has no name for, or a mouse button other than the left.
+    /// Unbound input is the tap on the desktop, so hosts report it rather than drop it.
+    /// </summary>
+    public bool OtherPressed { get; set; }
+
     public void Clear()
     {
         Pointer = null;
@@ -36,5 +42,6 @@ public sealed class InputFrame
         KeysPressed.Clear();
         KeysDown.Clear();
         FocusLost = false;
+        OtherPressed = false;
     }
 }

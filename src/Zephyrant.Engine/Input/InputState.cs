@@ -4,17 +4,33 @@ namespace Zephyrant.Engine.Input;
 
 /// <summary>
 /// The frame's input as the game sees it. Touches come from a touch screen, else from the left mouse button
-/// (touch 0; pressing is the beginning phase), and Space adds a tap at the bottom centre of the screen.
+/// (touch 0; pressing is the beginning phase). Space, and any other key or button that is not in
+/// <see cref="BoundKeys"/>, adds one tap at the bottom centre of the screen.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Keys with a meaning of their own on every screen: pause, walking menus, window mode, modifiers.</summary>
+    public static readonly IReadOnlyList<Key> DefaultBoundKeys = new[]
+    {
+        Key.None, Key.Escape, Key.Enter, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.F11,
+        Key.LeftAlt, Key.RightAlt, Key.LeftShift, Key.RightShift,
+        Key.GamepadStart, Key.GamepadUp, Key.GamepadDown, Key.GamepadLeft, Key.GamepadRight,
+    };
+
     private readonly List<Touch> touches = new();
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> down = new();
     private readonly Dictionary<int, Vector2> previousTouchPoints = new();
     private readonly List<Vector2> tapsToRelease = new();
     private bool mouseWasDown;
+    private bool otherPressed;
     private Vector2 lastMouse;
+
+    /// <summary>
+    /// Keys that never tap. A component that gives a key a meaning of its own adds it here, so pressing it does
+    /// not also turn the ring.
+    /// </summary>
+    public HashSet<Key> BoundKeys { get; } = new(DefaultBoundKeys);
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
@@ -39,6 +55,7 @@ public sealed class InputState
         ScreenWidth = Math.Max(1, frame.ScreenWidth);
         ScreenHeight = Math.Max(1, frame.ScreenHeight);
         FocusLost = frame.FocusLost;
+        otherPressed = frame.OtherPressed;
         touches.Clear();
         pressed.Clear();
         down.Clear();
@@ -55,20 +72,32 @@ public sealed class InputState
         else
             ReadMouse(frame);
 
-        var taps = new List<Vector2>(frame.Taps);
-        if (pressed.Contains(Key.Space)) taps.Add(new Vector2(ScreenWidth / 2f, 1f));
-        foreach (var p in taps)
-        {
-            // Began touches go first so that "the first touch" of the frame is the new tap.
-            touches.Insert(0, new Touch(100 + touches.Count, TouchPhase.Began, p));
-            tapsToRelease.Add(p);
-        }
+        foreach (var p in frame.Taps) AddTap(p);
 
         Pointer = frame.Pointer;
         PointerPressed = frame.PointerDown && !mouseWasDown;
         PointerReleased = !frame.PointerDown && mouseWasDown;
         PointerDown = frame.PointerDown;
         mouseWasDown = frame.PointerDown;
+    }
+
+    /// <summary>
+    /// Turns the frame's unbound keys and buttons into one tap at the bottom centre. Runs after the UI has had the
+    /// keys, so a key that pressed a focused button (and was consumed) does not tap as well.
+    /// </summary>
+    internal void TapUnboundKeys()
+    {
+        var tapped = otherPressed;
+        foreach (var key in pressed)
+            tapped |= !BoundKeys.Contains(key);
+        if (tapped) AddTap(new Vector2(ScreenWidth / 2f, 1f));
+    }
+
+    private void AddTap(Vector2 p)
+    {
+        // Began touches go first so that "the first touch" of the frame is the new tap.
+        touches.Insert(0, new Touch(100 + touches.Count, TouchPhase.Began, p));
+        tapsToRelease.Add(p);
     }
 
     private void ReadMouse(InputFrame frame)

@@ -171,6 +171,7 @@ public sealed class GameEngine
         Time.Advance(deltaTime);
         Input.Update(input);
         UI.Update(Input);
+        Input.TapUnboundKeys();
         RunFirstFrames();
         Physics.Step(deltaTime);
         RunSteps(frameSteps, static c => c.OnFrame());

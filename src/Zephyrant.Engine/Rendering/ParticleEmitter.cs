@@ -41,14 +41,24 @@ public sealed class ParticleEmitter : Component
             particles[i] = p;
         }
         toEmit += Rate * dt;
-        var origin = Transform.Position;
         while (toEmit >= 1f && particles.Count < MaxParticles)
         {
             toEmit -= 1f;
-            var dir = Vector3.Normalize(new Vector3(Next(), Next(), Next()) + new Vector3(0.001f));
-            particles.Add(new Particle { Position = origin + dir * Radius * (float)random.NextDouble(), Velocity = dir * Speed });
+            Emit();
         }
         if (toEmit > 1f) toEmit = 1f;
+    }
+
+    /// <summary>Throws out <paramref name="count"/> particles at once (a pickup's sparkle), within <see cref="MaxParticles"/>.</summary>
+    public void Burst(int count)
+    {
+        for (var i = 0; i < count && particles.Count < MaxParticles; i++) Emit();
+    }
+
+    private void Emit()
+    {
+        var dir = Vector3.Normalize(new Vector3(Next(), Next(), Next()) + new Vector3(0.001f));
+        particles.Add(new Particle { Position = Transform.Position + dir * Radius * (float)random.NextDouble(), Velocity = dir * Speed });
     }
 
     /// <summary>Colour of a particle at its age, fading to <see cref="EndColor"/>.</summary>

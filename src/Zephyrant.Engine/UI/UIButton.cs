@@ -31,6 +31,8 @@ public sealed class UIButton : UIElement
 
     public void Click()
     {
-        if (Interactable) OnClick();
+        if (!Interactable) return;
+        Engine.UI.NoteClick(this);
+        OnClick();
     }
 }

@@ -1,18 +1,35 @@
+using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 
 namespace Zephyrant.Engine.UI;
 
 /// <summary>
-/// Routes the pointer to buttons and sliders (topmost first), and presses buttons by handler name for scripts.
-/// Runs in the input phase of the frame.
+/// Routes the pointer to buttons and sliders (topmost first), walks the buttons with keys and a gamepad, and presses
+/// buttons by handler name for scripts. Runs in the input phase of the frame.
 /// </summary>
 public sealed class UISystem
 {
     private readonly GameEngine engine;
     private UIButton? pressedButton;
     private UISlider? draggedSlider;
+    private readonly UIFocus focus = new();
 
     internal UISystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Button presses so far, by pointer, key, gamepad or script; sounds and effects watch it grow.</summary>
+    public int ClickCount { get; private set; }
+
+    /// <summary>The button of the latest press.</summary>
+    public UIButton? LastClicked { get; private set; }
+
+    /// <summary>The button or slider that keys and the gamepad act on, or null until one of them walks the menu.</summary>
+    public UIElement? Focused => focus.Focused;
+
+    internal void NoteClick(UIButton button)
+    {
+        ClickCount++;
+        LastClicked = button;
+    }
 
     /// <summary>Every visible UI element, in drawing order (canvases by sort order, then depth first).</summary>
     public List<UIElement> VisibleElements()
@@ -45,7 +62,7 @@ public sealed class UISystem
         return true;
     }
 
-    internal void Update(Input.InputState input)
+    internal void Update(InputState input)
     {
         var elements = VisibleElements();
         var w = input.ScreenWidth;
@@ -89,6 +106,8 @@ public sealed class UISystem
             draggedSlider = null;
             if (released is not null && released == top && released.IsVisible) released.Click();
         }
+
+        focus.Update(input, elements);
     }
 
     private static void Collect(Scene.Transform t, List<UIElement> into)

@@ -24,7 +24,8 @@ public sealed class GameHud
 
     public GameHud(GameEngine engine, ButtonController buttons, HowToPlay howToPlay, PlayerController player)
     {
-        MainCanvas = UiKit.Canvas(engine, "Canvas");
+        // Laid out within the menus' safe width, so a narrow portrait window shows the HUD larger, not shrunk to 1280.
+        MainCanvas = UiKit.MenuCanvas(engine, "Canvas");
         ExtraLife = MainCanvas.AddComponent<ExtraLifeController>();
 
         ScoreText = UiKit.Text(MainCanvas, "Score", "SCORE: 0", new Vector2(0f, 1f), new Vector2(28f, -20f), 44,
@@ -101,7 +102,8 @@ public sealed class GameHud
     /// </summary>
     private static SceneObject InstructionsOverlay(GameEngine engine, HowToPlay howToPlay)
     {
-        var canvas = UiKit.Canvas(engine, "HowToPlay Canvas", sortOrder: 10);
+        var canvas = UiKit.MenuCanvas(engine, "HowToPlay Canvas");
+        canvas.GetComponent<Canvas>()!.SortOrder = 10;
         var dim = engine.CreateObject("Dim", canvas.Transform);
         dim.AddComponent(new UIImage
         {
@@ -127,7 +129,7 @@ public sealed class GameHud
             "to turn the ring a quarter turn.",
             "Fly through the GREEN gap.",
             "Red walls crash your plane!",
-            "Keys: Space = tap, Esc = pause",
+            "Any key taps · Esc or Start pauses · R restarts",
         };
         for (var i = 0; i < lines.Length; i++)
             UiKit.Text(panel, "Line", lines[i], new Vector2(0.5f, 0.5f), new Vector2(110f, 105f - i * 46f), i == 4 ? 24 : 32,

@@ -89,10 +89,13 @@ public static class GameScene
         CreateWaterFloor(engine, waterHeight);
 
         var camera = engine.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { Far = 500f });
         camera.AddComponent(new FollowPlayer { Plane = planeModel, offset = CameraOffset });
         camera.Transform.Position = planeModel.Position + CameraOffset;
         camera.Transform.Rotation = Transform.Euler(new Vector3(CameraPitch, 90f, 0f));
+        // The scene is drawn through a child of the follower, so the crash shake can move the view without
+        // touching the follower's fixed offset.
+        var view = engine.CreateObject("Camera View", camera.Transform);
+        view.AddComponent(new Camera { Far = 500f });
         var heart = engine.CreateObject("Heart", camera.Transform);
         heart.Transform.LocalPosition = HeartPlace;
         heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
@@ -153,6 +156,8 @@ public static class GameScene
             rotate.ChangeDirection = gate;
             rotate.PauseButton = hud.PauseButton;
         }
+
+        FlightFeel.Add(engine, hud, buttons, player, view);
     }
 
     /// <summary>

@@ -7,11 +7,11 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> Table { get; } = new[]
     {
-        new SceneDefinition(SceneIndex.Intro, SceneIndex.IntroPath, IntroScene.Build),
-        new SceneDefinition(SceneIndex.StartScreen, SceneIndex.StartScreenPath, StartScreenScene.Build),
-        new SceneDefinition(SceneIndex.Game, SceneIndex.GamePath, GameScene.Build),
-        new SceneDefinition(SceneIndex.Shop, SceneIndex.ShopPath, ShopScene.Build),
-        new SceneDefinition(SceneIndex.Credits, SceneIndex.CreditsPath, CreditsScene.Build),
-        new SceneDefinition(SceneIndex.Settings, SceneIndex.SettingsPath, SettingsScene.Build),
+        new SceneDefinition(SceneIndex.Intro, SceneIndex.IntroPath, SceneFeel.With(IntroScene.Build)),
+        new SceneDefinition(SceneIndex.StartScreen, SceneIndex.StartScreenPath, SceneFeel.With(StartScreenScene.Build)),
+        new SceneDefinition(SceneIndex.Game, SceneIndex.GamePath, SceneFeel.With(GameScene.Build)),
+        new SceneDefinition(SceneIndex.Shop, SceneIndex.ShopPath, SceneFeel.With(ShopScene.Build, shop: true)),
+        new SceneDefinition(SceneIndex.Credits, SceneIndex.CreditsPath, SceneFeel.With(CreditsScene.Build)),
+        new SceneDefinition(SceneIndex.Settings, SceneIndex.SettingsPath, SceneFeel.With(SettingsScene.Build)),
     };
 }

@@ -7,7 +7,7 @@ using Zephyrant.Game.Scenes;
 
 namespace Zephyrant.Game.Content;
 
-/// <summary>Scene 5: the volume slider with its percentage, the coin-particles toggle and the lifetime statistics.</summary>
+/// <summary>Scene 5: the volume slider with its percentage, the coin-particles and reduce-motion toggles and the lifetime statistics.</summary>
 public static class SettingsScene
 {
     /// <summary>The slider's value before the screen's set-up moves it to the stored volume.</summary>
@@ -29,7 +29,7 @@ public static class SettingsScene
         var nav = engine.CreateObject("Menu").AddComponent(new StartAndShopButtonController { BlackFade = fade });
         UiKit.Title(canvas, "Title", "Settings");
 
-        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(820, 440)).SceneObject;
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(820, 480)).SceneObject;
         UiKit.Text(panel, "Audio Heading", "Sound", new Vector2(0f, 1f), new Vector2(170, -45), 34, new Vector2(260, 48), UiKit.Heading,
             TextAlign.Left);
         UiKit.Text(panel, "Volume Label", "Volume", new Vector2(0f, 1f), new Vector2(150, -105), 28, new Vector2(200, 40),
@@ -47,11 +47,14 @@ public static class SettingsScene
 
         var toggle = controls.AddComponent(new CoinParticlesToggleController { Green = ParticlesOn, Red = ParticlesOff });
         toggle.ButtonImage = UiKit.Button(panel, "Coin Particles Button", "Coin Particles", "ButtonPressed", toggle.ButtonPressed,
-            new Vector2(0.5f, 1f), new Vector2(-90, -185), new Vector2(320, 60), ParticlesOn, fontSize: 28);
-        UiKit.Text(panel, "Toggle Hint", "green: on   red: off", new Vector2(0.5f, 1f), new Vector2(190, -185), 22,
-            new Vector2(240, 36), UiKit.Muted);
+            new Vector2(0.5f, 1f), new Vector2(-175, -185), new Vector2(320, 60), ParticlesOn, fontSize: 28);
+        var motion = controls.AddComponent(new Feel.ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
+        motion.Button = UiKit.Button(panel, "Reduce Motion Button", "Reduce motion", nameof(Feel.ReduceMotionToggle.ReduceMotionPressed),
+            motion.ReduceMotionPressed, new Vector2(0.5f, 1f), new Vector2(175, -185), new Vector2(320, 60), ParticlesOff, fontSize: 28);
+        UiKit.Text(panel, "Toggle Hint", "green: on   red: off", new Vector2(0.5f, 1f), new Vector2(0, -238), 22,
+            new Vector2(300, 32), UiKit.Muted);
 
-        UiKit.Text(panel, "Statistics Heading", "Statistics", new Vector2(0f, 1f), new Vector2(170, -265), 34, new Vector2(260, 48),
+        UiKit.Text(panel, "Statistics Heading", "Statistics", new Vector2(0f, 1f), new Vector2(170, -290), 34, new Vector2(260, 48),
             UiKit.Heading, TextAlign.Left);
         volume.DistanceText = UiKit.Text(panel, "Statistics Text", "", new Vector2(0.5f, 0f), new Vector2(0, 85), 28,
             new Vector2(700, 130));

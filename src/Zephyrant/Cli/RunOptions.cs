@@ -19,6 +19,9 @@ public sealed record RunOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The command line chose the window's size or mode; otherwise the window opens as it was last left.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>The fixed frame time in seconds: 1 / fps.</summary>
     public float FrameTime => (float)(1.0 / (Fps ?? DefaultFps));
 

@@ -87,7 +87,7 @@ public static class GameSession
                     options.Height, feeder is null ? null : feeder.BeforeFrame, AfterFrame))
                 : WindowHost.Run(engine, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot, feeder is null ? null : feeder.BeforeFrame, AfterFrame,
-                    options.Fps is null ? null : options.FrameTime));
+                    options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven });
         }
         finally
         {

@@ -31,9 +31,20 @@ public class ArgumentParserTests
         Assert.Equal(new RunOptions
         {
             DataDir = "/d", Headless = true, Frames = 240, Fps = 30, Scene = 2, ClockTicks = 638_000_000_000_000_000,
-            InputFile = "in.txt", StateOut = "-", Width = 800, Height = 600, Fullscreen = true,
+            InputFile = "in.txt", StateOut = "-", Width = 800, Height = 600, Fullscreen = true, WindowGiven = true,
         }, run);
         Assert.Equal(1f / 30f, run.FrameTime);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--scene 2 --frames 10", false)]
+    [InlineData("--width 1280", true)]
+    [InlineData("--height 400", true)]
+    [InlineData("--fullscreen", true)]
+    public void Only_a_size_or_mode_on_the_command_line_overrides_the_remembered_window(string args, bool given)
+    {
+        Assert.Equal(given, Parse(args).Run!.WindowGiven);
     }
 
     [Theory]

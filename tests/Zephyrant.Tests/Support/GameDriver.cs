@@ -43,6 +43,8 @@ public sealed class GameDriver
             Engine.Frame(Step, input);
             input.Taps.Clear();
             input.KeysPressed.Clear();
+            input.FocusLost = false;
+            input.OtherPressed = false;
         }
         return this;
     }
@@ -70,6 +72,20 @@ public sealed class GameDriver
     public GameDriver Key(Key key)
     {
         input.KeysPressed.Add(key);
+        return this;
+    }
+
+    /// <summary>The window loses focus in the next frame.</summary>
+    public GameDriver LoseFocus()
+    {
+        input.FocusLost = true;
+        return this;
+    }
+
+    /// <summary>A key or button with no name of its own (a right click, a media key) goes down in the next frame.</summary>
+    public GameDriver PressOther()
+    {
+        input.OtherPressed = true;
         return this;
     }
 

@@ -1,0 +1,45 @@
+using Zephyrant.Engine.Storage;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// The window's own entries in the settings file: the size and mode it was left in, vsync (on unless turned off) and
+/// an optional frame-rate cap (0 or missing: none). Odd values fall back to the defaults.
+/// </summary>
+public sealed record WindowSettings(int Width, int Height, bool Fullscreen, bool VSync, int FrameRateCap)
+{
+    public const string WidthKey = "windowWidth";
+    public const string HeightKey = "windowHeight";
+    public const string FullscreenKey = "windowFullscreen";
+    public const string VSyncKey = "vsync";
+    public const string FrameRateCapKey = "frameRateCap";
+
+    /// <summary>Smallest remembered side, so a window dragged down to nothing still opens usable.</summary>
+    public const int MinSide = 240;
+    public const int MaxSide = 16384;
+
+    public static WindowSettings Read(Settings settings, int defaultWidth, int defaultHeight)
+    {
+        static int Side(float value, int fallback) =>
+            float.IsFinite(value) && value >= MinSide && value <= MaxSide ? (int)value : fallback;
+        var cap = settings.GetFloat(FrameRateCapKey, 0f);
+        return new WindowSettings(
+            Side(settings.GetFloat(WidthKey, defaultWidth), defaultWidth),
+            Side(settings.GetFloat(HeightKey, defaultHeight), defaultHeight),
+            settings.GetBool(FullscreenKey, false),
+            settings.GetBool(VSyncKey, true),
+            float.IsFinite(cap) && cap >= 1f && cap <= 1000f ? (int)cap : 0);
+    }
+
+    /// <summary>Stores the window's size and mode (the cap and vsync are the player's to edit) and writes the file.</summary>
+    public static void Remember(Settings settings, int width, int height, bool fullscreen)
+    {
+        if (width >= MinSide && height >= MinSide)
+        {
+            settings.Set(WidthKey, width);
+            settings.Set(HeightKey, height);
+        }
+        settings.Set(FullscreenKey, fullscreen);
+        settings.Save();
+    }
+}

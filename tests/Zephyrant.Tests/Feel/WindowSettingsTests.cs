@@ -1,0 +1,46 @@
+using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Engine.Services;
+using Zephyrant.Tests.Support;
+
+namespace Zephyrant.Tests.Feel;
+
+public class WindowSettingsTests
+{
+    [Theory]
+    [InlineData("{}", 1280, 720, false, true, 0)]
+    [InlineData("""{"windowWidth": 800, "windowHeight": 600, "windowFullscreen": true, "vsync": false, "frameRateCap": 30}""", 800, 600, true, false, 30)]
+    [InlineData("""{"windowWidth": 12, "windowHeight": -5, "frameRateCap": 0}""", 1280, 720, false, true, 0)]
+    [InlineData("""{"windowWidth": "wide", "windowHeight": 99999, "frameRateCap": -60, "vsync": "maybe"}""", 1280, 720, false, true, 0)]
+    [InlineData("""{"windowWidth": "900", "frameRateCap": 144.7}""", 900, 720, false, true, 144)]
+    public void The_window_opens_as_stored_and_odd_values_fall_back(string json, int width, int height, bool fullscreen, bool vsync, int cap)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, Settings.FileName), json);
+        var read = WindowSettings.Read(Settings.Load(folder.Path, new Log()), 1280, 720);
+        Assert.Equal(new WindowSettings(width, height, fullscreen, vsync, cap), read);
+    }
+
+    [Fact]
+    public void The_size_and_mode_are_written_back_and_the_players_own_entries_kept()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, Settings.FileName), """{"frameRateCap": 75, "playerName": "Ada"}""");
+        var settings = Settings.Load(folder.Path, new Log());
+        WindowSettings.Remember(settings, 1024, 640, fullscreen: true);
+
+        var again = Settings.Load(folder.Path, new Log());
+        Assert.Equal(new WindowSettings(1024, 640, true, true, 75), WindowSettings.Read(again, 1280, 720));
+        Assert.Equal("Ada", again.GetString("playerName", ""));
+    }
+
+    [Fact]
+    public void A_window_shrunk_to_a_sliver_keeps_the_last_usable_size()
+    {
+        using var folder = new TempFolder();
+        var settings = Settings.Load(folder.Path, new Log());
+        WindowSettings.Remember(settings, 900, 700, fullscreen: false);
+        WindowSettings.Remember(settings, 100, 700, fullscreen: false);
+        Assert.Equal(900, WindowSettings.Read(Settings.Load(folder.Path, new Log()), 1280, 720).Width);
+    }
+}
