@@ -51,8 +51,10 @@ public sealed class GameHud
         RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), buttons.Restart_Button_Click, 1, UiKit.Primary);
         ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), buttons.Exit_Button_Click, 2, UiKit.Danger);
 
-        PromptText = UiKit.Text(MainCanvas, "Extra Life Prompt", "", new Vector2(0.5f, 0.36f), Vector2.Zero, 42,
-            new Vector2(900f, 130f));
+        // The prompt sits on its own dark panel, which shows and hides with it, so it reads over the ring and the sky.
+        PromptPanel = UiKit.Panel(MainCanvas, "Extra Life Prompt", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620f, 140f)).SceneObject;
+        PromptText = UiKit.Text(PromptPanel, "Extra Life Prompt Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, 42,
+            new Vector2(600f, 130f));
         SureButton = UiKit.Button(MainCanvas, "Sure Button", "Sure", nameof(ExtraLifeController.UseExtraLife),
             ExtraLife.UseExtraLife, new Vector2(0.5f, 0.2f), new Vector2(-160f, 0f), new Vector2(260f, 72f), UiKit.Success).SceneObject;
         NoButton = UiKit.Button(MainCanvas, "No Button", "No", nameof(PlayerController.DontUseExtraLife),
@@ -85,6 +87,9 @@ public sealed class GameHud
     public SceneObject RestartButton { get; }
     public SceneObject ExitButton { get; }
     public UIText PromptText { get; }
+
+    /// <summary>The prompt's panel, with the text inside: the object the offer shows and hides.</summary>
+    public SceneObject PromptPanel { get; }
     public SceneObject SureButton { get; }
     public SceneObject NoButton { get; }
     public SceneObject Countdown { get; }

@@ -17,8 +17,9 @@ public static class GameScene
 {
     // Flight: 0.2 a thirtieth of a second is 6 units a second along +x.
     public static readonly Vector3 StartVelocity = new(0.2f, 0f, 0f);
-    // High enough to clear the tallest hill and its trees (the terrain scales its hills to this height).
-    public const float FlightHeight = 14f;
+    // High enough to see the landscape below and clear the tallest hill with its trees under a ring's rim
+    // (the terrain scales its hills to this height).
+    public const float FlightHeight = 22f;
 
     // Course: 2.5 s between rings at the start speed (1.6 s at the speed cap), 3 s before the first one.
     public const int RingCount = 6;
@@ -32,12 +33,15 @@ public static class GameScene
     /// <summary>Each quarter's collision box in the quarter's own space (modelled around straight down).</summary>
     public static readonly Vector3 QuarterBoxCenter = new(0f, -1.85f, 0f);
     public static readonly Vector3 QuarterBoxSize = new(RingModel.Thickness, 1.9f, 1.7f);
+    /// <summary>How much of the slot's green pane shows: enough to mark the gap, little enough to see through it.</summary>
+    public const float SlotWindowAlpha = 0.2f;
 
     // Pickups. A coin is placed half a unit below the ring's axis; its body hangs lower, on the flight path.
     public const float HowMuchCoinTurns = 4f;
     public const float CoinRadius = 0.7f;
     public static readonly Vector3 CoinHang = new(0f, -(PathDepth - 0.5f), 0f);
     public static readonly Vector3 GateBoxSize = new(6.4f, 6.4f, 0.4f);
+    public const float GatePaneAlpha = 0.22f;
 
     // Camera: behind and above, looking along +x and a little down.
     public static readonly Vector3 CameraOffset = new(-8f, 2.4f, 0f);
@@ -49,7 +53,15 @@ public static class GameScene
     public const float GroundWidth = 400f;
 
     /// <summary>Sunlight from behind and above the camera, so the faces of rings and gates the player sees are lit.</summary>
-    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.3f));
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.8f, -1f, 0.35f));
+
+    // Sun and sky light add up to about 1 on level ground, so the gradient's colours show as chosen, not bleached;
+    // slopes turned from the sun keep a cool sky light, which gives the facets their relief.
+    public static readonly Color SunColor = new(0.74f, 0.7f, 0.62f);
+    public static readonly Color Ambient = new(0.4f, 0.44f, 0.52f);
+    // Under the night sky: a cool moon and a dark blue sky light, so the land sinks into the night fog.
+    public static readonly Color MoonColor = new(0.36f, 0.42f, 0.58f);
+    public static readonly Color NightAmbient = new(0.2f, 0.24f, 0.38f);
 
     /// <summary>The extra-life heart floats in front of the camera, above the prompt.</summary>
     public static readonly Vector3 HeartPlace = new(0f, 0.23f, 4f);
@@ -63,7 +75,11 @@ public static class GameScene
     public static void Build(GameEngine engine, bool withTerrain)
     {
         engine.Render.SunDirection = SunDirection;
-        engine.CreateObject("Sky").AddComponent(new SkyboxController { DaySky = PlaneLooks.DaySky(), NightSky = PlaneLooks.NightSky() });
+        engine.Render.SunColor = SunColor;
+        engine.Render.Ambient = Ambient;
+        var sky = engine.CreateObject("Sky");
+        sky.AddComponent(new SkyboxController { DaySky = PlaneLooks.DaySky(), NightSky = PlaneLooks.NightSky() });
+        sky.AddComponent(new SceneLight { DaySun = SunColor, DayAmbient = Ambient, NightSun = MoonColor, NightAmbient = NightAmbient });
         var fade = FadeObject.Create(engine);
         var plane = CreatePlane(engine);
         var player = plane.GetComponent<PlayerController>()!;
@@ -105,7 +121,7 @@ public static class GameScene
         player.RestartButton = hud.RestartButton;
         player.ExitButton = hud.ExitButton;
         player.ExtraLifeHeart = heart;
-        player.ExtraLifePrompt = hud.PromptText.SceneObject;
+        player.ExtraLifePrompt = hud.PromptPanel;
         player.SureButton = hud.SureButton;
         player.NoButton = hud.NoButton;
 
@@ -113,7 +129,7 @@ public static class GameScene
         extraLife.Heart = heart.Transform;
         extraLife.HeartObject = heart;
         extraLife.UseExtraLifeText = hud.PromptText;
-        extraLife.PromptObject = hud.PromptText.SceneObject;
+        extraLife.PromptObject = hud.PromptPanel;
         extraLife.SureObject = hud.SureButton;
         extraLife.NoObject = hud.NoButton;
         extraLife.Plane = planeModel;
@@ -122,15 +138,18 @@ public static class GameScene
 
         var coinMesh = CoinModel.Build();
         var gateMesh = ChangeDirectionModel.Build();
+        var gatePane = ChangeDirectionModel.Pane();
         var quarter = RingModel.SolidQuarter();
         var slot = RingModel.OpenSlot();
+        var window = RingModel.SlotWindow();
         var frame = RingModel.Frame();
-        KeepMeshes(engine, coinMesh, gateMesh, quarter, slot, frame);
+        KeepMeshes(engine, coinMesh, gateMesh, gatePane, quarter, slot, window, frame);
+        var look = new RingLook(quarter, slot, window, frame);
         var coin = CoinTemplate(coinMesh);
-        var gate = ChangeDirectionTemplate(gateMesh, planeModel);
+        var gate = ChangeDirectionTemplate(gateMesh, gatePane, planeModel);
         for (var i = 0; i < RingCount; i++)
         {
-            var ring = CreateRing(engine, i, quarter, slot, frame);
+            var ring = CreateRing(engine, i, look);
             var rotate = ring.GetComponent<RotateCircle>()!;
             rotate.PlaneModel = planeModel;
             rotate.coin = coin;
@@ -192,29 +211,41 @@ public static class GameScene
         return plane;
     }
 
+    /// <summary>The ring's meshes and materials, shared by every ring so they draw in one batch each.</summary>
+    private sealed record RingLook(Mesh Quarter, Mesh Slot, Mesh Window, Mesh Frame)
+    {
+        public Material Solid { get; } = new("Ring", Color.White);
+        public Material Glow { get; } = new("Ring Slot", Color.White) { Unlit = true };
+        public Material Pane { get; } = new("Ring Slot Window", Color.White.WithAlpha(SlotWindowAlpha)) { Unlit = true };
+    }
+
     /// <summary>
     /// A ring: its own transform is the reference point on the axis; the body holds the hub and spokes, three solid
     /// quarters tagged "Death" and the open slot's "Speed Up" trigger. In scene data the slot is at the bottom,
     /// where the plane passes, so the first turn always leaves a wall in the way.
     /// </summary>
-    private static SceneObject CreateRing(GameEngine engine, int index, Mesh quarterMesh, Mesh slotMesh, Mesh frameMesh)
+    private static SceneObject CreateRing(GameEngine engine, int index, RingLook look)
     {
         var ring = engine.CreateObject("Ring " + (index + 1));
         ring.Transform.Position = new Vector3(FirstRingX + index * RingSpacing, FlightHeight + PathDepth, 0f);
         var body = engine.CreateObject("Circle", ring.Transform);
         var frame = engine.CreateObject("Frame", body.Transform);
-        frame.AddComponent(new MeshFilter { Mesh = frameMesh });
-        frame.AddComponent(new MeshRenderer());
+        frame.AddComponent(new MeshFilter { Mesh = look.Frame });
+        frame.AddComponent(new MeshRenderer { Material = look.Solid });
         for (var k = 0; k < 4; k++)
         {
             var isSlot = k == 0;
             var part = engine.CreateObject(isSlot ? "Slot" : "Wall " + k, body.Transform);
             part.Tag = isSlot ? "Speed Up" : "Death";
             part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 2);
-            part.AddComponent(new MeshFilter { Mesh = isSlot ? slotMesh : quarterMesh });
-            part.AddComponent(new MeshRenderer());
+            part.AddComponent(new MeshFilter { Mesh = isSlot ? look.Slot : look.Quarter });
+            part.AddComponent(new MeshRenderer { Material = isSlot ? look.Glow : look.Solid });
             part.AddComponent(new RigidBody { UseGravity = false });
             part.AddComponent(new BoxCollider { IsTrigger = true, Center = QuarterBoxCenter, Size = QuarterBoxSize });
+            if (!isSlot) continue;
+            var pane = engine.CreateObject("Slot Window", part.Transform);
+            pane.AddComponent(new MeshFilter { Mesh = look.Window });
+            pane.AddComponent(new MeshRenderer { Material = look.Pane });
         }
         ring.AddComponent(new RotateCircle { self = ring.Transform, circle = body.Transform, HowFarToMove = HowFarToMove });
         return ring;
@@ -222,7 +253,8 @@ public static class GameScene
 
     private static Template CoinTemplate(Mesh mesh)
     {
-        var material = new Material("Coin", Color.White);
+        // Polished gold with a moving glint, so a coin catches the eye against grass and water alike.
+        var material = new Material("Coin", Color.White) { Pattern = SurfacePattern.Metallic, SecondColor = Color.FromHex(0xFFF6C8) };
         return new Template("Coin", coin =>
         {
             var engine = coin.Engine;
@@ -235,19 +267,25 @@ public static class GameScene
             model.AddComponent(new CoinController { HowMuchCoinTurns = HowMuchCoinTurns });
             var particles = engine.CreateObject("Particles", coin.Transform);
             particles.Transform.LocalPosition = CoinHang;
-            particles.AddComponent(new ParticleEmitter { Rate = 14f, Radius = 0.55f, Speed = 0.5f, Lifetime = 0.7f });
+            particles.AddComponent(new ParticleEmitter { Rate = 18f, Radius = 0.7f, Speed = 0.5f, Lifetime = 0.8f, Size = 0.2f });
             coin.AddComponent(new CoinDestroyer { Particles = particles });
         });
     }
 
-    private static Template ChangeDirectionTemplate(Mesh mesh, Transform plane)
+    private static Template ChangeDirectionTemplate(Mesh mesh, Mesh paneMesh, Transform plane)
     {
-        var material = new Material("Change Direction", Color.White);
+        // Unlit, so its frame and arrows stay bright whatever the sun, and a violet pane: a field to fly into,
+        // where a ring has a wall or a gap.
+        var material = new Material("Change Direction", Color.White) { Unlit = true };
+        var paneMaterial = new Material("Change Direction Pane", Color.FromHex(0xB57BFF, GatePaneAlpha)) { Unlit = true };
         return new Template("ChangeDirection", gate =>
         {
             gate.Tag = "Change direction";
             gate.AddComponent(new MeshFilter { Mesh = mesh });
             gate.AddComponent(new MeshRenderer { Material = material });
+            var pane = gate.Engine.CreateObject("Pane", gate.Transform);
+            pane.AddComponent(new MeshFilter { Mesh = paneMesh });
+            pane.AddComponent(new MeshRenderer { Material = paneMaterial });
             gate.AddComponent(new BoxCollider { IsTrigger = true, Size = GateBoxSize });
             gate.AddComponent(new DestroyChangeDirection { target = plane });
         });

@@ -10,7 +10,7 @@ namespace Zephyrant.Tests.Terrain;
 /// <summary>A game-like scene: a plane at flying height and the real landscape content under it.</summary>
 public sealed class TerrainScene
 {
-    public const float PlaneHeight = 14f;
+    public const float PlaneHeight = GameScene.FlightHeight;
 
     public TerrainScene(bool perlin = true, long clockTicks = 638_000_000_000_000_000, Action<TerrainController>? tune = null,
         Vector3? planeStart = null)

@@ -37,6 +37,15 @@ public static class ChangeDirectionModel
         return b.ToMesh("Change Direction Gate");
     }
 
+    /// <summary>The pane filling the frame, facing ±z like the gate; meant for a translucent material.</summary>
+    public static Mesh Pane()
+    {
+        var b = new MeshBuilder();
+        b.Sector(0f, InnerRadius + 0.05f, 22.5f, 382.5f, 8, 0.03f, Color.White, Color.White);
+        b.Transform(Matrix4x4.CreateRotationY(MathF.PI / 2));
+        return b.ToMesh("Change Direction Pane");
+    }
+
     /// <summary>A flat arrow across the gate (along ±x in the gate's own space) at height <paramref name="y"/>.</summary>
     private static void Arrow(MeshBuilder b, float y, bool pointsRight, Color color)
     {

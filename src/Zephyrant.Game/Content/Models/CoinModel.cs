@@ -6,7 +6,7 @@ namespace Zephyrant.Game.Content.Models;
 /// <summary>A chunky gold coin with a raised centre, faces along ±z.</summary>
 public static class CoinModel
 {
-    public const float Radius = 0.45f;
+    public const float Radius = 0.6f;
 
     private static readonly Color Face = Color.FromHex(0xFFC300);
     private static readonly Color Edge = Color.FromHex(0xC98A00);
@@ -15,8 +15,8 @@ public static class CoinModel
     public static Mesh Build()
     {
         var b = new MeshBuilder();
-        b.Prism(Circle(Radius, 12), Vector2.Zero, 0.12f, Face, Edge);
-        b.Prism(Circle(Radius * 0.62f, 12), Vector2.Zero, 0.17f, Boss, Edge);
+        b.Prism(Circle(Radius, 14), Vector2.Zero, 0.14f, Face, Edge);
+        b.Prism(Circle(Radius * 0.62f, 14), Vector2.Zero, 0.2f, Boss, Edge);
         return b.ToMesh("Coin");
     }
 

@@ -5,8 +5,9 @@ namespace Zephyrant.Game.Content.Models;
 
 /// <summary>
 /// The gate ring's pieces, facing ±x with the ring's axis along x. Each quarter is modelled around the bottom
-/// (-y) direction; the ring turns copies of it by quarter turns. Solid quarters are red walls, the open slot
-/// keeps only a green rim and hub arc so it reads as "fly through here".
+/// (-y) direction; the ring turns copies of it by quarter turns. Solid quarters are red walls; the open slot is
+/// framed all round in green (drawn unlit, so it glows in any light) over a faint green window, so it reads as
+/// "fly through here" from far off.
 /// </summary>
 public static class RingModel
 {
@@ -41,9 +42,25 @@ public static class RingModel
     public static Mesh OpenSlot()
     {
         var b = new MeshBuilder();
-        b.Sector(OuterRadius, RimRadius, From, To, 6, Thickness * 1.4f, SlotGlow, SlotSide);
-        b.Sector(HubRadius, HubRadius + 0.2f, From, To, 4, Thickness * 1.2f, SlotGlow, SlotSide);
+        b.Sector(PanelRadius + 0.05f, RimRadius + 0.12f, From, To, 6, Thickness * 1.6f, SlotGlow, SlotSide);
+        b.Sector(HubRadius, HubRadius + 0.3f, From, To, 4, Thickness * 1.7f, SlotGlow, SlotSide);
+        // Bars along both edges, thicker than the spokes they cover, close the frame.
+        foreach (var degrees in new[] { From, To })
+        {
+            var bar = new MeshBuilder()
+                .Box(new Vector3(0f, (HubRadius + RimRadius) / 2, 0f), new Vector3(Thickness * 1.7f, RimRadius - HubRadius, 0.26f), SlotGlow)
+                .Transform(Matrix4x4.CreateRotationX(degrees * MathF.PI / 180f));
+            b.Append(bar);
+        }
         return b.ToMesh("Ring Slot");
+    }
+
+    /// <summary>The faint pane inside the slot's frame; meant for a translucent material.</summary>
+    public static Mesh SlotWindow()
+    {
+        var b = new MeshBuilder();
+        b.Sector(HubRadius, PanelRadius + 0.05f, From, To, 6, 0.04f, SlotGlow, SlotGlow);
+        return b.ToMesh("Ring Slot Window");
     }
 
     /// <summary>The hub and the four spokes on the quarter borders; the same under every quarter turn.</summary>

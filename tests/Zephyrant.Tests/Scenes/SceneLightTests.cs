@@ -1,0 +1,29 @@
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Content;
+using Zephyrant.Game.Progress;
+using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Support;
+
+namespace Zephyrant.Tests.Scenes;
+
+/// <summary>The game scene's light follows the sky that the plane's look picks.</summary>
+public class SceneLightTests
+{
+    [Theory]
+    [InlineData("White", false)]
+    [InlineData("Gold", false)]
+    [InlineData("Night", true)]
+    public void The_night_sky_brings_moonlight_and_every_other_look_daylight(string look, bool night)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(PrefKeys.HowToPlay, 1);
+        prefs.SetString(PrefKeys.CurrentPlane, look);
+        var driver = new GameDriver(FlightScene.CourseOnly, prefs: prefs).Load(SceneIndex.Game);
+        driver.Frames();
+
+        var render = driver.Engine.Render;
+        Assert.Equal(night, render.Sky.Stars);
+        Assert.Equal(night ? GameScene.MoonColor : GameScene.SunColor, render.SunColor);
+        Assert.Equal(night ? GameScene.NightAmbient : GameScene.Ambient, render.Ambient);
+    }
+}
