@@ -59,9 +59,6 @@ public static class GameScene
     // slopes turned from the sun keep a cool sky light, which gives the facets their relief.
     public static readonly Color SunColor = new(0.74f, 0.7f, 0.62f);
     public static readonly Color Ambient = new(0.4f, 0.44f, 0.52f);
-    // Under the night sky: a cool moon and a dark blue sky light, so the land sinks into the night fog.
-    public static readonly Color MoonColor = new(0.36f, 0.42f, 0.58f);
-    public static readonly Color NightAmbient = new(0.2f, 0.24f, 0.38f);
 
     /// <summary>The extra-life heart floats in front of the camera, above the prompt.</summary>
     public static readonly Vector3 HeartPlace = new(0f, 0.23f, 4f);
@@ -79,7 +76,6 @@ public static class GameScene
         engine.Render.Ambient = Ambient;
         var sky = engine.CreateObject("Sky");
         sky.AddComponent(new SkyboxController { DaySky = PlaneLooks.DaySky(), NightSky = PlaneLooks.NightSky() });
-        sky.AddComponent(new SceneLight { DaySun = SunColor, DayAmbient = Ambient, NightSun = MoonColor, NightAmbient = NightAmbient });
         var fade = FadeObject.Create(engine);
         var plane = CreatePlane(engine);
         var player = plane.GetComponent<PlayerController>()!;

@@ -23,7 +23,9 @@ public class SceneLightTests
 
         var render = driver.Engine.Render;
         Assert.Equal(night, render.Sky.Stars);
-        Assert.Equal(night ? GameScene.MoonColor : GameScene.SunColor, render.SunColor);
-        Assert.Equal(night ? GameScene.NightAmbient : GameScene.Ambient, render.Ambient);
+        // The night sky brings its own moonlight; under the day sky the scene's sun and ambient light the ground.
+        var nightSky = PlaneLooks.NightSky();
+        Assert.Equal(night ? nightSky.SunColor : GameScene.SunColor, render.LitSunColor);
+        Assert.Equal(night ? nightSky.Ambient : GameScene.Ambient, render.LitAmbient);
     }
 }
