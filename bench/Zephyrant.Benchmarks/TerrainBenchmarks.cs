@@ -29,6 +29,8 @@ public class TerrainBenchmarks
     {
         scene = new TerrainScene();
         scene.Driver.Frames();
+        // Compare like with like: the baseline's 20 x 20 cells (2,400 vertices, 1,600 samples); the game itself uses larger cells.
+        scene.Controller.cellSize = 1f;
         nextTile = 1000;
         planeX = 0;
     }
@@ -67,6 +69,11 @@ public class TerrainBenchmarks
         }
         return sum;
     }
+
+    /// <summary>The tile's mesh data alone: the same samples and writes as the floor, plus normals and indices.</summary>
+    [Benchmark]
+    public MeshData MeshDataOfOneTile() =>
+        GenerateMesh.TerrainDraft(new Vector3(20, 5, 20), 1f, new Vector2(nextTile++ % 200, 7), 3f, TerrainContent.Gradient);
 
     /// <summary>A whole tile as the game builds it (mesh, collision mesh, props), destroyed again in batches.</summary>
     [Benchmark]
