@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Zephyrant.Engine.Audio;
@@ -18,7 +19,7 @@ namespace Zephyrant.Engine.Loop;
 /// </summary>
 public sealed class GameEngine
 {
-    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
+    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
 
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
@@ -33,6 +34,8 @@ public sealed class GameEngine
     private readonly Dictionary<int, SceneDefinition> sceneTable = new();
     private int buildDepth;
     private int? requestedScene;
+    // Destroyed objects still in the lists; every walk of them skips destroyed entries, so they are swept in batches.
+    private int destroyedInLists;
 
     public GameEngine(IEnumerable<SceneDefinition> scenes, EngineServices? services = null)
     {
@@ -80,7 +83,14 @@ public sealed class GameEngine
     /// <summary>Set by a Quit request; the host saves and closes.</summary>
     public bool QuitRequested { get; private set; }
 
-    public IReadOnlyList<SceneObject> Objects => objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            if (destroyedInLists > 0) Compact();
+            return objects;
+        }
+    }
 
     /// <summary>A process-wide object of type T, created on first use; it outlives scene loads.</summary>
     public T Shared<T>() where T : class, new()
@@ -198,18 +208,10 @@ public sealed class GameEngine
         else Create(component);
     }
 
-    private static bool Overrides(Type type, string method)
-    {
-        lock (OverrideCache)
-        {
-            if (!OverrideCache.TryGetValue((type, method), out var result))
-            {
-                var m = type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-                OverrideCache[(type, method)] = result = m is not null && m.DeclaringType != typeof(Component);
-            }
-            return result;
-        }
-    }
+    private static bool Overrides(Type type, string method) =>
+        OverrideCache.GetOrAdd((type, method), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { } m
+            && m.DeclaringType != typeof(Component));
 
     private void RunPendingCreates()
     {
@@ -260,7 +262,7 @@ public sealed class GameEngine
         pendingDestroy.Clear();
         foreach (var root in doomed)
             if (!root.IsDestroyed) DestroyNow(root);
-        Compact();
+        CompactWhenWorthIt();
     }
 
     private void DestroyNow(SceneObject root)
@@ -269,6 +271,7 @@ public sealed class GameEngine
         foreach (var obj in root.SelfAndDescendants().ToList())
         {
             obj.IsDestroyed = true;
+            destroyedInLists++;
             Physics.Remove(obj);
             Routines.EndRoutinesOf(obj);
             foreach (var filter in obj.GetComponents<MeshFilter>())
@@ -276,8 +279,16 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>Sweeps destroyed entries once they make up an eighth of the objects: a sweep walks every list, and
+    /// a landscape streams out a few dozen objects a frame from among thousands.</summary>
+    private void CompactWhenWorthIt()
+    {
+        if (destroyedInLists * 8 >= objects.Count) Compact();
+    }
+
     private void Compact()
     {
+        destroyedInLists = 0;
         objects.RemoveAll(o => o.IsDestroyed);
         components.RemoveAll(c => c.SceneObject.IsDestroyed);
         foreach (var list in componentsByType.Values) list.RemoveAll(c => c.SceneObject.IsDestroyed);

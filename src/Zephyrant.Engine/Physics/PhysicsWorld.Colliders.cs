@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld
         {
             RemoveSolid(mesh);
             world!.DynamicTree.RemoveProxy(mesh);
+            mesh.Grid.Recycle();
             entry.Mesh = null;
             MeshColliderCount--;
         }

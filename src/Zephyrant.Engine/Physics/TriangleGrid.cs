@@ -19,6 +19,7 @@ internal sealed class TriangleGrid
     private readonly int[] visitedAt;     // query stamp per triangle, so a triangle in several cells is tested once
     private readonly int cellsX, cellsZ;
     private readonly float cellX, cellZ;
+    private readonly float inverseCellX, inverseCellZ;
     private int query;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -26,9 +27,9 @@ internal sealed class TriangleGrid
     {
         this.corners = corners;
         var count = corners.Length / 3;
-        triMin = new Vector3[count];
-        triMax = new Vector3[count];
-        visitedAt = new int[count];
+        triMin = MeshStorage.Rent<Vector3>(count);
+        triMax = MeshStorage.Rent<Vector3>(count);
+        visitedAt = MeshStorage.Rent<int>(count);
         Min = new Vector3(float.MaxValue);
         Max = new Vector3(float.MinValue);
         for (var i = 0; i < count; i++)
@@ -44,23 +45,41 @@ internal sealed class TriangleGrid
         cellsX = cellsZ = perSide;
         cellX = MathF.Max((Max.X - Min.X) / cellsX, 1e-4f);
         cellZ = MathF.Max((Max.Z - Min.Z) / cellsZ, 1e-4f);
+        inverseCellX = 1f / cellX;
+        inverseCellZ = 1f / cellZ;
         cellStart = new int[cellsX * cellsZ + 1];
         for (var i = 0; i < count; i++)
-        for (var z = CellZ(triMin[i].Z); z <= CellZ(triMax[i].Z); z++)
-        for (var x = CellX(triMin[i].X); x <= CellX(triMax[i].X); x++)
-            cellStart[z * cellsX + x + 1]++;
+        {
+            var (x0, x1, z0, z1) = (CellX(triMin[i].X), CellX(triMax[i].X), CellZ(triMin[i].Z), CellZ(triMax[i].Z));
+            for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+                cellStart[z * cellsX + x + 1]++;
+        }
         for (var k = 0; k < cellsX * cellsZ; k++) cellStart[k + 1] += cellStart[k];
-        cellTriangles = new int[cellStart[^1]];
+        cellTriangles = MeshStorage.Rent<int>(cellStart[^1]);
         var fill = (int[])cellStart.Clone();
         for (var i = 0; i < count; i++)
-        for (var z = CellZ(triMin[i].Z); z <= CellZ(triMax[i].Z); z++)
-        for (var x = CellX(triMin[i].X); x <= CellX(triMax[i].X); x++)
-            cellTriangles[fill[z * cellsX + x]++] = i;
+        {
+            var (x0, x1, z0, z1) = (CellX(triMin[i].X), CellX(triMax[i].X), CellZ(triMin[i].Z), CellZ(triMax[i].Z));
+            for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+                cellTriangles[fill[z * cellsX + x]++] = i;
+        }
     }
 
     public Vector3 Min { get; }
     public Vector3 Max { get; }
     public int TriangleCount => corners.Length / 3;
+
+    /// <summary>Gives the arrays back for the next grid; this grid must not be used afterwards.</summary>
+    public void Recycle()
+    {
+        MeshStorage.Return(corners);
+        MeshStorage.Return(triMin);
+        MeshStorage.Return(triMax);
+        MeshStorage.Return(visitedAt);
+        MeshStorage.Return(cellTriangles);
+    }
 
     /// <summary>Corner j (0..2) of triangle i.</summary>
     public Vector3 Corner(int i, int j) => corners[3 * i + j];
@@ -74,27 +93,52 @@ internal sealed class TriangleGrid
         var positions = mesh.Positions;
         var indices = mesh.Indices;
         var normals = mesh.Normals;
-        var list = new Vector3[indices.Length / 3 * 3];
+        var list = MeshStorage.Rent<Vector3>(indices.Length / 3 * 3);
         var n = 0;
+        var offset = world.Translation;
+        var linear = world;
+        linear.Translation = Vector3.Zero;
+        var moveOnly = linear.IsIdentity;
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             var (ia, ib, ic) = (indices[i], indices[i + 1], indices[i + 2]);
             if ((uint)ia >= positions.Length || (uint)ib >= positions.Length || (uint)ic >= positions.Length) continue;
-            var a = Vector3.Transform(positions[ia], world);
-            var b = Vector3.Transform(positions[ib], world);
-            var c = Vector3.Transform(positions[ic], world);
+            Vector3 a, b, c;
+            if (moveOnly)
+            {
+                // Tiles are only ever moved: adding the offset gives the same floats as the full transform.
+                (a, b, c) = (positions[ia] + offset, positions[ib] + offset, positions[ic] + offset);
+            }
+            else
+            {
+                a = Vector3.Transform(positions[ia], world);
+                b = Vector3.Transform(positions[ib], world);
+                c = Vector3.Transform(positions[ic], world);
+            }
             var face = Vector3.Cross(b - a, c - a);
             if (face.LengthSquared() < 1e-14f) continue;
             // Jitter's triangles push towards their winding normal: wind each one to agree with the mesh's normals.
-            if (normals.Length == positions.Length &&
-                Vector3.Dot(face, Vector3.TransformNormal(normals[ia] + normals[ib] + normals[ic], world)) < 0)
-                (b, c) = (c, b);
+            if (normals.Length == positions.Length)
+            {
+                var normal = normals[ia] + normals[ib] + normals[ic];
+                if (!moveOnly) normal = Vector3.TransformNormal(normal, world);
+                if (Vector3.Dot(face, normal) < 0) (b, c) = (c, b);
+            }
             list[n++] = a;
             list[n++] = b;
             list[n++] = c;
         }
-        if (n == 0) return null;
-        Array.Resize(ref list, n);
+        if (n == 0)
+        {
+            MeshStorage.Return(list);
+            return null;
+        }
+        if (n != list.Length)
+        {
+            var exact = list[..n];
+            MeshStorage.Return(list);
+            list = exact;
+        }
         return new TriangleGrid(list);
     }
 
@@ -231,6 +275,7 @@ internal sealed class TriangleGrid
         return true;
     }
 
-    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - Min.X) / cellX), 0, cellsX - 1);
-    private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - Min.Z) / cellZ), 0, cellsZ - 1);
+    // Builds and queries bucket with the same monotonic mapping, so a triangle and a query that overlap share a cell.
+    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - Min.X) * inverseCellX), 0, cellsX - 1);
+    private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - Min.Z) * inverseCellZ), 0, cellsZ - 1);
 }

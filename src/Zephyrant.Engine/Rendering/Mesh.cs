@@ -9,8 +9,15 @@ namespace Zephyrant.Engine.Rendering;
 public sealed class Mesh
 {
     private static long liveCount;
+    private readonly bool recycleOnRelease;
 
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices)
+        : this(name, positions, normals, colors, indices, recycleOnRelease: false)
+    {
+    }
+
+    /// <param name="recycleOnRelease">The arrays belong to this mesh alone and go back to the storage pool on release.</param>
+    internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices, bool recycleOnRelease)
     {
         if (normals.Length != positions.Length || colors.Length != positions.Length)
             throw new ArgumentException($"{nameof(normals)} and {nameof(colors)} must match {nameof(positions)} in length.");
@@ -20,6 +27,7 @@ public sealed class Mesh
         Colors = colors;
         Indices = indices;
         Bounds = Bounds.FromPoints(positions);
+        this.recycleOnRelease = recycleOnRelease;
         Interlocked.Increment(ref liveCount);
     }
 
@@ -27,10 +35,10 @@ public sealed class Mesh
     public static long LiveCount => Interlocked.Read(ref liveCount);
 
     public string Name { get; set; }
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Color[] Colors { get; }
-    public int[] Indices { get; }
+    public Vector3[] Positions { get; private set; }
+    public Vector3[] Normals { get; private set; }
+    public Color[] Colors { get; private set; }
+    public int[] Indices { get; private set; }
     public Bounds Bounds { get; }
     public int VertexCount => Positions.Length;
 
@@ -51,5 +59,14 @@ public sealed class Mesh
         IsReleased = true;
         Interlocked.Decrement(ref liveCount);
         OnReleased?.Invoke(this);
+        if (!recycleOnRelease) return;
+        // A released mesh is empty; its arrays serve the next one.
+        MeshStorage.Return(Positions);
+        MeshStorage.Return(Normals);
+        MeshStorage.Return(Colors);
+        MeshStorage.Return(Indices);
+        Positions = Normals = [];
+        Colors = [];
+        Indices = [];
     }
 }

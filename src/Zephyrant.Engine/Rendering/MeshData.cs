@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Zephyrant.Engine.Rendering;
 
@@ -12,34 +11,34 @@ public sealed class MeshData
     public MeshData(string name, int capacity = 0)
     {
         Name = name;
-        Positions = new List<Vector3>(capacity);
-        Triangles = new List<int>(capacity);
-        Normals = new List<Vector3>(capacity);
-        Colors = new List<Color>(capacity);
+        Positions = new MeshList<Vector3>(capacity);
+        Triangles = new MeshList<int>(capacity);
+        Normals = new MeshList<Vector3>(capacity);
+        Colors = new MeshList<Color>(capacity);
     }
 
     public string Name { get; set; }
-    public List<Vector3> Positions { get; }
-    public List<int> Triangles { get; }
-    public List<Vector3> Normals { get; }
-    public List<Color> Colors { get; }
+    public MeshList<Vector3> Positions { get; }
+    public MeshList<int> Triangles { get; }
+    public MeshList<Vector3> Normals { get; }
+    public MeshList<Color> Colors { get; }
 
     /// <summary>Lists of exactly <paramref name="count"/> placeholder entries (zero vector, 0, zero vector, black).</summary>
     public static MeshData Sized(string name, int count)
     {
         var data = new MeshData(name, count);
-        CollectionsMarshal.SetCount(data.Positions, count);
-        CollectionsMarshal.SetCount(data.Triangles, count);
-        CollectionsMarshal.SetCount(data.Normals, count);
-        CollectionsMarshal.SetCount(data.Colors, count);
-        CollectionsMarshal.AsSpan(data.Colors).Fill(Color.Black);
+        data.Positions.SetCount(count);
+        data.Triangles.SetCount(count);
+        data.Normals.SetCount(count);
+        data.Colors.SetCount(count);
+        data.Colors.AsSpan().Fill(Color.Black);
         return data;
     }
 
     /// <summary>Moves every position by <paramref name="offset"/>.</summary>
     public void Move(Vector3 offset)
     {
-        foreach (ref var p in CollectionsMarshal.AsSpan(Positions)) p += offset;
+        foreach (ref var p in Positions.AsSpan()) p += offset;
     }
 
     /// <summary>Appends a triangle with its own three vertices, all with the face normal and one colour.</summary>
@@ -55,11 +54,15 @@ public sealed class MeshData
         }
     }
 
-    /// <summary>A drawable mesh of the current lists (copied), with bounds computed from the positions.</summary>
+    /// <summary>A drawable mesh of the lists, with bounds computed from the positions. The mesh takes the lists'
+    /// storage over (full lists are not copied), so the data is empty afterwards.</summary>
     public Mesh ToMesh()
     {
         if (Triangles.Count % 3 != 0)
             throw new InvalidOperationException($"{Name}: {Triangles.Count} triangle indices is not a whole number of triangles.");
-        return new Mesh(Name, Positions.ToArray(), Normals.ToArray(), Colors.ToArray(), Triangles.ToArray());
+        if (Normals.Count != Positions.Count || Colors.Count != Positions.Count)
+            throw new InvalidOperationException($"{Name}: the normal and colour lists must match the positions in length.");
+        return new Mesh(Name, Positions.TakeArray(), Normals.TakeArray(), Colors.TakeArray(), Triangles.TakeArray(),
+            recycleOnRelease: true);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
@@ -50,10 +49,10 @@ public sealed class GenerateMesh : Component
 
         var stepX = terrainSize.X / xSegments;
         var stepZ = terrainSize.Z / zSegments;
-        var positions = CollectionsMarshal.AsSpan(data.Positions);
-        var colors = CollectionsMarshal.AsSpan(data.Colors);
-        var normals = CollectionsMarshal.AsSpan(data.Normals);
-        var triangles = CollectionsMarshal.AsSpan(data.Triangles);
+        var positions = data.Positions.AsSpan();
+        var colors = data.Colors.AsSpan();
+        var normals = data.Normals.AsSpan();
+        var triangles = data.Triangles.AsSpan();
 
         for (var x = 0; x < xSegments; x++)
         {

@@ -75,6 +75,26 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void One_destroyed_object_among_many_is_gone_from_every_view_at_once()
+    {
+        // The engine sweeps destroyed entries out of its lists in batches; until then every view must skip them.
+        var (driver, _) = SceneWithTwoRecorders();
+        for (var i = 0; i < 100; i++) driver.Engine.CreateObject($"filler {i}");
+        var a = driver.Engine.FindComponents<Recorder>().First();
+        driver.Frames();
+        driver.Engine.Destroy(a.SceneObject);
+        driver.Frames();
+        var callsAfterDestroy = a.Calls.Count;
+        driver.Frames(2);
+
+        Assert.Equal(callsAfterDestroy, a.Calls.Count);
+        Assert.DoesNotContain(a.SceneObject, driver.Engine.Objects);
+        Assert.DoesNotContain(a, driver.Engine.FindComponents<Recorder>());
+        Assert.DoesNotContain(a, driver.Engine.FindComponents<Component>());
+        Assert.Null(driver.Engine.Find("a"));
+    }
+
+    [Fact]
     public void Template_copies_are_named_clone_and_created_at_the_given_pose_under_the_parent()
     {
         var (driver, _) = SceneWithTwoRecorders();

@@ -1,0 +1,43 @@
+namespace Zephyrant.Engine.Rendering;
+
+/// <summary>
+/// Recycles the big arrays of meshes and collision grids. Landscape tiles stream in and out all the time and each
+/// lives for about a minute: freshly allocated, their arrays would outlive young collections and be copied by every
+/// one of them, which cost more than building the tiles. Recycled arrays are handed out cleared.
+/// </summary>
+internal static class MeshStorage
+{
+    // Smaller arrays are cheap to allocate and not worth a lock.
+    private const int MinPooledLength = 256;
+    // A column of tiles gives back a few dozen arrays of each size; more than this is never asked for again at once.
+    private const int MaxKeptPerSize = 128;
+
+    private static readonly Dictionary<(Type, int), Stack<Array>> Free = new();
+
+    public static T[] Rent<T>(int length)
+    {
+        if (length < MinPooledLength) return length == 0 ? [] : new T[length];
+        lock (Free)
+        {
+            if (Free.TryGetValue((typeof(T), length), out var stack) && stack.Count > 0)
+            {
+                var array = (T[])stack.Pop();
+                Array.Clear(array);
+                return array;
+            }
+        }
+        return new T[length];
+    }
+
+    /// <summary>Takes an array back; the caller must hold no other reference to it.</summary>
+    public static void Return<T>(T[] array)
+    {
+        if (array.Length < MinPooledLength) return;
+        lock (Free)
+        {
+            if (!Free.TryGetValue((typeof(T), array.Length), out var stack))
+                Free[(typeof(T), array.Length)] = stack = new Stack<Array>();
+            if (stack.Count < MaxKeptPerSize) stack.Push(array);
+        }
+    }
+}
