@@ -21,25 +21,20 @@ internal sealed class TriangleGrid
     private readonly float cellX, cellZ;
     private readonly float inverseCellX, inverseCellZ;
     private int query;
+    // Scratch for box sweeps, per thread: engines in parallel tests share grids' code, never a grid.
+    [ThreadStatic] private static float[]? sweepKeys;
+    [ThreadStatic] private static int[]? sweepIds;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private TriangleGrid(Vector3[] corners)
+    private TriangleGrid(Vector3[] corners, Vector3[] triMin, Vector3[] triMax, Vector3 min, Vector3 max)
     {
         this.corners = corners;
+        this.triMin = triMin;
+        this.triMax = triMax;
+        Min = min;
+        Max = max;
         var count = corners.Length / 3;
-        triMin = MeshStorage.Rent<Vector3>(count);
-        triMax = MeshStorage.Rent<Vector3>(count);
         visitedAt = MeshStorage.Rent<int>(count);
-        Min = new Vector3(float.MaxValue);
-        Max = new Vector3(float.MinValue);
-        for (var i = 0; i < count; i++)
-        {
-            var (a, b, c) = (corners[3 * i], corners[3 * i + 1], corners[3 * i + 2]);
-            triMin[i] = Vector3.Min(a, Vector3.Min(b, c));
-            triMax[i] = Vector3.Max(a, Vector3.Max(b, c));
-            Min = Vector3.Min(Min, triMin[i]);
-            Max = Vector3.Max(Max, triMax[i]);
-        }
 
         var perSide = Math.Clamp((int)MathF.Sqrt(count / 2f), 1, 64);
         cellsX = cellsZ = perSide;
@@ -50,17 +45,19 @@ internal sealed class TriangleGrid
         cellStart = new int[cellsX * cellsZ + 1];
         for (var i = 0; i < count; i++)
         {
-            var (x0, x1, z0, z1) = (CellX(triMin[i].X), CellX(triMax[i].X), CellZ(triMin[i].Z), CellZ(triMax[i].Z));
+            var (x0, z0) = (CellX(triMin[i].X), CellZ(triMin[i].Z));
+            var (x1, z1) = (LastCellX(triMax[i].X, x0), LastCellZ(triMax[i].Z, z0));
             for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
                 cellStart[z * cellsX + x + 1]++;
         }
         for (var k = 0; k < cellsX * cellsZ; k++) cellStart[k + 1] += cellStart[k];
-        cellTriangles = MeshStorage.Rent<int>(cellStart[^1]);
+        cellTriangles = MeshStorage.Rent<int>(cellStart[^1], clear: false);
         var fill = (int[])cellStart.Clone();
         for (var i = 0; i < count; i++)
         {
-            var (x0, x1, z0, z1) = (CellX(triMin[i].X), CellX(triMax[i].X), CellZ(triMin[i].Z), CellZ(triMax[i].Z));
+            var (x0, z0) = (CellX(triMin[i].X), CellZ(triMin[i].Z));
+            var (x1, z1) = (LastCellX(triMax[i].X, x0), LastCellZ(triMax[i].Z, z0));
             for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
                 cellTriangles[fill[z * cellsX + x]++] = i;
@@ -93,7 +90,11 @@ internal sealed class TriangleGrid
         var positions = mesh.Positions;
         var indices = mesh.Indices;
         var normals = mesh.Normals;
-        var list = MeshStorage.Rent<Vector3>(indices.Length / 3 * 3);
+        var list = MeshStorage.Rent<Vector3>(indices.Length / 3 * 3, clear: false);
+        var lows = MeshStorage.Rent<Vector3>(indices.Length / 3, clear: false);
+        var highs = MeshStorage.Rent<Vector3>(indices.Length / 3, clear: false);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         var n = 0;
         var offset = world.Translation;
         var linear = world;
@@ -124,6 +125,12 @@ internal sealed class TriangleGrid
                 if (!moveOnly) normal = Vector3.TransformNormal(normal, world);
                 if (Vector3.Dot(face, normal) < 0) (b, c) = (c, b);
             }
+            var low = Vector3.Min(a, Vector3.Min(b, c));
+            var high = Vector3.Max(a, Vector3.Max(b, c));
+            lows[n / 3] = low;
+            highs[n / 3] = high;
+            min = Vector3.Min(min, low);
+            max = Vector3.Max(max, high);
             list[n++] = a;
             list[n++] = b;
             list[n++] = c;
@@ -131,6 +138,8 @@ internal sealed class TriangleGrid
         if (n == 0)
         {
             MeshStorage.Return(list);
+            MeshStorage.Return(lows);
+            MeshStorage.Return(highs);
             return null;
         }
         if (n != list.Length)
@@ -139,7 +148,7 @@ internal sealed class TriangleGrid
             MeshStorage.Return(list);
             list = exact;
         }
-        return new TriangleGrid(list);
+        return new TriangleGrid(list, lows, highs, min, max);
     }
 
     /// <summary>Nearest hit along the ray up to <paramref name="maxT"/>, in units of <paramref name="direction"/>.</summary>
@@ -156,9 +165,9 @@ internal sealed class TriangleGrid
         var best = -1;
         query++;
         var x0 = CellX(MathF.Min(from.X, to.X));
-        var x1 = CellX(MathF.Max(from.X, to.X));
+        var x1 = LastCellX(MathF.Max(from.X, to.X), x0);
         var z0 = CellZ(MathF.Min(from.Z, to.Z));
-        var z1 = CellZ(MathF.Max(from.Z, to.Z));
+        var z1 = LastCellZ(MathF.Max(from.Z, to.Z), z0);
         for (var z = z0; z <= z1; z++)
         for (var x = x0; x <= x1; x++)
         {
@@ -194,12 +203,16 @@ internal sealed class TriangleGrid
         if (!Clip(box.Center, sweep, Min - half, Max + half, ref tIn, ref tOut)) return false;
         var a = box.Center + sweep * tIn;
         var b = box.Center + sweep * tOut;
-        var best = -1;
         query++;
+        // Candidates in the order in which the swept box can first reach their bounds: on a height field the first
+        // one or two are hit and the rest cannot be reached any earlier, so they need no exact test.
+        var keys = sweepKeys ??= new float[64];
+        var ids = sweepIds ??= new int[64];
+        var count = 0;
         var x0 = CellX(MathF.Min(a.X, b.X) - half.X);
-        var x1 = CellX(MathF.Max(a.X, b.X) + half.X);
+        var x1 = LastCellX(MathF.Max(a.X, b.X) + half.X, x0);
         var z0 = CellZ(MathF.Min(a.Z, b.Z) - half.Z);
-        var z1 = CellZ(MathF.Max(a.Z, b.Z) + half.Z);
+        var z1 = LastCellZ(MathF.Max(a.Z, b.Z) + half.Z, z0);
         for (var z = z0; z <= z1; z++)
         for (var x = x0; x <= x1; x++)
         {
@@ -209,19 +222,31 @@ internal sealed class TriangleGrid
                 var i = cellTriangles[j];
                 if (visitedAt[i] == query) continue;
                 visitedAt[i] = query;
-                // Cheap reject: the triangle's bounds against the bounds the box sweeps before the best hit so far.
-                var end = box.Center + sweep * MathF.Min(t, tOut);
-                var sweptMin = Vector3.Min(a, end) - half;
-                var sweptMax = Vector3.Max(a, end) + half;
-                if (triMax[i].X < sweptMin.X || triMax[i].Y < sweptMin.Y || triMax[i].Z < sweptMin.Z ||
-                    triMin[i].X > sweptMax.X || triMin[i].Y > sweptMax.Y || triMin[i].Z > sweptMax.Z) continue;
-                if (TriangleMath.SweepBox(box, sweep, MathF.Min(t, tOut), corners[3 * i], corners[3 * i + 1],
-                        corners[3 * i + 2], out var hit, out var n) && (best < 0 || hit < t))
+                var reach = tIn;
+                var leave = tOut;
+                if (!Clip(box.Center, sweep, triMin[i] - half, triMax[i] + half, ref reach, ref leave)) continue;
+                if (count == keys.Length)
                 {
-                    t = hit;
-                    normal = n;
-                    best = i;
+                    Array.Resize(ref sweepKeys, count * 2);
+                    Array.Resize(ref sweepIds, count * 2);
+                    (keys, ids) = (sweepKeys!, sweepIds!);
                 }
+                keys[count] = reach;
+                ids[count++] = i;
+            }
+        }
+        Array.Sort(keys, ids, 0, count);
+        var best = -1;
+        for (var c = 0; c < count; c++)
+        {
+            if (best >= 0 && keys[c] >= t) break;
+            var i = ids[c];
+            if (TriangleMath.SweepBox(box, sweep, MathF.Min(t, tOut), corners[3 * i], corners[3 * i + 1],
+                    corners[3 * i + 2], out var hit, out var n) && (best < 0 || hit < t))
+            {
+                t = hit;
+                normal = n;
+                best = i;
             }
         }
         if (best < 0) return false;
@@ -235,8 +260,10 @@ internal sealed class TriangleGrid
     {
         if (min.X > Max.X || min.Y > Max.Y || min.Z > Max.Z || max.X < Min.X || max.Y < Min.Y || max.Z < Min.Z) return;
         query++;
-        for (var z = CellZ(min.Z); z <= CellZ(max.Z); z++)
-        for (var x = CellX(min.X); x <= CellX(max.X); x++)
+        var (x0, z0) = (CellX(min.X), CellZ(min.Z));
+        var (x1, z1) = (LastCellX(max.X, x0), LastCellZ(max.Z, z0));
+        for (var z = z0; z <= z1; z++)
+        for (var x = x0; x <= x1; x++)
         {
             var k = z * cellsX + x;
             for (var j = cellStart[k]; j < cellStart[k + 1]; j++)
@@ -275,7 +302,13 @@ internal sealed class TriangleGrid
         return true;
     }
 
-    // Builds and queries bucket with the same monotonic mapping, so a triangle and a query that overlap share a cell.
+    // Builds and queries map ranges to cells the same monotonic way, so a triangle and a query that overlap share a
+    // cell. A range ending exactly on a cell border stops short of the next cell: on a height field every triangle
+    // then sits in one cell instead of four, and what lies across the border is found through the triangle there.
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - Min.X) * inverseCellX), 0, cellsX - 1);
     private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - Min.Z) * inverseCellZ), 0, cellsZ - 1);
+    private int LastCellX(float x, int first) =>
+        Math.Max(first, Math.Clamp((int)MathF.Ceiling((x - Min.X) * inverseCellX) - 1, 0, cellsX - 1));
+    private int LastCellZ(float z, int first) =>
+        Math.Max(first, Math.Clamp((int)MathF.Ceiling((z - Min.Z) * inverseCellZ) - 1, 0, cellsZ - 1));
 }

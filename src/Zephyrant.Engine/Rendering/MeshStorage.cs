@@ -3,7 +3,7 @@ namespace Zephyrant.Engine.Rendering;
 /// <summary>
 /// Recycles the big arrays of meshes and collision grids. Landscape tiles stream in and out all the time and each
 /// lives for about a minute: freshly allocated, their arrays would outlive young collections and be copied by every
-/// one of them, which cost more than building the tiles. Recycled arrays are handed out cleared.
+/// one of them, which cost more than building the tiles. Recycled arrays are handed out cleared unless asked not to.
 /// </summary>
 internal static class MeshStorage
 {
@@ -14,7 +14,8 @@ internal static class MeshStorage
 
     private static readonly Dictionary<(Type, int), Stack<Array>> Free = new();
 
-    public static T[] Rent<T>(int length)
+    /// <param name="clear">False when the caller overwrites every entry before reading any.</param>
+    public static T[] Rent<T>(int length, bool clear = true)
     {
         if (length < MinPooledLength) return length == 0 ? [] : new T[length];
         lock (Free)
@@ -22,7 +23,7 @@ internal static class MeshStorage
             if (Free.TryGetValue((typeof(T), length), out var stack) && stack.Count > 0)
             {
                 var array = (T[])stack.Pop();
-                Array.Clear(array);
+                if (clear) Array.Clear(array);
                 return array;
             }
         }

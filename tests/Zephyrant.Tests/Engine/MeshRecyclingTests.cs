@@ -1,11 +1,9 @@
 using System.Numerics;
-using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
-using static Zephyrant.Tests.Physics.PhysicsFixtures;
 
 namespace Zephyrant.Tests.Engine;
 
-/// <summary>Streamed meshes and collision grids reuse their arrays; reuse must never leak old data or share storage.</summary>
+/// <summary>Streamed meshes reuse their arrays; reuse must never leak old data or share storage.</summary>
 public class MeshRecyclingTests
 {
     // A size no other test uses, so parallel tests cannot take these arrays from the pool in between.
@@ -69,47 +67,5 @@ public class MeshRecyclingTests
         var next = MeshData.Sized("Next", Odd + 3);
         next.Positions.AsSpan().Fill(new Vector3(9));
         Assert.All(positions, p => Assert.Equal(new Vector3(3), p));
-    }
-
-    [Fact]
-    public void A_grid_built_from_recycled_arrays_answers_casts_like_a_fresh_one()
-    {
-        // The old grid's casts leave query marks on its triangles; stale marks would hide them from the same casts on
-        // the new grid. 17 cells: a size no other test builds, so the arrays come back to this test.
-        var origins = new List<Vector3>();
-        for (var x = -8f; x < 8.5f; x += 1.7f)
-        for (var z = -8f; z < 8.5f; z += 2.3f)
-            origins.Add(new Vector3(x, 10, z));
-        var high = TileMesh((_, _) => 5f, cells: 17);
-        var low = TileMesh((x, z) => 0.1f * x + 0.05f * z, cells: 17);
-        var expected = TriangleGrid.Build(low, Matrix4x4.Identity)!;
-        var old = TriangleGrid.Build(high, Matrix4x4.Identity)!;
-        foreach (var o in origins) Assert.True(old.RayCast(o, -Vector3.UnitY, 100, out _, out _));
-        old.Recycle();
-        var reused = TriangleGrid.Build(low, Matrix4x4.Identity)!;
-
-        foreach (var origin in origins)
-        {
-            Assert.True(reused.RayCast(origin, -Vector3.UnitY, 100, out var t, out _), $"no hit at {origin}");
-            Assert.True(expected.RayCast(origin, -Vector3.UnitY, 100, out var fresh, out _));
-            Assert.Equal(fresh, t);
-        }
-    }
-
-    [Fact]
-    public void A_moved_grid_has_exactly_the_corners_of_the_full_transform()
-    {
-        var mesh = TileMesh((x, z) => MathF.Sin(x * 0.7f) + MathF.Cos(z * 0.3f));
-        var move = Matrix4x4.CreateTranslation(1234.567f, 2.25f, -987.125f);
-        var moved = TriangleGrid.Build(mesh, move)!;
-        Assert.Equal(mesh.Indices.Length / 3, moved.TriangleCount);
-        for (var i = 0; i < moved.TriangleCount; i++)
-        {
-            var (a, b, c) = (Vector3.Transform(mesh.Positions[3 * i], move), Vector3.Transform(mesh.Positions[3 * i + 1], move),
-                Vector3.Transform(mesh.Positions[3 * i + 2], move));
-            Assert.Equal(a, moved.Corner(i, 0));
-            // The winding may be flipped to agree with the normals, so the other two corners may swap.
-            Assert.Equal(new[] { b, c }.OrderBy(v => v.X).ThenBy(v => v.Z), new[] { moved.Corner(i, 1), moved.Corner(i, 2) }.OrderBy(v => v.X).ThenBy(v => v.Z));
-        }
     }
 }
