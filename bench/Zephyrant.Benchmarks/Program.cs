@@ -2,4 +2,5 @@ using BenchmarkDotNet.Running;
 using Zephyrant.Benchmarks;
 
 if (args is ["flight", ..]) TerrainFlight.Run(args);
+else if (args is ["game-columns", ..]) GameColumnFrames.Run(args);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

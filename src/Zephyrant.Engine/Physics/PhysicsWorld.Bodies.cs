@@ -13,6 +13,12 @@ public sealed partial class PhysicsWorld
     private void SyncBody(BodyEntry body)
     {
         var rb = body.Component;
+        // Casts sync before they run, many times a frame while props are placed: a kinematic body that neither moved
+        // nor changed since then has nothing to sync. Dynamic bodies always check their velocity.
+        var stamp = ChainStamp(rb.Transform);
+        if (!body.Stale && stamp == body.SyncedStamp && !body.BuiltDynamic) return;
+        body.Stale = false;
+        body.SyncedStamp = stamp;
         var layouts = new List<(ColliderEntry, ShapeLayout)>();
         if (rb.SceneObject.ActiveInHierarchy)
             foreach (var entry in body.Colliders)

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         }
         if (owner is not null)
         {
+            owner.Stale = true;
             entry.InWorld = active; // the body's sync builds the shape
             return;
         }
@@ -121,9 +122,15 @@ public sealed partial class PhysicsWorld
 
     private void SetOwner(ColliderEntry entry, BodyEntry? owner)
     {
-        entry.Owner?.Colliders.Remove(entry);
+        if (entry.Owner is { } previous)
+        {
+            previous.Colliders.Remove(entry);
+            previous.Stale = true;
+        }
         entry.Owner = owner;
-        owner?.Colliders.Add(entry);
+        if (owner is null) return;
+        owner.Colliders.Add(entry);
+        owner.Stale = true;
     }
 
     private void RemoveBody(BodyEntry body)

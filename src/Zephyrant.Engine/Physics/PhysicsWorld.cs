@@ -22,7 +22,8 @@ public sealed partial class PhysicsWorld
 
     private readonly List<ColliderEntry> colliders = new();
     private readonly List<BodyEntry> bodies = new();
-    private readonly List<ColliderEntry> dirty = new();
+    private List<ColliderEntry> dirty = new();
+    private List<ColliderEntry> refreshing = new();
     private readonly List<MeshProxy> solidMeshes = new();
     private readonly Dictionary<RigidBodyShape, ColliderEntry> shapeOwners = new();
     private readonly ContactTracker contacts = new();
@@ -139,6 +140,7 @@ public sealed partial class PhysicsWorld
                     body.Handle = new BodyEntry(body) { Index = bodies.Count };
                     bodies.Add((BodyEntry)body.Handle);
                 }
+                ((BodyEntry)body.Handle).Stale = true;
                 // Colliders below may have been static until now.
                 foreach (var obj in body.SceneObject.SelfAndDescendants())
                     foreach (var col in obj.GetComponents<Collider>())
@@ -203,8 +205,12 @@ public sealed partial class PhysicsWorld
             world.DynamicTree.Filter = Collides;
         }
         // Only colliders whose own settings or transforms (or a parent's) changed since the last sync.
-        foreach (var entry in dirty.ToArray()) Refresh(entry);
-        dirty.Clear();
+        if (dirty.Count > 0)
+        {
+            (refreshing, dirty) = (dirty, refreshing);
+            foreach (var entry in refreshing) Refresh(entry);
+            refreshing.Clear();
+        }
         foreach (var body in bodies) SyncBody(body);
         return true;
     }

@@ -191,4 +191,35 @@ public class CastTests
         Assert.True(e.Physics.RayCast(new Vector3(30, 10, 0), Down, out var hit));
         Assert.Equal("Slot", hit.Collider.Tag);
     }
+
+    [Fact]
+    public void Casts_between_frames_see_a_body_that_moved_with_its_parent_or_a_collider_that_moved_within_its_body()
+    {
+        // Casts skip bodies that did not change since the last cast; these changes must not be skipped.
+        var driver = EmptyScene();
+        var e = driver.Engine;
+        var rig = e.CreateObject("Rig");
+        var body = Box(e, "Body", Vector3.Zero, Vector3.One, tag: "Body", parent: rig.Transform);
+        body.SceneObject.AddComponent<RigidBody>();
+        var part = Box(e, "Part", new Vector3(0, 0, 10), Vector3.One, tag: "Part", parent: body.Transform);
+        driver.Frames();
+        Assert.True(e.Physics.RayCast(new Vector3(0, 10, 0), Down, out var hit));
+        Assert.Equal("Body", hit.Collider.Tag);
+
+        rig.Transform.Position = new Vector3(20, 0, 0);
+        Assert.False(e.Physics.RayCast(new Vector3(0, 10, 0), Down, out _));
+        Assert.True(e.Physics.RayCast(new Vector3(20, 10, 0), Down, out hit));
+        Assert.Equal("Body", hit.Collider.Tag);
+        Assert.True(e.Physics.RayCast(new Vector3(20, 10, 10), Down, out hit));
+        Assert.Equal("Part", hit.Collider.Tag);
+
+        part.Transform.LocalPosition = new Vector3(0, 0, -10);
+        Assert.False(e.Physics.RayCast(new Vector3(20, 10, 10), Down, out _));
+        Assert.True(e.Physics.RayCast(new Vector3(20, 10, -10), Down, out hit));
+        Assert.Equal("Part", hit.Collider.Tag);
+
+        part.Size = new Vector3(1, 1, 8);
+        Assert.True(e.Physics.RayCast(new Vector3(20, 10, -13.5f), Down, out hit));
+        Assert.Equal("Part", hit.Collider.Tag);
+    }
 }
