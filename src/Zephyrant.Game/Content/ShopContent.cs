@@ -5,6 +5,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Content.Decor;
 using Zephyrant.Game.Content.Models;
+using Zephyrant.Game.Progress;
 using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Content;
@@ -36,9 +37,12 @@ public static class ShopContent
         BuildStand(engine);
 
         var shop = engine.CreateObject("Shop").AddComponent<ShopItemController>();
-        AddDisplayModels(engine, shop);
+        var models = AddDisplayModels(engine, shop);
         shop.GoldenSparkles = PlaneLooks.GoldSparkles(engine, null, radius: 2.1f);
         shop.GoldenSparkles.Transform.Position = ShopItemController.OnShow;
+        // Until an item button is pressed nothing is on show; meanwhile the player's own plane stands on the stand.
+        if (models.GetValueOrDefault(engine.Prefs.GetString(PrefKeys.CurrentPlane)) is { } own)
+            own.Transform.Position = ShopItemController.OnShow;
 
         var canvas = UiKit.Canvas(engine, "Shop Canvas");
         var items = AddItemButtons(canvas, shop);
@@ -85,8 +89,10 @@ public static class ShopContent
         stand.AddComponent(new MeshRenderer { Material = new Material("Stand", Color.White) });
     }
 
-    private static void AddDisplayModels(GameEngine engine, ShopItemController shop)
+    /// <summary>Creates the fourteen models; returns the planes by scheme value.</summary>
+    private static Dictionary<string, SceneObject> AddDisplayModels(GameEngine engine, ShopItemController shop)
     {
+        var planes = new Dictionary<string, SceneObject>();
         SceneObject Plane(string scheme)
         {
             var obj = engine.CreateObject(scheme + "Plane");
@@ -94,7 +100,7 @@ public static class ShopContent
             obj.AddComponent(new MeshRenderer { Material = PlaneLooks.Material(scheme) });
             if (Array.IndexOf(PlaneVariants.SchemesWithAModel, scheme) >= 0) PlaneVariants.AddVariant(obj, scheme);
             if (scheme == "Hippie") PlaneLooks.Flowers(obj).SetActive(true);
-            return Dress(obj);
+            return planes[scheme] = Dress(obj);
         }
 
         shop.WhitePlane = Plane("White");
@@ -116,6 +122,7 @@ public static class ShopContent
         // Unlit, as in the game, so the heart glows red from every side of its turn.
         heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
         shop.Heart = Dress(heart, HeartScale);
+        return planes;
     }
 
     // Every model waits out of sight until its button lifts it onto the stand, and turns slowly while it stands there.
@@ -179,6 +186,9 @@ public static class ShopContent
         shop.NotEnoughCoins = UiKit.Text(panel, "Not Enough Coins", "", top, new Vector2(0, -262), 30, new Vector2(380, 44), UiKit.Danger);
         shop.Description = UiKit.Text(canvas, "Description", "", new Vector2(0.5f, 0), new Vector2(0, 52), 24,
             new Vector2(1200, 40));
+        var hint = UiKit.Text(panel, "Hint", "Pick a plane or an extra life\nto see it here", new Vector2(0.5f, 0.5f),
+            Vector2.Zero, 28, new Vector2(380, 90), UiKit.Muted);
+        panel.AddComponent(new ShowWhileEmpty { Watched = shop.Title, Target = hint.SceneObject });
         return details;
     }
 

@@ -53,6 +53,31 @@ public class ShopItemTests
     }
 
     [Theory]
+    [InlineData("Blue", "BluePlane")]
+    [InlineData("Gold", "GoldenPlane")]
+    [InlineData("gold", null)]
+    [InlineData("", null)]
+    public void Until_an_item_is_picked_the_players_own_plane_stands_there_under_a_hint(string current, string? model)
+    {
+        var shop = new ShopFixture(prepare: p =>
+        {
+            p.SetInt("IsFirstTimeInShop", 1);
+            p.SetString("CurrentPlane", current);
+        });
+        var hint = shop.Driver.Engine.Find("Hint")!;
+        Assert.True(hint.ActiveInHierarchy);
+        foreach (var (field, position) in shop.ModelPositions())
+            Assert.Equal(field == model ? new Vector3(0, 2.5f, 0) : new Vector3(0, -2.5f, 0), position);
+        Assert.False(shop.SparklesShown);
+
+        shop.Click("HeartButtonPressed");
+        shop.Driver.Frames();
+        Assert.False(hint.ActiveInHierarchy);
+        foreach (var (field, position) in shop.ModelPositions())
+            Assert.Equal(field == "Heart" ? new Vector3(0, 2.5f, 0) : new Vector3(0, -2.5f, 0), position);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(2, false)]
