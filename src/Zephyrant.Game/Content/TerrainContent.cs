@@ -34,8 +34,12 @@ public static class TerrainContent
     /// <summary>Water cells per side; fog and light are worked out per vertex, so the sheet needs inner vertices.</summary>
     public const int WaterCells = 22;
 
-    /// <summary>Height source for the next game scene: Perlin noise (default) or the noise image's table.</summary>
+    /// <summary>Height source for the next game scene when the settings name none: Perlin noise (default) or the
+    /// noise image's table.</summary>
     public static bool UsePerlinHeights { get; set; } = true;
+
+    /// <summary>Settings key that picks the height source: "perlin" or "table".</summary>
+    public const string HeightsSetting = "terrainHeights";
 
     private static readonly Lazy<byte[]> NoisePng = new(() => NoiseImage.CreatePng());
 
@@ -59,7 +63,20 @@ public static class TerrainContent
         (0.865f, Color.FromHex(0xEEF2F6)),
         (1.00f, Color.FromHex(0xFFFFFF)));
 
-    public static TerrainController Add(GameEngine engine, SceneObject plane) => Add(engine, plane, UsePerlinHeights);
+    public static TerrainController Add(GameEngine engine, SceneObject plane) => Add(engine, plane, PerlinHeights(engine));
+
+    private static bool PerlinHeights(GameEngine engine)
+    {
+        var value = engine.Settings.GetString(HeightsSetting, "");
+        switch (value.Trim().ToLowerInvariant())
+        {
+            case "": return UsePerlinHeights;
+            case "perlin": return true;
+            case "table": return false;
+        }
+        engine.Log.Write($"Unknown {HeightsSetting} value \"{value}\" in the settings (perlin or table); using perlin");
+        return true;
+    }
 
     public static TerrainController Add(GameEngine engine, SceneObject plane, bool usePerlinNoise)
     {

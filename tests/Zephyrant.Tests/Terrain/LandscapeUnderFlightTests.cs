@@ -64,4 +64,23 @@ public class LandscapeUnderFlightTests
         Assert.True(driver.Engine.Render.FogEnabled);
         Assert.True(driver.Engine.Render.FogEnd < cameraToEdge, $"fog ends at {driver.Engine.Render.FogEnd}, the edge is {cameraToEdge} away");
     }
+
+    [Theory]
+    [InlineData("table", false, false)]
+    [InlineData(" Perlin ", true, false)]
+    [InlineData("hills", true, true)]
+    public void The_settings_file_picks_the_height_source_and_a_bad_value_falls_back_to_perlin(string value, bool perlin, bool logged)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(PrefKeys.HowToPlay, 1);
+        var driver = new GameDriver(prefs: prefs);
+        driver.Engine.Settings.Set(TerrainContent.HeightsSetting, value);
+        driver.Load(SceneIndex.Game).Frames();
+
+        Assert.Equal(perlin, driver.Component<TerrainController>().usePerlinNoise);
+        Assert.Equal(perlin, GenerateMesh.UsePerlinNoise);
+        Assert.Equal(121, driver.Component<TerrainController>().terrainTiles.Count);
+        Assert.Equal(logged, driver.Log.Any(l => l.StartsWith("Unknown terrainHeights value", StringComparison.Ordinal)));
+        GenerateMesh.UsePerlinNoise = true;
+    }
 }
