@@ -58,48 +58,49 @@ public static class TerrainProps
     private static Mesh Tree(string name, Color trunk, Color crown, float trunkHeight, float crownRadius)
     {
         var data = new MeshData(name);
-        Prism(data, Vector3.Zero, 0.14f, trunkHeight + 0.3f, 6, trunk);
-        Ball(data, new Vector3(0, trunkHeight + crownRadius * 0.7f, 0), crownRadius, 1.15f, crown, 7);
+        // Faces only the sky or the crown's inside could see are left out: they cost the renderer and show nothing.
+        Prism(data, Vector3.Zero, 0.14f, trunkHeight + 0.3f, 6, trunk, cap: false);
+        Ball(data, new Vector3(0, trunkHeight + crownRadius * 0.7f, 0), crownRadius, 1.15f, crown, 7, bottom: false);
         return data.ToMesh();
     }
 
     private static Mesh Pine()
     {
         var data = new MeshData("Pine");
-        Prism(data, Vector3.Zero, 0.12f, 0.6f, 6, Bark);
-        Cone(data, new Vector3(0, 0.4f, 0), 0.85f, 1.3f, 7, PineNeedle);
-        Cone(data, new Vector3(0, 1.1f, 0), 0.65f, 1.2f, 7, PineNeedle * 1.12f);
-        Cone(data, new Vector3(0, 1.8f, 0), 0.42f, 1.4f, 7, PineNeedle * 1.25f);
+        Prism(data, Vector3.Zero, 0.12f, 0.6f, 6, Bark, cap: false);
+        Cone(data, new Vector3(0, 0.4f, 0), 0.85f, 1.3f, 7, PineNeedle, underside: false);
+        Cone(data, new Vector3(0, 1.1f, 0), 0.65f, 1.2f, 7, PineNeedle * 1.12f, underside: false);
+        Cone(data, new Vector3(0, 1.8f, 0), 0.42f, 1.4f, 7, PineNeedle * 1.25f, underside: false);
         return data.ToMesh();
     }
 
     private static Mesh Rock(string name, int seed, float radius, float squash)
     {
         var data = new MeshData(name);
-        Ball(data, new Vector3(0, radius * squash * 0.6f, 0), radius, squash, Stone, seed);
+        Ball(data, new Vector3(0, radius * squash * 0.6f, 0), radius, squash, Stone, seed, bottom: false);
         return data.ToMesh();
     }
 
     private static Mesh Bush()
     {
         var data = new MeshData("Bush");
-        Ball(data, new Vector3(0, 0.35f, 0), 0.45f, 0.8f, BushLeaf, 3);
-        Ball(data, new Vector3(0.3f, 0.25f, 0.15f), 0.3f, 0.8f, BushLeaf * 0.9f, 4);
-        Ball(data, new Vector3(-0.25f, 0.22f, -0.2f), 0.28f, 0.8f, BushLeaf * 1.1f, 5);
+        Ball(data, new Vector3(0, 0.35f, 0), 0.45f, 0.8f, BushLeaf, 3, bottom: false);
+        Ball(data, new Vector3(0.3f, 0.25f, 0.15f), 0.3f, 0.8f, BushLeaf * 0.9f, 4, bottom: false);
+        Ball(data, new Vector3(-0.25f, 0.22f, -0.2f), 0.28f, 0.8f, BushLeaf * 1.1f, 5, bottom: false);
         return data.ToMesh();
     }
 
     private static Mesh Stones()
     {
         var data = new MeshData("Stones");
-        Ball(data, new Vector3(0.2f, 0.15f, 0.1f), 0.35f, 0.6f, Stone, 21);
-        Ball(data, new Vector3(-0.35f, 0.1f, 0.2f), 0.25f, 0.6f, Stone * 0.85f, 22);
-        Ball(data, new Vector3(0f, 0.08f, -0.4f), 0.2f, 0.6f, Stone * 1.1f, 23);
+        Ball(data, new Vector3(0.2f, 0.15f, 0.1f), 0.35f, 0.6f, Stone, 21, bottom: false);
+        Ball(data, new Vector3(-0.35f, 0.1f, 0.2f), 0.25f, 0.6f, Stone * 0.85f, 22, bottom: false);
+        Ball(data, new Vector3(0f, 0.08f, -0.4f), 0.2f, 0.6f, Stone * 1.1f, 23, bottom: false);
         return data.ToMesh();
     }
 
-    /// <summary>An upright prism of <paramref name="sides"/> faces with a top cap.</summary>
-    private static void Prism(MeshData data, Vector3 basePoint, float radius, float height, int sides, Color color)
+    /// <summary>An upright prism of <paramref name="sides"/> faces, with a top cap unless it ends inside something.</summary>
+    private static void Prism(MeshData data, Vector3 basePoint, float radius, float height, int sides, Color color, bool cap = true)
     {
         for (var i = 0; i < sides; i++)
         {
@@ -108,11 +109,12 @@ public static class TerrainProps
             var up = new Vector3(0, height, 0);
             data.AddTriangle(a, a + up, b + up, color);
             data.AddTriangle(a, b + up, b, color);
-            data.AddTriangle(basePoint + up, b + up, a + up, color);
+            if (cap) data.AddTriangle(basePoint + up, b + up, a + up, color);
         }
     }
 
-    private static void Cone(MeshData data, Vector3 basePoint, float radius, float height, int sides, Color color)
+    /// <summary>A cone with its base facing down; the base is left out where only the sky could see it.</summary>
+    private static void Cone(MeshData data, Vector3 basePoint, float radius, float height, int sides, Color color, bool underside = true)
     {
         var tip = basePoint + new Vector3(0, height, 0);
         for (var i = 0; i < sides; i++)
@@ -120,12 +122,13 @@ public static class TerrainProps
             var a = Ring(basePoint, radius, i, sides);
             var b = Ring(basePoint, radius, i + 1, sides);
             data.AddTriangle(a, tip, b, color);
-            data.AddTriangle(basePoint, a, b, color * 0.7f);
+            if (underside) data.AddTriangle(basePoint, a, b, color * 0.7f);
         }
     }
 
-    /// <summary>A lumpy low-poly ball: 7 segments by 4 rings, radii jittered by a fixed seed so each model keeps its shape.</summary>
-    private static void Ball(MeshData data, Vector3 center, float radius, float squash, Color color, int seed)
+    /// <summary>A lumpy low-poly ball: 7 segments by 4 rings, radii jittered by a fixed seed so each model keeps its shape.
+    /// Without <paramref name="bottom"/> its lowest ring of faces is left out.</summary>
+    private static void Ball(MeshData data, Vector3 center, float radius, float squash, Color color, int seed, bool bottom = true)
     {
         const int segments = 7, rings = 4;
         var jitter = new Random(seed);
@@ -141,7 +144,8 @@ public static class TerrainProps
                     MathF.Cos(polar) * radius * squash, MathF.Sin(polar) * MathF.Sin(azimuth) * radius * k);
             }
         }
-        for (var r = 0; r < rings; r++)
+        // The lowest ring of faces closes the ball's underside towards its bottom pole.
+        for (var r = 0; r < (bottom ? rings : rings - 1); r++)
         {
             for (var s = 0; s < segments; s++)
             {
