@@ -21,9 +21,9 @@ internal sealed class TriangleGrid
     private readonly float cellX, cellZ;
     private readonly float inverseCellX, inverseCellZ;
     private int query;
-    // Scratch for box sweeps, per thread: engines in parallel tests share grids' code, never a grid.
-    [ThreadStatic] private static float[]? sweepKeys;
-    [ThreadStatic] private static int[]? sweepIds;
+    // Scratch for queries, per thread: engines in parallel tests share grids' code, never a grid.
+    [ThreadStatic] private static int[]? scratchIds;
+    [ThreadStatic] private static float[]? scratchKeys;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private TriangleGrid(Vector3[] corners, Vector3[] triMin, Vector3[] triMax, Vector3 min, Vector3 max)
@@ -163,26 +163,15 @@ internal sealed class TriangleGrid
         var from = origin + direction * tIn;
         var to = origin + direction * tOut;
         var best = -1;
-        query++;
-        var x0 = CellX(MathF.Min(from.X, to.X));
-        var x1 = LastCellX(MathF.Max(from.X, to.X), x0);
-        var z0 = CellZ(MathF.Min(from.Z, to.Z));
-        var z1 = LastCellZ(MathF.Max(from.Z, to.Z), z0);
-        for (var z = z0; z <= z1; z++)
-        for (var x = x0; x <= x1; x++)
+        var count = Candidates(MathF.Min(from.X, to.X), MathF.Min(from.Z, to.Z), MathF.Max(from.X, to.X), MathF.Max(from.Z, to.Z));
+        var ids = scratchIds!;
+        for (var c = 0; c < count; c++)
         {
-            var k = z * cellsX + x;
-            for (var j = cellStart[k]; j < cellStart[k + 1]; j++)
+            var i = ids[c];
+            if (TriangleMath.Ray(origin, direction, corners[3 * i], corners[3 * i + 1], corners[3 * i + 2], out var hit) && hit <= t)
             {
-                var i = cellTriangles[j];
-                if (visitedAt[i] == query) continue;
-                visitedAt[i] = query;
-                if (TriangleMath.Ray(origin, direction, corners[3 * i], corners[3 * i + 1], corners[3 * i + 2], out var hit)
-                    && hit <= t)
-                {
-                    t = hit;
-                    best = i;
-                }
+                t = hit;
+                best = i;
             }
         }
         if (best < 0) return false;
@@ -203,37 +192,22 @@ internal sealed class TriangleGrid
         if (!Clip(box.Center, sweep, Min - half, Max + half, ref tIn, ref tOut)) return false;
         var a = box.Center + sweep * tIn;
         var b = box.Center + sweep * tOut;
-        query++;
         // Candidates in the order in which the swept box can first reach their bounds: on a height field the first
         // one or two are hit and the rest cannot be reached any earlier, so they need no exact test.
-        var keys = sweepKeys ??= new float[64];
-        var ids = sweepIds ??= new int[64];
+        var found = Candidates(MathF.Min(a.X, b.X) - half.X, MathF.Min(a.Z, b.Z) - half.Z,
+            MathF.Max(a.X, b.X) + half.X, MathF.Max(a.Z, b.Z) + half.Z);
+        var ids = scratchIds!;
+        if (scratchKeys is null || scratchKeys.Length < ids.Length) scratchKeys = new float[ids.Length];
+        var keys = scratchKeys;
         var count = 0;
-        var x0 = CellX(MathF.Min(a.X, b.X) - half.X);
-        var x1 = LastCellX(MathF.Max(a.X, b.X) + half.X, x0);
-        var z0 = CellZ(MathF.Min(a.Z, b.Z) - half.Z);
-        var z1 = LastCellZ(MathF.Max(a.Z, b.Z) + half.Z, z0);
-        for (var z = z0; z <= z1; z++)
-        for (var x = x0; x <= x1; x++)
+        for (var c = 0; c < found; c++)
         {
-            var k = z * cellsX + x;
-            for (var j = cellStart[k]; j < cellStart[k + 1]; j++)
-            {
-                var i = cellTriangles[j];
-                if (visitedAt[i] == query) continue;
-                visitedAt[i] = query;
-                var reach = tIn;
-                var leave = tOut;
-                if (!Clip(box.Center, sweep, triMin[i] - half, triMax[i] + half, ref reach, ref leave)) continue;
-                if (count == keys.Length)
-                {
-                    Array.Resize(ref sweepKeys, count * 2);
-                    Array.Resize(ref sweepIds, count * 2);
-                    (keys, ids) = (sweepKeys!, sweepIds!);
-                }
-                keys[count] = reach;
-                ids[count++] = i;
-            }
+            var i = ids[c];
+            var reach = tIn;
+            var leave = tOut;
+            if (!Clip(box.Center, sweep, triMin[i] - half, triMax[i] + half, ref reach, ref leave)) continue;
+            keys[count] = reach;
+            ids[count++] = i;
         }
         Array.Sort(keys, ids, 0, count);
         var best = -1;
@@ -259,9 +233,28 @@ internal sealed class TriangleGrid
     public void Overlapping(Vector3 min, Vector3 max, List<int> result)
     {
         if (min.X > Max.X || min.Y > Max.Y || min.Z > Max.Z || max.X < Min.X || max.Y < Min.Y || max.Z < Min.Z) return;
+        var count = Candidates(min.X, min.Z, max.X, max.Z);
+        var ids = scratchIds!;
+        for (var c = 0; c < count; c++)
+        {
+            var i = ids[c];
+            var lo = triMin[i];
+            var hi = triMax[i];
+            if (lo.X <= max.X && lo.Y <= max.Y && lo.Z <= max.Z && hi.X >= min.X && hi.Y >= min.Y && hi.Z >= min.Z)
+                result.Add(i);
+        }
+    }
+
+    /// <summary>Every triangle in the cells that the x-z range [min, max] meets, each once, into the thread's
+    /// scratch list; returns how many.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Candidates(float minX, float minZ, float maxX, float maxZ)
+    {
         query++;
-        var (x0, z0) = (CellX(min.X), CellZ(min.Z));
-        var (x1, z1) = (LastCellX(max.X, x0), LastCellZ(max.Z, z0));
+        var ids = scratchIds ??= new int[64];
+        var count = 0;
+        var (x0, z0) = (CellX(minX), CellZ(minZ));
+        var (x1, z1) = (LastCellX(maxX, x0), LastCellZ(maxZ, z0));
         for (var z = z0; z <= z1; z++)
         for (var x = x0; x <= x1; x++)
         {
@@ -271,12 +264,12 @@ internal sealed class TriangleGrid
                 var i = cellTriangles[j];
                 if (visitedAt[i] == query) continue;
                 visitedAt[i] = query;
-                var lo = triMin[i];
-                var hi = triMax[i];
-                if (lo.X <= max.X && lo.Y <= max.Y && lo.Z <= max.Z && hi.X >= min.X && hi.Y >= min.Y && hi.Z >= min.Z)
-                    result.Add(i);
+                if (count == ids.Length) Array.Resize(ref ids, count * 2);
+                ids[count++] = i;
             }
         }
+        scratchIds = ids;
+        return count;
     }
 
     /// <summary>Slab test: narrows [tIn, tOut] to the part of the ray inside [min, max].</summary>
