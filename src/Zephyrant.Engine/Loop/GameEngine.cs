@@ -36,6 +36,7 @@ public sealed class GameEngine
     private int? requestedScene;
     // Destroyed objects still in the lists; every walk of them skips destroyed entries, so they are swept in batches.
     private int destroyedInLists;
+    private bool objectsSwept = true;
 
     public GameEngine(IEnumerable<SceneDefinition> scenes, EngineServices? services = null)
     {
@@ -87,7 +88,12 @@ public sealed class GameEngine
     {
         get
         {
-            if (destroyedInLists > 0) Compact();
+            // This list only: the component lists may be in the middle of a frame step's walk.
+            if (!objectsSwept)
+            {
+                objects.RemoveAll(o => o.IsDestroyed);
+                objectsSwept = true;
+            }
             return objects;
         }
     }
@@ -272,6 +278,7 @@ public sealed class GameEngine
         {
             obj.IsDestroyed = true;
             destroyedInLists++;
+            objectsSwept = false;
             Physics.Remove(obj);
             Routines.EndRoutinesOf(obj);
             foreach (var filter in obj.GetComponents<MeshFilter>())
@@ -289,6 +296,7 @@ public sealed class GameEngine
     private void Compact()
     {
         destroyedInLists = 0;
+        objectsSwept = true;
         objects.RemoveAll(o => o.IsDestroyed);
         components.RemoveAll(c => c.SceneObject.IsDestroyed);
         foreach (var list in componentsByType.Values) list.RemoveAll(c => c.SceneObject.IsDestroyed);

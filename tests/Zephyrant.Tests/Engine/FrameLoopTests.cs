@@ -94,6 +94,35 @@ public class FrameLoopTests
         Assert.Null(driver.Engine.Find("a"));
     }
 
+    private sealed class ObjectsReader : Component
+    {
+        public int Seen;
+        public override void OnFrame() => Seen = Engine.Objects.Count;
+    }
+
+    [Fact]
+    public void Reading_the_object_list_during_a_frame_step_leaves_the_other_steps_of_that_frame_alone()
+    {
+        var calls = new List<string>();
+        var scene = new SceneDefinition(0, "Scenes/Test", e =>
+        {
+            e.CreateObject("reader").AddComponent<ObjectsReader>();
+            foreach (var label in new[] { "a", "b", "c" }) e.CreateObject(label).AddComponent(new Recorder { Label = label });
+            // Enough others that one destroyed object waits in the lists for a later sweep.
+            for (var i = 0; i < 100; i++) e.CreateObject($"filler {i}");
+        });
+        var driver = new GameDriver(new[] { scene }).Load(0);
+        driver.Frames();
+        var recorders = driver.Engine.FindComponents<Recorder>().ToList();
+        driver.Engine.Destroy(recorders[0].SceneObject);
+        driver.Frames();
+        driver.Frames(2);
+
+        Assert.Equal(103, driver.Engine.FindComponent<ObjectsReader>()!.Seen);
+        Assert.Equal(4, recorders[1].Calls.Count(c => c == "b:frame"));
+        Assert.Equal(4, recorders[2].Calls.Count(c => c == "c:frame"));
+    }
+
     [Fact]
     public void Template_copies_are_named_clone_and_created_at_the_given_pose_under_the_parent()
     {
