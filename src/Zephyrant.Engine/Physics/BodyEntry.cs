@@ -21,10 +21,11 @@ internal sealed class BodyEntry
     /// <summary>Transform stamp and velocity right after the last write-back: anything else means code moved it.</summary>
     public long WrittenStamp { get; set; } = -1;
 
+    public Vector3 WrittenVelocity { get; set; }
+
     /// <summary>Transform stamp at the last sync; while it holds and <see cref="Stale"/> is false, the sync is skipped.</summary>
     public long SyncedStamp { get; set; } = -1;
 
     /// <summary>Set when the body's settings or one of its colliders changed since the last sync.</summary>
     public bool Stale { get; set; } = true;
-    public Vector3 WrittenVelocity { get; set; }
 }
