@@ -20,7 +20,6 @@ internal sealed class BodyEntry
 
     /// <summary>Transform stamp and velocity right after the last write-back: anything else means code moved it.</summary>
     public long WrittenStamp { get; set; } = -1;
-
     public Vector3 WrittenVelocity { get; set; }
 
     /// <summary>Transform stamp at the last sync; while it holds and <see cref="Stale"/> is false, the sync is skipped.</summary>
