@@ -77,8 +77,13 @@ public static class GameSession
         try
         {
             GameSetup.Install(engine, instance.Problem is null ? folder : null);
-            // Compiles the physics paths now, so the game scene's first frame does not pay for it.
-            Engine.Physics.PhysicsWarmUp.Run();
+            // Compiles the physics paths on the side while the intro plays: the game scene's first frame finds them
+            // compiled, and the window no longer waits the quarter second this takes. It has a scratch world of its own.
+            _ = Task.Run(() =>
+            {
+                try { Engine.Physics.PhysicsWarmUp.Run(); }
+                catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
+            });
             engine.Start(options.Scene);
             saving.Begin(engine);
             feeder?.Start(engine);
