@@ -3,4 +3,5 @@ using Zephyrant.Benchmarks;
 
 if (args is ["flight", ..]) TerrainFlight.Run(args);
 else if (args is ["game-columns", ..]) GameColumnFrames.Run(args);
+else if (args is ["autopilot", ..]) Autopilot.Run(args);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Text;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Content;
+using Zephyrant.Game.Flight;
+using Zephyrant.Game.Progress;
+using Zephyrant.Tests.Support;
+
+namespace Zephyrant.Benchmarks;
+
+/// <summary>
+/// Writes an input script that flies the game scene carefully up to a score, then lets the plane crash: the taps a
+/// player would make, found on a headless engine with a fixed clock. Replayed in the window with the same clock and
+/// frame rate it gives a long, reproducible flight to watch and screenshot. Not a measurement.
+/// </summary>
+public static class Autopilot
+{
+    public const long ClockTicks = 638_000_000_000_000_000;
+
+    public static void Run(string[] args)
+    {
+        if (args.Length < 3)
+        {
+            Console.Error.WriteLine("usage: autopilot SCORE SCRIPT [SCREENSHOT_EVERY_SECONDS]");
+            return;
+        }
+        var score = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var every = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 0;
+        var prefs = new PreferenceStore();
+        prefs.SetInt(PrefKeys.HowToPlay, 1);
+        var driver = new GameDriver(prefs: prefs, clockTicks: ClockTicks).Load(SceneIndex.Game);
+        var flags = driver.Engine.Shared<FlightFlags>();
+        var player = driver.Component<PlayerController>();
+        var script = new StringBuilder($"# autopilot to score {score}; replay with --scene 2 --fps 60 --clock-ticks {ClockTicks}\n");
+        for (var i = 0; i < 100_000 && !flags.GameOver; i++)
+        {
+            // Tap while the next ring still has a wall on the path.
+            var x = player.Transform.Position.X;
+            var next = driver.Engine.FindComponents<RotateCircle>()
+                .Where(r => r.circle!.SceneObject.ActiveSelf && r.self!.Position.X + RotateCircle.PassDistance >= x)
+                .OrderBy(r => r.self!.Position.X).FirstOrDefault();
+            if (flags.GameScore < score && next is not null && next.AngleDegrees != 0f)
+            {
+                script.AppendLine(FormattableString.Invariant($"{driver.Engine.Time.FrameCount + 1} tap 0.5 0.2"));
+                driver.Tap(0.5f, 0.2f);
+            }
+            driver.Frames();
+        }
+        var frames = driver.Engine.Time.FrameCount + 120;
+        for (var s = every; every > 0 && s * 60 < frames; s += every)
+            script.AppendLine(FormattableString.Invariant($"{(long)(s * 60)} screenshot flight_{s:000}.png"));
+        File.WriteAllText(args[2], script.ToString());
+        Console.WriteLine($"{args[2]}: score {flags.GameScore}, crash at frame {driver.Engine.Time.FrameCount}; run {frames} frames");
+    }
+}
