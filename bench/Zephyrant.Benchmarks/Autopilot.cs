@@ -34,12 +34,7 @@ public static class Autopilot
         var script = new StringBuilder($"# autopilot to score {score}; replay with --scene 2 --fps 60 --clock-ticks {ClockTicks}\n");
         for (var i = 0; i < 100_000 && !flags.GameOver; i++)
         {
-            // Tap while the next ring still has a wall on the path.
-            var x = player.Transform.Position.X;
-            var next = driver.Engine.FindComponents<RotateCircle>()
-                .Where(r => r.circle!.SceneObject.ActiveSelf && r.self!.Position.X + RotateCircle.PassDistance >= x)
-                .OrderBy(r => r.self!.Position.X).FirstOrDefault();
-            if (flags.GameScore < score && next is not null && next.AngleDegrees != 0f)
+            if (flags.GameScore < score && CarefulPilot.WantsTap(driver, player))
             {
                 script.AppendLine(FormattableString.Invariant($"{driver.Engine.Time.FrameCount + 1} tap 0.5 0.2"));
                 driver.Tap(0.5f, 0.2f);

@@ -82,11 +82,7 @@ public class ScriptedFlightTests
         var crashX = 0f;
         for (var i = 0; i < 20_000 && !flags.GameOver; i++)
         {
-            var x = player.Transform.Position.X;
-            var next = driver.Engine.FindComponents<RotateCircle>()
-                .Where(r => r.circle!.SceneObject.ActiveSelf && r.self!.Position.X + RotateCircle.PassDistance >= x)
-                .OrderBy(r => r.self!.Position.X).FirstOrDefault();
-            if (flags.GameScore < scoreToReach && next is not null && next.AngleDegrees != 0f)
+            if (flags.GameScore < scoreToReach && CarefulPilot.WantsTap(driver, player))
             {
                 taps.Add(driver.Engine.Time.FrameCount + 1);
                 driver.Tap(0.5f, 0.2f);
