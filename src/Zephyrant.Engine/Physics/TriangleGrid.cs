@@ -45,8 +45,7 @@ internal sealed class TriangleGrid
         cellStart = new int[cellsX * cellsZ + 1];
         for (var i = 0; i < count; i++)
         {
-            var (x0, z0) = (CellX(triMin[i].X), CellZ(triMin[i].Z));
-            var (x1, z1) = (LastCellX(triMax[i].X, x0), LastCellZ(triMax[i].Z, z0));
+            var (x0, x1, z0, z1) = CellsOf(i);
             for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
                 cellStart[z * cellsX + x + 1]++;
@@ -56,8 +55,7 @@ internal sealed class TriangleGrid
         var fill = (int[])cellStart.Clone();
         for (var i = 0; i < count; i++)
         {
-            var (x0, z0) = (CellX(triMin[i].X), CellZ(triMin[i].Z));
-            var (x1, z1) = (LastCellX(triMax[i].X, x0), LastCellZ(triMax[i].Z, z0));
+            var (x0, x1, z0, z1) = CellsOf(i);
             for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
                 cellTriangles[fill[z * cellsX + x]++] = i;
@@ -293,6 +291,13 @@ internal sealed class TriangleGrid
             if (tIn > tOut) return false;
         }
         return true;
+    }
+
+    /// <summary>The cells triangle <paramref name="i"/>'s bounds cover.</summary>
+    private (int X0, int X1, int Z0, int Z1) CellsOf(int i)
+    {
+        var (x0, z0) = (CellX(triMin[i].X), CellZ(triMin[i].Z));
+        return (x0, LastCellX(triMax[i].X, x0), z0, LastCellZ(triMax[i].Z, z0));
     }
 
     // Builds and queries map ranges to cells the same monotonic way, so a triangle and a query that overlap share a
