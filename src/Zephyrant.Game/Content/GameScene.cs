@@ -4,6 +4,7 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Content.Models;
+using Zephyrant.Game.Feel;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Shop;
 
@@ -225,25 +226,35 @@ public static class GameScene
         var ring = engine.CreateObject("Ring " + (index + 1));
         ring.Transform.Position = new Vector3(FirstRingX + index * RingSpacing, FlightHeight + PathDepth, 0f);
         var body = engine.CreateObject("Circle", ring.Transform);
-        var frame = engine.CreateObject("Frame", body.Transform);
+        // The drawing lives apart from the colliders, so it can swing through a turn the colliders make at once.
+        var model = engine.CreateObject("Ring Model", body.Transform);
+        var swing = new RingTurnSwing { Model = model.Transform };
+        var frame = engine.CreateObject("Frame", model.Transform);
         frame.AddComponent(new MeshFilter { Mesh = look.Frame });
         frame.AddComponent(new MeshRenderer { Material = look.Solid });
         for (var k = 0; k < 4; k++)
         {
             var isSlot = k == 0;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 2);
             var part = engine.CreateObject(isSlot ? "Slot" : "Wall " + k, body.Transform);
             part.Tag = isSlot ? "Speed Up" : "Death";
-            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 2);
-            part.AddComponent(new MeshFilter { Mesh = isSlot ? look.Slot : look.Quarter });
-            part.AddComponent(new MeshRenderer { Material = isSlot ? look.Glow : look.Solid });
-            part.AddComponent(new RigidBody { UseGravity = false });
+            part.Transform.LocalRotation = turn;
+            var partBody = part.AddComponent(new RigidBody { UseGravity = false });
             part.AddComponent(new BoxCollider { IsTrigger = true, Center = QuarterBoxCenter, Size = QuarterBoxSize });
+
+            var drawing = engine.CreateObject(isSlot ? "Slot Drawing" : "Wall Drawing " + k, model.Transform);
+            swing.Parts.Add((partBody, drawing.Transform));
+            drawing.Transform.LocalRotation = turn;
+            drawing.AddComponent(new MeshFilter { Mesh = isSlot ? look.Slot : look.Quarter });
+            drawing.AddComponent(new MeshRenderer { Material = isSlot ? look.Glow : look.Solid });
             if (!isSlot) continue;
-            var pane = engine.CreateObject("Slot Window", part.Transform);
+            var pane = engine.CreateObject("Slot Window", drawing.Transform);
             pane.AddComponent(new MeshFilter { Mesh = look.Window });
             pane.AddComponent(new MeshRenderer { Material = look.Pane });
         }
-        ring.AddComponent(new RotateCircle { self = ring.Transform, circle = body.Transform, HowFarToMove = HowFarToMove });
+        var rotate = ring.AddComponent(new RotateCircle { self = ring.Transform, circle = body.Transform, HowFarToMove = HowFarToMove });
+        swing.Ring = rotate;
+        ring.AddComponent(swing);
         return ring;
     }
 

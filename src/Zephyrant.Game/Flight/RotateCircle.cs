@@ -44,6 +44,12 @@ public sealed class RotateCircle : Component
         }
     }
 
+    /// <summary>Quarter turns made by taps in this scene; sounds and the drawn ring's swing watch it grow.</summary>
+    public int TapTurns { get; private set; }
+
+    /// <summary>The degrees of the latest tap's turn (-90 or +90).</summary>
+    public float LastTapDegrees { get; private set; }
+
     private Transform? currentPlane;
 
     private FlightFlags Flags => Engine.Shared<FlightFlags>();
@@ -72,7 +78,9 @@ public sealed class RotateCircle : Component
         var flags = Flags;
         if (!flags.GamePlaying || flags.GameOver) return;
         if (PauseButton is null || !(touch.Position.Y < PauseButton.ScreenPosition.Y)) return;
-        Turn(flags.ClockWise ? -90f : 90f);
+        LastTapDegrees = flags.ClockWise ? -90f : 90f;
+        TapTurns++;
+        Turn(LastTapDegrees);
     }
 
     private void Leapfrog()
