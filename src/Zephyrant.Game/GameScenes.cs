@@ -1,6 +1,13 @@
 using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight;
+using Zephyrant.Game.Menus.Credits;
+using Zephyrant.Game.Menus.Intro;
+using Zephyrant.Game.Menus.Settings;
+using Zephyrant.Game.Menus.StartScreen;
+using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game;
 
 /// <summary>The scene table: build index, asset path and the class that builds each scene.</summary>
 public static class GameScenes

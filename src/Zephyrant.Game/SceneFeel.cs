@@ -1,8 +1,9 @@
 using Zephyrant.Engine.Loop;
-using Zephyrant.Game.Content.Sounds;
-using Zephyrant.Game.Feel;
+using Zephyrant.Game.Audio;
+using Zephyrant.Game.Audio.Sounds;
+using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game;
 
 /// <summary>What every scene gets on top of its own objects: the button tick, and in the shop its purchase answers.</summary>
 public static class SceneFeel

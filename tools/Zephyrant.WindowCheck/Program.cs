@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Raylib;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 using Zephyrant.WindowCheck;
 
 // Window checks under a real window:

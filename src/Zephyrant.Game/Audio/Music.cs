@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Audio;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Audio;
 
 /// <summary>One track of the music player: the scene path it plays in, its clip, volume and pitch, and its source.</summary>
 public sealed class Music

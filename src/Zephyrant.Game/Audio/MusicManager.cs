@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Audio;
 
 /// <summary>
 /// The one music player. The first that runs registers itself and survives every scene load; later copies remove

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Audio;
 
 /// <summary>A tick for every button press of the scene, however it was pressed (pointer, key, gamepad, script).</summary>
 public sealed class UiSounds : Component

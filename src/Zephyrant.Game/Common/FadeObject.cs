@@ -4,9 +4,9 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Common.Ui;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Common;
 
 /// <summary>
 /// Every scene's fade object: a full-screen black overlay on top of everything, its animator and the

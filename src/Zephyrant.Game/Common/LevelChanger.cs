@@ -1,9 +1,8 @@
 using Zephyrant.Engine.Animation;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Progress;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Common;
 
 /// <summary>
 /// The one scene transition: the sound fades out while the screen darkens, the fade-out clip's marked frame

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Loop;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Common;
 
 /// <summary>
 /// The player's "Reduce motion" choice: when on, the crash shake and flash, the score pulse, the coin sparkles and

@@ -1,4 +1,4 @@
-namespace Zephyrant.Game.Progress;
+namespace Zephyrant.Game.Common;
 
 /// <summary>Every preference key the game stores, spelled exactly as stored.</summary>
 public static class PrefKeys

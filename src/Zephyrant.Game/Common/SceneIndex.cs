@@ -1,4 +1,4 @@
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Common;
 
 /// <summary>Build indices and asset paths of the six scenes.</summary>
 public static class SceneIndex

@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Common;
 
 /// <summary>Menu navigation: each button asks the scene's fade object for a transition to its scene.</summary>
 public sealed class StartAndShopButtonController : Component

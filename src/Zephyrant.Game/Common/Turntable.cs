@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Shop;
+namespace Zephyrant.Game.Common;
 
 /// <summary>Turns its object about one of its own axes by a fixed amount each frame (display models, propellers).</summary>
 public sealed class Turntable : Component

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Loop;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Common;
 
 /// <summary>
 /// The two web addresses the menus open. They are settings: the defaults below stand unless the settings file in the

@@ -3,11 +3,14 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content.Sounds;
-using Zephyrant.Game.Feel;
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Audio.Sounds;
+using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
+using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Flight;
 
 /// <summary>
 /// What makes the game scene feel alive without touching a rule: its sound effects, the crash shake and flash, the
@@ -74,7 +77,7 @@ public static class FlightFeel
     private static ParticleEmitter SparkleEmitter(GameEngine engine, SceneObject plane)
     {
         var obj = engine.CreateObject("Coin Sparkles", plane.Transform);
-        obj.Transform.LocalPosition = Models.PlaneModel.Center;
+        obj.Transform.LocalPosition = PlaneModel.Center;
         return obj.AddComponent(new ParticleEmitter
         {
             Rate = 0f, Lifetime = 0.6f, Speed = 3.2f, Radius = 0.4f, Size = 0.14f, Gravity = new Vector3(0f, -3f, 0f),

@@ -1,4 +1,4 @@
-namespace Zephyrant.Game.Progress;
+namespace Zephyrant.Game.Flight;
 
 /// <summary>
 /// The nine flight flags through which the game scene's components agree on the state of a flight.

@@ -1,10 +1,9 @@
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Flight;
 
 /// <summary>
 /// The flight's sound effects. It changes nothing: after every other step of the frame it compares the flight flags,

@@ -3,11 +3,16 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content.Models;
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Models;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Game.Shop;
+using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Flight;
 
 /// <summary>
 /// Scene 2, the flight: the plane, the endless gate course, the coin and direction-change gate templates,

@@ -1,8 +1,9 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Leaderboard;
 
-namespace Zephyrant.Game.Online;
+namespace Zephyrant.Game.Flight;
 
 /// <summary>
 /// Reports the high score after a crash whenever it differs from the copy last handed over. The copy is written

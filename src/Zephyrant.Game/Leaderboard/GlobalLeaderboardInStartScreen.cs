@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Game.Online;
+namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>The start screen's leaderboard button: opens the provider's screens, or logs "no" while signed out.</summary>
 public sealed class GlobalLeaderboardInStartScreen : Component

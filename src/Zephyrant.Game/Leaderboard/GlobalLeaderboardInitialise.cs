@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Game.Online;
+namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>
 /// Signs the player in to the game-services provider each time its scene opens. The outcome is ignored, and

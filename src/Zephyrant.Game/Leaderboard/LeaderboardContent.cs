@@ -1,9 +1,10 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Online;
+using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Flight;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>The leaderboard's share of the start screen and the game scene.</summary>
 public static class LeaderboardContent

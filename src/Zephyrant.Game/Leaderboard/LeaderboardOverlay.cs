@@ -5,9 +5,9 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common.Ui;
 
-namespace Zephyrant.Game.Online;
+namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>
 /// The local provider's leaderboard screens, drawn as an overlay of the game on this object's canvas. Each show request

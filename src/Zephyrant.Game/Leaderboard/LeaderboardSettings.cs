@@ -1,4 +1,4 @@
-namespace Zephyrant.Game.Online;
+namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>
 /// Which online leaderboard the high score goes to. The id is issued by the provider's console, so it is configuration:

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Game.Online;
+namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>The texts of the two leaderboard screens: every leaderboard, and one leaderboard's ranking.</summary>
 public static class LeaderboardTable

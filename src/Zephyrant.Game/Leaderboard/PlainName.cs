@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Zephyrant.Game.Online;
+namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>
 /// Turns a name from the leaderboard file into one line of plain text: line breaks and tabs become spaces, other

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Menus;
 
 /// <summary>Turns its object about its own y axis by a fixed number of degrees every frame.</summary>
 public sealed class CameraRigRotator : Component

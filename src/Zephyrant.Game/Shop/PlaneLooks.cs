@@ -2,10 +2,9 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content.Models;
-using Zephyrant.Game.Shop;
+using Zephyrant.Game.Common.Models;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>
 /// The thirteen plane looks, the two decorations that some of them bring, and the day and night skies. Every call

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
+using Zephyrant.Game.Common.Models;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>
 /// The player's little propeller plane, nose along +x. The body is near-white so the colour scheme's material

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Shop;
+using Zephyrant.Game.Common.Models;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>
 /// The four add-on kits that make the Orange, Blue, Red and Hippie models, and the low-poly propeller plane they are

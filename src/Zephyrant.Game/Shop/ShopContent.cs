@@ -3,12 +3,12 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content.Decor;
-using Zephyrant.Game.Content.Models;
-using Zephyrant.Game.Progress;
-using Zephyrant.Game.Shop;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Backdrop;
+using Zephyrant.Game.Common.Models;
+using Zephyrant.Game.Common.Ui;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>
 /// The storefront: a display stand with the fourteen models, the item buttons on the left, the details and the

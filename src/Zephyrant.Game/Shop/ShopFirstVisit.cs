@@ -1,7 +1,8 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Progress;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>The shop's first-visit initialisation: White owned, every other scheme not, no extra lives.</summary>
 public static class ShopFirstVisit

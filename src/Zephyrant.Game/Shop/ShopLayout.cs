@@ -1,9 +1,9 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content.Decor;
+using Zephyrant.Game.Common.Backdrop;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>
 /// Lays the shop out for the window's shape, every frame: side by side panels around the model in a wide window; in

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Game.Content.Decor;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Backdrop;
+using Zephyrant.Game.Common.Ui;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>Scene 3's frame: camera, sky, the fade and the way back; the shop's own content goes on top.</summary>
 public static class ShopScene

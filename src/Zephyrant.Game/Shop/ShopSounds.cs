@@ -1,9 +1,9 @@
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>
 /// The shop's answers to a Buy press, told apart from the outside: a purchase lowers the "Coins" preference, and the

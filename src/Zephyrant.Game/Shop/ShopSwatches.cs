@@ -3,7 +3,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Shop;
 
 /// <summary>
 /// Paints a shop button in its look: the patterned looks get bands, dots or stripes over the button colour, and the

@@ -3,9 +3,8 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Terrain;
 
 /// <summary>
 /// The game scene's landscape: the terrain controller with its tile template, gradient, water, props and noise

@@ -3,7 +3,7 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Terrain;
 
 /// <summary>
 /// The low-poly props scattered over the terrain: flat-shaded, vertex-coloured models with a box collider each, so

@@ -5,7 +5,6 @@ using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
-using Zephyrant.Game.Content;
 
 namespace Zephyrant.Hosts;
 

@@ -1,7 +1,8 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Flight;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Online;

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Audio.Synth;
 
-namespace Zephyrant.Game.Content.Sounds;
+namespace Zephyrant.Game.Audio.Sounds;
 
 /// <summary>
 /// How each effect sounds. They sit in the flight track's key (A minor) and stay short, so they read as

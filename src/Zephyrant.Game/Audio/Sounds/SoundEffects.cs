@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Audio;
 
-namespace Zephyrant.Game.Content.Sounds;
+namespace Zephyrant.Game.Audio.Sounds;
 
 /// <summary>
 /// The game's sound effects. Each is synthesised once per process on a worker thread when first asked for, like the

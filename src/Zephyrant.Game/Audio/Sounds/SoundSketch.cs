@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Audio.Synth;
 
-namespace Zephyrant.Game.Content.Sounds;
+namespace Zephyrant.Game.Audio.Sounds;
 
 /// <summary>
 /// A one-shot sound drawn on a buffer of fixed length with the synth's oscillators, envelopes and drums: gliding

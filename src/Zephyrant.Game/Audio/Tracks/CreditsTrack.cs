@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Audio.Synth;
-using static Zephyrant.Game.Content.Music.Instruments;
+using static Zephyrant.Game.Audio.Tracks.Instruments;
 
-namespace Zephyrant.Game.Content.Music;
+namespace Zephyrant.Game.Audio.Tracks;
 
 /// <summary>The credits: slow and warm, a little nostalgic; a bell melody over soft pads in G major.</summary>
 public static class CreditsTrack

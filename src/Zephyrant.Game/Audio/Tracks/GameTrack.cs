@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Audio.Synth;
-using static Zephyrant.Game.Content.Music.Instruments;
+using static Zephyrant.Game.Audio.Tracks.Instruments;
 
-namespace Zephyrant.Game.Content.Music;
+namespace Zephyrant.Game.Audio.Tracks;
 
 /// <summary>The flight: driving and bright, A minor at 128 beats a minute, four-on-the-floor under a racing arpeggio.</summary>
 public static class GameTrack

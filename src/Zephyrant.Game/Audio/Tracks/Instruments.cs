@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Audio.Synth;
 
-namespace Zephyrant.Game.Content.Music;
+namespace Zephyrant.Game.Audio.Tracks;
 
 /// <summary>The band every track draws from, so the six tracks sound like one game.</summary>
 public static class Instruments

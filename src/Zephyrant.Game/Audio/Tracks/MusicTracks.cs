@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Audio;
 
-namespace Zephyrant.Game.Content.Music;
+namespace Zephyrant.Game.Audio.Tracks;
 
 /// <summary>
 /// The six scene tracks. Each is synthesised once per process on a worker thread, starting when first asked for,

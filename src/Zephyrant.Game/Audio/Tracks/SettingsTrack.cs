@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Audio.Synth;
-using static Zephyrant.Game.Content.Music.Instruments;
+using static Zephyrant.Game.Audio.Tracks.Instruments;
 
-namespace Zephyrant.Game.Content.Music;
+namespace Zephyrant.Game.Audio.Tracks;
 
 /// <summary>The settings screen: calm and spacious, two drifting seventh chords with sparse echoing bells.</summary>
 public static class SettingsTrack

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Audio.Synth;
-using static Zephyrant.Game.Content.Music.Instruments;
+using static Zephyrant.Game.Audio.Tracks.Instruments;
 
-namespace Zephyrant.Game.Content.Music;
+namespace Zephyrant.Game.Audio.Tracks;
 
 /// <summary>The shop: a playful, bouncy marimba tune in F major with a walking bass, like a market on a sunny day.</summary>
 public static class ShopTrack

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Audio.Synth;
-using static Zephyrant.Game.Content.Music.Instruments;
+using static Zephyrant.Game.Audio.Tracks.Instruments;
 
-namespace Zephyrant.Game.Content.Music;
+namespace Zephyrant.Game.Audio.Tracks;
 
 /// <summary>The start screen: a breezy, sunny tune in D major, light drums, a whistled melody over plucked chords.</summary>
 public static class StartScreenTrack

@@ -2,9 +2,9 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content.Models;
+using Zephyrant.Game.Common.Models;
 
-namespace Zephyrant.Game.Content.Decor;
+namespace Zephyrant.Game.Common.Backdrop;
 
 /// <summary>The shared 3D backdrop of the menus: a sky, a calm sea, islands with trees, and clouds.</summary>
 public static class MenuBackdrop

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Content.Decor;
+namespace Zephyrant.Game.Common.Backdrop;
 
 /// <summary>
 /// Keeps a menu camera's sideways view from closing in on narrow (portrait) windows: the vertical field of view

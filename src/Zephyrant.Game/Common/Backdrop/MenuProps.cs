@@ -2,10 +2,10 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content.Models;
-using static Zephyrant.Game.Content.Models.MeshBuilder;
+using Zephyrant.Game.Common.Models;
+using static Zephyrant.Game.Common.Models.MeshBuilder;
 
-namespace Zephyrant.Game.Content.Decor;
+namespace Zephyrant.Game.Common.Backdrop;
 
 /// <summary>Low-poly scenery for the menu backdrops: trees, rocks, clouds, islands and the plane placeholder.</summary>
 public static class MenuProps

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Common.Models;
 
 /// <summary>A puffy red heart about 0.8 units tall, faces along ±z, centred on its origin.</summary>
 public static class HeartModel

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Common.Models;
 
 /// <summary>
 /// Unit shapes placed through a transform matrix, for the menus' scenery (trees, rocks, clouds, islands, the sea):

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Common.Models;
 
 /// <summary>Solids for the vehicles and pickups: hulls from eight corners, lofts along x, discs, prisms and ring sectors.</summary>
 public sealed partial class MeshBuilder

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Common.Models;
 
 /// <summary>
 /// Collects flat-shaded, vertex-coloured triangles for every model of the game: each triangle gets its own three

@@ -2,7 +2,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Common.Ui;
 
 /// <summary>
 /// The buttons' response to the pointer: a soft light and a slight grow on hover, a darker face and a squeeze when

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Common.Ui;
 
 /// <summary>
 /// Scales a canvas by the smaller of the width and height ratios, so a layout made for 1280x720 always fits

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Common.Ui;
 
 /// <summary>
 /// The one visual style of every menu and HUD: a palette, rounded buttons with a glossy top and a darker lip,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
+using Zephyrant.Game.Common.Models;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>
 /// The direction-change gate: an octagonal purple-and-white barrier frame with two opposed arrows above the

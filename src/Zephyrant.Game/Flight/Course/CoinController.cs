@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>Spins a coin a fixed amount every frame (per frame on purpose, not per second).</summary>
 public sealed class CoinController : Component

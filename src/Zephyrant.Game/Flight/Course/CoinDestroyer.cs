@@ -1,8 +1,8 @@
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>Shows the coin's sparkle if the player wants particles, and takes the coin away when the plane touches it.</summary>
 public sealed class CoinDestroyer : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
+using Zephyrant.Game.Common.Models;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>A chunky gold coin with a raised centre, faces along ±z.</summary>
 public static class CoinModel

@@ -1,8 +1,8 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>
 /// A burst of sparks at the plane when a coin is picked up. The emitter throws nothing on its own (its rate is 0).

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>Removes a direction-change gate once its target (the plane) is past it.</summary>
 public sealed class DestroyChangeDirection : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
+using Zephyrant.Game.Common.Models;
 
-namespace Zephyrant.Game.Content.Models;
+namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>
 /// The gate ring's pieces, facing ±x with the ring's axis along x. Each quarter is modelled around the bottom

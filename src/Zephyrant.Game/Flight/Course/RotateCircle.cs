@@ -2,9 +2,8 @@ using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>
 /// A gate ring: a tap on the lower part of the screen turns it a quarter turn about the flight axis; once the plane

@@ -2,9 +2,9 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.ExtraLife;
 
 /// <summary>
 /// The continue after a crash: offers an extra life, and on Sure swells the heart, shrinks it away while crashes

@@ -1,9 +1,7 @@
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Progress;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// Pause, Resume, Restart and Exit. Restart and Exit change no flight flag: the next load of the game scene resets

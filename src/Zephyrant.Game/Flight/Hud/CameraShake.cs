@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// A short, fading shake of the view when the flight crashes. It sits on the drawing camera, a child of the object

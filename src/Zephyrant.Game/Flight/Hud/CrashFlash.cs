@@ -1,9 +1,9 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// A full-screen flash that fades out quickly when the flight crashes. The flash object is hidden whenever it is

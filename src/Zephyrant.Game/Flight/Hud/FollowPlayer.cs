@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// Keeps the camera at a fixed offset from the plane, after every other per-frame step, with no smoothing and

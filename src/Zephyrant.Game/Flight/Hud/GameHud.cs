@@ -3,9 +3,11 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// The game scene's screen overlay: score and coin texts, the Pause button and the pause menu, the game-over

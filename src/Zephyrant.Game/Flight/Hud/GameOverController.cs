@@ -1,8 +1,7 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>Shows "GAME OVER" whenever a crash has stopped the flight, the extra-life offer included.</summary>
 public sealed class GameOverController : Component

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// The instructions overlay before the very first flight. The preference is set the moment the overlay shows,

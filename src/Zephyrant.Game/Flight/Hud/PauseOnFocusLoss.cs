@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Flight;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// When the window loses focus the flight is paused as if the Pause button had been pressed, so the plane does not

@@ -1,9 +1,7 @@
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// R, or the gamepad's Y, presses Restart once the flight has ended (a crash with Restart on screen), for a quick

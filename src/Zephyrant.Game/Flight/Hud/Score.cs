@@ -1,8 +1,8 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// The score texts. The best score is raised and stored the moment the flight beats it, not at the end;

@@ -1,8 +1,8 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>The score text swells a little on each point and settles back within a quarter second. Off with "Reduce motion".</summary>
 public sealed class ScorePulse : Component

@@ -1,8 +1,9 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// Widens the camera's view gently as the plane speeds up, from its scene value at the start speed to

@@ -3,10 +3,11 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game.Flight.Plane;
 
 /// <summary>
 /// The player's plane: flies along its velocity while the flight is on, and turns what its trigger volume meets

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Game.Content.Decor;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Backdrop;
+using Zephyrant.Game.Common.Ui;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Menus.Credits;
 
 /// <summary>
 /// Scene 4: who made the game and what it is built with, over a slow flight along a chain of islands.

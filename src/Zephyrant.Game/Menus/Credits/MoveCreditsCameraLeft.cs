@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Menus.Credits;
 
 /// <summary>Drifts its object by a fixed world-space step every frame, with no end position.</summary>
 public sealed class MoveCreditsCameraLeft : Component

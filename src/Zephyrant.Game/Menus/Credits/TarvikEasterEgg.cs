@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Menus.Credits;
 
 /// <summary>The credits title; once in 499 visits a shout-out instead.</summary>
 public sealed class TarvikEasterEgg : Component

@@ -1,6 +1,7 @@
 using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Progress;
+namespace Zephyrant.Game.Menus.Intro;
 
 /// <summary>First-run initialiser: gives a fresh installation its starting values when its object is created.</summary>
 public sealed class Firsttimeongame : Component

@@ -1,9 +1,9 @@
 using Zephyrant.Engine.Animation;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Menus.Intro;
 
 /// <summary>The intro: the logo winks after 1.5 s and the start screen is requested 1.5 s later. It cannot be skipped.</summary>
 public sealed class IntroController : Component

@@ -3,8 +3,9 @@ using Zephyrant.Engine.Animation;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common.Ui;
 
-namespace Zephyrant.Game.Content.Decor;
+namespace Zephyrant.Game.Menus.Intro;
 
 /// <summary>
 /// Our logo: a round, winged ant face with antennae and the game's name. Its animator pops it in, lets it bob,

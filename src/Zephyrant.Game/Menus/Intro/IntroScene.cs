@@ -1,11 +1,12 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Game.Content.Decor;
-using Zephyrant.Game.Content.Music;
-using Zephyrant.Game.Progress;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Audio;
+using Zephyrant.Game.Audio.Tracks;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Backdrop;
+using Zephyrant.Game.Common.Ui;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Menus.Intro;
 
 /// <summary>
 /// Scene 0: the first-run initialiser, the music player that then survives every load, our winking logo at dusk,
@@ -29,7 +30,7 @@ public static class IntroScene
     }
 
     /// <summary>One looping track per scene, by the scene paths the engine reports.</summary>
-    public static Scenes.Music[] Tracks() => new[]
+    public static Music[] Tracks() => new[]
     {
         Track(SceneIndex.IntroPath, MusicTracks.Intro),
         Track(SceneIndex.StartScreenPath, MusicTracks.StartScreen),
@@ -39,6 +40,6 @@ public static class IntroScene
         Track(SceneIndex.SettingsPath, MusicTracks.Settings),
     };
 
-    private static Scenes.Music Track(string path, Engine.Audio.AudioClip clip) =>
+    private static Music Track(string path, Engine.Audio.AudioClip clip) =>
         new() { SceneToPlayIn = path, clip = clip, volume = MusicVolume, pitch = 1f };
 }

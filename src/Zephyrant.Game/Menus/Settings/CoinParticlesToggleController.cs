@@ -1,9 +1,9 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>Switches coin-pickup particles on and off; the button's colour shows the stored state.</summary>
 public sealed class CoinParticlesToggleController : Component

@@ -1,8 +1,9 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Feel;
+namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>The settings screen's "Reduce motion" switch; like the particles toggle, the button's colour shows the state.</summary>
 public sealed class ReduceMotionToggle : Component

@@ -2,10 +2,11 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content.Decor;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Backdrop;
+using Zephyrant.Game.Common.Ui;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>Scene 5: the volume slider with its percentage, the coin-particles and reduce-motion toggles and the lifetime statistics.</summary>
 public static class SettingsScene
@@ -48,8 +49,8 @@ public static class SettingsScene
         var toggle = controls.AddComponent(new CoinParticlesToggleController { Green = ParticlesOn, Red = ParticlesOff });
         toggle.ButtonImage = UiKit.Button(panel, "Coin Particles Button", "Coin Particles", "ButtonPressed", toggle.ButtonPressed,
             new Vector2(0.5f, 1f), new Vector2(-175, -185), new Vector2(320, 60), ParticlesOn, fontSize: 28);
-        var motion = controls.AddComponent(new Feel.ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
-        motion.Button = UiKit.Button(panel, "Reduce Motion Button", "Reduce motion", nameof(Feel.ReduceMotionToggle.ReduceMotionPressed),
+        var motion = controls.AddComponent(new ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
+        motion.Button = UiKit.Button(panel, "Reduce Motion Button", "Reduce motion", nameof(ReduceMotionToggle.ReduceMotionPressed),
             motion.ReduceMotionPressed, new Vector2(0.5f, 1f), new Vector2(175, -185), new Vector2(320, 60), ParticlesOff, fontSize: 28);
         UiKit.Text(panel, "Toggle Hint", "green: on   red: off", new Vector2(0.5f, 1f), new Vector2(0, -238), 22,
             new Vector2(300, 32), UiKit.Muted);

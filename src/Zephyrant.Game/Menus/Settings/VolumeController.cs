@@ -1,9 +1,9 @@
 using System.Globalization;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>The settings screen's volume slider with its percentage, and the lifetime statistics, rebuilt every frame.</summary>
 public sealed class VolumeController : Component

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content.Decor;
-using Zephyrant.Game.Content.Models;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Backdrop;
+using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Game.Content;
+namespace Zephyrant.Game.Menus.StartScreen;
 
 /// <summary>
 /// Scene 1: the title over a sunny archipelago, the plane on show on a slow turntable, and the menu.

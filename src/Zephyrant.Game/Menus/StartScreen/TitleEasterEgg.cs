@@ -1,7 +1,8 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
 
-namespace Zephyrant.Game.Scenes;
+namespace Zephyrant.Game.Menus.StartScreen;
 
 /// <summary>The start screen's title, once in 999,999 visits the other name; and the link to our other game.</summary>
 public sealed class TitleEasterEgg : Component
