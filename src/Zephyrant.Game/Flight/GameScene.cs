@@ -8,7 +8,6 @@ using Zephyrant.Game.Common.Models;
 using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
-using Zephyrant.Game.Leaderboard;
 using Zephyrant.Game.Shop;
 using Zephyrant.Game.Terrain;
 
@@ -102,7 +101,8 @@ public static class GameScene
         heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
         heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
 
-        LeaderboardContent.AddToGameScene(engine);
+        // The high-score report after a crash.
+        engine.CreateObject("Global Leaderboard").AddComponent<GlobalLeaderboardInGame>();
 
         var logic = engine.CreateObject("Flight HUD");
         var buttons = logic.AddComponent<ButtonController>();

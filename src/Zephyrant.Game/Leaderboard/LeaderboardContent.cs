@@ -2,11 +2,10 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Common.Ui;
-using Zephyrant.Game.Flight;
 
 namespace Zephyrant.Game.Leaderboard;
 
-/// <summary>The leaderboard's share of the start screen and the game scene.</summary>
+/// <summary>The leaderboard's share of the start screen.</summary>
 public static class LeaderboardContent
 {
     public const string ButtonHandler = "ShowLeaderBoardUI";
@@ -25,8 +24,4 @@ public static class LeaderboardContent
         button.OnClick = opener.ShowLeaderBoardUI;
         UiKit.Canvas(engine, "Leaderboard Overlay", OverlaySortOrder).AddComponent<LeaderboardOverlay>();
     }
-
-    /// <summary>The high-score report after a crash.</summary>
-    public static void AddToGameScene(GameEngine engine) =>
-        engine.CreateObject("Global Leaderboard").AddComponent<GlobalLeaderboardInGame>();
 }

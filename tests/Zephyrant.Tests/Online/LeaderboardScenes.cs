@@ -15,7 +15,7 @@ internal static class LeaderboardScenes
     public static readonly SceneDefinition[] Table =
     {
         new(StartScreen, "Scenes/StartScreen", e => LeaderboardContent.AddToStartScreen(e, UiKit.Canvas(e, "Canvas"))),
-        new(Game, "Scenes/Game", LeaderboardContent.AddToGameScene),
+        new(Game, "Scenes/Game", e => e.CreateObject("Global Leaderboard").AddComponent<GlobalLeaderboardInGame>()),
     };
 
     public static GameDriver Driver(IGameServicesClient? client = null)
