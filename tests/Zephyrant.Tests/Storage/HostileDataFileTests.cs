@@ -26,6 +26,8 @@ public class HostileDataFileTests : IDisposable
             Bytes("{\"CurrentPlane\":{\"type\":\"string\",\"value\":\"", [0xC3, 0x28], "\"}}") },
         { "prefs: invalid UTF-8 in a key", PreferencePersister.FileName,
             Bytes("{\"", [0xFF], "\":{\"type\":\"int\",\"value\":1}}") },
+        { "prefs: an escape that is half a character", PreferencePersister.FileName,
+            Bytes("""{"CurrentPlane":{"type":"string","value":"\ud800"}}""") },
         { "settings: a key twice", Settings.FileName, Bytes("""{"vsync":true,"vsync":false}""") },
         { "settings: invalid UTF-8 in a text", Settings.FileName, Bytes("{\"playerName\":\"", [0xE2, 0x82], "\"}") },
         { "leaderboard: a board that is null", LocalGameServices.FileName,
