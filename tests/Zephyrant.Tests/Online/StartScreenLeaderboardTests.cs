@@ -120,7 +120,7 @@ public class StartScreenLeaderboardTests
 
     private static void PressAndRelease(GameDriver driver, System.Numerics.Vector2 at)
     {
-        driver.Engine.Frame(GameDriver.Step, new InputFrame { Pointer = at, PointerDown = true });
-        driver.Engine.Frame(GameDriver.Step, new InputFrame { Pointer = at, PointerDown = false });
+        driver.Pointer(at, down: true).Frames();
+        driver.Pointer(at).Frames();
     }
 }
