@@ -1,14 +1,9 @@
-using Zephyrant.Engine.Input;
-using Zephyrant.Engine.Loop;
-
 namespace Zephyrant.Engine.Raylib;
 
 /// <summary>How the window host runs the engine.</summary>
 /// <param name="Frames">Stop after this many frames (null: run until the window closes or the game quits).</param>
 /// <param name="Seconds">Stop after this much game time.</param>
 /// <param name="ScreenshotPath">Write a PNG of the last frame drawn here.</param>
-/// <param name="BeforeFrame">Called before each frame with the frame's input (scripted taps and keys go in here).</param>
-/// <param name="AfterFrame">Called after each frame (preference saving, state snapshots).</param>
 /// <param name="Msaa">Ask for 4x multisampling (the window opens without it where it is not offered).</param>
 /// <param name="VSync">Wait for the display between frames (off to measure how fast frames can go).</param>
 /// <param name="RememberWindow">Open at the size and mode stored in the settings file and store them again at the end
@@ -20,8 +15,6 @@ public sealed record WindowOptions(
     long? Frames = null,
     double? Seconds = null,
     string? ScreenshotPath = null,
-    Action<GameEngine, InputFrame>? BeforeFrame = null,
-    Action<GameEngine>? AfterFrame = null,
     float? FixedFrameTime = null,
     string Title = "Zephyrant",
     bool VSync = true,

@@ -39,6 +39,18 @@ public sealed class InputFrame
     /// </summary>
     public bool OtherPressed { get; set; }
 
+    /// <summary>
+    /// After a frame: clears what lasts one frame (taps, key presses, focus loss, unnamed presses). Held state (pointer,
+    /// touch points, keys down, screen size) stays until its source changes it.
+    /// </summary>
+    public void EndFrame()
+    {
+        Taps.Clear();
+        KeysPressed.Clear();
+        FocusLost = false;
+        OtherPressed = false;
+    }
+
     public void Clear()
     {
         Pointer = null;

@@ -5,7 +5,6 @@ using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
-using Zephyrant.Game.Content;
 
 namespace Zephyrant.Hosts;
 
@@ -67,11 +66,10 @@ public static class GameSession
             options.Headless ? null : WindowHost.RequestScreenshot, stderr,
             options.Headless || options.Fps is not null ? options.FrameTime : null);
         var saving = new PreferenceSaveSchedule(persister);
-        void AfterFrame(GameEngine e)
-        {
-            saving.AfterFrame(e);
-            feeder?.AfterFrame(e);
-        }
+        var loop = new FrameLoop(engine);
+        if (feeder is not null) loop.BeforeFrame += feeder.BeforeFrame;
+        loop.AfterFrame += saving.AfterFrame;
+        if (feeder is not null) loop.AfterFrame += feeder.AfterFrame;
 
         int code;
         try
@@ -88,10 +86,9 @@ public static class GameSession
             saving.Begin(engine);
             feeder?.Start(engine);
             code = options.Headless
-                ? HeadlessHost.Run(engine, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width,
-                    options.Height, feeder is null ? null : feeder.BeforeFrame, AfterFrame))
-                : WindowHost.Run(engine, new WindowOptions(options.Width, options.Height, options.Fullscreen,
-                    options.Frames, options.Seconds, options.Screenshot, feeder is null ? null : feeder.BeforeFrame, AfterFrame,
+                ? HeadlessHost.Run(loop, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width, options.Height))
+                : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
+                    options.Frames, options.Seconds, options.Screenshot,
                     options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven });
         }
         finally

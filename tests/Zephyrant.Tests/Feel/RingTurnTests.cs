@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
-using Zephyrant.Game.Feel;
 using Zephyrant.Game.Flight;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Tests.Flight;
 
 namespace Zephyrant.Tests.Feel;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Flight.Course;
 
 namespace Zephyrant.Tests.Flight;
 

@@ -1,5 +1,5 @@
 using Zephyrant.Engine.Audio.Synth;
-using Zephyrant.Game.Content.Music;
+using Zephyrant.Game.Audio.Tracks;
 
 namespace Zephyrant.Tests.Scenes;
 

@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
 using Zephyrant.Game.Shop;
 using Zephyrant.Tests.Support;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content;
 using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Tests.Shop;
