@@ -24,7 +24,11 @@ public static class FadeObject
         var overlayObj = engine.CreateObject("Overlay", canvasObj.Transform);
         var overlay = overlayObj.AddComponent(new UIImage
         {
-            Color = Color.Black, Shape = ImageShape.Rectangle, StretchWidth = true, StretchHeight = true, Size = Vector2.Zero,
+            Color = Color.Black,
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
         });
         var changer = canvasObj.AddComponent<LevelChanger>();
         var animator = canvasObj.AddComponent<Animator>();

@@ -73,7 +73,11 @@ public static class FlightFeel
         var flash = engine.CreateObject("Crash Flash", canvas.Transform);
         return flash.AddComponent(new UIImage
         {
-            Shape = ImageShape.Rectangle, StretchWidth = true, StretchHeight = true, Size = Vector2.Zero, Color = Color.Clear,
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            Color = Color.Clear,
         });
     }
 
@@ -84,8 +88,15 @@ public static class FlightFeel
         obj.Transform.LocalPosition = PlaneModel.Center;
         return obj.AddComponent(new ParticleEmitter
         {
-            Rate = 0f, Lifetime = 0.6f, Speed = 3.2f, Radius = 0.4f, Size = 0.14f, Gravity = new Vector3(0f, -3f, 0f),
-            Color = SparkleColor, EndColor = new Color(1f, 1f, 0.85f, 0f), MaxParticles = 64,
+            Rate = 0f,
+            Lifetime = 0.6f,
+            Speed = 3.2f,
+            Radius = 0.4f,
+            Size = 0.14f,
+            Gravity = new Vector3(0f, -3f, 0f),
+            Color = SparkleColor,
+            EndColor = new Color(1f, 1f, 0.85f, 0f),
+            MaxParticles = 64,
         });
     }
 }

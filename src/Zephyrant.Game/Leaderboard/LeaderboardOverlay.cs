@@ -87,8 +87,12 @@ public sealed class LeaderboardOverlay : Component
         // beneath stays out of the way of the table.
         Engine.CreateObject("Backdrop", screen.Transform).AddComponent(new UIImage
         {
-            StretchWidth = true, StretchHeight = true, Size = Vector2.Zero, Color = new Color(0.01f, 0.03f, 0.08f, 0.72f),
-            Shape = ImageShape.Rectangle, BlocksPointer = true,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            Color = new Color(0.01f, 0.03f, 0.08f, 0.72f),
+            Shape = ImageShape.Rectangle,
+            BlocksPointer = true,
         });
         var panel = UiKit.Panel(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize, UiKit.PanelColor.WithAlpha(0.97f));
         panel.BlocksPointer = true;

@@ -70,10 +70,21 @@ public static class PlaneLooks
     public static StartScreenPlaneMaterialChanger AddStartScreenChanger(SceneObject plane) =>
         plane.AddComponent(new StartScreenPlaneMaterialChanger
         {
-            Orange = Material("Orange"), Blue = Material("Blue"), White = Material("White"), Yellow = Material("Yellow"),
-            Green = Material("Green"), Indigo = Material("Indigo"), Violet = Material("Violet"), Night = Material("Night"),
-            Red = Material("Red"), Hippie = Material("Hippie"), Gold = Material("Gold"), Zebra = Material("Zebra"),
-            Rainbow = Material("Rainbow"), Flowers = Flowers(plane), GoldSparkles = GoldSparkles(plane),
+            Orange = Material("Orange"),
+            Blue = Material("Blue"),
+            White = Material("White"),
+            Yellow = Material("Yellow"),
+            Green = Material("Green"),
+            Indigo = Material("Indigo"),
+            Violet = Material("Violet"),
+            Night = Material("Night"),
+            Red = Material("Red"),
+            Hippie = Material("Hippie"),
+            Gold = Material("Gold"),
+            Zebra = Material("Zebra"),
+            Rainbow = Material("Rainbow"),
+            Flowers = Flowers(plane),
+            GoldSparkles = GoldSparkles(plane),
         });
 
     /// <summary>
@@ -133,8 +144,15 @@ public static class PlaneLooks
         obj.AddComponent(new ParticleEmitter
         {
             // Painted, not added: added light washes out to white against a bright sky.
-            Color = new Color(1f, 0.76f, 0.1f), EndColor = new Color(1f, 0.9f, 0.35f, 0f), Rate = 36f, Lifetime = 1.1f,
-            Speed = 0.35f, Size = 0.09f, Radius = radius, Gravity = new Vector3(0, 0.25f, 0), MaxParticles = 90,
+            Color = new Color(1f, 0.76f, 0.1f),
+            EndColor = new Color(1f, 0.9f, 0.35f, 0f),
+            Rate = 36f,
+            Lifetime = 1.1f,
+            Speed = 0.35f,
+            Size = 0.09f,
+            Radius = radius,
+            Gravity = new Vector3(0, 0.25f, 0),
+            MaxParticles = 90,
             Additive = false,
         });
         obj.SetActive(false);
@@ -148,7 +166,8 @@ public static class PlaneLooks
         new("Night Sky", Color.FromHex(0x050818), Color.FromHex(0x27315E), Color.FromHex(0x141A33), stars: true)
         {
             // A pale blue moon and a dim ambient: the ground reads as moonlit, the plane still stands out.
-            SunColor = new Color(0.36f, 0.42f, 0.62f), Ambient = new Color(0.17f, 0.2f, 0.33f),
+            SunColor = new Color(0.36f, 0.42f, 0.62f),
+            Ambient = new Color(0.17f, 0.2f, 0.33f),
         };
 
     private static void Flower(MeshBuilder b, Vector3 at, Vector3 normal, float size, Color petal)

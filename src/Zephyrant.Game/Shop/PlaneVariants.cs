@@ -85,8 +85,10 @@ public static class PlaneVariants
     public static DifferentPlanesController AddAllVariants(SceneObject plane) =>
         plane.AddComponent(new DifferentPlanesController
         {
-            OrangePlane = AddVariant(plane, "Orange"), BluePlane = AddVariant(plane, "Blue"),
-            RedPlane = AddVariant(plane, "Red"), HippiePlane = AddVariant(plane, "Hippie"),
+            OrangePlane = AddVariant(plane, "Orange"),
+            BluePlane = AddVariant(plane, "Blue"),
+            RedPlane = AddVariant(plane, "Red"),
+            HippiePlane = AddVariant(plane, "Hippie"),
         });
 
     // Orange: a second, upper wing on struts.

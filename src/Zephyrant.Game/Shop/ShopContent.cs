@@ -51,9 +51,12 @@ public static class ShopContent
         engine.CreateObject("Shop Layout").AddComponent(new ShopLayout
         {
             // Every canvas of the scene, the frame's back button included, follows the window's shape.
-            Canvases = engine.FindComponents<Canvas>().ToArray(), ItemsPanel = items, DetailsPanel = details,
+            Canvases = engine.FindComponents<Canvas>().ToArray(),
+            ItemsPanel = items,
+            DetailsPanel = details,
             Description = shop.Description,
-            CameraFit = engine.FindComponent<MenuCameraFit>(), CameraPosition = CameraPosition,
+            CameraFit = engine.FindComponent<MenuCameraFit>(),
+            CameraPosition = CameraPosition,
             CameraAngles = CameraAngles,
         });
     }
@@ -198,7 +201,10 @@ public static class ShopContent
         var coin = panel.Engine.CreateObject("Coin Icon", panel.Transform);
         coin.AddComponent(new UIImage
         {
-            Anchor = new Vector2(0, 0.5f), Offset = new Vector2(34, 0), Size = new Vector2(36, 36), Color = UiKit.Accent,
+            Anchor = new Vector2(0, 0.5f),
+            Offset = new Vector2(34, 0),
+            Size = new Vector2(36, 36),
+            Color = UiKit.Accent,
             Shape = ImageShape.Circle,
         });
         shop.Coins = UiKit.Text(panel, "Coins", "", new Vector2(0.5f, 0.5f), new Vector2(22, 0), 30, new Vector2(190, 44));

@@ -48,13 +48,19 @@ public static class ShopSwatches
     private static void Bar(SceneObject button, float x, float width, Color color) =>
         button.Engine.CreateObject("Swatch", button.Transform).AddComponent(new UIImage
         {
-            Offset = new Vector2(x, 0), Size = new Vector2(width, 0), StretchHeight = true, Color = color,
+            Offset = new Vector2(x, 0),
+            Size = new Vector2(width, 0),
+            StretchHeight = true,
+            Color = color,
             Shape = ImageShape.Rectangle,
         });
 
     private static void Dot(SceneObject button, float x, float y, float size, Color color) =>
         button.Engine.CreateObject("Swatch", button.Transform).AddComponent(new UIImage
         {
-            Offset = new Vector2(x, y), Size = new Vector2(size, size), Color = color, Shape = ImageShape.Circle,
+            Offset = new Vector2(x, y),
+            Size = new Vector2(size, size),
+            Color = color,
+            Shape = ImageShape.Circle,
         });
 }

@@ -89,7 +89,8 @@ public static class GameSession
                 ? HeadlessHost.Run(loop, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width, options.Height))
                 : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
-                    options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven });
+                    options.Fps is null ? null : options.FrameTime)
+                { RememberWindow = !options.WindowGiven });
         }
         finally
         {

@@ -1,6 +1,6 @@
-using Zephyrant.Engine.Scene;
 using System.Numerics;
 using Zephyrant.Engine.Physics;
+using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
 using Zephyrant.Game.Common;

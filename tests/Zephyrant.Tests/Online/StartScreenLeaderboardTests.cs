@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Input;
-using Zephyrant.Game.Leaderboard;
 using Zephyrant.Engine.Services;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Online.StrictGameServices;
 

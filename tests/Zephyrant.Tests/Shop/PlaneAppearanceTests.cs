@@ -30,7 +30,10 @@ public class PlaneAppearanceTests
                 if (redHiddenByScene) Variants["Red"].SetActive(false);
                 e.CreateObject("Variants").AddComponent(new DifferentPlanesController
                 {
-                    OrangePlane = Variants["Orange"], BluePlane = Variants["Blue"], RedPlane = Variants["Red"], HippiePlane = Variants["Hippie"],
+                    OrangePlane = Variants["Orange"],
+                    BluePlane = Variants["Blue"],
+                    RedPlane = Variants["Red"],
+                    HippiePlane = Variants["Hippie"],
                 });
                 e.CreateObject("Sky").AddComponent(new SkyboxController { DaySky = Day, NightSky = Night });
             });

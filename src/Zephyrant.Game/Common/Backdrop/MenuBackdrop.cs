@@ -46,11 +46,11 @@ public static class MenuBackdrop
         var step = size / tiles;
         var origin = new Vector3(-size.X / 2, 0, -size.Y / 2);
         for (var i = 0; i < tiles; i++)
-        for (var j = 0; j < tiles; j++)
-        {
-            var a = origin + new Vector3(i * step.X, 0, j * step.Y);
-            mesh.Quad(a, a + new Vector3(0, 0, step.Y), a + new Vector3(step.X, 0, step.Y), a + new Vector3(step.X, 0, 0), Color.White);
-        }
+            for (var j = 0; j < tiles; j++)
+            {
+                var a = origin + new Vector3(i * step.X, 0, j * step.Y);
+                mesh.Quad(a, a + new Vector3(0, 0, step.Y), a + new Vector3(step.X, 0, step.Y), a + new Vector3(step.X, 0, 0), Color.White);
+            }
         return MenuProps.Place(engine, "Sea", mesh.ToMesh("Sea"), centre, material: new Material("Sea", MenuProps.Water));
     }
 

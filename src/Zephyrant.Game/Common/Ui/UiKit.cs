@@ -59,8 +59,13 @@ public static class UiKit
         var obj = parent.Engine.CreateObject(name, parent.Transform);
         var t = obj.AddComponent(new UIText
         {
-            Text = text, Anchor = anchor, Offset = offset, FontSize = fontSize,
-            Size = size ?? new Vector2(900, fontSize * 1.4f), Color = color ?? TextColor, Align = align,
+            Text = text,
+            Anchor = anchor,
+            Offset = offset,
+            FontSize = fontSize,
+            Size = size ?? new Vector2(900, fontSize * 1.4f),
+            Color = color ?? TextColor,
+            Align = align,
         });
         return t;
     }
@@ -72,8 +77,13 @@ public static class UiKit
         // A faint lighter rim along the top edge gives panels a little depth.
         Child(obj, "Rim", new UIImage
         {
-            Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), Offset = new Vector2(0, -3), StretchWidth = true,
-            Size = new Vector2(24, 3), Color = Color.White.WithAlpha(0.12f), Shape = ImageShape.Rectangle,
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            Offset = new Vector2(0, -3),
+            StretchWidth = true,
+            Size = new Vector2(24, 3),
+            Color = Color.White.WithAlpha(0.12f),
+            Shape = ImageShape.Rectangle,
         });
         return panel;
     }
@@ -85,28 +95,49 @@ public static class UiKit
         var obj = parent.Engine.CreateObject(name, parent.Transform);
         var button = obj.AddComponent(new UIButton(handler, onClick)
         {
-            Anchor = anchor, Offset = offset, Size = size ?? ButtonSize, Color = color ?? Primary,
+            Anchor = anchor,
+            Offset = offset,
+            Size = size ?? ButtonSize,
+            Color = color ?? Primary,
         });
         Child(obj, "Lip", new UIImage
         {
-            Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), StretchWidth = true, Size = new Vector2(14, 6),
-            Offset = new Vector2(0, 2), Color = Color.Black.WithAlpha(0.22f), CornerRadius = 1f,
+            Anchor = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            StretchWidth = true,
+            Size = new Vector2(14, 6),
+            Offset = new Vector2(0, 2),
+            Color = Color.Black.WithAlpha(0.22f),
+            CornerRadius = 1f,
         });
         Child(obj, "Shine", new UIImage
         {
-            Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), StretchWidth = true,
-            Size = new Vector2(16, (size ?? ButtonSize).Y * 0.42f), Offset = new Vector2(0, -4),
-            Color = Color.White.WithAlpha(0.16f), CornerRadius = 0.6f,
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            StretchWidth = true,
+            Size = new Vector2(16, (size ?? ButtonSize).Y * 0.42f),
+            Offset = new Vector2(0, -4),
+            Color = Color.White.WithAlpha(0.16f),
+            CornerRadius = 0.6f,
         });
         var glow = Child(obj, "Highlight", new UIImage
         {
-            StretchWidth = true, StretchHeight = true, Size = Vector2.Zero, Color = Color.Clear, CornerRadius = 0.3f,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            Color = Color.Clear,
+            CornerRadius = 0.3f,
         });
         var labelObj = parent.Engine.CreateObject("Text", obj.Transform);
         labelObj.AddComponent(new UIText
         {
-            Text = label, FontSize = fontSize, StretchWidth = true, StretchHeight = true, Size = Vector2.Zero,
-            Anchor = new Vector2(0.5f, 0.5f), Color = TextColor,
+            Text = label,
+            FontSize = fontSize,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            Anchor = new Vector2(0.5f, 0.5f),
+            Color = TextColor,
         });
         obj.AddComponent(new ButtonLook { Button = button, Highlight = glow });
         return button;

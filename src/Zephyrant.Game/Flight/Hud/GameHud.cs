@@ -68,7 +68,10 @@ public sealed class GameHud
         Countdown = engine.CreateObject("Countdown", MainCanvas.Transform);
         Countdown.AddComponent(new UIImage
         {
-            Anchor = new Vector2(0.5f, 0.55f), Size = new Vector2(220f, 220f), Shape = ImageShape.Circle, Color = UiKit.PanelColor,
+            Anchor = new Vector2(0.5f, 0.55f),
+            Size = new Vector2(220f, 220f),
+            Shape = ImageShape.Circle,
+            Color = UiKit.PanelColor,
         });
         CountdownText = UiKit.Text(Countdown, "Countdown Text", "3", new Vector2(0.5f, 0.5f), Vector2.Zero, 150,
             new Vector2(220f, 200f), UiKit.Accent);
@@ -115,7 +118,11 @@ public sealed class GameHud
         var dim = engine.CreateObject("Dim", canvas.Transform);
         dim.AddComponent(new UIImage
         {
-            Color = Color.Black.WithAlpha(0.45f), Shape = ImageShape.Rectangle, StretchWidth = true, StretchHeight = true, Size = Vector2.Zero,
+            Color = Color.Black.WithAlpha(0.45f),
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
         });
         var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 470f)).SceneObject;
         UiKit.Text(panel, "Title", "How to fly", new Vector2(0.5f, 1f), new Vector2(0f, -50f), 56, new Vector2(800f, 70f), UiKit.Accent);

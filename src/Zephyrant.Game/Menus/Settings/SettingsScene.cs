@@ -37,7 +37,9 @@ public static class SettingsScene
             align: TextAlign.Left);
         var slider = engine.CreateObject("Volume Slider", panel.Transform).AddComponent(new UISlider("TextUpdate", null)
         {
-            Anchor = new Vector2(0.5f, 1f), Offset = new Vector2(40, -105), Size = new Vector2(400, 34),
+            Anchor = new Vector2(0.5f, 1f),
+            Offset = new Vector2(40, -105),
+            Size = new Vector2(400, 34),
         });
         slider.SetValueWithoutNotify(sliderSceneValue);
         var percentage = UiKit.Text(panel, "Percentage Text", "", new Vector2(1f, 1f), new Vector2(-80, -105), 30, new Vector2(120, 40));
