@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
@@ -233,7 +234,7 @@ public static class GameScene
             var isSlot = k == 0;
             var part = engine.CreateObject(isSlot ? "Slot" : "Wall " + k, body.Transform);
             part.Tag = isSlot ? "Speed Up" : "Death";
-            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 2);
+            part.Transform.LocalRotation = PortableMath.AxisAngle(Vector3.UnitX, k * MathF.PI / 2);
             part.AddComponent(new MeshFilter { Mesh = isSlot ? look.Slot : look.Quarter });
             part.AddComponent(new MeshRenderer { Material = isSlot ? look.Glow : look.Solid });
             part.AddComponent(new RigidBody { UseGravity = false });
