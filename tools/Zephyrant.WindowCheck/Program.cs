@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Raylib;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 using Zephyrant.WindowCheck;
 
 // Window checks under a real window:
@@ -51,7 +51,8 @@ if (args.Length >= 1 && args[0] == "tone")
         e.CreateObject("Main Camera").AddComponent<Zephyrant.Engine.Rendering.Camera>();
         var source = e.CreateObject("Tone").AddComponent(new Zephyrant.Engine.Audio.AudioSource
         {
-            Clip = new Zephyrant.Engine.Audio.AudioClip("Tone", samples), Loop = true,
+            Clip = new Zephyrant.Engine.Audio.AudioClip("Tone", samples),
+            Loop = true,
         });
         source.Play();
     });

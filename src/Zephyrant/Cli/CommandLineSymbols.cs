@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 
 namespace Zephyrant.Cli;
 
@@ -15,7 +15,8 @@ internal sealed class CommandLineSymbols
     public readonly RootCommand Root = new("Zephyrant: fly through the gate rings over an endless landscape.");
     public readonly Option<string?> DataDir = new("--data-dir")
     {
-        HelpName = "DIR", Recursive = true,
+        HelpName = "DIR",
+        Recursive = true,
         Description = "Data folder for preferences, settings and the log (default: $XDG_DATA_HOME/zephyrant or ~/.local/share/zephyrant).",
     };
     public readonly Option<bool> Headless = new("--headless")

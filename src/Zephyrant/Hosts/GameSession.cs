@@ -5,7 +5,6 @@ using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
-using Zephyrant.Game.Content;
 
 namespace Zephyrant.Hosts;
 
@@ -91,7 +90,8 @@ public static class GameSession
                 ? HeadlessHost.Run(loop, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width, options.Height))
                 : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
-                    options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven });
+                    options.Fps is null ? null : options.FrameTime)
+                { RememberWindow = !options.WindowGiven });
         }
         finally
         {

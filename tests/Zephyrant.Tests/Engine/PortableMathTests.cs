@@ -28,8 +28,8 @@ public class PortableMathTests
             WithinOneUlp((float)Math.Cos(x), PortableMath.Cos(x), $"cos {x:R}");
         }
         foreach (var y in Samples(-3f, 3f, 300))
-        foreach (var x in Samples(-3f, 3f, 60))
-            WithinOneUlp((float)Math.Atan2(y, x), PortableMath.Atan2(y, x), $"atan2 {y:R} {x:R}");
+            foreach (var x in Samples(-3f, 3f, 60))
+                WithinOneUlp((float)Math.Atan2(y, x), PortableMath.Atan2(y, x), $"atan2 {y:R} {x:R}");
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 
 namespace Zephyrant.Tests.Support;
 
