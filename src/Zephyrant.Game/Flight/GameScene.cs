@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
@@ -255,7 +256,7 @@ public static class GameScene
         for (var k = 0; k < 4; k++)
         {
             var isSlot = k == 0;
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 2);
+            var turn = PortableMath.AxisAngle(Vector3.UnitX, k * MathF.PI / 2);
             var part = engine.CreateObject(isSlot ? "Slot" : "Wall " + k, body.Transform);
             part.Tag = isSlot ? "Speed Up" : "Death";
             part.Transform.LocalRotation = turn;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Numerics;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
@@ -38,7 +39,7 @@ public sealed class RotateCircle : Component
         get
         {
             var q = Transform.LocalRotation;
-            var degrees = 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+            var degrees = 2f * PortableMath.Atan2(q.X, q.W) * 180f / MathF.PI;
             return ((MathF.Round(degrees) % 360f) + 360f) % 360f;
         }
     }
