@@ -43,6 +43,7 @@ public static class WindowHost
             ui = new UIRenderer(FontSet.Load(engine.Log));
             audio = new AudioPlayer(engine);
             var reader = new InputReader();
+            if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
             var input = loop.Input;
             var windowed = (Width: Rl.GetScreenWidth(), Height: Rl.GetScreenHeight());
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);

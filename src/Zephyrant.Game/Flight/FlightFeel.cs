@@ -26,6 +26,7 @@ public static class FlightFeel
     public const float CrashVolume = 0.8f;
     public const float CountdownVolume = 0.6f;
     public const float HeartVolume = 0.8f;
+    public const float RingTurnVolume = 0.45f;
     public const int FlashSortOrder = 900;
     public static readonly Color SparkleColor = new(1f, 0.85f, 0.25f);
 
@@ -35,6 +36,7 @@ public static class FlightFeel
         feel.AddComponent(new PauseOnFocusLoss { Buttons = buttons });
         feel.AddComponent(new QuickRestart { Buttons = buttons });
         feel.AddComponent(new ScorePulse { ScoreText = hud.ScoreText });
+        feel.AddComponent(new TurnHint { Hint = hud.TurnHintText });
         feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>(), Player = player });
         view.AddComponent<CameraShake>();
         feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });
@@ -59,6 +61,8 @@ public static class FlightFeel
             CountdownBeep = SoundEffects.AddSource(obj, SoundEffects.CountdownBeep, CountdownVolume),
             CountdownGo = SoundEffects.AddSource(obj, SoundEffects.CountdownGo, CountdownVolume),
             Heart = SoundEffects.AddSource(obj, SoundEffects.Heart, HeartVolume),
+            RingTurn = SoundEffects.AddSource(obj, SoundEffects.RingTurn, RingTurnVolume),
+            Rings = engine.FindComponents<RotateCircle>().ToList(),
         });
     }
 

@@ -1,6 +1,7 @@
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
+using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Flight.Plane;
 
 namespace Zephyrant.Game.Flight;
@@ -16,6 +17,7 @@ public sealed class FlightSounds : Component
     public SceneObject? HeartObject;
     public SceneObject? Countdown;
     public UIText? CountdownText;
+    public List<RotateCircle> Rings = new();
 
     public AudioSource? GatePassed;
     public AudioSource? SpeedUp;
@@ -25,10 +27,12 @@ public sealed class FlightSounds : Component
     public AudioSource? CountdownBeep;
     public AudioSource? CountdownGo;
     public AudioSource? Heart;
+    public AudioSource? RingTurn;
 
     private bool primed;
     private int score;
     private int coins;
+    private int turns;
     private float speed;
     private bool clockWise;
     private bool gameOver;
@@ -45,8 +49,11 @@ public sealed class FlightSounds : Component
         var nowHeart = HeartObject is { ActiveSelf: true };
         var nowCountdown = Countdown is { ActiveSelf: true };
         var nowText = CountdownText?.Text ?? "";
+        var nowTurns = Rings.Sum(r => r.TapTurns);
         if (primed)
         {
+            // Every ring turns on the same tap: one swish for the tap.
+            if (nowTurns > turns) RingTurn?.Play();
             if (flags.GameScore > score) GatePassed?.Play();
             if (nowSpeed > speed) SpeedUp?.Play();
             if (flags.Coins > coins) Coin?.Play();
@@ -59,6 +66,7 @@ public sealed class FlightSounds : Component
         primed = true;
         score = flags.GameScore;
         coins = flags.Coins;
+        turns = nowTurns;
         speed = nowSpeed;
         clockWise = flags.ClockWise;
         gameOver = flags.GameOver;

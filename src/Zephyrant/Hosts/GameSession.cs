@@ -58,7 +58,8 @@ public static class GameSession
             Log = log,
             Settings = settings,
             Browser = new SystemBrowser(log),
-            Clock = options.ClockTicks is { } ticks ? new FixedClock(ticks) : new SystemClock(),
+            // The wall clock is read once; from here the game's clock moves with game time.
+            ClockTicks = options.ClockTicks ?? DateTime.UtcNow.Ticks,
         });
         using var signals = QuitOnSignals(engine);
         var state = new StateWriter(stdout, stderr);

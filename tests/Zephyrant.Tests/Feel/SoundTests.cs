@@ -23,6 +23,7 @@ public class SoundTests
         { "turn", SoundDesigns.DirectionChange }, { "crash", SoundDesigns.Crash }, { "button", SoundDesigns.ButtonPress },
         { "purchase", SoundDesigns.Purchase }, { "refusal", SoundDesigns.Refusal }, { "beep", SoundDesigns.CountdownBeep },
         { "go", SoundDesigns.CountdownGo }, { "heart", SoundDesigns.Heart },
+        { "ring turn", SoundDesigns.RingTurn },
     };
 
     [Theory]

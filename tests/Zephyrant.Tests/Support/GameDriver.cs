@@ -20,7 +20,7 @@ public sealed class GameDriver
         Engine = new GameEngine(scenes ?? GameScenes.Table, new EngineServices
         {
             Preferences = prefs ?? new PreferenceStore(),
-            Clock = new FixedClock(clockTicks),
+            ClockTicks = clockTicks,
             Browser = browser ?? new EngineServices().Browser,
         });
         loop = new FrameLoop(Engine);

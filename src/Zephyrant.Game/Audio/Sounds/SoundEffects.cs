@@ -11,6 +11,7 @@ public static class SoundEffects
     private static readonly Lazy<AudioClip> gatePassed = Make("Gate Passed", SoundDesigns.GatePassed);
     private static readonly Lazy<AudioClip> speedUp = Make("Speed Up", SoundDesigns.SpeedUp);
     private static readonly Lazy<AudioClip> coin = Make("Coin", SoundDesigns.Coin);
+    private static readonly Lazy<AudioClip> ringTurn = Make("Ring Turn", SoundDesigns.RingTurn);
     private static readonly Lazy<AudioClip> directionChange = Make("Direction Change", SoundDesigns.DirectionChange);
     private static readonly Lazy<AudioClip> crash = Make("Crash", SoundDesigns.Crash);
     private static readonly Lazy<AudioClip> buttonPress = Make("Button Press", SoundDesigns.ButtonPress);
@@ -24,6 +25,7 @@ public static class SoundEffects
     public static AudioClip SpeedUp => speedUp.Value;
     public static AudioClip Coin => coin.Value;
     public static AudioClip DirectionChange => directionChange.Value;
+    public static AudioClip RingTurn => ringTurn.Value;
     public static AudioClip Crash => crash.Value;
     public static AudioClip ButtonPress => buttonPress.Value;
     public static AudioClip Purchase => purchase.Value;

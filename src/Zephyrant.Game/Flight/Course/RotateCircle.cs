@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Numerics;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
@@ -38,10 +39,16 @@ public sealed class RotateCircle : Component
         get
         {
             var q = Transform.LocalRotation;
-            var degrees = 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+            var degrees = 2f * PortableMath.Atan2(q.X, q.W) * 180f / MathF.PI;
             return ((MathF.Round(degrees) % 360f) + 360f) % 360f;
         }
     }
+
+    /// <summary>Quarter turns made by taps in this scene; sounds and the drawn ring's swing watch it grow.</summary>
+    public int TapTurns { get; private set; }
+
+    /// <summary>The degrees of the latest tap's turn (-90 or +90).</summary>
+    public float LastTapDegrees { get; private set; }
 
     private Transform? currentPlane;
 
@@ -71,7 +78,9 @@ public sealed class RotateCircle : Component
         var flags = Flags;
         if (!flags.GamePlaying || flags.GameOver) return;
         if (PauseButton is null || !(touch.Position.Y < PauseButton.ScreenPosition.Y)) return;
-        Turn(flags.ClockWise ? -90f : 90f);
+        LastTapDegrees = flags.ClockWise ? -90f : 90f;
+        TapTurns++;
+        Turn(LastTapDegrees);
     }
 
     private void Leapfrog()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Numerics;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
@@ -87,7 +88,7 @@ public sealed class ExtraLifeController : Component
         if (Heart is null) return;
         if (!HeartScaleOverride)
         {
-            var s = (MathF.Sin(4f * Engine.Time.ElapsedTime) + 1.8f) * 0.5f;
+            var s = (PortableMath.Sin(4f * Engine.Time.ElapsedTime) + 1.8f) * 0.5f;
             Heart.LocalScale = new Vector3(s, s, s);
             return;
         }

@@ -44,6 +44,9 @@ public sealed class GameHud
             buttons.Pause_Button_Click, PauseAnchor, PauseOffset, PauseSize, UiKit.Primary, 28);
         PauseButton.Pivot = new Vector2(0.5f, 0f);
 
+        TurnHintText = UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
+            new Vector2(520f, 56f), UiKit.Accent);
+
         GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 0.78f), Vector2.Zero, 96,
             new Vector2(1000f, 120f), UiKit.Danger);
         NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", new Vector2(0.5f, 0.67f), Vector2.Zero, 44,
@@ -86,6 +89,9 @@ public sealed class GameHud
     public UIText HighScoreText { get; }
     public UIText NewHighScoreText { get; }
     public UIText GameOverText { get; }
+
+    /// <summary>Which way the next tap turns, shown once a direction-change gate has flipped it.</summary>
+    public UIText TurnHintText { get; }
     public UIText CoinsText { get; }
     public UIButton PauseButton { get; }
     public SceneObject ResumeButton { get; }
