@@ -1,5 +1,6 @@
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Engine.Raylib;
 
@@ -9,7 +10,8 @@ namespace Zephyrant.Engine.Raylib;
 /// <param name="ScreenshotPath">Write a PNG of the last frame drawn here.</param>
 /// <param name="BeforeFrame">Called before each frame with the frame's input (scripted taps and keys go in here).</param>
 /// <param name="AfterFrame">Called after each frame (preference saving, state snapshots).</param>
-/// <param name="Msaa">Ask for 4x multisampling (the window opens without it where it is not offered).</param>
+/// <param name="AntiAliasing">Edge smoothing for this run (null: the settings file's choice).</param>
+/// <param name="FrameTimes">Where every frame's timings are written (null: nowhere).</param>
 /// <param name="VSync">Wait for the display between frames (off to measure how fast frames can go).</param>
 /// <param name="RememberWindow">Open at the size and mode stored in the settings file and store them again at the end
 /// (runs that give a size on the command line leave the player's window alone).</param>
@@ -25,5 +27,6 @@ public sealed record WindowOptions(
     float? FixedFrameTime = null,
     string Title = "Zephyrant",
     bool VSync = true,
-    bool Msaa = true,
+    AntiAliasingMode? AntiAliasing = null,
+    FrameTimeRecord? FrameTimes = null,
     bool RememberWindow = false);

@@ -13,7 +13,7 @@ string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDef
 if (args.Length >= 1 && args[0] == "bench")
 {
     var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
-    var msaa = !args.Contains("--no-msaa");
+    AntiAliasingMode? smoothing = args.Contains("--no-msaa") ? AntiAliasingMode.Off : null;
     var engine = new GameEngine([BenchmarkScene.Definition]);
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Start(0);
@@ -21,7 +21,7 @@ if (args.Length >= 1 && args[0] == "bench")
     var clock = new Stopwatch();
     long counted = 0;
     var code = WindowHost.Run(engine, new WindowOptions(Frames: frames, VSync: false, ScreenshotPath: Option("--screenshot"),
-        Msaa: msaa, AfterFrame: e =>
+        AntiAliasing: smoothing, AfterFrame: e =>
         {
             if (e.Time.FrameCount == warmUp) clock.Start();
             else if (e.Time.FrameCount > warmUp) counted++;

@@ -74,6 +74,7 @@ public static class GameSession
         }
 
         int code;
+        using var frameTimes = options.FrameTimes is { } timesPath ? FrameTimeRecord.Open(timesPath, log) : null;
         try
         {
             GameSetup.Install(engine, instance.Problem is null ? folder : null);
@@ -89,10 +90,10 @@ public static class GameSession
             feeder?.Start(engine);
             code = options.Headless
                 ? HeadlessHost.Run(engine, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width,
-                    options.Height, feeder is null ? null : feeder.BeforeFrame, AfterFrame))
+                    options.Height, feeder is null ? null : feeder.BeforeFrame, AfterFrame, frameTimes))
                 : WindowHost.Run(engine, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot, feeder is null ? null : feeder.BeforeFrame, AfterFrame,
-                    options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven });
+                    options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes });
         }
         finally
         {

@@ -18,12 +18,18 @@ public static class HeadlessHost
         var frames = options.Frames ?? Cli.RunOptions.FramesFor(DefaultSeconds, 1.0 / options.FrameTime);
         for (long i = 0; i < frames && !engine.QuitRequested; i++)
         {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             // Taps and key presses last one frame; the engine releases taps on the next.
             input.Taps.Clear();
             input.KeysPressed.Clear();
             options.BeforeFrame?.Invoke(engine, input);
             engine.Frame(options.FrameTime, input);
             options.AfterFrame?.Invoke(engine);
+            if (options.FrameTimes is { } record)
+            {
+                var ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                record.Write(i, ms, ms, -1, -1);
+            }
         }
         return Cli.ExitCodes.Ok;
     }
