@@ -18,8 +18,9 @@ public static class WindowHost
     public static void RequestScreenshot(string path) => pendingScreenshot = path;
 
     /// <summary>Runs until the window closes, the game quits or the frame/second limit; returns the exit code.</summary>
-    public static int Run(GameEngine engine, WindowOptions options)
+    public static int Run(FrameLoop loop, WindowOptions options)
     {
+        var engine = loop.Engine;
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
             engine.Log.Write($"No window can open ({reason}): run with --headless");
@@ -58,7 +59,8 @@ public static class WindowHost
             ui = new UIRenderer(FontSet.Load(engine.Log));
             audio = new AudioPlayer(engine);
             var reader = new InputReader();
-            var input = new InputFrame();
+            if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
+            var input = loop.Input;
             var windowed = (Width: Rl.GetScreenWidth(), Height: Rl.GetScreenHeight());
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
             EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
@@ -79,10 +81,9 @@ public static class WindowHost
                 reader.Read(input, width, height);
                 // Alt+Enter belongs to the window; it must not also press a focused button.
                 if (altEnter) input.KeysPressed.Remove(Key.Enter);
-                options.BeforeFrame?.Invoke(engine, input);
                 var last = (options.Frames is { } n && frame == n - 1)
                     || (options.Seconds is { } s && engine.Time.ElapsedPrecise + dt >= s - 1e-9);
-                engine.Frame(dt, input, () =>
+                loop.Step(dt, () =>
                 {
                     var shot = pendingScreenshot;
                     pendingScreenshot = null;
@@ -92,7 +93,6 @@ public static class WindowHost
                     DrawFrame(engine, frameDraw, width, height, shot);
                 });
                 audio.Update(engine);
-                options.AfterFrame?.Invoke(engine);
             }
             timer.Stop();
             if (options.RememberWindow) WindowSettings.Remember(engine.Settings, windowed.Width, windowed.Height, IsBorderless());

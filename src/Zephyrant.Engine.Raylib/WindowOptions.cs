@@ -1,5 +1,3 @@
-using Zephyrant.Engine.Input;
-using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Engine.Raylib;
@@ -8,8 +6,6 @@ namespace Zephyrant.Engine.Raylib;
 /// <param name="Frames">Stop after this many frames (null: run until the window closes or the game quits).</param>
 /// <param name="Seconds">Stop after this much game time.</param>
 /// <param name="ScreenshotPath">Write a PNG of the last frame drawn here.</param>
-/// <param name="BeforeFrame">Called before each frame with the frame's input (scripted taps and keys go in here).</param>
-/// <param name="AfterFrame">Called after each frame (preference saving, state snapshots).</param>
 /// <param name="AntiAliasing">Edge smoothing for this run (null: the settings file's choice).</param>
 /// <param name="FrameTimes">Where every frame's timings are written (null: nowhere).</param>
 /// <param name="VSync">Wait for the display between frames (off to measure how fast frames can go).</param>
@@ -22,8 +18,6 @@ public sealed record WindowOptions(
     long? Frames = null,
     double? Seconds = null,
     string? ScreenshotPath = null,
-    Action<GameEngine, InputFrame>? BeforeFrame = null,
-    Action<GameEngine>? AfterFrame = null,
     float? FixedFrameTime = null,
     string Title = "Zephyrant",
     bool VSync = true,

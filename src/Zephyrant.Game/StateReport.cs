@@ -4,10 +4,11 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Audio;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Terrain;
 
 namespace Zephyrant.Game;

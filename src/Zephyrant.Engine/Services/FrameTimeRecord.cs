@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Zephyrant.Engine.Loop;
 
 namespace Zephyrant.Engine.Services;
 
@@ -48,6 +50,18 @@ public sealed class FrameTimeRecord : IDisposable
         Append(renderMs, ref n);
         Append(presentMs, ref n);
         writer.WriteLine(line, 0, n);
+    }
+
+    /// <summary>Times every frame of a loop from its start to its after-frame hooks, all of it as update.</summary>
+    public void Follow(FrameLoop loop)
+    {
+        long start = 0;
+        loop.FrameStarting += (_, _, _) => start = Stopwatch.GetTimestamp();
+        loop.AfterFrame += engine =>
+        {
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Write(engine.Time.FrameCount - 1, ms, ms, -1, -1);
+        };
     }
 
     public void Dispose() => writer.Dispose();

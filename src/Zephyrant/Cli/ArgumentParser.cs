@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 
 namespace Zephyrant.Cli;
 

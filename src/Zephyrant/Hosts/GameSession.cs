@@ -5,7 +5,6 @@ using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
-using Zephyrant.Game.Content;
 
 namespace Zephyrant.Hosts;
 
@@ -59,7 +58,8 @@ public static class GameSession
             Log = log,
             Settings = settings,
             Browser = new SystemBrowser(log),
-            Clock = options.ClockTicks is { } ticks ? new FixedClock(ticks) : new SystemClock(),
+            // The wall clock is read once; from here the game's clock moves with game time.
+            ClockTicks = options.ClockTicks ?? DateTime.UtcNow.Ticks,
         });
         using var signals = QuitOnSignals(engine);
         var state = new StateWriter(stdout, stderr);
@@ -67,14 +67,16 @@ public static class GameSession
             options.Headless ? null : WindowHost.RequestScreenshot, stderr,
             options.Headless || options.Fps is not null ? options.FrameTime : null);
         var saving = new PreferenceSaveSchedule(persister);
-        void AfterFrame(GameEngine e)
-        {
-            saving.AfterFrame(e);
-            feeder?.AfterFrame(e);
-        }
+        var loop = new FrameLoop(engine);
+        if (feeder is not null) loop.BeforeFrame += feeder.BeforeFrame;
+        loop.AfterFrame += saving.AfterFrame;
+        if (feeder is not null) loop.AfterFrame += feeder.AfterFrame;
+
+        using var frameTimes = options.FrameTimes is { } timesPath ? FrameTimeRecord.Open(timesPath, log) : null;
+        // The window host splits its frames itself; a headless frame is all update.
+        if (options.Headless) frameTimes?.Follow(loop);
 
         int code;
-        using var frameTimes = options.FrameTimes is { } timesPath ? FrameTimeRecord.Open(timesPath, log) : null;
         try
         {
             GameSetup.Install(engine, instance.Problem is null ? folder : null);
@@ -89,11 +91,11 @@ public static class GameSession
             saving.Begin(engine);
             feeder?.Start(engine);
             code = options.Headless
-                ? HeadlessHost.Run(engine, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width,
-                    options.Height, feeder is null ? null : feeder.BeforeFrame, AfterFrame, frameTimes))
-                : WindowHost.Run(engine, new WindowOptions(options.Width, options.Height, options.Fullscreen,
-                    options.Frames, options.Seconds, options.Screenshot, feeder is null ? null : feeder.BeforeFrame, AfterFrame,
-                    options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes });
+                ? HeadlessHost.Run(loop, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width, options.Height))
+                : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
+                    options.Frames, options.Seconds, options.Screenshot,
+                    options.Fps is null ? null : options.FrameTime)
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes });
         }
         finally
         {

@@ -1,7 +1,9 @@
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 
 namespace Zephyrant.Tests.Flight;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Zephyrant.Engine.Physics;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
 
 namespace Zephyrant.Tests.Flight;
 
@@ -48,7 +50,7 @@ public class FlightEndToEndTests
         Assert.Contains("High Score: " + score, s.Driver.VisibleTexts());
         Assert.Equal(1, s.TimesDied);
         Assert.Equal(score, s.Driver.Prefs.GetInt(PrefKeys.ScoreOnLeaderboard));
-        Assert.True(s.Driver.Prefs.GetFloat(PrefKeys.PlayerDistance) > 64 * Game.Content.GameScene.RingSpacing);
+        Assert.True(s.Driver.Prefs.GetFloat(PrefKeys.PlayerDistance) > 64 * GameScene.RingSpacing);
     }
 
     [Fact]
@@ -61,7 +63,7 @@ public class FlightEndToEndTests
         Assert.InRange(s.PlanePosition.X, s.FirstRing.self!.Position.X - 2f, s.FirstRing.self.Position.X);
 
         s.Driver.Seconds(6);
-        const float floor = Game.Content.GameScene.BareWaterHeight;
+        const float floor = GameScene.BareWaterHeight;
         Assert.InRange(s.PlanePosition.Y, floor, floor + 1.2f);
         Assert.True(s.Player.GetComponent<RigidBody>()!.Velocity.Length() < 0.5f);
         Assert.InRange(wall.Transform.Position.Y, floor - 0.5f, floor + 3f);
@@ -70,7 +72,7 @@ public class FlightEndToEndTests
         Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
         Assert.Contains(nameof(ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
         // The camera went down with the plane.
-        Assert.Equal(s.PlanePosition + Game.Content.GameScene.CameraOffset, s.Driver.Engine.Find("Main Camera")!.Transform.Position);
+        Assert.Equal(s.PlanePosition + GameScene.CameraOffset, s.Driver.Engine.Find("Main Camera")!.Transform.Position);
     }
 
     [Fact]

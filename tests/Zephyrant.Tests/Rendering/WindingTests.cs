@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Rendering;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Rendering;

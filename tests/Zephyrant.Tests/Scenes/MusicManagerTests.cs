@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Audio;
+using Zephyrant.Game.Common;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Audio;
 
 namespace Zephyrant.Tests.Scenes;
 

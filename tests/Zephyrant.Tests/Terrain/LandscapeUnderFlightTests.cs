@@ -1,10 +1,9 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Content.Models;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Terrain;
 using Zephyrant.Tests.Support;
 
