@@ -43,6 +43,9 @@ public static class GameSession
         using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
         logFile?.Attach(log);
         if (logProblem is not null) log.Write($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
+        // Only a killed run leaves these; with the lock held no write of ours can be under way.
+        if (instance.Held && AtomicFile.RemoveStale(folder) is > 0 and var stale)
+            log.Write($"Removed {stale} unfinished temporary file(s) that an earlier run left in {folder}.");
         var prefs = new PreferenceStore();
         var persister = new PreferencePersister(prefs, folder, log);
         if (instance.Problem is { } problem)

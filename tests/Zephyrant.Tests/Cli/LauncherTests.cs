@@ -121,6 +121,20 @@ public class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_a_killed_run_left_behind_are_removed_at_start()
+    {
+        Directory.CreateDirectory(DataDir);
+        foreach (var name in new[] { "prefs.json.tmp", "leaderboard.json.tmp", "settings.json.tmp" })
+            File.WriteAllText(Path.Combine(DataDir, name), "{\"half");
+        File.WriteAllText(Path.Combine(DataDir, "notes.tmp"), "not ours");
+
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "1"));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.json.tmp"));
+        Assert.True(File.Exists(Path.Combine(DataDir, "notes.tmp")));
+        Assert.Contains("3 unfinished temporary file(s)", stderr.ToString());
+    }
+
+    [Fact]
     public void Prefs_commands_set_get_list_and_reset()
     {
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
