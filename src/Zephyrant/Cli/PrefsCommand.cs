@@ -1,5 +1,6 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Progress;
 
 namespace Zephyrant.Cli;
 
@@ -58,8 +59,16 @@ public static class PrefsCommand
         var store = new PreferenceStore();
         var persister = new PreferencePersister(store, folder, log);
         persister.Load();
-        if (request.Action == PrefsAction.Reset) store.Clear();
-        else store.Set(request.Key!, request.Value!.Value);
+        if (request.Action == PrefsAction.Reset)
+        {
+            store.Clear();
+        }
+        else
+        {
+            // On a folder the game has not started on yet, the first run happens now: its start would reset the value.
+            Firsttimeongame.Initialise(store);
+            store.Set(request.Key!, request.Value!.Value);
+        }
         return persister.Flush() ? ExitCodes.Ok : ExitCodes.Failure;
     }
 

@@ -146,11 +146,13 @@ public class LauncherTests : IDisposable
         Assert.Equal(0, Run("prefs", "set", "Volume", "float", "0.75", "--data-dir", DataDir));
 
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
-        Assert.Equal("CurrentPlane\tstring\tNight\nHigh Score\tint\t42\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
+        // The first set on a fresh folder wrote the first-run values too.
+        Assert.Equal("CoinParticlesOn\tint\t1\nCoins\tint\t10\nCurrentPlane\tstring\tNight\nExtraLives\tint\t0\n" +
+                     "High Score\tint\t42\nIsFirstTimeOnGame\tint\t1\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
         Assert.Equal(0, Run("prefs", "get", "High Score", "--data-dir", DataDir));
         Assert.Equal("42\n", stdout.ToString().Replace("\r", ""));
-        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "Coins", "--data-dir", DataDir));
-        Assert.Contains("\"Coins\"", Assert.Single(ErrorLines));
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "TimesDied", "--data-dir", DataDir));
+        Assert.Contains("\"TimesDied\"", Assert.Single(ErrorLines));
 
         // The game reads what prefs set wrote.
         Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "1", "--state-out", "-"));
@@ -159,6 +161,24 @@ public class LauncherTests : IDisposable
         Assert.Equal(0, Run("prefs", "reset", "--data-dir", DataDir));
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
         Assert.Empty(stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("Coins", "int", "500")]
+    [InlineData("Volume", "float", "0.25")]
+    [InlineData("CurrentPlane", "string", "Zebra")]
+    [InlineData("ExtraLives", "int", "3")]
+    public void A_value_set_before_the_first_start_survives_that_start(string key, string type, string value)
+    {
+        Assert.Equal(0, Run("prefs", "set", key, type, value, "--data-dir", DataDir));
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "2"));
+        Assert.Equal(0, Run("prefs", "get", key, "--data-dir", DataDir));
+        Assert.Equal(value, stdout.ToString().Trim());
+        if (key != "Coins")
+        {
+            Assert.Equal(0, Run("prefs", "get", "Coins", "--data-dir", DataDir));
+            Assert.Equal("10", stdout.ToString().Trim());
+        }
     }
 
     [Fact]
