@@ -120,6 +120,32 @@ public class LauncherTests : IDisposable
         Assert.Equal("10", stdout.ToString().Trim());
     }
 
+    [Theory]
+    [InlineData("folder")]          // the target is a folder
+    [InlineData("missing/s.json")]  // its folder does not exist: never created
+    public void A_state_target_that_cannot_be_written_fails_with_exit_1_before_the_run(string target)
+    {
+        Directory.CreateDirectory(temp.File("folder"));
+        var path = temp.File(target);
+        Assert.Equal(ExitCodes.Failure, Run("--headless", "--data-dir", DataDir, "--frames", "1", "--state-out", path));
+        Assert.Contains(path, Assert.Single(ErrorLines));
+        Assert.False(Directory.Exists(temp.File("missing")));
+        Assert.False(Directory.Exists(DataDir), "the run stopped before it claimed the data folder");
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("get Coins")]
+    [InlineData("set Coins int 1")]
+    [InlineData("reset")]
+    public void Prefs_on_a_data_folder_that_is_a_file_fails_with_exit_1(string command)
+    {
+        File.WriteAllText(DataDir, "a file");
+        Assert.Equal(ExitCodes.Failure, Run(["prefs", .. command.Split(' '), "--data-dir", DataDir]));
+        Assert.Contains(DataDir, Assert.Single(ErrorLines));
+        Assert.Equal("a file", File.ReadAllText(DataDir));
+    }
+
     [Fact]
     public void Temporary_files_a_killed_run_left_behind_are_removed_at_start()
     {
