@@ -13,6 +13,11 @@ public static class PrefsCommand
     public static int Run(PrefsRequest request, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         var folder = DataFolder.Resolve(request.DataDir, environment);
+        if (File.Exists(folder))
+        {
+            stderr.WriteLine($"The data folder {folder} is a file, not a folder.");
+            return ExitCodes.Failure;
+        }
         return request.Action switch
         {
             PrefsAction.List => List(folder, stdout, stderr),

@@ -22,6 +22,11 @@ public static class GameSession
             stderr.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless, or under xvfb-run.");
             return ExitCodes.Failure;
         }
+        if (options.StateOut is { } stateOut && StateWriter.TargetProblem(stateOut) is { } stateProblem)
+        {
+            stderr.WriteLine($"Cannot write the state to {stateOut} ({stateProblem}).");
+            return ExitCodes.Failure;
+        }
         InputScript? script = null;
         if (options.InputFile is { } inputFile && !InputScript.TryLoad(inputFile, out script, out var scriptError))
         {
@@ -99,7 +104,7 @@ public static class GameSession
         {
             persister.Flush();
         }
-        if (options.StateOut is { } target) state.Write(engine, target);
+        if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;
         return code;
     }
 
