@@ -15,6 +15,12 @@ public sealed class InputFrame
     public Vector2? Pointer { get; set; }
     public bool PointerDown { get; set; }
 
+    /// <summary>
+    /// Left-button presses the host saw since its last read, counting those already released again (a quick click
+    /// lands between two reads). Hosts that only read the button's state leave it 0.
+    /// </summary>
+    public int PointerPresses { get; set; }
+
     /// <summary>Raw touch-screen points (id, position) held down this frame.</summary>
     public List<(int Id, Vector2 Position)> TouchPoints { get; } = new();
 
@@ -49,6 +55,7 @@ public sealed class InputFrame
     {
         Pointer = null;
         PointerDown = false;
+        PointerPresses = 0;
         TouchPoints.Clear();
         Taps.Clear();
         KeysPressed.Clear();

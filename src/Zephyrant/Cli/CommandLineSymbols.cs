@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 
 namespace Zephyrant.Cli;
 
@@ -15,7 +15,8 @@ internal sealed class CommandLineSymbols
     public readonly RootCommand Root = new("Zephyrant: fly through the gate rings over an endless landscape.");
     public readonly Option<string?> DataDir = new("--data-dir")
     {
-        HelpName = "DIR", Recursive = true,
+        HelpName = "DIR",
+        Recursive = true,
         Description = "Data folder for preferences, settings and the log (default: $XDG_DATA_HOME/zephyrant or ~/.local/share/zephyrant).",
     };
     public readonly Option<bool> Headless = new("--headless")
@@ -42,7 +43,7 @@ internal sealed class CommandLineSymbols
         $"Start in scene N ({FirstScene} intro, 1 start screen, 2 game, 3 shop, 4 credits, {LastScene} settings).",
         $"a scene number from {FirstScene} to {LastScene}", v => v >= FirstScene && v <= LastScene);
     public readonly Option<long?> ClockTicks = Number<long>("--clock-ticks", "T",
-        "Fix the UTC clock at T ticks of 100 ns since 0001-01-01 (reproducible runs).",
+        "Start the UTC clock at T ticks of 100 ns since 0001-01-01; it moves on with game time (reproducible runs).",
         "a tick count from 0 to " + DateTime.MaxValue.Ticks, v => v >= 0 && v <= DateTime.MaxValue.Ticks);
     public readonly Option<string?> Input = new("--input")
     {
@@ -59,6 +60,11 @@ internal sealed class CommandLineSymbols
         "Window height in pixels (default 720).",
         "a height from 1 to 16384 pixels", v => v is >= 1 and <= 16384);
     public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen." };
+    public readonly Option<string?> FrameTimes = new("--frame-times")
+    {
+        HelpName = "FILE",
+        Description = "Write one line a frame: frame number, wall ms, and its update, render and present ms ('-' where the host cannot tell).",
+    };
 
     public readonly Command Prefs = new("prefs", "Show or change the stored preferences.");
     public readonly Command List = new("list", "List every stored preference: key, type, value.");
@@ -120,7 +126,7 @@ internal sealed class CommandLineSymbols
         RunOptions.Append(DataDir).Where(o => o.ValueType != typeof(bool));
 
     public Option[] RunOptions =>
-        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen];
+        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen, FrameTimes];
 
     /// <summary>A numeric option read in invariant format, with a rule the value must meet.</summary>
     private static Option<T?> Number<T>(string name, string helpName, string description, string rule, Func<T, bool> valid)

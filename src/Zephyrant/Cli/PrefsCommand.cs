@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Menus.Intro;
 
 namespace Zephyrant.Cli;
 

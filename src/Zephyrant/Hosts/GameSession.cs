@@ -5,7 +5,6 @@ using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
-using Zephyrant.Game.Content;
 
 namespace Zephyrant.Hosts;
 
@@ -67,7 +66,8 @@ public static class GameSession
             Log = log,
             Settings = settings,
             Browser = new SystemBrowser(log),
-            Clock = options.ClockTicks is { } ticks ? new FixedClock(ticks) : new SystemClock(),
+            // The wall clock is read once; from here the game's clock moves with game time.
+            ClockTicks = options.ClockTicks ?? DateTime.UtcNow.Ticks,
         });
         using var signals = QuitOnSignals(engine);
         var state = new StateWriter(stdout, stderr);
@@ -79,6 +79,10 @@ public static class GameSession
         if (feeder is not null) loop.BeforeFrame += feeder.BeforeFrame;
         loop.AfterFrame += saving.AfterFrame;
         if (feeder is not null) loop.AfterFrame += feeder.AfterFrame;
+
+        using var frameTimes = options.FrameTimes is { } timesPath ? FrameTimeRecord.Open(timesPath, log) : null;
+        // The window host splits its frames itself; a headless frame is all update.
+        if (options.Headless) frameTimes?.Follow(loop);
 
         int code;
         try
@@ -98,7 +102,8 @@ public static class GameSession
                 ? HeadlessHost.Run(loop, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width, options.Height))
                 : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
-                    options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven });
+                    options.Fps is null ? null : options.FrameTime)
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes });
         }
         finally
         {

@@ -30,8 +30,18 @@ public class ArgumentParserTests
                         "--input in.txt --state-out - --width 800 --height 600 --fullscreen").Run!;
         Assert.Equal(new RunOptions
         {
-            DataDir = "/d", Headless = true, Frames = 240, Fps = 30, Scene = 2, ClockTicks = 638_000_000_000_000_000,
-            InputFile = "in.txt", StateOut = "-", Width = 800, Height = 600, Fullscreen = true, WindowGiven = true,
+            DataDir = "/d",
+            Headless = true,
+            Frames = 240,
+            Fps = 30,
+            Scene = 2,
+            ClockTicks = 638_000_000_000_000_000,
+            InputFile = "in.txt",
+            StateOut = "-",
+            Width = 800,
+            Height = 600,
+            Fullscreen = true,
+            WindowGiven = true,
         }, run);
         Assert.Equal(1f / 30f, run.FrameTime);
     }

@@ -1,6 +1,8 @@
 using Zephyrant.Engine.Input;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Tests.Flight;
 
 namespace Zephyrant.Tests.Feel;

@@ -1,10 +1,14 @@
-using Zephyrant.Engine.Scene;
 using System.Numerics;
 using Zephyrant.Engine.Physics;
+using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;

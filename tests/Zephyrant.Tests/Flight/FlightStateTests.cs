@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Content;
 using Zephyrant.Game.Flight;
+using Zephyrant.Game.Flight.Course;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Online;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Online.StrictGameServices;
 

@@ -10,7 +10,7 @@ namespace Zephyrant.Tests.Storage;
 /// Seeded damage to each data file the game reads at start: no damaged file may throw, and every file either loads or
 /// is moved aside whole, with a log line.
 /// </summary>
-public class LoaderFuzzTests : IDisposable
+public sealed class LoaderFuzzTests : IDisposable
 {
     private const int Mutations = 3000;
     private const int ThroughTheFolderEvery = 10;
@@ -25,11 +25,14 @@ public class LoaderFuzzTests : IDisposable
     private static readonly Dictionary<string, Loader> Loaders = new()
     {
         ["prefs"] = new(PreferencePersister.FileName, PreferenceFile.Serialize(new Dictionary<string, PreferenceValue>
-            {
-                ["Coins"] = PreferenceValue.Of(120), ["High Score"] = PreferenceValue.Of(15),
-                ["Volume"] = PreferenceValue.Of(0.5f), ["PlayerDistance"] = PreferenceValue.Of(float.PositiveInfinity),
-                ["CurrentPlane"] = PreferenceValue.Of("Zebra"), ["Name"] = PreferenceValue.Of("Zoë \"Z\""),
-            }),
+        {
+            ["Coins"] = PreferenceValue.Of(120),
+            ["High Score"] = PreferenceValue.Of(15),
+            ["Volume"] = PreferenceValue.Of(0.5f),
+            ["PlayerDistance"] = PreferenceValue.Of(float.PositiveInfinity),
+            ["CurrentPlane"] = PreferenceValue.Of("Zebra"),
+            ["Name"] = PreferenceValue.Of("Zoë \"Z\""),
+        }),
             content =>
             {
                 if (!PreferenceFile.TryParse(content, out var values, out _)) return false;

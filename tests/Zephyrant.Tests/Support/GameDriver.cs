@@ -4,7 +4,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 
 namespace Zephyrant.Tests.Support;
 
@@ -20,7 +20,7 @@ public sealed class GameDriver
         Engine = new GameEngine(scenes ?? GameScenes.Table, new EngineServices
         {
             Preferences = prefs ?? new PreferenceStore(),
-            Clock = new FixedClock(clockTicks),
+            ClockTicks = clockTicks,
             Browser = browser ?? new EngineServices().Browser,
         });
         loop = new FrameLoop(Engine);

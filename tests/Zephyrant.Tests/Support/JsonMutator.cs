@@ -34,18 +34,18 @@ public sealed partial class JsonMutator(int seed)
         {
             case 0: return bytes[..random.Next(bytes.Length)];
             case 1:
-            {
-                var copy = (byte[])bytes.Clone();
-                copy[random.Next(copy.Length)] = (byte)random.Next(256);
-                return copy;
-            }
+                {
+                    var copy = (byte[])bytes.Clone();
+                    copy[random.Next(copy.Length)] = (byte)random.Next(256);
+                    return copy;
+                }
             case 2:
-            {
-                var junk = new byte[random.Next(1, 5)];
-                random.NextBytes(junk);
-                var at = random.Next(bytes.Length + 1);
-                return [.. bytes[..at], .. junk, .. bytes[at..]];
-            }
+                {
+                    var junk = new byte[random.Next(1, 5)];
+                    random.NextBytes(junk);
+                    var at = random.Next(bytes.Length + 1);
+                    return [.. bytes[..at], .. junk, .. bytes[at..]];
+                }
             case 3: return DuplicateKey(bytes);
             case 4: return ReplaceScalar(bytes, "null");
             case 5: return ReplaceScalar(bytes, Nesting(random.Next(2) == 0 ? random.Next(5, 70) : random.Next(500, 5000)));
