@@ -92,7 +92,7 @@ public sealed class ScriptFeeder
                                      $"\"{ev.Target}\"; slide skipped.");
                 break;
             case ScriptAction.Screenshot:
-                if (screenshot is null) engine.Log.Write($"Screenshot {ev.Target} skipped: the headless host draws nothing.");
+                if (screenshot is null) engine.Log.Warn($"Screenshot {ev.Target} skipped: the headless host draws nothing.");
                 else screenshot(ev.Target);
                 break;
         }
