@@ -54,7 +54,11 @@ public static class WindowHost
         var trial = smoothing == AntiAliasingPlan.PostIfCheap ? new PostPassTrial() : null;
         try
         {
-            renderer = new SceneRenderer { BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true) };
+            renderer = new SceneRenderer
+            {
+                BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true),
+                DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
+            };
             if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
             ui = new UIRenderer(FontSet.Load(engine.Log));
             audio = new AudioPlayer(engine);
@@ -111,6 +115,9 @@ public static class WindowHost
 
     /// <summary>Settings key that turns back-face culling off (to compare frame times with it and without).</summary>
     public const string BackFaceCullingKey = "backFaceCulling";
+
+    /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
+    public const string DistantMeshesKey = "distantMeshes";
 
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
     private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)
