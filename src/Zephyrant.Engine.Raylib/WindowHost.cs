@@ -142,7 +142,7 @@ public static class WindowHost
         if (trial.Keep is not null) return;
         trial.Record(timer.LastDrawMs);
         if (trial.Keep is not { } keep) return;
-        engine.Log.Write($"Post-pass smoothing costs {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}");
+        engine.Log.Write(FormattableString.Invariant($"Post-pass smoothing costs {trial.CostMs:0.00} ms, {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}"));
         if (keep) return;
         post?.Dispose();
         post = null;
