@@ -103,7 +103,7 @@ public static class StateReport
     // The scene path of each playing track of the music player.
     private static JsonNode? Music(GameEngine engine)
     {
-        if (MusicManager.instance is not { } player || player.SceneObject.IsDestroyed) return new JsonArray();
+        if (MusicManager.instance(engine) is not { } player || player.SceneObject.IsDestroyed) return new JsonArray();
         return new JsonArray(player.Music.Where(m => m.source is { IsPlaying: true })
             .Select(m => (JsonNode?)JsonValue.Create(m.SceneToPlayIn)).ToArray());
     }

@@ -13,7 +13,7 @@ string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDef
 if (args.Length >= 1 && args[0] == "bench")
 {
     var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
-    var msaa = !args.Contains("--no-msaa");
+    AntiAliasingMode? smoothing = args.Contains("--no-msaa") ? AntiAliasingMode.Off : null;
     var engine = new GameEngine([BenchmarkScene.Definition]);
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Start(0);
@@ -27,7 +27,7 @@ if (args.Length >= 1 && args[0] == "bench")
         else if (e.Time.FrameCount > warmUp) counted++;
     };
     var code = WindowHost.Run(loop, new WindowOptions(Frames: frames, VSync: false, ScreenshotPath: Option("--screenshot"),
-        Msaa: msaa));
+        AntiAliasing: smoothing));
     clock.Stop();
     Console.WriteLine($"{counted} frames in {clock.Elapsed.TotalSeconds:F2} s: {counted / clock.Elapsed.TotalSeconds:F1} fps (1280x720)");
     return code;

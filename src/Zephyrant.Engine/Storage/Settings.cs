@@ -113,6 +113,9 @@ public sealed class Settings
         }
     }
 
+    /// <summary>The stored value as JSON text (for messages about a value of the wrong kind); null when absent.</summary>
+    public string? RawText(string key) => values[key]?.ToJsonString();
+
     public void Set(string key, string value) => values[key] = JsonValue.Create(value);
     public void Set(string key, float value) => values[key] = float.IsFinite(value) ? JsonValue.Create(value) : null;
     public void Set(string key, bool value) => values[key] = JsonValue.Create(value);

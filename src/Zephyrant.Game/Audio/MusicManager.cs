@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 
 namespace Zephyrant.Game.Audio;
@@ -9,13 +10,10 @@ namespace Zephyrant.Game.Audio;
 /// </summary>
 public sealed class MusicManager : Component
 {
-    // One game runs per main thread; a player left over from an earlier engine on this thread counts as none.
-    [ThreadStatic] private static MusicManager? registered;
-
     public Music[] Music = Array.Empty<Music>();
 
-    /// <summary>The registered player, or null before any has run.</summary>
-    public static MusicManager? instance => registered;
+    /// <summary>The player registered in <paramref name="engine"/>, or null before any has run there.</summary>
+    public static MusicManager? instance(GameEngine engine) => engine.Shared<Registration>().Player;
 
     public override void OnFirstFrame()
     {
@@ -48,13 +46,20 @@ public sealed class MusicManager : Component
     /// <summary>False when another player is registered: this one's object is removed and it does nothing more.</summary>
     private bool SingleInstanceCheck()
     {
-        if (registered is null || registered.Engine != Engine || registered.SceneObject.IsDestroyed)
+        var registration = Engine.Shared<Registration>();
+        if (registration.Player is null || registration.Player.SceneObject.IsDestroyed)
         {
-            registered = this;
+            registration.Player = this;
             Engine.KeepAcrossSceneLoads(SceneObject);
         }
-        if (registered == this) return true;
+        if (registration.Player == this) return true;
         Destroy(SceneObject);
         return false;
+    }
+
+    /// <summary>The one player of an engine; it lives as long as the engine, like a process-wide value would.</summary>
+    private sealed class Registration
+    {
+        public MusicManager? Player;
     }
 }

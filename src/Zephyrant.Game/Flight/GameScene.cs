@@ -93,9 +93,10 @@ public static class GameScene
         camera.AddComponent(new FollowPlayer { Plane = planeModel, offset = CameraOffset });
         camera.Transform.Position = planeModel.Position + CameraOffset;
         camera.Transform.Rotation = Transform.Euler(new Vector3(CameraPitch, 90f, 0f));
-        // The scene is drawn through a child of the follower, so the crash shake can move the view without
-        // touching the follower's fixed offset.
-        var view = engine.CreateObject("Camera View", camera.Transform);
+        // The scene is drawn through children of the follower, so the end-of-flight view and the crash shake can
+        // move the view without touching the follower's fixed offset.
+        var crashView = engine.CreateObject("Crash View", camera.Transform);
+        var view = engine.CreateObject("Camera View", crashView.Transform);
         view.AddComponent(new Camera { Far = 500f });
         var heart = engine.CreateObject("Heart", camera.Transform);
         heart.Transform.LocalPosition = HeartPlace;
@@ -151,7 +152,7 @@ public static class GameScene
         var gate = ChangeDirectionTemplate(gateMesh, gatePane, planeModel);
         for (var i = 0; i < RingCount; i++)
         {
-            var ring = CreateRing(engine, i, look);
+            var ring = CreateRing(engine, i, look, planeModel);
             var rotate = ring.GetComponent<RotateCircle>()!;
             rotate.PlaneModel = planeModel;
             rotate.coin = coin;
@@ -223,12 +224,17 @@ public static class GameScene
         return plane;
     }
 
-    /// <summary>The ring's meshes and materials, shared by every ring so they draw in one batch each.</summary>
-    private sealed record RingLook(Mesh Quarter, Mesh Slot, Mesh Window, Mesh Frame)
+    /// <summary>The ring's meshes, shared by every ring.</summary>
+    private sealed record RingLook(Mesh Quarter, Mesh Slot, Mesh Window, Mesh Frame);
+
+    /// <summary>One ring's materials: its own, so it can fade out as the plane passes while the others stay.</summary>
+    private sealed class RingMaterials
     {
         public Material Solid { get; } = new("Ring", Color.White);
         public Material Glow { get; } = new("Ring Slot", Color.White) { Unlit = true };
         public Material Pane { get; } = new("Ring Slot Window", Color.White.WithAlpha(SlotWindowAlpha)) { Unlit = true };
+
+        public List<(Material, float)> WithAlphas() => [(Solid, Solid.Color.A), (Glow, Glow.Color.A), (Pane, Pane.Color.A)];
     }
 
     /// <summary>
@@ -236,7 +242,7 @@ public static class GameScene
     /// quarters tagged "Death" and the open slot's "Speed Up" trigger. In scene data the slot is at the bottom,
     /// where the plane passes, so the first turn always leaves a wall in the way.
     /// </summary>
-    private static SceneObject CreateRing(GameEngine engine, int index, RingLook look)
+    private static SceneObject CreateRing(GameEngine engine, int index, RingLook look, Transform plane)
     {
         var ring = engine.CreateObject("Ring " + (index + 1));
         ring.Transform.Position = new Vector3(FirstRingX + index * RingSpacing, FlightHeight + PathDepth, 0f);
@@ -244,9 +250,10 @@ public static class GameScene
         // The drawing lives apart from the colliders, so it can swing through a turn the colliders make at once.
         var model = engine.CreateObject("Ring Model", body.Transform);
         var swing = new RingTurnSwing { Model = model.Transform };
+        var materials = new RingMaterials();
         var frame = engine.CreateObject("Frame", model.Transform);
         frame.AddComponent(new MeshFilter { Mesh = look.Frame });
-        frame.AddComponent(new MeshRenderer { Material = look.Solid });
+        frame.AddComponent(new MeshRenderer { Material = materials.Solid });
         for (var k = 0; k < 4; k++)
         {
             var isSlot = k == 0;
@@ -261,15 +268,16 @@ public static class GameScene
             swing.Parts.Add((partBody, drawing.Transform));
             drawing.Transform.LocalRotation = turn;
             drawing.AddComponent(new MeshFilter { Mesh = isSlot ? look.Slot : look.Quarter });
-            drawing.AddComponent(new MeshRenderer { Material = isSlot ? look.Glow : look.Solid });
+            drawing.AddComponent(new MeshRenderer { Material = isSlot ? materials.Glow : materials.Solid });
             if (!isSlot) continue;
             var pane = engine.CreateObject("Slot Window", drawing.Transform);
             pane.AddComponent(new MeshFilter { Mesh = look.Window });
-            pane.AddComponent(new MeshRenderer { Material = look.Pane });
+            pane.AddComponent(new MeshRenderer { Material = materials.Pane });
         }
         var rotate = ring.AddComponent(new RotateCircle { self = ring.Transform, circle = body.Transform, HowFarToMove = HowFarToMove });
         swing.Ring = rotate;
         ring.AddComponent(swing);
+        ring.AddComponent(new RingPassFade { Ring = rotate, Plane = plane, Model = model.Transform, Materials = materials.WithAlphas() });
         return ring;
     }
 

@@ -33,10 +33,6 @@ public static class TerrainContent
     /// <summary>Water cells per side; fog and light are worked out per vertex, so the sheet needs inner vertices.</summary>
     public const int WaterCells = 22;
 
-    /// <summary>Height source for the next game scene when the settings name none: Perlin noise (default) or the
-    /// noise image's table.</summary>
-    public static bool UsePerlinHeights { get; set; } = true;
-
     /// <summary>Settings key that picks the height source: "perlin" or "table".</summary>
     public const string HeightsSetting = "terrainHeights";
 
@@ -69,7 +65,7 @@ public static class TerrainContent
         var value = engine.Settings.GetString(HeightsSetting, "");
         switch (value.Trim().ToLowerInvariant())
         {
-            case "": return UsePerlinHeights;
+            case "":
             case "perlin": return true;
             case "table": return false;
         }

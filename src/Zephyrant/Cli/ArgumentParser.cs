@@ -15,7 +15,7 @@ public static class ArgumentParser
         Usage:
           zephyrant [--data-dir DIR] [--headless] [--frames N | --seconds S] [--fps F]
                     [--scene N] [--clock-ticks T] [--input FILE] [--state-out FILE|-]
-                    [--screenshot FILE] [--width W] [--height H] [--fullscreen]
+                    [--screenshot FILE] [--width W] [--height H] [--fullscreen] [--frame-times FILE]
           zephyrant prefs list|get KEY|set KEY int|float|string VALUE|reset [--data-dir DIR]
         Run 'zephyrant --help' for details.
 
@@ -94,6 +94,7 @@ public static class ArgumentParser
         Width = r.GetValue(o.Width) ?? 1280,
         Height = r.GetValue(o.Height) ?? 720,
         Fullscreen = r.GetValue(o.Fullscreen),
+        FrameTimes = r.GetValue(o.FrameTimes),
         WindowGiven = r.GetValue(o.Width) is not null || r.GetValue(o.Height) is not null || r.GetValue(o.Fullscreen),
     };
 }

@@ -54,6 +54,11 @@ internal sealed class CommandLineSymbols
         "Window height in pixels (default 720).",
         "a height from 1 to 16384 pixels", v => v is >= 1 and <= 16384);
     public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen." };
+    public readonly Option<string?> FrameTimes = new("--frame-times")
+    {
+        HelpName = "FILE",
+        Description = "Write one line a frame: frame number, wall ms, and its update, render and present ms ('-' where the host cannot tell).",
+    };
 
     public readonly Command Prefs = new("prefs", "Show or change the stored preferences.");
     public readonly Command List = new("list", "List every stored preference: key, type, value.");
@@ -105,7 +110,7 @@ internal sealed class CommandLineSymbols
     }
 
     public Option[] RunOptions =>
-        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen];
+        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen, FrameTimes];
 
     /// <summary>A numeric option read in invariant format, with a rule the value must meet.</summary>
     private static Option<T?> Number<T>(string name, string helpName, string description, string rule, Func<T, bool> valid)

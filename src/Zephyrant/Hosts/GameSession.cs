@@ -72,6 +72,10 @@ public static class GameSession
         loop.AfterFrame += saving.AfterFrame;
         if (feeder is not null) loop.AfterFrame += feeder.AfterFrame;
 
+        using var frameTimes = options.FrameTimes is { } timesPath ? FrameTimeRecord.Open(timesPath, log) : null;
+        // The window host splits its frames itself; a headless frame is all update.
+        if (options.Headless) frameTimes?.Follow(loop);
+
         int code;
         try
         {
@@ -91,7 +95,7 @@ public static class GameSession
                 : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
                     options.Fps is null ? null : options.FrameTime)
-                { RememberWindow = !options.WindowGiven });
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes });
         }
         finally
         {

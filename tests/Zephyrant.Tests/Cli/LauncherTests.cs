@@ -5,7 +5,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 
-public class LauncherTests : IDisposable
+public sealed class LauncherTests : IDisposable
 {
     private readonly TempFolder temp = new();
     private readonly StringWriter stdout = new();
@@ -47,8 +47,8 @@ public class LauncherTests : IDisposable
         Assert.Equal(5, log.Length);
         Assert.StartsWith("=== ", log[0]);
         Assert.StartsWith("=== ", log[2]);
-        Assert.Equal(new[] { "hello", "hello", "not first time on game" }, log.Where(l => !l.StartsWith("=== ")));
-        Assert.DoesNotContain(ErrorLines, l => l.StartsWith("=== "));
+        Assert.Equal(new[] { "hello", "hello", "not first time on game" }, log.Where(l => !l.StartsWith("=== ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(ErrorLines, l => l.StartsWith("=== ", StringComparison.Ordinal));
     }
 
     [Fact]

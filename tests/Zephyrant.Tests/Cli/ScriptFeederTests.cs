@@ -9,7 +9,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 
-public class ScriptFeederTests : IDisposable
+public sealed class ScriptFeederTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly StringWriter errors = new();
@@ -78,7 +78,7 @@ public class ScriptFeederTests : IDisposable
     {
         var (engine, _) = Replay($"{when} key Space\n", frame + 2, 1f / fps);
         Assert.Contains($"{frame}:Space", Seen(engine));
-        Assert.DoesNotContain(Seen(engine), s => s.EndsWith(":Space") && s != $"{frame}:Space");
+        Assert.DoesNotContain(Seen(engine), s => s.EndsWith(":Space", StringComparison.Ordinal) && s != $"{frame}:Space");
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class FlightEndToEndTests
         Assert.Equal(capped, s.Player.PlayerVelocity);
         Assert.InRange((double)capped.X, 0.32, 0.322);
 
-        var pickedUp = log.Count(l => l.StartsWith("Coins:"));
+        var pickedUp = log.Count(l => l.StartsWith("Coins:", StringComparison.Ordinal));
         Assert.True(pickedUp > 5, $"only {pickedUp} coins picked up");
         Assert.Equal(10 + pickedUp, s.Flags.Coins);
         Assert.Equal(s.Flags.Coins, s.Driver.Prefs.GetInt(PrefKeys.Coins));
@@ -39,7 +39,7 @@ public class FlightEndToEndTests
         Assert.Equal(s.Flags.GameScore, s.Driver.Prefs.GetInt(PrefKeys.HighScore));
         Assert.Contains("SCORE: " + s.Flags.GameScore, s.Driver.VisibleTexts());
         Assert.True(s.Flags.NewHighScore);
-        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore"));
+        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore", StringComparison.Ordinal));
 
         // Hands off: the next wall ends the flight, and the record shows and goes to the leaderboard.
         s.Driver.Until(() => s.Flags.GameOver, limit: 1200).Frames();

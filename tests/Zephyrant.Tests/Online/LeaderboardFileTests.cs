@@ -3,7 +3,7 @@ using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Online;
 
-public class LeaderboardFileTests : IDisposable
+public sealed class LeaderboardFileTests : IDisposable
 {
     private const string Board = "high";
     private const long Day = TimeSpan.TicksPerDay;

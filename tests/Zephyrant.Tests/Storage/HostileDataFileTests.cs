@@ -9,7 +9,7 @@ namespace Zephyrant.Tests.Storage;
 /// Files that once crashed every start: each loader must log one line, move the file aside untouched and carry on
 /// with defaults, never throw.
 /// </summary>
-public class HostileDataFileTests : IDisposable
+public sealed class HostileDataFileTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Log log = new();

@@ -10,7 +10,7 @@ namespace Zephyrant.Tests.Storage;
 /// Seeded damage to each data file the game reads at start: no damaged file may throw, and every file either loads or
 /// is moved aside whole, with a log line.
 /// </summary>
-public class LoaderFuzzTests : IDisposable
+public sealed class LoaderFuzzTests : IDisposable
 {
     private const int Mutations = 3000;
     private const int ThroughTheFolderEvery = 10;

@@ -4,7 +4,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Storage;
 
-public class SettingsTests : IDisposable
+public sealed class SettingsTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Log log = new();

@@ -43,8 +43,11 @@ public sealed class QuickClickWindowTests(ITestOutputHelper output) : IDisposabl
     {
         var start = new ProcessStartInfo("dotnet")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true,
-            UseShellExecute = false, WorkingDirectory = folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zephyrant.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// The continue after a crash: offers an extra life, and on Sure swells the heart, shrinks it away while crashes
 /// are ignored, moves the plane a little forward and counts down 3-2-1 before the flight resumes.
 /// Works by watching the flight flags every frame. Made anew on every load of the game scene, so each flight can
-/// continue at most once; its flags only ever move forward.
+/// continue at most once; its <see cref="ContinueStep"/> only ever moves forward.
 /// </summary>
 public sealed class ExtraLifeController : Component
 {
@@ -30,14 +30,24 @@ public sealed class ExtraLifeController : Component
     public SceneObject? countdown;
     public UIText? countdowntext;
 
-    /// <summary>An extra life has been spent in this scene; the plane reads it at a crash.</summary>
-    public bool UsedExtraLifeOnce;
+    /// <summary>How far this scene's one continue has got.</summary>
+    public enum ContinueStep
+    {
+        None,
+        /// <summary>The offer has been shown (UIIsOn).</summary>
+        Offered,
+        /// <summary>Sure spent a life and the heart grows (UsedExtraLifeOnce, HeartScaleOverride).</summary>
+        HeartGrowing,
+        /// <summary>The heart shrinks away and the plane has moved forward (CanShrink false, MovedPlaneForwards).</summary>
+        HeartShrinking,
+        /// <summary>The heart has gone and the countdown has started (HeartHasGone).</summary>
+        HeartGone,
+    }
 
-    private bool UIIsOn;
-    private bool HeartScaleOverride;
-    private bool CanShrink = true;
-    private bool HeartHasGone;
-    private bool MovedPlaneForwards;
+    public ContinueStep Step { get; private set; }
+
+    /// <summary>An extra life has been spent in this scene; the plane reads it at a crash.</summary>
+    public bool UsedExtraLifeOnce => Step >= ContinueStep.HeartGrowing;
 
     // Sure and No stay clickable while the heart grows; only the first answer counts.
     private bool offerAnswered;
@@ -58,9 +68,9 @@ public sealed class ExtraLifeController : Component
     {
         AnimateHeart();
         var flags = Flags;
-        if (flags.GameOver && Engine.Prefs.GetInt(PrefKeys.ExtraLives) >= 1 && !UsedExtraLifeOnce && !UIIsOn)
+        if (flags.GameOver && Engine.Prefs.GetInt(PrefKeys.ExtraLives) >= 1 && Step == ContinueStep.None)
         {
-            UIIsOn = true;
+            Step = ContinueStep.Offered;
             Engine.Prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 1);
             SetOfferShown(true);
         }
@@ -70,9 +80,9 @@ public sealed class ExtraLifeController : Component
     public void UseExtraLife()
     {
         if (!TryAnswerOffer()) return;
-        UsedExtraLifeOnce = true;
+        Step = ContinueStep.HeartGrowing;
         Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
-        HeartScaleOverride = true;
+        Flags.Phase = FlightPhase.Heart;
     }
 
     /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it.</summary>
@@ -86,40 +96,40 @@ public sealed class ExtraLifeController : Component
     private void AnimateHeart()
     {
         if (Heart is null) return;
-        if (!HeartScaleOverride)
+        if (Step < ContinueStep.HeartGrowing)
         {
             var s = (PortableMath.Sin(4f * Engine.Time.ElapsedTime) + 1.8f) * 0.5f;
             Heart.LocalScale = new Vector3(s, s, s);
             return;
         }
         var x = Heart.LocalScale.X;
-        if (x < GrowUntil && CanShrink)
+        if (x < GrowUntil && Step == ContinueStep.HeartGrowing)
         {
             Heart.LocalScale += new Vector3(GrowStep);
         }
         else if (x > 0f)
         {
-            CanShrink = false;
             PromptObject?.SetActive(false);
             SureObject?.SetActive(false);
             NoObject?.SetActive(false);
             Flags.NoGameOver = true;
-            if (!MovedPlaneForwards)
+            if (Step == ContinueStep.HeartGrowing)
             {
+                Step = ContinueStep.HeartShrinking;
                 if (Plane is not null) Plane.Position += ContinueMove;
-                MovedPlaneForwards = true;
             }
             Heart.LocalScale += new Vector3(ShrinkStep);
         }
-        else if (!HeartHasGone)
+        else if (Step < ContinueStep.HeartGone)
         {
-            HeartHasGone = true;
+            Step = ContinueStep.HeartGone;
             Heart.LocalScale = new Vector3(-1f);
             HeartObject?.SetActive(false);
             var flags = Flags;
             flags.GamePlaying = false;
             flags.GameOver = false;
             flags.NoGameOver = false;
+            flags.Phase = FlightPhase.Countdown;
             countdown?.SetActive(true);
             StartRoutine(CountDownForContinue());
         }
@@ -137,6 +147,7 @@ public sealed class ExtraLifeController : Component
         flags.GamePlaying = true;
         flags.GameOver = false;
         flags.NoGameOver = false;
+        flags.Phase = FlightPhase.Flying;
     }
 
     private void SetOfferShown(bool shown)

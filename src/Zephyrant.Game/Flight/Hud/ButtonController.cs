@@ -23,12 +23,14 @@ public sealed class ButtonController : Component
     {
         if (Flags.GameOver) return;
         Flags.GamePlaying = false;
+        Flags.Phase = FlightPhase.Paused;
         SetMenuShown(true);
     }
 
     public void Resume_Button_Click()
     {
         Flags.GamePlaying = true;
+        Flags.Phase = FlightPhase.Flying;
         SetMenuShown(false);
     }
 

@@ -19,18 +19,22 @@ public sealed class HowToPlay : Component
         {
             Canvas?.SetActive(false);
             flags.GamePlaying = true;
+            flags.Phase = FlightPhase.Flying;
         }
         else
         {
             Engine.Prefs.SetInt(PrefKeys.HowToPlay, 1);
             Canvas?.SetActive(true);
             flags.GamePlaying = false;
+            flags.Phase = FlightPhase.Instructions;
         }
     }
 
     public void OkButtonPressed()
     {
         Canvas?.SetActive(false);
-        Engine.Shared<FlightFlags>().GamePlaying = true;
+        var flags = Engine.Shared<FlightFlags>();
+        flags.GamePlaying = true;
+        flags.Phase = FlightPhase.Flying;
     }
 }

@@ -22,11 +22,8 @@ public sealed class TurnHint : Component
     private float left;
     private bool reduced;
 
-    /// <summary>
-    /// The arrow for a tap's turn as the camera, behind the plane, sees it: a clockwise tap turns the ring by -90
-    /// degrees about the flight axis, which from behind reads anticlockwise.
-    /// </summary>
-    public static string ArrowFor(bool clockWise) => clockWise ? "\u21BA" : "\u21BB";
+    /// <summary>The arrow for a tap's turn as the camera, behind the plane, sees it (checked on screenshots).</summary>
+    public static string ArrowFor(bool clockWise) => clockWise ? "\u21BB" : "\u21BA";
 
     public override void OnFirstFrame()
     {

@@ -61,6 +61,8 @@ public sealed class PlayerController : Component, IReportsVelocity
         var prefs = Engine.Prefs;
         if (prefs.GetInt(PrefKeys.HowToPlay) == 0) flags.GamePlaying = true;
         flags.GameOver = false;
+        // Whatever the last flight left; the instructions overlay decides the rest on its own first frame.
+        flags.Phase = flags.GamePlaying ? FlightPhase.Flying : FlightPhase.Instructions;
         RestartButton?.SetActive(false);
         ExitButton?.SetActive(false);
         flags.ClockWise = true;
@@ -112,6 +114,7 @@ public sealed class PlayerController : Component, IReportsVelocity
         if (extraLifeController is not null && !extraLifeController.TryAnswerOffer()) return;
         SetOfferShown(false);
         Flags.GamePlaying = false;
+        Flags.Phase = FlightPhase.Ended;
         RestartButton?.SetActive(true);
         ExitButton?.SetActive(true);
         Fall(GetComponent<Collider>());
@@ -134,13 +137,18 @@ public sealed class PlayerController : Component, IReportsVelocity
         var noContinue = Engine.Prefs.GetInt(PrefKeys.ExtraLives) <= 0
             || extraLifeController is null || extraLifeController.UsedExtraLifeOnce;
         if (noContinue) EndFlight(hit);
-        else flags.GamePlaying = false; // the extra-life component shows its offer on its next frame
+        else
+        {
+            flags.GamePlaying = false; // the extra-life component shows its offer on its next frame
+            flags.Phase = FlightPhase.Offer;
+        }
     }
 
     private void EndFlight(Collider hit)
     {
         Engine.Log.Write("Game Over");
         Flags.GamePlaying = false;
+        Flags.Phase = FlightPhase.Ended;
         RestartButton?.SetActive(true);
         ExitButton?.SetActive(true);
         Fall(GetComponent<Collider>());
