@@ -150,6 +150,16 @@ public sealed class GameEngine
     /// <summary>Removes the object with its children at the end of the frame.</summary>
     public void Destroy(SceneObject obj) => pendingDestroy.Add(obj);
 
+    /// <summary>Destroys every object at once, those that survive scene loads too, releasing the meshes they own: for
+    /// an engine that is done (a replay that was watched), between frames.</summary>
+    public void DestroyAll()
+    {
+        foreach (var obj in objects.ToArray())
+            if (!obj.IsDestroyed && obj.Transform.Parent is null) DestroyNow(obj);
+        pendingDestroy.Clear();
+        Compact();
+    }
+
     /// <summary>Marks a root object (and its children) to survive scene loads.</summary>
     public void KeepAcrossSceneLoads(SceneObject obj)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
 using Zephyrant.Engine.Input;
@@ -5,6 +6,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Flight;
 
 namespace Zephyrant.Game.Replays;
@@ -44,7 +46,8 @@ public sealed class FlightReplay : IFramePlayback
         var prefs = new PreferenceStore();
         prefs.Load(start.Preferences);
         startCoins = prefs.GetInt(PrefKeys.Coins);
-        Settings.TryParse(Encoding.UTF8.GetBytes(start.Settings), out var settings, out _);
+        // Parsing checked the settings; an empty set stands in should they not read.
+        if (!Settings.TryParse(Encoding.UTF8.GetBytes(start.Settings), out var settings, out _)) settings = new JsonObject();
         var engine = new GameEngine(GameScenes.Table, new EngineServices
         {
             Preferences = prefs,
@@ -70,6 +73,13 @@ public sealed class FlightReplay : IFramePlayback
     /// <summary>Frames run so far.</summary>
     public int FramesPlayed => played;
     public bool Finished => played == record.FrameCount;
+
+    /// <summary>A line of text over the replay's own screens, for a watcher (it shows in the state's texts too).</summary>
+    public void AddCaption(string text)
+    {
+        var canvas = UiKit.Canvas(Engine, "Replay Caption", sortOrder: 200);
+        UiKit.Text(canvas, "Caption", text, new Vector2(0.5f, 1f), new Vector2(0, -24), 22, color: UiKit.Muted);
+    }
 
     /// <summary>Flies the whole record headless and tells how it ended.</summary>
     /// <exception cref="FlightRecordException">Another build's record, or the game failed on its input.</exception>
