@@ -162,20 +162,14 @@ public sealed class LeaderboardFile
     {
         if (!saving) return;
         var path = Path!;
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, ToStored(), Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(ToStored(), Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            TryDelete(path + AtomicFile.TemporarySuffix);
             if (writeFailureLogged) return;
             writeFailureLogged = true;
             log.Write($"Leaderboard file {path} cannot be written ({e.Message}); scores are kept in memory for this run.");

@@ -37,6 +37,7 @@ public sealed class PreferencePersister
         }
         this.wallClockMilliseconds = wallClockMilliseconds;
         savedVersion = store.Version;
+        store.SavePointReached += () => Flush();
     }
 
     public string Folder { get; }

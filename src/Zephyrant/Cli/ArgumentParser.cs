@@ -26,6 +26,7 @@ public static class ArgumentParser
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter helpOutput)
     {
         var o = new CommandLineSymbols();
+        if (MissingValue(args, o) is { } missing) return ParsedCommandLine.Failed(missing);
         var result = o.Root.Parse(args);
         var command = result.CommandResult.Command;
         if (result.Errors.Count > 0)
@@ -55,6 +56,20 @@ public static class ArgumentParser
             return new ParsedCommandLine(Prefs: new PrefsRequest(PrefsAction.Set, dataDir, result.GetValue(o.SetKey), value));
         }
         return ParsedCommandLine.Failed(PrefsNeedsACommand);
+    }
+
+    // Left alone, an option without its value takes the next option as the value, and the error then names neither.
+    private static string? MissingValue(IReadOnlyList<string> args, CommandLineSymbols o)
+    {
+        var options = o.ValueOptions.ToDictionary(opt => opt.Name);
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (!options.TryGetValue(args[i], out var option)) continue;
+            if (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return $"{option.Name} needs a value ({option.HelpName}).";
+            i++;
+        }
+        return null;
     }
 
     private const string PrefsNeedsACommand = "prefs needs one of: list, get KEY, set KEY int|float|string VALUE, reset.";

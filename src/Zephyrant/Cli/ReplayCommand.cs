@@ -13,6 +13,11 @@ public static class ReplayCommand
 {
     public static int Run(ReplayRequest request, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
+        if (request.StateOut is { } stateOut && StateWriter.TargetProblem(stateOut) is { } stateProblem)
+        {
+            stderr.WriteLine($"Cannot write the state to {stateOut} ({stateProblem}).");
+            return ExitCodes.Failure;
+        }
         if (ReplayFolder.Read(request.File, out var why) is not { } record)
         {
             stderr.WriteLine(why);
@@ -55,7 +60,7 @@ public static class ReplayCommand
         summary.WriteLine($"{request.File}: score {o.GameScore}, {result.CoinsWon} coins won, " +
                           (o.CrashFrame is { } crash ? $"crash at frame {crash}" : "no crash") +
                           $", {result.Frames} frames, {result.GameTime:0.###} s of game time");
-        if (request.StateOut is { } target) new StateWriter(stdout, stderr).Write(result.State, target);
+        if (request.StateOut is { } target) new StateWriter(stdout, stderr).TryWrite(result.State, target);
         if (!complete) return ExitCodes.Ok;
         if (o == record.Outcome) return ExitCodes.Ok;
         var r = record.Outcome;

@@ -17,8 +17,6 @@ public static class FlightRecording
             if (recordPath is null) return;
             try
             {
-                var parent = Path.GetDirectoryName(Path.GetFullPath(recordPath));
-                if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
                 AtomicFile.Write(recordPath, record.Serialize());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

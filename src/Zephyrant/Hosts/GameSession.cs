@@ -22,6 +22,16 @@ public static class GameSession
             stderr.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless, or under xvfb-run.");
             return ExitCodes.Failure;
         }
+        if (options.StateOut is { } stateOut && StateWriter.TargetProblem(stateOut) is { } stateProblem)
+        {
+            stderr.WriteLine($"Cannot write the state to {stateOut} ({stateProblem}).");
+            return ExitCodes.Failure;
+        }
+        if (options.Record is { } recordPath && (recordPath == "-" ? "standard output is not a place for it" : StateWriter.TargetProblem(recordPath)) is { } recordProblem)
+        {
+            stderr.WriteLine($"Cannot write the flight record to {recordPath} ({recordProblem}).");
+            return ExitCodes.Failure;
+        }
         InputScript? script = null;
         if (options.InputFile is { } inputFile && !InputScript.TryLoad(inputFile, out script, out var scriptError))
         {
@@ -43,6 +53,9 @@ public static class GameSession
         using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
         logFile?.Attach(log);
         if (logProblem is not null) log.Write($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
+        // Only a killed run leaves these; with the lock held no write of ours can be under way.
+        if (instance.Held && AtomicFile.RemoveStale(folder) is > 0 and var stale)
+            log.Write($"Removed {stale} unfinished temporary file(s) that an earlier run left in {folder}.");
         var prefs = new PreferenceStore();
         var persister = new PreferencePersister(prefs, folder, log);
         if (instance.Problem is { } problem)
@@ -112,7 +125,7 @@ public static class GameSession
             recorder.Finish();
             persister.Flush();
         }
-        if (options.StateOut is { } target) state.Write(engine, target);
+        if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;
         return code;
     }
 
