@@ -80,7 +80,10 @@ public sealed class Settings
     }
 
     /// <summary>Settings held in memory only, for a file's parsed values.</summary>
-    internal static Settings InMemory(JsonObject values) => new(values, null, null);
+    public static Settings InMemory(JsonObject values) => new(values, null, null);
+
+    /// <summary>Every key and value as one compact JSON object.</summary>
+    public string ToJson() => values.ToJsonString();
 
     public string GetString(string key, string fallback) =>
         Value(key) is { } v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;

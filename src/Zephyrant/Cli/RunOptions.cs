@@ -14,6 +14,7 @@ public sealed record RunOptions
     public long? ClockTicks { get; init; }
     public string? InputFile { get; init; }
     public string? StateOut { get; init; }
+    public string? Record { get; init; }
     public string? Screenshot { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

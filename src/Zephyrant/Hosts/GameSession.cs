@@ -6,6 +6,7 @@ using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
 using Zephyrant.Game.Common;
+using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Hosts;
 
@@ -25,6 +26,11 @@ public static class GameSession
         if (options.StateOut is { } stateOut && StateWriter.TargetProblem(stateOut) is { } stateProblem)
         {
             stderr.WriteLine($"Cannot write the state to {stateOut} ({stateProblem}).");
+            return ExitCodes.Failure;
+        }
+        if (options.Record is { } recordPath && (recordPath == "-" ? "standard output is not a place for it" : StateWriter.TargetProblem(recordPath)) is { } recordProblem)
+        {
+            stderr.WriteLine($"Cannot write the flight record to {recordPath} ({recordProblem}).");
             return ExitCodes.Failure;
         }
         InputScript? script = null;
@@ -85,6 +91,15 @@ public static class GameSession
         loop.AfterFrame += saving.AfterFrame;
         if (feeder is not null) loop.AfterFrame += feeder.AfterFrame;
 
+        var shelf = engine.Shared<ReplayShelf>();
+        shelf.Folder = instance.Problem is null ? new ReplayFolder(folder) : null;
+        var recorder = FlightRecording.Attach(loop, shelf.Folder, options.Record, stderr);
+        if (options.Headless)
+            loop.AfterFrame += _ =>
+            {
+                if (shelf.TakeRequest() is not null) log.Write("Watching a flight needs the window; headless runs do not show it");
+            };
+
         using var frameTimes = options.FrameTimes is { } timesPath ? FrameTimeRecord.Open(timesPath, log) : null;
         // The window host splits its frames itself; a headless frame is all update.
         if (options.Headless) frameTimes?.Follow(loop);
@@ -108,10 +123,11 @@ public static class GameSession
                 : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
                     options.Fps is null ? null : options.FrameTime)
-                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes });
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf) });
         }
         finally
         {
+            recorder.Finish();
             persister.Flush();
         }
         if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;
@@ -119,7 +135,7 @@ public static class GameSession
     }
 
     /// <summary>Linux and the BSDs need an X or Wayland display for a window; other systems always have one.</summary>
-    private static bool DisplayAvailable(Func<string, string?> environment)
+    public static bool DisplayAvailable(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
         return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
