@@ -1,5 +1,6 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Common;
+using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Menus.Intro;
 
@@ -16,7 +17,7 @@ public sealed class Firsttimeongame : Component
             return;
         }
         prefs.SetInt(PrefKeys.IsFirstTimeOnGame, 1);
-        prefs.SetString(PrefKeys.CurrentPlane, "White");
+        prefs.SetString(PrefKeys.CurrentPlane, Engine.Shared<PlaneCatalogue>().Starter.Name);
         prefs.SetInt(PrefKeys.ExtraLives, 0);
         prefs.SetFloat(PrefKeys.Volume, 0.5f);
         prefs.SetInt(PrefKeys.Coins, 10);
