@@ -54,6 +54,23 @@ public sealed class InputState
     /// <summary>Marks a key as pressed this frame after the host's read (used when UI consumes a key).</summary>
     public void ConsumeKey(Key key) => pressed.Remove(key);
 
+    /// <summary>What this state carries from one frame into the next: a replay that starts mid-run begins from it.</summary>
+    public InputCarry Carry() => new(mouseWasDown, lastMouse, previousTouchPoints.Select(p => (p.Key, p.Value)).ToArray(),
+        tapsToRelease.ToArray(), BoundKeys.ToArray());
+
+    /// <summary>Takes up what <see cref="Carry"/> gave, before the first frame of a replay.</summary>
+    public void Restore(InputCarry carry)
+    {
+        mouseWasDown = carry.MouseWasDown;
+        lastMouse = carry.LastMouse;
+        previousTouchPoints.Clear();
+        foreach (var (id, position) in carry.TouchPoints) previousTouchPoints[id] = position;
+        tapsToRelease.Clear();
+        tapsToRelease.AddRange(carry.TapsToRelease);
+        BoundKeys.Clear();
+        BoundKeys.UnionWith(carry.BoundKeys);
+    }
+
     internal void Update(InputFrame frame)
     {
         ScreenWidth = Math.Max(1, frame.ScreenWidth);

@@ -44,11 +44,18 @@ public sealed class UISystem
 
     public IEnumerable<UIButton> VisibleButtons() => VisibleElements().OfType<UIButton>();
 
+    /// <summary>
+    /// A button press or slider move made between frames (a script's click or slide), with the handler and, for a
+    /// slider, the value. Presses inside a frame follow from that frame's input and are not reported.
+    /// </summary>
+    public event Action<string, float?>? PressedBetweenFrames;
+
     /// <summary>Presses the visible, active button bound to the handler; false when there is none.</summary>
     public bool Click(string handler)
     {
         var button = VisibleButtons().LastOrDefault(b => b.Handler == handler && b.Interactable);
         if (button is null) return false;
+        if (!engine.InFrame) PressedBetweenFrames?.Invoke(handler, null);
         button.Click();
         return true;
     }
@@ -58,6 +65,7 @@ public sealed class UISystem
     {
         var slider = VisibleElements().OfType<UISlider>().LastOrDefault(s => s.Handler == handler);
         if (slider is null) return false;
+        if (!engine.InFrame) PressedBetweenFrames?.Invoke(handler, value);
         slider.Value = value;
         return true;
     }

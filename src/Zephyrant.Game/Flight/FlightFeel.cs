@@ -39,6 +39,7 @@ public static class FlightFeel
         feel.AddComponent(new TurnHint { Hint = hud.TurnHintText });
         feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>(), Player = player });
         view.AddComponent<CameraShake>();
+        AddMomentLooks(engine, feel, hud, player, view);
         feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });
         feel.AddComponent(new CoinSparkles { Sparkles = SparkleEmitter(engine, player.SceneObject) });
         AddSounds(engine, hud, player);
@@ -64,6 +65,43 @@ public static class FlightFeel
             RingTurn = SoundEffects.AddSource(obj, SoundEffects.RingTurn, RingTurnVolume),
             Rings = engine.FindComponents<RotateCircle>().ToList(),
         });
+    }
+
+    /// <summary>The HUD and the view as each moment of the flight asks: pause screen, offer, results, crash view.</summary>
+    private static void AddMomentLooks(GameEngine engine, SceneObject feel, GameHud hud, PlayerController player, SceneObject view)
+    {
+        var moment = new FlightMoment
+        {
+            ResumeButton = hud.ResumeButton,
+            RestartButton = hud.RestartButton,
+            Prompt = hud.PromptPanel,
+            Countdown = hud.Countdown,
+        };
+        feel.AddComponent(new HudMomentLook
+        {
+            Moment = moment,
+            PauseButton = hud.PauseButton,
+            PauseScreen = hud.PauseScreen,
+            OfferDim = hud.OfferDim,
+            GameOverText = hud.GameOverText,
+            NewHighScoreText = hud.NewHighScoreText,
+        });
+        feel.AddComponent(new FlightResults
+        {
+            Moment = moment,
+            Panel = hud.Results.Panel,
+            ScoreValue = hud.Results.Score,
+            BestValue = hud.Results.Best,
+            CoinsValue = hud.Results.Coins,
+            NewBestMark = hud.Results.NewBest,
+            RestartButton = hud.RestartButton.GetComponent<UIButton>(),
+            ExitButton = hud.ExitButton.GetComponent<UIButton>(),
+            RestartEndAnchor = GameHud.EndButtonsAnchor,
+            RestartEndOffset = new Vector2(-GameHud.EndButtonsSpread, 0f),
+            ExitEndAnchor = GameHud.EndButtonsAnchor,
+            ExitEndOffset = new Vector2(GameHud.EndButtonsSpread, 0f),
+        });
+        view.Transform.Parent!.SceneObject.AddComponent(new CrashCamera { Moment = moment, Plane = player.Transform });
     }
 
     /// <summary>A white-hot full-screen image between the HUD and the scene fade, hidden while clear.</summary>

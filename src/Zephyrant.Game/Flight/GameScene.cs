@@ -93,9 +93,10 @@ public static class GameScene
         camera.AddComponent(new FollowPlayer { Plane = planeModel, offset = CameraOffset });
         camera.Transform.Position = planeModel.Position + CameraOffset;
         camera.Transform.Rotation = Transform.Euler(new Vector3(CameraPitch, 90f, 0f));
-        // The scene is drawn through a child of the follower, so the crash shake can move the view without
-        // touching the follower's fixed offset.
-        var view = engine.CreateObject("Camera View", camera.Transform);
+        // The scene is drawn through children of the follower, so the end-of-flight view and the crash shake can
+        // move the view without touching the follower's fixed offset.
+        var crashView = engine.CreateObject("Crash View", camera.Transform);
+        var view = engine.CreateObject("Camera View", crashView.Transform);
         view.AddComponent(new Camera { Far = 500f });
         var heart = engine.CreateObject("Heart", camera.Transform);
         heart.Transform.LocalPosition = HeartPlace;

@@ -20,6 +20,8 @@ public sealed class GlobalLeaderboardInGame : Component
         // Inequality on purpose: a high score that went down (prefs reset) is reported too.
         if (prefs.GetInt(PrefKeys.HighScore) == prefs.GetInt(PrefKeys.ScoreOnLeaderboard)) return;
         prefs.SetInt(PrefKeys.ScoreOnLeaderboard, prefs.GetInt(PrefKeys.HighScore));
+        // The best reaches prefs.json before the leaderboard file, so a kill between the two loses no record.
+        prefs.SavePoint();
         AddScoreToLeaderboard(Engine.Shared<LeaderboardSettings>().leaderboard_highscore, prefs.GetInt(PrefKeys.ScoreOnLeaderboard));
     }
 

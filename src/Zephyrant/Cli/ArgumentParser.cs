@@ -16,7 +16,9 @@ public static class ArgumentParser
           zephyrant [--data-dir DIR] [--headless] [--frames N | --seconds S] [--fps F]
                     [--scene N] [--clock-ticks T] [--input FILE] [--state-out FILE|-]
                     [--screenshot FILE] [--width W] [--height H] [--fullscreen] [--frame-times FILE]
+                    [--record FILE] [--verbose]
           zephyrant prefs list|get KEY|set KEY int|float|string VALUE|reset [--data-dir DIR]
+          zephyrant replay FILE [--headless] [--state-out FILE|-] [--speed X]
         Run 'zephyrant --help' for details.
 
         """;
@@ -24,6 +26,7 @@ public static class ArgumentParser
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter helpOutput)
     {
         var o = new CommandLineSymbols();
+        if (MissingValue(args, o) is { } missing) return ParsedCommandLine.Failed(missing);
         var result = o.Root.Parse(args);
         var command = result.CommandResult.Command;
         if (result.Errors.Count > 0)
@@ -37,6 +40,9 @@ public static class ArgumentParser
             return new ParsedCommandLine(ExitCode: code);
         }
         if (command == o.Root) return new ParsedCommandLine(Run: RunOptionsFrom(result, o));
+        if (command == o.Replay)
+            return new ParsedCommandLine(Replay: new ReplayRequest(result.GetValue(o.ReplayFile)!, result.GetValue(o.ReplayHeadless),
+                result.GetValue(o.ReplayStateOut), result.GetValue(o.ReplaySpeed) ?? 1));
         if (o.RunOptions.FirstOrDefault(opt => result.GetResult(opt) is { Implicit: false }) is { } stray)
             return ParsedCommandLine.Failed($"{stray.Name} cannot be used with the prefs commands.");
         var dataDir = result.GetValue(o.DataDir);
@@ -50,6 +56,20 @@ public static class ArgumentParser
             return new ParsedCommandLine(Prefs: new PrefsRequest(PrefsAction.Set, dataDir, result.GetValue(o.SetKey), value));
         }
         return ParsedCommandLine.Failed(PrefsNeedsACommand);
+    }
+
+    // Left alone, an option without its value takes the next option as the value, and the error then names neither.
+    private static string? MissingValue(IReadOnlyList<string> args, CommandLineSymbols o)
+    {
+        var options = o.ValueOptions.ToDictionary(opt => opt.Name);
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (!options.TryGetValue(args[i], out var option)) continue;
+            if (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return $"{option.Name} needs a value ({option.HelpName}).";
+            i++;
+        }
+        return null;
     }
 
     private const string PrefsNeedsACommand = "prefs needs one of: list, get KEY, set KEY int|float|string VALUE, reset.";
@@ -90,10 +110,12 @@ public static class ArgumentParser
         ClockTicks = r.GetValue(o.ClockTicks),
         InputFile = r.GetValue(o.Input),
         StateOut = r.GetValue(o.StateOut),
+        Record = r.GetValue(o.Record),
         Screenshot = r.GetValue(o.Screenshot),
         Width = r.GetValue(o.Width) ?? 1280,
         Height = r.GetValue(o.Height) ?? 720,
         Fullscreen = r.GetValue(o.Fullscreen),
+        Verbose = r.GetValue(o.Verbose),
         FrameTimes = r.GetValue(o.FrameTimes),
         WindowGiven = r.GetValue(o.Width) is not null || r.GetValue(o.Height) is not null || r.GetValue(o.Fullscreen),
     };

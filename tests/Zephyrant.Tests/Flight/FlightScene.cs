@@ -13,6 +13,9 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;
 
+/// <summary>Moments of a flight a test can bring the game scene into.</summary>
+public enum FlightState { Flying, Instructions, Paused, Offer, Ended, Countdown }
+
 /// <summary>The real game scene on a headless driver, with handles on the pieces the flight tests poke.</summary>
 internal sealed class FlightScene
 {
@@ -83,5 +86,28 @@ internal sealed class FlightScene
     {
         Driver.Frames(n);
         return this;
+    }
+
+    /// <summary>A game scene brought into a state through the game's own handlers and a wall contact.</summary>
+    public static FlightScene In(FlightState state, int highScore = 0)
+    {
+        var s = new FlightScene(seenInstructions: state != FlightState.Instructions,
+            extraLives: state is FlightState.Offer or FlightState.Countdown ? 1 : 0, highScore: highScore).Frames(2);
+        switch (state)
+        {
+            case FlightState.Paused:
+                s.Driver.Click(nameof(ButtonController.Pause_Button_Click)).Frames();
+                break;
+            case FlightState.Offer or FlightState.Ended:
+                s.Player.OnContact(s.Wall());
+                s.Frames();
+                break;
+            case FlightState.Countdown:
+                s.Player.OnContact(s.Wall());
+                s.Frames();
+                s.Driver.Click(nameof(ExtraLifeController.UseExtraLife)).Until(() => s.Shown("Countdown"));
+                break;
+        }
+        return s;
     }
 }

@@ -52,6 +52,27 @@ public class HighScoreReportTests
     }
 
     [Fact]
+    public void The_preferences_are_on_disk_with_the_new_best_before_the_report_goes_out()
+    {
+        // A kill right after the leaderboard took a new best must not leave the old best in prefs.json.
+        using var folder = new Zephyrant.Tests.Support.TempFolder();
+        var (driver, services) = FlyingInGameScene(3, 3);
+        var persister = new Zephyrant.Engine.Storage.PreferencePersister(driver.Prefs, folder.Path, driver.Engine.Log, () => 0);
+        driver.Prefs.SetInt(PrefKeys.HighScore, 15);
+        var onDiskDuringReport = new List<int>();
+        services.DuringReport = _ =>
+        {
+            var stored = new Zephyrant.Engine.Storage.PreferenceStore();
+            new Zephyrant.Engine.Storage.PreferencePersister(stored, folder.Path, new Log()).Load();
+            onDiskDuringReport.Add(stored.GetInt(PrefKeys.HighScore));
+        };
+        driver.Flags().GameOver = true;
+        driver.Frames();
+        Assert.Equal(new[] { 15 }, onDiskDuringReport);
+        Assert.False(persister.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void Each_change_of_the_high_score_leads_to_one_report_and_only_at_a_game_over()
     {
         var (driver, services) = FlyingInGameScene(7, null);

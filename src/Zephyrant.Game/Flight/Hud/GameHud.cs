@@ -22,6 +22,18 @@ public sealed class GameHud
     public static readonly Vector2 PauseSize = new(150f, 60f);
     private static readonly Vector2 MenuButtonSize = new(300f, 72f);
     private const float MenuTop = 0.44f;
+    private const float PauseDimAlpha = 0.5f;
+    private const float OfferDimAlpha = 0.4f;
+
+    // The end of a flight: the plane above (the crash camera keeps it there), the results in the lower half,
+    // Restart and Exit side by side under them.
+    public static readonly Vector2 ResultsAnchor = new(0.5f, 0.34f);
+    public static readonly Vector2 ResultsSize = new(560f, 190f);
+    public static readonly Vector2 EndButtonsAnchor = new(0.5f, 0.1f);
+    public const float EndButtonsSpread = 165f;
+
+    /// <summary>The countdown stands above the plane, so the plane shows while it counts.</summary>
+    private static readonly Vector2 CountdownAnchor = new(0.5f, 0.76f);
     private const float MenuGap = 0.125f;
 
     public GameHud(GameEngine engine, ButtonController buttons, HowToPlay howToPlay, PlayerController player)
@@ -29,6 +41,13 @@ public sealed class GameHud
         // Laid out within the menus' safe width, so a narrow portrait window shows the HUD larger, not shrunk to 1280.
         MainCanvas = UiKit.MenuCanvas(engine, "Canvas");
         ExtraLife = MainCanvas.AddComponent<ExtraLifeController>();
+
+        // Drawn first, so they dim the flight under every other HUD piece.
+        PauseScreen = engine.CreateObject("Pause Screen", MainCanvas.Transform);
+        Dim(PauseScreen, PauseDimAlpha);
+        UiKit.Text(PauseScreen, "Paused Title", "PAUSED", new Vector2(0.5f, 0.7f), Vector2.Zero, 84, new Vector2(800f, 110f), UiKit.Heading);
+        OfferDim = engine.CreateObject("Offer Dim", MainCanvas.Transform);
+        Dim(OfferDim, OfferDimAlpha);
 
         ScoreText = UiKit.Text(MainCanvas, "Score", "SCORE: 0", new Vector2(0f, 1f), new Vector2(28f, -20f), 44,
             new Vector2(460f, 60f), align: TextAlign.Left);
@@ -47,9 +66,10 @@ public sealed class GameHud
         TurnHintText = UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
             new Vector2(520f, 56f), UiKit.Accent);
 
-        GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 0.78f), Vector2.Zero, 96,
+        GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 0.86f), Vector2.Zero, 96,
             new Vector2(1000f, 120f), UiKit.Danger);
-        NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", new Vector2(0.5f, 0.67f), Vector2.Zero, 44,
+        Results = ResultsPanel(MainCanvas);
+        NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + 34f), 44,
             new Vector2(900f, 60f), UiKit.Accent);
 
         ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), buttons.Resume_Button_Click, 0, UiKit.Success);
@@ -89,6 +109,9 @@ public sealed class GameHud
     public UIText HighScoreText { get; }
     public UIText NewHighScoreText { get; }
     public UIText GameOverText { get; }
+    public SceneObject PauseScreen { get; }
+    public SceneObject OfferDim { get; }
+    public ResultsTexts Results { get; }
 
     /// <summary>Which way the next tap turns, shown once a direction-change gate has flipped it.</summary>
     public UIText TurnHintText { get; }
@@ -106,6 +129,37 @@ public sealed class GameHud
     public SceneObject Countdown { get; }
     public UIText CountdownText { get; }
     public SceneObject Instructions { get; }
+
+    /// <summary>The end-of-flight panel and its value texts.</summary>
+    public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest);
+
+    private static void Dim(SceneObject parent, float alpha) =>
+        parent.AddComponent(new UIImage
+        {
+            Color = Color.Black.WithAlpha(alpha),
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+        });
+
+    private static ResultsTexts ResultsPanel(SceneObject canvas)
+    {
+        var panel = UiKit.Panel(canvas, "Results", ResultsAnchor, Vector2.Zero, ResultsSize).SceneObject;
+        var rows = new[] { "Score", "Best", "Coins won" };
+        var values = new UIText[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 52f - i * 52f;
+            UiKit.Text(panel, rows[i] + " Label", rows[i], new Vector2(0.5f, 0.5f), new Vector2(-120f, y), 34, new Vector2(260f, 48f),
+                UiKit.Muted, TextAlign.Left);
+            values[i] = UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(140f, y), 40, new Vector2(220f, 48f),
+                i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right);
+        }
+        // A star beside the best score marks a new record.
+        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(255f, 0f), 40, new Vector2(48f, 48f), UiKit.Accent).SceneObject;
+        return new ResultsTexts(panel, values[0], values[1], values[2], mark);
+    }
 
     /// <summary>
     /// Teaches the one control at a glance: a little ring diagram (three red walls, the green gap at the plane's

@@ -175,6 +175,7 @@ public sealed class PlayerController : Component, IReportsVelocity
         flightEnded = true;
         var prefs = Engine.Prefs;
         prefs.SetInt(PrefKeys.TimesDied, prefs.GetInt(PrefKeys.TimesDied) + 1);
+        prefs.SavePoint(); // the flight's coins, distance and best survive a kill from here on
     }
 
     private void SetOfferShown(bool shown)

@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Shop;
 
@@ -9,18 +10,23 @@ public sealed class Firsttimeongame : Component
 {
     public override void OnCreate()
     {
-        var prefs = Engine.Prefs;
         Engine.Log.Write("hello");
-        if (prefs.GetInt(PrefKeys.IsFirstTimeOnGame) == 1)
-        {
-            Engine.Log.Write("not first time on game");
-            return;
-        }
+        if (!Initialise(Engine.Prefs)) Engine.Log.Write("not first time on game");
+    }
+
+    /// <summary>
+    /// Writes the starting values unless the first run is already done; false when it was. The prefs command runs it
+    /// too, so a value set before the game's first start is not reset by that start.
+    /// </summary>
+    public static bool Initialise(PreferenceStore prefs)
+    {
+        if (prefs.GetInt(PrefKeys.IsFirstTimeOnGame) == 1) return false;
         prefs.SetInt(PrefKeys.IsFirstTimeOnGame, 1);
         prefs.SetString(PrefKeys.CurrentPlane, Engine.Shared<PlaneCatalogue>().Starter.Name);
         prefs.SetInt(PrefKeys.ExtraLives, 0);
         prefs.SetFloat(PrefKeys.Volume, 0.5f);
         prefs.SetInt(PrefKeys.Coins, 10);
         prefs.SetInt(PrefKeys.CoinParticlesOn, 1);
+        return true;
     }
 }
