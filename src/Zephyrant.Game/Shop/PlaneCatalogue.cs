@@ -38,8 +38,8 @@ public sealed class PlaneCatalogue
 
     public IReadOnlyList<PlaneScheme> Schemes => schemes;
 
-    /// <summary>The scheme a fresh installation wears and the first shop visit hands out.</summary>
-    public PlaneScheme Starter => schemes[0];
+    /// <summary>The scheme a fresh installation wears and the first shop visit hands out; added schemes come after it.</summary>
+    public static PlaneScheme Starter => Standard[0];
 
     /// <summary>Adds a scheme after the others; call it before the scenes that show schemes are built.</summary>
     public void Add(PlaneScheme scheme)

@@ -13,8 +13,8 @@ public static class ShopFirstVisit
         if (prefs.GetInt(PrefKeys.IsFirstTimeInShop) != 0) return;
         prefs.SetInt(PrefKeys.IsFirstTimeInShop, 1);
         log.Write("First time in shop");
-        foreach (var scheme in catalogue.Schemes) prefs.SetInt(scheme.OwnershipKey, scheme == catalogue.Starter ? 1 : 0);
+        foreach (var scheme in catalogue.Schemes) prefs.SetInt(scheme.OwnershipKey, scheme == PlaneCatalogue.Starter ? 1 : 0);
         prefs.SetInt(PrefKeys.ExtraLives, 0);
-        prefs.SetString(PrefKeys.CurrentPlane, catalogue.Starter.Name);
+        prefs.SetString(PrefKeys.CurrentPlane, PlaneCatalogue.Starter.Name);
     }
 }

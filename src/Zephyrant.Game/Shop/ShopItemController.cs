@@ -71,7 +71,7 @@ public sealed class ShopItemController : Component
     {
         // The starter scheme is given, never sold.
         foreach (var scheme in Catalogue.Schemes)
-            if (scheme != Catalogue.Starter && Title?.Text == scheme.Title) BuyScheme(scheme.Item);
+            if (scheme != PlaneCatalogue.Starter && Title?.Text == scheme.Title) BuyScheme(scheme.Item);
         if (Title?.Text == ShopCatalogue.ExtraLife.Title) BuyExtraLife();
     }
 
