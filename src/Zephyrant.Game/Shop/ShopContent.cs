@@ -25,7 +25,8 @@ public static class ShopContent
     private const float PlaneScale = 2.5f;
     private const float HeartScale = 2.2f;
     private const float TurnDegreesPerFrame = 0.3f;
-    private static readonly Vector3 StandTop = new(0, 1.3f, 0);
+    // The stand's top meets the wheels and floats of a plane on show (at height 2.5, scale 2.5).
+    private static readonly Vector3 StandTop = new(0, 1.76f, 0);
     public const float FloorRadius = 16f;
 
     private static readonly Vector2 ItemButtonSize = new(148, 54);
@@ -88,7 +89,9 @@ public static class ShopContent
         b.Disc(new Vector3(0, -0.02f, 0), Vector3.UnitY, 3.2f, 0.03f, 32, Color.FromHex(0x8FA5C9));
         b.Disc(StandTop - new Vector3(0, 0.06f, 0), Vector3.UnitY, 1.25f, 0.06f, 24, Color.FromHex(0xF2F4F8));
         b.Disc(StandTop - new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.4f, 0.08f, 24, Color.FromHex(0x2F6FDB));
-        b.Disc(StandTop - new Vector3(0, 0.9f, 0), Vector3.UnitY, 0.42f, 0.7f, 12, Color.FromHex(0xC9D6EA));
+        // The column, from the floor to under the turntable.
+        var columnHalf = (StandTop.Y - 0.28f) / 2;
+        b.Disc(new Vector3(0, columnHalf, 0), Vector3.UnitY, 0.42f, columnHalf, 12, Color.FromHex(0xC9D6EA));
         var stand = engine.CreateObject("Display Stand");
         stand.AddComponent(new MeshFilter { Mesh = b.ToMesh("Display Stand"), OwnsMesh = true });
         stand.AddComponent(new MeshRenderer { Material = new Material("Stand", Color.White) });
@@ -102,7 +105,8 @@ public static class ShopContent
             var obj = engine.CreateObject(scheme.Name + "Plane");
             obj.AddComponent(new MeshFilter { Mesh = PlaneModel.Build(), OwnsMesh = true });
             obj.AddComponent(new MeshRenderer { Material = PlaneLooks.Material(scheme) });
-            if (PlaneVariants.SchemesWithAModel.Contains(scheme.Name)) PlaneVariants.AddVariant(obj, scheme.Name);
+            // The plane the player will fly in this scheme, kits and all.
+            PlaneVariants.AddKitsFor(obj, scheme.Name);
             if (scheme.Decoration == PlaneDecoration.Flowers) PlaneLooks.Flowers(obj).SetActive(true);
             shop.Planes[scheme.Name] = Dress(obj);
         }
@@ -134,16 +138,19 @@ public static class ShopContent
             new Vector2(350, ItemsPanelHeight + (rows - 7) * ItemRowStep));
         UiKit.Text(panel.SceneObject, "Items Header", "Planes", new Vector2(0.5f, 1), new Vector2(0, -32), 28,
             new Vector2(300, 44), UiKit.Muted);
+        var badges = panel.SceneObject.AddComponent<ShopItemBadges>();
         for (var i = 0; i < schemes.Count; i++)
         {
             var scheme = schemes[i];
             var button = ItemButton(panel, i, scheme.Name, scheme.ButtonHandler, () => shop.SchemeButtonPressed(scheme.Name),
                 scheme.MainColor);
             ShopSwatches.Paint(button, scheme.Name);
+            badges.Badges.Add(ShopSwatches.LabelAndBadge(button, scheme.Item));
         }
         var heart = ItemButton(panel, schemes.Count, "Extra Life", nameof(shop.HeartButtonPressed), shop.HeartButtonPressed,
             UiKit.Danger);
         ShopSwatches.Paint(heart, "");
+        badges.Badges.Add(ShopSwatches.LabelAndBadge(heart, ShopCatalogue.ExtraLife));
         return panel;
     }
 
@@ -151,7 +158,7 @@ public static class ShopContent
     {
         var offset = new Vector2(i % 2 == 0 ? -82 : 82, -88 - i / 2 * ItemRowStep);
         return UiKit.Button(panel.SceneObject, label + " Button", label, handler, click, new Vector2(0.5f, 1), offset,
-            ItemButtonSize, color, fontSize: 24);
+            ItemButtonSize, color, fontSize: 20);
     }
 
     private static UIImage AddDetails(SceneObject canvas, ShopItemController shop)
