@@ -59,10 +59,10 @@ internal sealed class FontSet : IDisposable
             }
             Unload(small);
             Unload(large);
-            log.Write($"UI font {path} could not be loaded: using raylib's built-in font");
+            log.Warn($"UI font {path} could not be loaded: using raylib's built-in font");
             return Builtin();
         }
-        log.Write("No TrueType font found on this system: using raylib's built-in font");
+        log.Warn("No TrueType font found on this system: using raylib's built-in font");
         return Builtin();
     }
 

@@ -23,7 +23,7 @@ public static class WindowHost
         var engine = loop.Engine;
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
-            engine.Log.Write($"No window can open ({reason}): run with --headless");
+            engine.Log.Error($"No window can open ({reason}): run with --headless");
             return 1;
         }
         var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
@@ -31,7 +31,7 @@ public static class WindowHost
         options = options with { VSync = options.VSync && saved.VSync };
         if (!OpenWindow(options, multisampling: false))
         {
-            engine.Log.Write("The window could not be opened: run with --headless");
+            engine.Log.Error("The window could not be opened: run with --headless");
             return 1;
         }
         var smoothing = ChooseSmoothing(engine, options);
@@ -41,7 +41,7 @@ public static class WindowHost
             Rl.CloseWindow();
             if (!OpenWindow(options, multisampling: true))
             {
-                engine.Log.Write("The window could not be opened: run with --headless");
+                engine.Log.Error("The window could not be opened: run with --headless");
                 return 1;
             }
         }
@@ -54,7 +54,11 @@ public static class WindowHost
         var trial = smoothing == AntiAliasingPlan.PostIfCheap ? new PostPassTrial() : null;
         try
         {
-            renderer = new SceneRenderer { BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true) };
+            renderer = new SceneRenderer
+            {
+                BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true),
+                DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
+            };
             if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
             ui = new UIRenderer(FontSet.Load(engine.Log));
             audio = new AudioPlayer(engine);
@@ -147,6 +151,9 @@ public static class WindowHost
     /// <summary>Settings key that turns back-face culling off (to compare frame times with it and without).</summary>
     public const string BackFaceCullingKey = "backFaceCulling";
 
+    /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
+    public const string DistantMeshesKey = "distantMeshes";
+
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
     private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)
     {
@@ -170,7 +177,7 @@ public static class WindowHost
         if (trial.Keep is not null) return;
         trial.Record(timer.LastDrawMs);
         if (trial.Keep is not { } keep) return;
-        engine.Log.Write($"Post-pass smoothing costs {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}");
+        engine.Log.Write(FormattableString.Invariant($"Post-pass smoothing costs {trial.CostMs:0.00} ms, {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}"));
         if (keep) return;
         post?.Dispose();
         post = null;
@@ -238,12 +245,12 @@ public static class WindowHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Write($"Screenshot {path} not written: {e.Message}");
+            engine.Log.Warn($"Screenshot {path} not written: {e.Message}");
             return;
         }
         var image = Rl.LoadImageFromScreen();
         var ok = Rl.ExportImage(image, path);
         Rl.UnloadImage(image);
-        if (!ok) engine.Log.Write($"Screenshot {path} not written");
+        if (!ok) engine.Log.Warn($"Screenshot {path} not written");
     }
 }

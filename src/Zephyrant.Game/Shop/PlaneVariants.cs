@@ -79,6 +79,20 @@ public static class PlaneVariants
     }
 
     /// <summary>
+    /// The kits the flight shows for a scheme, without a switcher: its own where it has one, else all four (the
+    /// fully kitted plane, as <see cref="AddAllVariants"/> leaves it for such a scheme).
+    /// </summary>
+    public static void AddKitsFor(SceneObject plane, string scheme)
+    {
+        if (Array.IndexOf(SchemesWithAModel, scheme) >= 0)
+        {
+            AddVariant(plane, scheme);
+            return;
+        }
+        foreach (var kit in SchemesWithAModel) AddVariant(plane, kit);
+    }
+
+    /// <summary>
     /// All four kits under a plane and the switcher that hides the three that are not the stored scheme's. The kits
     /// are built to fit together, so a scheme without a model of its own shows the fully kitted plane.
     /// </summary>

@@ -25,7 +25,8 @@ public static class ShopContent
     private const float PlaneScale = 2.5f;
     private const float HeartScale = 2.2f;
     private const float TurnDegreesPerFrame = 0.3f;
-    private static readonly Vector3 StandTop = new(0, 1.3f, 0);
+    // The stand's top meets the wheels and floats of a plane on show (at height 2.5, scale 2.5).
+    private static readonly Vector3 StandTop = new(0, 1.76f, 0);
     public const float FloorRadius = 16f;
 
     private static readonly Vector2 ItemButtonSize = new(148, 54);
@@ -86,7 +87,9 @@ public static class ShopContent
         b.Disc(new Vector3(0, -0.02f, 0), Vector3.UnitY, 3.2f, 0.03f, 32, Color.FromHex(0x8FA5C9));
         b.Disc(StandTop - new Vector3(0, 0.06f, 0), Vector3.UnitY, 1.25f, 0.06f, 24, Color.FromHex(0xF2F4F8));
         b.Disc(StandTop - new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.4f, 0.08f, 24, Color.FromHex(0x2F6FDB));
-        b.Disc(StandTop - new Vector3(0, 0.9f, 0), Vector3.UnitY, 0.42f, 0.7f, 12, Color.FromHex(0xC9D6EA));
+        // The column, from the floor to under the turntable.
+        var columnHalf = (StandTop.Y - 0.28f) / 2;
+        b.Disc(new Vector3(0, columnHalf, 0), Vector3.UnitY, 0.42f, columnHalf, 12, Color.FromHex(0xC9D6EA));
         var stand = engine.CreateObject("Display Stand");
         stand.AddComponent(new MeshFilter { Mesh = b.ToMesh("Display Stand"), OwnsMesh = true });
         stand.AddComponent(new MeshRenderer { Material = new Material("Stand", Color.White) });
@@ -101,7 +104,8 @@ public static class ShopContent
             var obj = engine.CreateObject(scheme + "Plane");
             obj.AddComponent(new MeshFilter { Mesh = PlaneModel.Build(), OwnsMesh = true });
             obj.AddComponent(new MeshRenderer { Material = PlaneLooks.Material(scheme) });
-            if (Array.IndexOf(PlaneVariants.SchemesWithAModel, scheme) >= 0) PlaneVariants.AddVariant(obj, scheme);
+            // The plane the player will fly in this scheme, kits and all.
+            PlaneVariants.AddKitsFor(obj, scheme);
             if (scheme == "Hippie") PlaneLooks.Flowers(obj).SetActive(true);
             return planes[scheme] = Dress(obj);
         }
@@ -160,14 +164,17 @@ public static class ShopContent
             ("Rainbow", "Rainbow", nameof(shop.RainbowPlaneButtonPressed), shop.RainbowPlaneButtonPressed),
             ("Extra Life", "", nameof(shop.HeartButtonPressed), shop.HeartButtonPressed),
         };
+        var badges = panel.SceneObject.AddComponent<ShopItemBadges>();
         for (var i = 0; i < items.Length; i++)
         {
             var (label, scheme, handler, click) = items[i];
             var offset = new Vector2(i % 2 == 0 ? -82 : 82, -88 - i / 2 * 62);
             var color = scheme == "" ? UiKit.Danger : PlaneLooks.MainColor(scheme);
             var button = UiKit.Button(panel.SceneObject, label + " Button", label, handler, click, new Vector2(0.5f, 1), offset,
-                ItemButtonSize, color, fontSize: 24);
+                ItemButtonSize, color, fontSize: 20);
             ShopSwatches.Paint(button, scheme);
+            var item = scheme == "" ? ShopCatalogue.ExtraLife : ShopCatalogue.UseOrder.Single(x => x.Scheme == scheme);
+            badges.Badges.Add(ShopSwatches.LabelAndBadge(button, item));
         }
         return panel;
     }
