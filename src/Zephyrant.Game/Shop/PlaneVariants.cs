@@ -13,7 +13,7 @@ namespace Zephyrant.Game.Shop;
 /// </summary>
 public static class PlaneVariants
 {
-    public static readonly string[] SchemesWithAModel = { "Orange", "Blue", "Red", "Hippie" };
+    public static readonly IReadOnlyList<string> SchemesWithAModel = new[] { "Orange", "Blue", "Red", "Hippie" };
 
     private static readonly Color Paint = Color.White;
     private static readonly Color Trim = new(0.82f, 0.82f, 0.85f);
@@ -84,7 +84,7 @@ public static class PlaneVariants
     /// </summary>
     public static void AddKitsFor(SceneObject plane, string scheme)
     {
-        if (Array.IndexOf(SchemesWithAModel, scheme) >= 0)
+        if (SchemesWithAModel.Contains(scheme))
         {
             AddVariant(plane, scheme);
             return;

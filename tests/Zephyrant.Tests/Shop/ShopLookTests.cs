@@ -11,7 +11,7 @@ namespace Zephyrant.Tests.Shop;
 /// <summary>The shop shows each scheme as the plane the player will fly.</summary>
 public class ShopLookTests
 {
-    public static TheoryData<string> Schemes => new(ShopCatalogue.UseOrder.Select(i => i.Scheme!));
+    public static TheoryData<string> Schemes => new(PlaneCatalogue.Standard.Select(s => s.Name));
 
     /// <summary>The meshes drawn for a plane: its own and those of its shown kit children.</summary>
     private static List<string> DrawnMeshes(SceneObject plane) =>
@@ -26,7 +26,7 @@ public class ShopLookTests
         var flown = DrawnMeshes(flight.Engine.Objects.Single(o => o.Name == "Plane"));
 
         var shop = new ShopFixture(prepare: p => p.SetString("CurrentPlane", scheme));
-        var shown = DrawnMeshes(shop.Model(scheme == "Gold" ? "GoldenPlane" : scheme + "Plane"));
+        var shown = DrawnMeshes(shop.Model(scheme));
 
         Assert.Equal(flown, shown);
     }
@@ -45,7 +45,7 @@ public class ShopLookTests
         var stand = shop.Driver.Engine.Objects.Single(o => o.Name == "Display Stand");
         var standTop = stand.GetComponent<MeshFilter>()!.Mesh!.Positions
             .Where(p => p.X * p.X + p.Z * p.Z < 1f).Max(p => System.Numerics.Vector3.Transform(p, stand.Transform.WorldMatrix).Y);
-        var model = shop.Model(scheme == "Gold" ? "GoldenPlane" : scheme + "Plane");
+        var model = shop.Model(scheme);
         Assert.Equal(ShopItemController.OnShow, model.Transform.Position);
         Assert.InRange(Lowest(model) - standTop, -0.02f, 0.12f);
     }
@@ -79,7 +79,8 @@ public class ShopLookTests
     public void A_grid_label_reads_on_its_swatch(string scheme)
     {
         // The brightest colour the swatch shows under its label: its own, or the white stripes and dots of a pattern.
-        var swatch = scheme is "Zebra" or "Night" or "Hippie" or "Gold" ? Zephyrant.Engine.Rendering.Color.White : PlaneLooks.MainColor(scheme);
+        var swatch = scheme is "Zebra" or "Night" or "Hippie" or "Gold" ? Zephyrant.Engine.Rendering.Color.White
+            : PlaneCatalogue.Standard.Single(s => s.Name == scheme).MainColor;
         var keep = 1f - ShopSwatches.PlateAlpha;
         var behind = new Zephyrant.Engine.Rendering.Color(swatch.R * keep, swatch.G * keep, swatch.B * keep);
         var contrast = (1.0 + 0.05) / (Luminance(behind) + 0.05);
