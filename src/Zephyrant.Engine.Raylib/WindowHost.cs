@@ -75,7 +75,7 @@ public static class WindowHost
                 timer.BeginFrame();
                 if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
                 if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
-                var dt = options.FixedFrameTime ?? Math.Min(Rl.GetFrameTime(), MaxFrameTime);
+                var dt = options.FixedFrameTime ?? FrameLoop.ToFrameTimeGrid(Math.Min(Rl.GetFrameTime(), MaxFrameTime));
                 if (!IsBorderless()) windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
                 var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter)
                     && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
