@@ -103,7 +103,6 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             if (!button.Interactable) alpha *= 0.6f;
         }
         var size = MathF.Max(1f, text.FontSize * scale);
-        var font = fonts.For(size);
         var spacing = size * fonts.Spacing;
         var lineHeight = size * 1.2f;
         // Most texts are one line: no split (and no new array every frame) for them.
@@ -123,7 +122,8 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            var lineWidth = Rl.MeasureTextEx(font, line, size, spacing).X;
+            var runs = fonts.Runs(line, size);
+            var lineWidth = RunsWidth(runs, size, spacing);
             var x = text.Align switch
             {
                 TextAlign.Left => rect.X,
@@ -133,14 +133,31 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
             if (text.Outline)
             {
-                Rl.DrawTextEx(font, line, at + new Vector2(o * 0.6f, o * 1.6f), size, spacing, shadow);
+                DrawRuns(runs, at + new Vector2(o * 0.6f, o * 1.6f), size, spacing, shadow);
                 for (var k = 0; k < 8; k++)
                 {
                     var angle = k * MathF.PI / 4f;
-                    Rl.DrawTextEx(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, spacing, outline);
+                    DrawRuns(runs, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, spacing, outline);
                 }
             }
-            Rl.DrawTextEx(font, line, at, size, spacing, main);
+            DrawRuns(runs, at, size, spacing, main);
+        }
+    }
+
+    private static float RunsWidth(List<(Font Font, string Text)> runs, float size, float spacing)
+    {
+        var width = 0f;
+        foreach (var (font, part) in runs) width += Rl.MeasureTextEx(font, part, size, spacing).X;
+        return width + spacing * (runs.Count - 1);
+    }
+
+    /// <summary>Draws the runs of a line one after the other, each in its own font.</summary>
+    private static void DrawRuns(List<(Font Font, string Text)> runs, Vector2 at, float size, float spacing, Color color)
+    {
+        foreach (var (font, part) in runs)
+        {
+            Rl.DrawTextEx(font, part, at, size, spacing, color);
+            at.X += Rl.MeasureTextEx(font, part, size, spacing).X + spacing;
         }
     }
 

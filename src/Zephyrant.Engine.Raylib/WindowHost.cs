@@ -23,7 +23,7 @@ public static class WindowHost
         var engine = loop.Engine;
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
-            engine.Log.Write($"No window can open ({reason}): run with --headless");
+            engine.Log.Error($"No window can open ({reason}): run with --headless");
             return 1;
         }
         var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
@@ -31,7 +31,7 @@ public static class WindowHost
         options = options with { VSync = options.VSync && saved.VSync };
         if (!OpenWindow(options, multisampling: false))
         {
-            engine.Log.Write("The window could not be opened: run with --headless");
+            engine.Log.Error("The window could not be opened: run with --headless");
             return 1;
         }
         var smoothing = ChooseSmoothing(engine, options);
@@ -41,7 +41,7 @@ public static class WindowHost
             Rl.CloseWindow();
             if (!OpenWindow(options, multisampling: true))
             {
-                engine.Log.Write("The window could not be opened: run with --headless");
+                engine.Log.Error("The window could not be opened: run with --headless");
                 return 1;
             }
         }
@@ -75,7 +75,7 @@ public static class WindowHost
                 timer.BeginFrame();
                 if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
                 if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
-                var dt = options.FixedFrameTime ?? Math.Min(Rl.GetFrameTime(), MaxFrameTime);
+                var dt = options.FixedFrameTime ?? FrameLoop.ToFrameTimeGrid(Math.Min(Rl.GetFrameTime(), MaxFrameTime));
                 if (!IsBorderless()) windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
                 var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter)
                     && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
@@ -245,12 +245,12 @@ public static class WindowHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Write($"Screenshot {path} not written: {e.Message}");
+            engine.Log.Warn($"Screenshot {path} not written: {e.Message}");
             return;
         }
         var image = Rl.LoadImageFromScreen();
         var ok = Rl.ExportImage(image, path);
         Rl.UnloadImage(image);
-        if (!ok) engine.Log.Write($"Screenshot {path} not written");
+        if (!ok) engine.Log.Warn($"Screenshot {path} not written");
     }
 }

@@ -48,18 +48,18 @@ public sealed class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Settings file {path} cannot be read ({e.Message}); using default settings and saving none this run.");
+            log.Warn($"Settings file {path} cannot be read ({e.Message}); using default settings and saving none this run.");
             return new Settings(new JsonObject(), null, log);
         }
         try
         {
             var aside = AsideFile.Move(path);
-            log.Write($"Settings file {path} is unreadable ({reason}); moved it to {aside} and using default settings.");
+            log.Warn($"Settings file {path} is unreadable ({reason}); moved it to {aside} and using default settings.");
             return new Settings(new JsonObject(), path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Settings file {path} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
+            log.Warn($"Settings file {path} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
                       "using default settings and leaving it untouched.");
             return new Settings(new JsonObject(), null, log);
         }

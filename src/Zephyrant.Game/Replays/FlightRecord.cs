@@ -194,7 +194,7 @@ public sealed class FlightRecord
         var coins = r.Int32();
         var crash = r.Count();
         var frameCount = r.Count(MaxFrames, "frames");
-        if (crash > (ulong)frameCount) throw RecordReader.Damaged("its crash frame lies beyond its frames");
+        if (crash > (ulong)frameCount + 1) throw RecordReader.Damaged("its crash frame lies beyond its frames");
         var frames = r.Bytes(r.Count(MaxBodyBytes, "bytes of frames")).ToArray();
         if (!r.AtEnd) throw RecordReader.Damaged("it goes on after its last frame");
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Loop;
 
 namespace Zephyrant.Game.Replays;
 
@@ -18,10 +19,14 @@ internal static class FrameCodec
     private enum Part : ulong
     {
         FrameTime = 1, Screen = 2, Pointer = 4, PointerDown = 8, TouchPoints = 16, Taps = 32, KeysPressed = 64,
-        KeysDown = 128, FocusLost = 256, OtherPressed = 512, ScriptPresses = 1024,
+        KeysDown = 128, FocusLost = 256, OtherPressed = 512, ScriptPresses = 1024, FrameTimeStep = 2048,
     }
 
-    private const Part AllParts = (Part)2047;
+    private const Part AllParts = (Part)4095;
+
+    /// <summary>Frame times on this grid (as the window gives them, <see cref="FrameLoop.ToFrameTimeGrid"/>) are
+    /// written as the change in steps from the frame before: a byte where their bits would take four.</summary>
+    private const float StepsPerSecond = FrameLoop.FrameTimeSteps;
     public const int MaxScreen = 16384;
     private const int MaxPerFrame = 256;
     /// <summary>Longest frame time a record may hold (a fixed-frame run at a low rate; windows cap theirs at 0.1 s).</summary>
@@ -41,7 +46,8 @@ internal static class FrameCodec
     public static void Write(RecordWriter w, Held held, float frameTime, InputFrame input, IReadOnlyList<ScriptPress> presses)
     {
         var parts = (Part)0;
-        if (BitConverter.SingleToInt32Bits(frameTime) != BitConverter.SingleToInt32Bits(held.FrameTime)) parts |= Part.FrameTime;
+        if (BitConverter.SingleToInt32Bits(frameTime) != BitConverter.SingleToInt32Bits(held.FrameTime))
+            parts |= OnGrid(frameTime) && OnGrid(held.FrameTime) ? Part.FrameTimeStep : Part.FrameTime;
         if (input.ScreenWidth != held.Width || input.ScreenHeight != held.Height) parts |= Part.Screen;
         if (input.Pointer != held.Pointer) parts |= Part.Pointer;
         if (input.PointerDown != held.PointerDown) parts |= Part.PointerDown;
@@ -55,6 +61,11 @@ internal static class FrameCodec
 
         w.Count((ulong)parts);
         if (parts.HasFlag(Part.FrameTime)) w.Single(held.FrameTime = frameTime);
+        if (parts.HasFlag(Part.FrameTimeStep))
+        {
+            w.SignedCount((long)(frameTime * StepsPerSecond) - (long)(held.FrameTime * StepsPerSecond));
+            held.FrameTime = frameTime;
+        }
         if (parts.HasFlag(Part.Screen))
         {
             w.Count((ulong)Math.Clamp(held.Width = input.ScreenWidth, 1, MaxScreen));
@@ -108,13 +119,14 @@ internal static class FrameCodec
     {
         var parts = (Part)r.Count();
         if ((parts & ~AllParts) != 0) throw RecordReader.Damaged("a frame has parts this build does not know");
-        if (parts.HasFlag(Part.FrameTime))
-        {
-            var time = r.Single();
-            if (!(time >= 0 && time <= MaxFrameTime)) throw RecordReader.Damaged($"a frame time is outside 0 to {MaxFrameTime} s");
-            held.FrameTime = time;
-        }
+        if (parts.HasFlag(Part.FrameTime) && parts.HasFlag(Part.FrameTimeStep)) throw RecordReader.Damaged("a frame has two frame times");
+        if (parts.HasFlag(Part.FrameTime)) held.FrameTime = CheckedFrameTime(r.Single());
         else if (float.IsNaN(held.FrameTime)) throw RecordReader.Damaged("the first frame has no frame time");
+        if (parts.HasFlag(Part.FrameTimeStep))
+        {
+            var steps = (long)(held.FrameTime * StepsPerSecond) + r.SignedCount();
+            held.FrameTime = CheckedFrameTime(steps is >= 0 and <= (long)(MaxFrameTime * StepsPerSecond) ? steps / StepsPerSecond : -1);
+        }
         if (parts.HasFlag(Part.Screen))
         {
             held.Width = ScreenSide(ref r);
@@ -167,6 +179,11 @@ internal static class FrameCodec
         }
         return held.FrameTime;
     }
+
+    private static bool OnGrid(float time) => time >= 0 && time <= MaxFrameTime && time * StepsPerSecond == MathF.Floor(time * StepsPerSecond);
+
+    private static float CheckedFrameTime(float time) =>
+        time is >= 0 and <= MaxFrameTime ? time : throw RecordReader.Damaged($"a frame time is outside 0 to {MaxFrameTime} s");
 
     private static int ScreenSide(ref RecordReader r)
     {

@@ -16,7 +16,7 @@ public static class ArgumentParser
           zephyrant [--data-dir DIR] [--headless] [--frames N | --seconds S] [--fps F]
                     [--scene N] [--clock-ticks T] [--input FILE] [--state-out FILE|-]
                     [--screenshot FILE] [--width W] [--height H] [--fullscreen] [--frame-times FILE]
-                    [--record FILE]
+                    [--record FILE] [--verbose]
           zephyrant prefs list|get KEY|set KEY int|float|string VALUE|reset [--data-dir DIR]
           zephyrant replay FILE [--headless] [--state-out FILE|-] [--speed X]
         Run 'zephyrant --help' for details.
@@ -115,6 +115,7 @@ public static class ArgumentParser
         Width = r.GetValue(o.Width) ?? 1280,
         Height = r.GetValue(o.Height) ?? 720,
         Fullscreen = r.GetValue(o.Fullscreen),
+        Verbose = r.GetValue(o.Verbose),
         FrameTimes = r.GetValue(o.FrameTimes),
         WindowGiven = r.GetValue(o.Width) is not null || r.GetValue(o.Height) is not null || r.GetValue(o.Fullscreen),
     };

@@ -60,6 +60,10 @@ internal sealed class CommandLineSymbols
         "Window height in pixels (default 720).",
         "a height from 1 to 16384 pixels", v => v is >= 1 and <= 16384);
     public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen." };
+    public readonly Option<bool> Verbose = new("--verbose")
+    {
+        Description = "Show every log line on standard error, not only warnings and errors (the log file always has them all).",
+    };
     public readonly Option<string?> FrameTimes = new("--frame-times")
     {
         HelpName = "FILE",
@@ -145,7 +149,7 @@ internal sealed class CommandLineSymbols
         RunOptions.Append(DataDir).Where(o => o.ValueType != typeof(bool));
 
     public Option[] RunOptions =>
-        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen, FrameTimes, Record];
+        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen, FrameTimes, Record, Verbose];
 
     /// <summary>A numeric option read in invariant format, with a rule the value must meet.</summary>
     private static Option<T?> Number<T>(string name, string helpName, string description, string rule, Func<T, bool> valid)

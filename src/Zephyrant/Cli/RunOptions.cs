@@ -19,6 +19,7 @@ public sealed record RunOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>Where to record every frame's timings (null: not recorded).</summary>
     public string? FrameTimes { get; init; }

@@ -5,6 +5,7 @@ using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Hosts;
@@ -48,19 +49,23 @@ public static class GameSession
         }
 
         var log = new Log();
-        log.AddListener(stderr.WriteLine);
+        // Standard error gets what a player should see; the file gets everything.
+        log.AddListener((level, text) =>
+        {
+            if (options.Verbose || level != LogLevel.Info) stderr.WriteLine(Log.Format(DateTime.UtcNow, level, text));
+        });
         string? logProblem = null;
         using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
         logFile?.Attach(log);
-        if (logProblem is not null) log.Write($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
+        if (logProblem is not null) log.Warn($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
         // Only a killed run leaves these; with the lock held no write of ours can be under way.
         if (instance.Held && AtomicFile.RemoveStale(folder) is > 0 and var stale)
-            log.Write($"Removed {stale} unfinished temporary file(s) that an earlier run left in {folder}.");
+            log.Warn($"Removed {stale} unfinished temporary file(s) that an earlier run left in {folder}.");
         var prefs = new PreferenceStore();
         var persister = new PreferencePersister(prefs, folder, log);
         if (instance.Problem is { } problem)
         {
-            log.Write($"Data folder {folder} cannot be written ({problem}); preferences stay in memory and nothing is saved this run.");
+            log.Warn($"Data folder {folder} cannot be written ({problem}); preferences stay in memory and nothing is saved this run.");
             persister.DisableSaving();
         }
         var settings = Settings.Load(folder, log);
@@ -137,7 +142,7 @@ public static class GameSession
     }
 
     private static string Header(RunOptions options) =>
-        $"=== Zephyrant run {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z, process {Environment.ProcessId}, " +
+        $"=== Zephyrant {GameVersion.Text} run, process {Environment.ProcessId}, " +
         $"{(options.Headless ? "headless" : "window")}, scene {options.Scene} ===";
 
     // Ctrl+C or a polite kill ends the run through the normal exit path, so the preferences are saved.

@@ -113,6 +113,17 @@ public sealed class ScriptFeederTests : IDisposable
     }
 
     [Fact]
+    public void Events_run_when_due_whatever_their_line_order_and_those_due_together_in_script_order()
+    {
+        var lines = "3 snapshot a\n0.05s snapshot b\n2 snapshot c\n3 snapshot d\n1 snapshot e\n" +
+                    string.Concat(Enumerable.Range(0, 2000).Select(i => $"4 snapshot many{i}\n"));
+        var (_, feeder) = Replay(lines, 5);
+        Assert.Equal(new[] { (1L, "e"), (2L, "c"), (3L, "a"), (3L, "b"), (3L, "d") }, snapshots.Take(5));
+        Assert.Equal(Enumerable.Range(0, 2000).Select(i => (4L, $"many{i}")), snapshots.Skip(5));
+        Assert.Equal(0, feeder.Pending);
+    }
+
+    [Fact]
     public void A_snapshot_writes_the_state_document_to_its_file()
     {
         Assert.True(InputScript.TryParse("in.txt", $"4 snapshot {folder.File("s.json")}\n", out var parsed, out _));

@@ -40,8 +40,12 @@ public class StartScreenLeaderboardTests
     {
         var (driver, services) = StartScreen(signedIn: false, Query);
         services.Timeline.Clear();
+        Assert.DoesNotContain(SignedOutNotice.Text, driver.VisibleTexts());
         driver.Click(LeaderboardContent.ButtonHandler);
         Assert.Equal(new[] { Query, "log: no" }, services.Timeline);
+        // The press is answered on screen too, for a moment.
+        Assert.Contains(SignedOutNotice.Text, driver.Frames().VisibleTexts());
+        Assert.DoesNotContain(SignedOutNotice.Text, driver.Seconds(3).VisibleTexts());
     }
 
     [Fact]
@@ -52,6 +56,7 @@ public class StartScreenLeaderboardTests
         driver.Click(LeaderboardContent.ButtonHandler);
         Assert.Equal(new[] { Query, "ShowLeaderboardUI()", $"ShowLeaderboardUI({Board})" }, services.Timeline);
         Assert.DoesNotContain("no", driver.Log);
+        Assert.DoesNotContain(SignedOutNotice.Text, driver.Frames().VisibleTexts());
     }
 
     [Fact]

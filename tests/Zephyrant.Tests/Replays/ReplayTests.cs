@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
@@ -25,10 +26,14 @@ public class ReplayTests
     [Fact]
     public void Varying_frame_times_as_in_a_window_replay_to_the_same_state()
     {
-        // Frame times of a window: mostly near 60 fps with jitter, now and then a long frame (capped at 0.1 s).
+        // Frame times of a window: mostly near 60 fps with jitter, now and then a long frame (capped at 0.1 s), on the
+        // window's grid; every hundredth off it, as another host might give.
         var random = new Random(11);
-        var times = Enumerable.Range(0, 200_000).Select(_ =>
-            random.Next(40) == 0 ? 0.1f : 1f / 60f + (float)(random.NextDouble() - 0.5) * 0.006f).ToArray();
+        var times = Enumerable.Range(0, 200_000).Select(n =>
+        {
+            var time = random.Next(40) == 0 ? 0.1f : 1f / 60f + (float)(random.NextDouble() - 0.5) * 0.006f;
+            return n % 100 == 0 ? time : FrameLoop.ToFrameTimeGrid(time);
+        }).ToArray();
         var flight = RecordedFlight.Fly(score: 6, frameTime: n => times[n], framesAfterCrash: 150);
 
         var result = FlightReplay.Run(FlightRecord.Parse(flight.Record.Serialize()));
