@@ -15,7 +15,8 @@ public static class CreditsScene
     public static readonly Vector3 DriftPerFrame = new(-0.02f, 0, 0);
     public const float RigDegreesPerFrame = 0.06f;
 
-    private static readonly string[] Lines =
+    /// <summary>The panel's lines: who made the game, what ships with it, and the version.</summary>
+    public static readonly string[] Lines =
     {
         "Made by the Zephyrant team",
         "Code, models and music: our own, all built in code",
@@ -24,10 +25,10 @@ public static class CreditsScene
         "Raylib-cs and raylib  -  zlib licence",
         "Jitter2 physics  -  MIT licence",
         "System.CommandLine  -  MIT licence",
-        "StbImageSharp  -  MIT / Unlicense",
+        "StbImageSharp, StbImageWriteSharp  -  MIT / public domain",
         "Tested and measured with xunit and BenchmarkDotNet",
         "",
-        "Thanks for playing!",
+        "Zephyrant " + GameVersion.Text + "  -  thanks for playing!",
     };
 
     public static void Build(GameEngine engine)
