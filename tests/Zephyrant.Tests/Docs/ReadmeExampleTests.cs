@@ -14,6 +14,7 @@ namespace Zephyrant.Tests.Docs;
 /// <item>A block whose fence reads <c>```text file=NAME</c> is written to NAME there first, so examples can use it.</item>
 /// <item>Each must exit 0, or the code a trailing comment names (<c># exit 1</c>). A line marked <c># window</c>
 /// opens a window: it runs only where a display is, and must end by itself (give it <c>--frames</c>).</item>
+/// <item>A trailing comment <c># prints TEXT</c> expects exactly TEXT on standard output.</item>
 /// <item>A click or slide the game reports as skipped fails the example: the handler name is wrong.</item>
 /// </list>
 /// </summary>
@@ -30,7 +31,7 @@ public sealed partial class ReadmeExampleTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public sealed record Example(int Line, string Text, string Command, string[] Args, int ExitCode, bool Window);
+    public sealed record Example(int Line, string Text, string Command, string[] Args, int ExitCode, bool Window, string? Prints);
 
     [Fact]
     public void Every_example_command_in_the_README_runs_and_exits_as_it_says()
@@ -45,14 +46,15 @@ public sealed partial class ReadmeExampleTests : IDisposable
         foreach (var example in examples)
         {
             if (example.Window && string.IsNullOrEmpty(display)) continue;
-            var (code, stderr) = Run(example);
+            var (code, stdout, stderr) = Run(example);
             Assert.True(code == example.ExitCode,
                 $"README.md:{example.Line}: `{example.Text}` exited {code}, not {example.ExitCode}:\n{stderr}");
             Assert.False(Skipped().IsMatch(stderr), $"README.md:{example.Line}: `{example.Text}`:\n{stderr}");
+            if (example.Prints is { } expected) Assert.Equal(expected, stdout.Trim());
         }
     }
 
-    private (int Code, string Stderr) Run(Example example)
+    private (int Code, string Stdout, string Stderr) Run(Example example)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -79,8 +81,7 @@ public sealed partial class ReadmeExampleTests : IDisposable
             process.Kill(entireProcessTree: true);
             Assert.Fail($"README.md:{example.Line}: `{example.Text}` did not end within {Timeout.TotalSeconds} s");
         }
-        _ = stdout.Result;
-        return (process.ExitCode, stderr.Result);
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>The runnable lines of the sh blocks, and the files that text blocks name.</summary>
@@ -113,7 +114,8 @@ public sealed partial class ReadmeExampleTests : IDisposable
             var exit = ExitComment().Match(comment);
             examples.Add(new Example(i + 1, line.Trim(), words[0], [.. words.Skip(1)],
                 exit.Success ? int.Parse(exit.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0,
-                comment.Contains("window", StringComparison.Ordinal)));
+                comment.Contains("window", StringComparison.Ordinal),
+                PrintsComment().Match(comment) is { Success: true } prints ? prints.Groups[1].Value.Trim() : null));
         }
         return (examples, files);
     }
@@ -153,6 +155,9 @@ public sealed partial class ReadmeExampleTests : IDisposable
 
     [GeneratedRegex(@"\bexit (\d+)")]
     private static partial Regex ExitComment();
+
+    [GeneratedRegex(@"\bprints (.+)$")]
+    private static partial Regex PrintsComment();
 
     [GeneratedRegex(@"no visible(, active button| slider) is bound to")]
     private static partial Regex Skipped();
