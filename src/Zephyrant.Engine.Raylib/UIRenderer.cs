@@ -18,12 +18,16 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
     private const float MaxCornerRadius = 22f;
     private static readonly EngineColor FocusColor = new(1f, 0.84f, 0.25f);
 
+    private readonly List<UIElement> elements = new();
+    private readonly string[] oneLine = new string[1];
+
     public void Draw(GameEngine engine, int width, int height)
     {
         // raylib scales 2D drawing from window units on HiDPI screens; the layout here is in drawing-surface pixels.
         Rlgl.DrawRenderBatchActive();
         Rlgl.LoadIdentity();
-        foreach (var element in engine.UI.VisibleElements())
+        engine.UI.CollectVisible(elements);
+        foreach (var element in elements)
         {
             var r = element.RectOn(width, height);
             var rect = new Rectangle(r.X, height - (r.Y + r.Height), r.Width, r.Height);
@@ -101,7 +105,14 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         var size = MathF.Max(1f, text.FontSize * scale);
         var spacing = size * fonts.Spacing;
         var lineHeight = size * 1.2f;
-        var lines = text.Text.Split('\n');
+        // Most texts are one line: no split (and no new array every frame) for them.
+        string[] lines;
+        if (text.Text.Contains('\n')) lines = text.Text.Split('\n');
+        else
+        {
+            oneLine[0] = text.Text;
+            lines = oneLine;
+        }
         var top = rect.Y + (rect.Height - (size + (lines.Length - 1) * lineHeight)) / 2f;
         var main = ToRl(text.Color.WithAlpha(alpha));
         var outline = ToRl(new EngineColor(0.03f, 0.06f, 0.12f, 0.55f * alpha));

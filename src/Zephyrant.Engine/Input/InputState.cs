@@ -51,6 +51,9 @@ public sealed class InputState
     public bool IsKeyDown(Key key) => down.Contains(key);
     public IReadOnlyCollection<Key> KeysPressed => pressed;
 
+    /// <summary>Keys held this frame, including those pressed this frame and those the UI consumed.</summary>
+    public IReadOnlyCollection<Key> KeysDown => down;
+
     /// <summary>Marks a key as pressed this frame after the host's read (used when UI consumes a key).</summary>
     public void ConsumeKey(Key key) => pressed.Remove(key);
 

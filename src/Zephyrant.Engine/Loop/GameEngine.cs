@@ -268,18 +268,19 @@ public sealed class GameEngine
 
     private void RunFirstFrames()
     {
+        // Components still waiting (on inactive objects) move to the front in place, ahead of any that the first-frame
+        // steps add: no list is made per frame however many wait.
         var count = pendingFirstFrame.Count;
-        var waiting = new List<Component>();
+        var kept = 0;
         for (var i = 0; i < count; i++)
         {
             var c = pendingFirstFrame[i];
             if (c.SceneObject.IsDestroyed || c.started) continue;
-            if (!c.created || !c.SceneObject.ActiveInHierarchy) { waiting.Add(c); continue; }
+            if (!c.created || !c.SceneObject.ActiveInHierarchy) { pendingFirstFrame[kept++] = c; continue; }
             c.started = true;
             c.OnFirstFrame();
         }
-        pendingFirstFrame.RemoveRange(0, count);
-        pendingFirstFrame.InsertRange(0, waiting);
+        pendingFirstFrame.RemoveRange(kept, count - kept);
     }
 
     private static void RunSteps(List<Component> steps, Action<Component> step)
