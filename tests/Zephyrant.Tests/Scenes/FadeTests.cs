@@ -3,7 +3,6 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Intro;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
 namespace Zephyrant.Tests.Scenes;
