@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Zephyrant.Game.Replays;
-using Zephyrant.Tests.Replays;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Benchmarks;
 

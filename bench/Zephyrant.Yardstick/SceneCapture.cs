@@ -4,7 +4,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight.Plane;
-using Zephyrant.Tests.Support;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Yardstick;
 

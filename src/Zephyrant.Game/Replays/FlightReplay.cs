@@ -78,7 +78,7 @@ public sealed class FlightReplay : IFramePlayback
     public void AddCaption(string text)
     {
         var canvas = UiKit.Canvas(Engine, "Replay Caption", sortOrder: 200);
-        UiKit.Text(canvas, "Caption", text, new Vector2(0.5f, 1f), new Vector2(0, -24), 22, color: UiKit.Muted);
+        UiKit.Text(canvas, "Caption", text, new Vector2(0.5f, 0f), new Vector2(0, 28), 24, color: UiKit.Muted);
     }
 
     /// <summary>Flies the whole record headless and tells how it ended.</summary>

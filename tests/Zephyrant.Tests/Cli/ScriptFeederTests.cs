@@ -5,7 +5,6 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Hosts;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 

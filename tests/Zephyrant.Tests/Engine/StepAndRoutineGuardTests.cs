@@ -1,6 +1,5 @@
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Engine;
 

@@ -1,7 +1,6 @@
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Online;
 

@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Leaderboard;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Online.StrictGameServices;
 
 namespace Zephyrant.Tests.Online;

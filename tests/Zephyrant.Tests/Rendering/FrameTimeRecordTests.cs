@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zephyrant.Engine.Services;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Rendering;
 

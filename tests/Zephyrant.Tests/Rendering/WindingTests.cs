@@ -2,7 +2,6 @@ using System.Numerics;
 using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Common;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Rendering;
 

@@ -1,5 +1,4 @@
 using Zephyrant.Game.Replays;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Replays;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Zephyrant.Cli;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Replays;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Replays;
 

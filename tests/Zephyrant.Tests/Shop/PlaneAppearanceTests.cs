@@ -2,7 +2,6 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Shop;
 

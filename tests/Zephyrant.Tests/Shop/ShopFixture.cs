@@ -3,7 +3,6 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Shop;
 

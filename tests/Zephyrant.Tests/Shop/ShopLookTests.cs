@@ -4,7 +4,6 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Shop;
 using Zephyrant.Tests.Flight;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Shop;
 

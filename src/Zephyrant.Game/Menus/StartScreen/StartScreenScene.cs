@@ -65,7 +65,7 @@ public static class StartScreenScene
 
         var watch = menu.AddComponent<WatchBestFlight>();
         watch.Button = UiKit.Button(canvas, "Watch Best Flight Button", "Watch best flight", nameof(WatchBestFlight.WatchBestFlightButtonPressed),
-            watch.WatchBestFlightButtonPressed, LeaderboardContent.ButtonAnchor, LeaderboardContent.ButtonOffset + new Vector2(0, 80),
+            watch.WatchBestFlightButtonPressed, LeaderboardContent.ButtonAnchor, LeaderboardContent.ButtonOffset + new Vector2(0, 160),
             LeaderboardContent.ButtonSize, UiKit.Secondary,
             fontSize: 26).SceneObject;
         watch.Button.SetActive(false);

@@ -4,9 +4,8 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Replays;
-using Zephyrant.Tests.Support;
 
-namespace Zephyrant.Tests.Replays;
+namespace Zephyrant.Testing;
 
 /// <summary>
 /// A flight of the real game scene flown by a careful pilot up to a score, then left to crash, recorded as the game
@@ -52,6 +51,6 @@ public sealed class RecordedFlight
         }
         for (var i = 0; i < framesAfterCrash; i++) driver.Loop.Step(Next());
         recorder.Finish();
-        return new RecordedFlight(driver, record ?? throw new Xunit.Sdk.XunitException("nothing was recorded"));
+        return new RecordedFlight(driver, record ?? throw new InvalidOperationException("nothing was recorded"));
     }
 }
