@@ -142,7 +142,7 @@ public static class GameSession
     }
 
     private static string Header(RunOptions options) =>
-        $"=== Zephyrant {GameVersion.Text} run, process {Environment.ProcessId}, " +
+        $"=== Zephyrant {BuildIdentity.Current.Version} run, process {Environment.ProcessId}, " +
         $"{(options.Headless ? "headless" : "window")}, scene {options.Scene} ===";
 
     // Ctrl+C or a polite kill ends the run through the normal exit path, so the preferences are saved.

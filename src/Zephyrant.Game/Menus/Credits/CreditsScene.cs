@@ -3,6 +3,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Backdrop;
 using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Game.Menus.Credits;
 
@@ -28,7 +29,7 @@ public static class CreditsScene
         "StbImageSharp, StbImageWriteSharp  -  MIT / public domain",
         "Tested and measured with xunit and BenchmarkDotNet",
         "",
-        "Zephyrant " + GameVersion.Text + "  -  thanks for playing!",
+        "Zephyrant " + BuildIdentity.Current.Version + "  -  thanks for playing!",
     };
 
     public static void Build(GameEngine engine)
