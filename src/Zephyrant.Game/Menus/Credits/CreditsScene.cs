@@ -17,7 +17,7 @@ public static class CreditsScene
     public const float RigDegreesPerFrame = 0.06f;
 
     /// <summary>The panel's lines: who made the game, what ships with it, and the version.</summary>
-    public static readonly string[] Lines =
+    public static readonly IReadOnlyList<string> Lines = new[]
     {
         "Made by the Zephyrant team",
         "Code, models and music: our own, all built in code",
@@ -52,7 +52,7 @@ public static class CreditsScene
         engine.CreateObject("Credits Title Picker").AddComponent(new TarvikEasterEgg { CreditsTitle = title });
 
         var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(880, 410)).SceneObject;
-        for (var i = 0; i < Lines.Length; i++)
+        for (var i = 0; i < Lines.Count; i++)
         {
             var heading = i == 0 || Lines[i] == "Built with";
             UiKit.Text(panel, "Line " + (i + 1), Lines[i], new Vector2(0.5f, 1f), new Vector2(0, -32 - i * 35), heading ? 32 : 26,
