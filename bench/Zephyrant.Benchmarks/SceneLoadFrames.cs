@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
-using Zephyrant.Tests.Support;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Benchmarks;
 
