@@ -59,12 +59,13 @@ public sealed class InputState
 
     /// <summary>What this state carries from one frame into the next: a replay that starts mid-run begins from it.</summary>
     public InputCarry Carry() => new(mouseWasDown, lastMouse, previousTouchPoints.Select(p => (p.Key, p.Value)).ToArray(),
-        tapsToRelease.ToArray(), BoundKeys.ToArray());
+        tapsToRelease.ToArray(), BoundKeys.ToArray(), waitingPresses);
 
     /// <summary>Takes up what <see cref="Carry"/> gave, before the first frame of a replay.</summary>
     public void Restore(InputCarry carry)
     {
         mouseWasDown = carry.MouseWasDown;
+        waitingPresses = Math.Clamp(carry.WaitingPresses, 0, MaxWaitingPresses);
         lastMouse = carry.LastMouse;
         previousTouchPoints.Clear();
         foreach (var (id, position) in carry.TouchPoints) previousTouchPoints[id] = position;

@@ -104,6 +104,7 @@ public sealed class FlightRecord
         }
         body.Count((ulong)c.BoundKeys.Count);
         foreach (var key in c.BoundKeys) body.Count((ulong)key);
+        body.Count((ulong)c.WaitingPresses);
         foreach (var flag in s.Flags) body.Int32(flag);
         body.Int32(Outcome.GameScore);
         body.Int32(Outcome.Coins);
@@ -188,6 +189,7 @@ public sealed class FlightRecord
         for (var n = r.Count(256, "taps"); n > 0; n--) taps.Add(new Vector2(r.FiniteSingle(), r.FiniteSingle()));
         var bound = new List<Key>();
         for (var n = r.Count(1024, "keys"); n > 0; n--) bound.Add(FrameCodec.ReadKey(ref r));
+        var waitingPresses = r.Count(256, "waiting clicks");
         var flags = new int[FlightFlagCount];
         for (var i = 0; i < flags.Length; i++) flags[i] = r.Int32();
         var score = r.Int32();
@@ -199,7 +201,7 @@ public sealed class FlightRecord
         if (!r.AtEnd) throw RecordReader.Damaged("it goes on after its last frame");
 
         var start = new FlightStart(clock, frame, time, seed, draws, volume, prefs, settings,
-            new InputCarry(mouseWasDown, lastMouse, touches, taps, bound), flags);
+            new InputCarry(mouseWasDown, lastMouse, touches, taps, bound, waitingPresses), flags);
         var gameTime = CheckFrames(frames, frameCount);
         return new FlightRecord(build, start, new FlightOutcome(score, coins, crash == 0 ? null : (long)crash - 1), frameCount, gameTime, frames);
     }

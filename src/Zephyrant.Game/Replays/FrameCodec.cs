@@ -10,7 +10,7 @@ public readonly record struct ScriptPress(string Handler, float? Value);
 /// <summary>
 /// One frame of a record: a bit set of what changed, then the changes. Held state (screen size, pointer, touch
 /// points, keys down) is written when it differs from the frame before; what lasts one frame (taps, key presses,
-/// focus loss, unnamed presses, script presses) whenever there is some; the frame time when its bits differ.
+/// quick clicks, focus loss, unnamed presses, script presses) whenever there is some; the frame time when its bits differ.
 /// A frame of steady flight is one byte.
 /// </summary>
 internal static class FrameCodec
@@ -20,9 +20,10 @@ internal static class FrameCodec
     {
         FrameTime = 1, Screen = 2, Pointer = 4, PointerDown = 8, TouchPoints = 16, Taps = 32, KeysPressed = 64,
         KeysDown = 128, FocusLost = 256, OtherPressed = 512, ScriptPresses = 1024, FrameTimeStep = 2048,
+        PointerPresses = 4096,
     }
 
-    private const Part AllParts = (Part)4095;
+    private const Part AllParts = (Part)8191;
 
     /// <summary>Frame times on this grid (as the window gives them, <see cref="FrameLoop.ToFrameTimeGrid"/>) are
     /// written as the change in steps from the frame before: a byte where their bits would take four.</summary>
@@ -57,6 +58,7 @@ internal static class FrameCodec
         if (!input.KeysDown.SequenceEqual(held.KeysDown)) parts |= Part.KeysDown;
         if (input.FocusLost) parts |= Part.FocusLost;
         if (input.OtherPressed) parts |= Part.OtherPressed;
+        if (input.PointerPresses > 0) parts |= Part.PointerPresses;
         if (presses.Count > 0) parts |= Part.ScriptPresses;
 
         w.Count((ulong)parts);
@@ -93,6 +95,7 @@ internal static class FrameCodec
             w.Count((ulong)Math.Min(MaxPerFrame, input.Taps.Count));
             foreach (var tap in input.Taps.Take(MaxPerFrame)) Point(w, tap);
         }
+        if (parts.HasFlag(Part.PointerPresses)) w.Count((ulong)Math.Min(MaxPerFrame, input.PointerPresses));
         if (parts.HasFlag(Part.KeysPressed)) Keys(w, input.KeysPressed);
         if (parts.HasFlag(Part.KeysDown))
         {
@@ -156,6 +159,7 @@ internal static class FrameCodec
             var count = r.Count(MaxPerFrame, "taps");
             for (var i = 0; i < count; i++) input.Taps.Add(Point(ref r));
         }
+        if (parts.HasFlag(Part.PointerPresses)) input.PointerPresses = r.Count(MaxPerFrame, "quick clicks");
         if (parts.HasFlag(Part.KeysPressed)) ReadKeys(ref r, input.KeysPressed);
         if (parts.HasFlag(Part.KeysDown))
         {

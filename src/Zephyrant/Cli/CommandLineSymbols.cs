@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Globalization;
 using System.Numerics;
 using Zephyrant.Engine.Storage;
@@ -97,6 +98,7 @@ internal sealed class CommandLineSymbols
     public CommandLineSymbols()
     {
         foreach (var option in RunOptions) Root.Add(option);
+        Root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
         Root.Add(DataDir);
         Root.Validators.Add(r =>
         {
@@ -168,5 +170,15 @@ internal sealed class CommandLineSymbols
                 return null;
             },
         };
+    }
+
+    // The library would print the informational version with the whole commit id; players get the number and a short revision.
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Game.Replays.BuildIdentity.Current.ToString());
+            return ExitCodes.Ok;
+        }
     }
 }

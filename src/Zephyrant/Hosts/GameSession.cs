@@ -114,6 +114,10 @@ public static class GameSession
             {
                 try { Engine.Physics.PhysicsWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
+                // A window run that starts before the flight compiles the flight too, so the change into it stays smooth.
+                if (options.Headless || options.Scene == SceneIndex.Game) return;
+                try { Game.Flight.FlightWarmUp.Run(); }
+                catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
             });
             engine.Start(options.Scene);
             saving.Begin(engine);
@@ -142,7 +146,7 @@ public static class GameSession
     }
 
     private static string Header(RunOptions options) =>
-        $"=== Zephyrant {GameVersion.Text} run, process {Environment.ProcessId}, " +
+        $"=== Zephyrant {BuildIdentity.Current.Version} run, process {Environment.ProcessId}, " +
         $"{(options.Headless ? "headless" : "window")}, scene {options.Scene} ===";
 
     // Ctrl+C or a polite kill ends the run through the normal exit path, so the preferences are saved.

@@ -2,6 +2,7 @@ using System.Xml.Linq;
 using Zephyrant.Engine.Raylib;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Credits;
+using Zephyrant.Game.Replays;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Packaging;
@@ -46,7 +47,7 @@ public sealed class PlayerBuildFilesTests
             Assert.Contains(p, notices);
             Assert.Contains(p, credits);
         });
-        Assert.Contains(GameVersion.Text, credits);
+        Assert.Contains(BuildIdentity.Current.Version, credits);
         Assert.True(File.Exists(RepositoryRoot.File("LICENSE")));
     }
 
@@ -54,7 +55,11 @@ public sealed class PlayerBuildFilesTests
     public void The_version_is_the_one_set_for_the_whole_build()
     {
         var props = XDocument.Load(RepositoryRoot.File("Directory.Build.props"));
-        Assert.Equal((string?)props.Descendants("Version").Single(), GameVersion.Text);
+        var version = (string?)props.Descendants("Version").Single();
+        Assert.Equal(version, BuildIdentity.Current.Version);
+        var stdout = new StringWriter();
+        Assert.Equal(0, Zephyrant.Cli.Launcher.Run(["--version"], stdout, TextWriter.Null));
+        Assert.StartsWith(version + " ", stdout.ToString());
     }
 
     [Fact]
