@@ -21,6 +21,7 @@ public static class WindowHost
     public static int Run(FrameLoop loop, WindowOptions options)
     {
         var engine = loop.Engine;
+        RaylibLog.Attach(engine.Log);
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
             engine.Log.Error($"No window can open ({reason}): run with --headless");
@@ -199,7 +200,9 @@ public static class WindowHost
         foreach (var msaa in multisampling ? [true, false] : new[] { false })
         {
             Rl.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            RaylibLog.Opening(true);
             Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            RaylibLog.Opening(false);
             if (!Rl.IsWindowReady()) continue;
             // Escape belongs to the game (pause), not to raylib's quit shortcut.
             Rl.SetExitKey(KeyboardKey.Null);
