@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
 using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 
@@ -158,7 +159,7 @@ public static class WindowHost
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
     private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)
     {
-        var mode = options.AntiAliasing ?? AntiAliasing.Read(engine.Settings, engine.Log);
+        var mode = options.AntiAliasing ?? AntiAliasingSetting.Read(engine.Settings, engine.Log);
         var renderer = GlInfo.Renderer();
         var plan = AntiAliasing.Choose(mode, renderer);
         var said = plan switch
@@ -168,7 +169,7 @@ public static class WindowHost
             AntiAliasingPlan.PostIfCheap => "post pass if it costs at most 15% of a frame",
             _ => "off",
         };
-        engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasing.NameOf(mode)}, {said}");
+        engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasingSetting.NameOf(mode)}, {said}");
         return plan;
     }
 
