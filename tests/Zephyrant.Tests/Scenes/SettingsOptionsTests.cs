@@ -70,8 +70,6 @@ public class SettingsOptionsTests
         Assert.Equal((1600, 900), window.PendingSize);
         Assert.Contains("Window: 1600 \u00D7 900", driver.VisibleTexts());
 
-        driver.Click(nameof(WindowOptions.EdgesButtonPressed)).Frames();
-        Assert.Equal("msaa", driver.Engine.Settings.GetString(WindowOptions.EdgesKey, ""));
     }
 
     [Fact]

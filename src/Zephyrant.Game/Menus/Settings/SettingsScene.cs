@@ -102,7 +102,9 @@ public static class SettingsScene
         window.SizeLabel = Label(Switch(panel, "Window Size Button", nameof(WindowOptions.WindowSizeButtonPressed), window.WindowSizeButtonPressed, 1));
         var vsync = Switch(panel, "VSync Button", nameof(WindowOptions.VSyncButtonPressed), window.VSyncButtonPressed, 2);
         Words(controls, vsync, "VSync", () => window.IsVSync);
-        window.EdgesLabel = Label(Switch(panel, "Edges Button", nameof(WindowOptions.EdgesButtonPressed), window.EdgesButtonPressed, 3));
+        // Edge smoothing, which the window takes up at its next start.
+        var smoothing = controls.AddComponent<SmoothingButton>();
+        smoothing.Label = Label(Switch(panel, "Smoothing Button", SmoothingButton.Handler, smoothing.SmoothingButtonPressed, 3));
 
         Heading(panel, "Game Heading", "Game", RightX, GameHeadingY);
         var toggle = controls.AddComponent(new CoinParticlesToggleController { Green = ParticlesOn, Red = ParticlesOff });

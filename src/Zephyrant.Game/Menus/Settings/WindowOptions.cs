@@ -6,17 +6,14 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>
-/// The settings screen's display switches: fullscreen, the window size (round a list of common sizes), vsync, and the
-/// edge smoothing the renderer reads at its next start. Each writes the settings file at once.
+/// The settings screen's display switches: fullscreen, the window size (round a list of common sizes) and vsync.
+/// Each asks the window at once and writes the settings file.
 /// </summary>
 public sealed class WindowOptions : Component
 {
-    public const string EdgesKey = "antiAliasing";
-    public static readonly string[] EdgeModes = ["auto", "msaa", "post", "off"];
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1600, 900), (1920, 1080), (800, 600), (1024, 768), (720, 1280)];
 
     public UIText? SizeLabel;
-    public UIText? EdgesLabel;
 
     private WindowControl Window => Engine.Shared<WindowControl>();
 
@@ -34,7 +31,6 @@ public sealed class WindowOptions : Component
         var window = Window;
         if (SizeLabel is not null)
             SizeLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Window: {window.Width} \u00D7 {window.Height}");
-        if (EdgesLabel is not null) EdgesLabel.Text = "Edges: " + EdgeName(Edges()) + " (next start)";
     }
 
     public void FullscreenButtonPressed()
@@ -63,24 +59,4 @@ public sealed class WindowOptions : Component
         Engine.Settings.Set(WindowControl.VSyncKey, on);
         Engine.Settings.Save();
     }
-
-    public void EdgesButtonPressed()
-    {
-        Engine.Settings.Set(EdgesKey, EdgeModes[(Array.IndexOf(EdgeModes, Edges()) + 1) % EdgeModes.Length]);
-        Engine.Settings.Save();
-    }
-
-    private string Edges()
-    {
-        var stored = Engine.Settings.GetString(EdgesKey, "auto");
-        return Array.IndexOf(EdgeModes, stored) >= 0 ? stored : "auto";
-    }
-
-    private static string EdgeName(string mode) => mode switch
-    {
-        "msaa" => "MSAA",
-        "post" => "Smooth",
-        "off" => "Off",
-        _ => "Auto",
-    };
 }
