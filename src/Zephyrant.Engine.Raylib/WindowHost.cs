@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
 using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 
@@ -21,6 +22,7 @@ public static class WindowHost
     public static int Run(FrameLoop loop, WindowOptions options)
     {
         var engine = loop.Engine;
+        RaylibLog.Attach(engine.Log);
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
             engine.Log.Error($"No window can open ({reason}): run with --headless");
@@ -157,7 +159,7 @@ public static class WindowHost
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
     private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)
     {
-        var mode = options.AntiAliasing ?? AntiAliasing.Read(engine.Settings, engine.Log);
+        var mode = options.AntiAliasing ?? AntiAliasingSetting.Read(engine.Settings, engine.Log);
         var renderer = GlInfo.Renderer();
         var plan = AntiAliasing.Choose(mode, renderer);
         var said = plan switch
@@ -167,7 +169,7 @@ public static class WindowHost
             AntiAliasingPlan.PostIfCheap => "post pass if it costs at most 15% of a frame",
             _ => "off",
         };
-        engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasing.NameOf(mode)}, {said}");
+        engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasingSetting.NameOf(mode)}, {said}");
         return plan;
     }
 
@@ -199,7 +201,9 @@ public static class WindowHost
         foreach (var msaa in multisampling ? [true, false] : new[] { false })
         {
             Rl.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            RaylibLog.Opening(true);
             Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            RaylibLog.Opening(false);
             if (!Rl.IsWindowReady()) continue;
             // Escape belongs to the game (pause), not to raylib's quit shortcut.
             Rl.SetExitKey(KeyboardKey.Null);

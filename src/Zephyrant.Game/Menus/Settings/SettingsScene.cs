@@ -54,6 +54,11 @@ public static class SettingsScene
         var motion = controls.AddComponent(new ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
         motion.Button = UiKit.Button(panel, "Reduce Motion Button", "Reduce motion", nameof(ReduceMotionToggle.ReduceMotionPressed),
             motion.ReduceMotionPressed, new Vector2(0.5f, 1f), new Vector2(175, -185), new Vector2(320, 60), ParticlesOff, fontSize: 28);
+        // Edge smoothing (applies from the next start): a plain button in the sound row's free corner.
+        var smoothing = controls.AddComponent<SmoothingButton>();
+        var smoothingButton = UiKit.Button(panel, "Smoothing Button", SmoothingButton.LabelFor(AntiAliasingMode.Auto), SmoothingButton.Handler,
+            smoothing.SmoothingButtonPressed, new Vector2(1f, 1f), new Vector2(-150, -45), new Vector2(240, 46), UiKit.Secondary, fontSize: 22);
+        smoothing.Label = smoothingButton.SceneObject.GetComponentInChildren<UIText>();
         UiKit.Text(panel, "Toggle Hint", "green: on   red: off", new Vector2(0.5f, 1f), new Vector2(0, -238), 22,
             new Vector2(300, 32), UiKit.Muted);
 
