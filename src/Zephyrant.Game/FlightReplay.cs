@@ -8,8 +8,9 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Flight;
+using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Game.Replays;
+namespace Zephyrant.Game;
 
 /// <summary>What a replay gave.</summary>
 /// <param name="Outcome">Score, coins and crash frame at the end, to compare with the record's own.</param>
