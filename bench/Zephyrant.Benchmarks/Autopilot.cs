@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Benchmarks;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Benchmarks;

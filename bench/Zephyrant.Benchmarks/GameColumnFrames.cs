@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
 using Zephyrant.Game.Terrain;
 using Zephyrant.Tests.Support;
 

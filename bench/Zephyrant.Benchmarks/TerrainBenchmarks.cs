@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
 using Zephyrant.Game.Terrain;
 using Zephyrant.Tests.Terrain;
 
@@ -21,6 +20,7 @@ public class TerrainBenchmarks
     private readonly Color[] colors = new Color[Cells * Cells * 6];
     private TerrainScene scene = null!;
     private int nextTile;
+    private readonly TerrainHeights heights = new();
     private readonly List<SceneObject> built = new();
     private float planeX;
 
@@ -73,7 +73,7 @@ public class TerrainBenchmarks
     /// <summary>The tile's mesh data alone: the same samples and writes as the floor, plus normals and indices.</summary>
     [Benchmark]
     public MeshData MeshDataOfOneTile() =>
-        GenerateMesh.TerrainDraft(new Vector3(20, 5, 20), 1f, new Vector2(nextTile++ % 200, 7), 3f, TerrainContent.Gradient);
+        GenerateMesh.TerrainDraft(heights, new Vector3(20, 5, 20), 1f, new Vector2(nextTile++ % 200, 7), 3f, TerrainContent.Gradient);
 
     /// <summary>A whole tile as the game builds it (mesh, collision mesh, props), destroyed again in batches.</summary>
     [Benchmark]

@@ -5,6 +5,9 @@ namespace Zephyrant.Engine.Raylib;
 /// <summary>
 /// An engine mesh laid out the way raylib uploads it: flat float/byte arrays and 16-bit indices. Meshes whose index
 /// list is 0, 1, 2, … (flat-shaded terrain) and meshes too big for 16-bit indices are drawn without an index buffer.
+/// Every triangle is wound the same way about its normals, whichever way its builder wound it, so back faces can be
+/// culled; the engine mesh is left as it is. The world is left-handed (x right, y up, z forward), so a triangle that
+/// appears counter-clockwise on screen, OpenGL's front, has Cross(b - a, c - a) pointing away from the viewer.
 /// </summary>
 public sealed class GpuMeshData
 {
@@ -33,11 +36,18 @@ public sealed class GpuMeshData
         var usable = indices.Length - indices.Length % 3;
         if (usable == 0) return new GpuMeshData([], [], [], null);
         if (IsSequential(indices, usable, n))
-            return new GpuMeshData(Flatten(mesh.Positions, null), Flatten(mesh.Normals, null), Bytes(mesh.Colors, null), null);
+        {
+            var inOrder = new int[usable];
+            for (var i = 0; i < usable; i++) inOrder[i] = i;
+            FaceOutward(mesh, inOrder);
+            return new GpuMeshData(Flatten(mesh.Positions, inOrder), Flatten(mesh.Normals, inOrder), Bytes(mesh.Colors, inOrder), null);
+        }
         if (n < 65536 && AllBelow(indices, usable, n))
         {
+            var faced = indices[..usable];
+            FaceOutward(mesh, faced);
             var shortIndices = new ushort[usable];
-            for (var i = 0; i < usable; i++) shortIndices[i] = (ushort)indices[i];
+            for (var i = 0; i < usable; i++) shortIndices[i] = (ushort)faced[i];
             return new GpuMeshData(Flatten(mesh.Positions, null), Flatten(mesh.Normals, null), Bytes(mesh.Colors, null), shortIndices);
         }
         // Too many vertices for 16-bit indices (or a bad index): unroll the triangles, dropping any that point outside.
@@ -46,7 +56,28 @@ public sealed class GpuMeshData
             if ((uint)indices[t] < n && (uint)indices[t + 1] < n && (uint)indices[t + 2] < n)
                 order.AddRange([indices[t], indices[t + 1], indices[t + 2]]);
         var map = order.ToArray();
+        FaceOutward(mesh, map);
         return new GpuMeshData(Flatten(mesh.Positions, map), Flatten(mesh.Normals, map), Bytes(mesh.Colors, map), null);
+    }
+
+    /// <summary>
+    /// Swaps two corners of each triangle whose Cross(b - a, c - a) points along its normals (their sum, so smooth
+    /// meshes count too), making it a front face seen from where the normals point. Triangles with no area, or normals
+    /// that lie in their plane, are left alone.
+    /// </summary>
+    public static void FaceOutward(Mesh mesh, int[] order)
+    {
+        var p = mesh.Positions;
+        var normals = mesh.Normals;
+        var hasNormals = normals.Length == p.Length;
+        for (var t = 0; t + 2 < order.Length; t += 3)
+        {
+            int a = order[t], b = order[t + 1], c = order[t + 2];
+            if (!hasNormals) continue;
+            var face = System.Numerics.Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+            if (System.Numerics.Vector3.Dot(face, normals[a] + normals[b] + normals[c]) > 0)
+                (order[t + 1], order[t + 2]) = (c, b);
+        }
     }
 
     private static bool IsSequential(int[] indices, int count, int vertexCount)

@@ -19,7 +19,16 @@ internal sealed class InputReader
         (GamepadButton.LeftFaceRight, Key.GamepadRight),
     ];
 
+    private static readonly MouseButton[] OtherMouseButtons = [MouseButton.Right, MouseButton.Middle];
+
+    private readonly bool hasEvents;
     private bool wasFocused = true;
+
+    /// <summary>Call once the window is open: hooks its button events where it can.</summary>
+    public InputReader() => hasEvents = MouseButtonEvents.Install();
+
+    /// <summary>False where only the button state is read, so a click inside one frame can be lost.</summary>
+    public bool CountsEveryClick => hasEvents;
 
     public void Read(InputFrame frame, int width, int height)
     {
@@ -33,6 +42,15 @@ internal sealed class InputReader
         var mouse = Rl.GetMousePosition() * scale;
         frame.Pointer = new Vector2(mouse.X, height - mouse.Y);
         frame.PointerDown = Rl.IsMouseButtonDown(MouseButton.Left);
+        if (hasEvents)
+        {
+            frame.PointerPresses = MouseButtonEvents.TakeLeftPresses();
+            frame.OtherPressed = MouseButtonEvents.TakeOtherPresses() > 0;
+        }
+        else
+        {
+            frame.OtherPressed = OtherMouseButtons.Any(b => Rl.IsMouseButtonPressed(b));
+        }
 
         // Desktop raylib mirrors the mouse as touch 0; only extra points are real touches.
         var touches = Rl.GetTouchPointCount();

@@ -27,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public MeshCache Meshes { get; } = new();
 
+    /// <summary>Skip triangles seen from behind (uploads wind every triangle to face along its normals).</summary>
+    public bool BackFaceCulling { get; init; } = true;
+
     /// <summary>Objects drawn and culled in the last frame (for the benchmark's report).</summary>
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
@@ -57,6 +60,8 @@ internal sealed class SceneRenderer : IDisposable
         DrawOpaque();
         sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, matrices);
         DrawTransparent();
+        // Particle quads face the camera whichever way their corners run.
+        Rlgl.DisableBackfaceCulling();
         ParticleRenderer.Draw(engine, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
         End3D();
     }
@@ -151,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         Rl.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
     }
 
-    private static void Begin3D(CameraMatrices m)
+    private void Begin3D(CameraMatrices m)
     {
         Rlgl.DrawRenderBatchActive();
         // Saved here and restored by EndMode3D: the 2D projection.
@@ -159,8 +164,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.PushMatrix();
         SkyRenderer.SetMatrices(m.Projection, m.View);
         Rlgl.EnableDepthTest();
-        // Generated meshes come in either winding; both sides are drawn.
-        Rlgl.DisableBackfaceCulling();
+        if (BackFaceCulling) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
     }
 
     private static void End3D()

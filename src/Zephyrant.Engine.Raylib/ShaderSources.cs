@@ -198,4 +198,45 @@ internal static class ShaderSources
             finalColor = vec4(color, 1.0);
         }
         """;
+
+    /// <summary>
+    /// The post pass: finds the local edge direction from the brightness of the four diagonal neighbours and blends
+    /// along it, so stair-stepped edges soften while flat areas and fine lines across the edge stay put.
+    /// </summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 at(ivec2 p, int dx, int dy) { return texelFetch(texture0, p + ivec2(dx, dy), 0).rgb; }
+
+        void main()
+        {
+            // Whole texels for the neighbourhood (no filtering work), filtered reads only along an edge.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 centre = at(p, 0, 0);
+            float lc = luma(centre);
+            float nw = luma(at(p, -1, 1));
+            float ne = luma(at(p, 1, 1));
+            float sw = luma(at(p, -1, -1));
+            float se = luma(at(p, 1, -1));
+            float lo = min(lc, min(min(nw, ne), min(sw, se)));
+            float hi = max(lc, max(max(nw, ne), max(sw, se)));
+            // Too little contrast to be an edge worth the work: most of the picture leaves here.
+            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(centre, 1.0); return; }
+            // The brightness gradient turned a quarter: the direction along the edge.
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float damp = max((nw + ne + sw + se) * 0.03125, 0.008);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-8.0), vec2(8.0)) * texel;
+            vec2 uv = (vec2(p) + 0.5) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 far = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lf = luma(far);
+            // The wider blend overshoots where it reached past the edge's own range: keep the narrow one there.
+            finalColor = vec4(lf < lo || lf > hi ? near : far, 1.0);
+        }
+        """;
 }

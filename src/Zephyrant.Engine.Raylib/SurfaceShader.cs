@@ -3,8 +3,8 @@ using Raylib_cs;
 using Zephyrant.Engine.Rendering;
 using EngineColor = Zephyrant.Engine.Rendering.Color;
 using EngineMaterial = Zephyrant.Engine.Rendering.Material;
-using RlMaterial = Raylib_cs.Material;
 using Rl = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Zephyrant.Engine.Raylib;
 

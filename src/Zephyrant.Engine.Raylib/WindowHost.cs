@@ -18,8 +18,9 @@ public static class WindowHost
     public static void RequestScreenshot(string path) => pendingScreenshot = path;
 
     /// <summary>Runs until the window closes, the game quits or the frame/second limit; returns the exit code.</summary>
-    public static int Run(GameEngine engine, WindowOptions options)
+    public static int Run(FrameLoop loop, WindowOptions options)
     {
+        var engine = loop.Engine;
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
             engine.Log.Write($"No window can open ({reason}): run with --headless");
@@ -28,21 +29,38 @@ public static class WindowHost
         var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
         if (options.RememberWindow) options = options with { Width = saved.Width, Height = saved.Height, Fullscreen = saved.Fullscreen };
         options = options with { VSync = options.VSync && saved.VSync };
-        if (!OpenWindow(options, WantsMultisampling(options, engine)))
+        if (!OpenWindow(options, multisampling: false))
         {
             engine.Log.Write("The window could not be opened: run with --headless");
             return 1;
         }
+        var smoothing = ChooseSmoothing(engine, options);
+        if (smoothing == AntiAliasingPlan.Msaa)
+        {
+            // Multisampling is a property of the window's framebuffer: open it again, asking for it.
+            Rl.CloseWindow();
+            if (!OpenWindow(options, multisampling: true))
+            {
+                engine.Log.Write("The window could not be opened: run with --headless");
+                return 1;
+            }
+        }
         SceneRenderer? renderer = null;
         UIRenderer? ui = null;
         AudioPlayer? audio = null;
+        PostPass? post = null;
+        var timer = new FrameTimer(options.FrameTimes);
+        var overlay = new DevOverlay();
+        var trial = smoothing == AntiAliasingPlan.PostIfCheap ? new PostPassTrial() : null;
         try
         {
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer { BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true) };
+            if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
             ui = new UIRenderer(FontSet.Load(engine.Log));
             audio = new AudioPlayer(engine);
             var reader = new InputReader();
-            var input = new InputFrame();
+            if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
+            var input = loop.Input;
             var windowed = (Width: Rl.GetScreenWidth(), Height: Rl.GetScreenHeight());
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
             EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
@@ -50,6 +68,9 @@ public static class WindowHost
             {
                 if (options.Frames is { } frames && frame >= frames) break;
                 if (options.Seconds is { } seconds && engine.Time.ElapsedPrecise >= seconds - 1e-9) break;
+                timer.BeginFrame();
+                if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
+                if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
                 var dt = options.FixedFrameTime ?? Math.Min(Rl.GetFrameTime(), MaxFrameTime);
                 if (!IsBorderless()) windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
                 var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter)
@@ -60,24 +81,26 @@ public static class WindowHost
                 reader.Read(input, width, height);
                 // Alt+Enter belongs to the window; it must not also press a focused button.
                 if (altEnter) input.KeysPressed.Remove(Key.Enter);
-                options.BeforeFrame?.Invoke(engine, input);
                 var last = (options.Frames is { } n && frame == n - 1)
                     || (options.Seconds is { } s && engine.Time.ElapsedPrecise + dt >= s - 1e-9);
-                engine.Frame(dt, input, () =>
+                loop.Step(dt, () =>
                 {
                     var shot = pendingScreenshot;
                     pendingScreenshot = null;
                     if (shot is null && (last || engine.QuitRequested)) shot = options.ScreenshotPath;
-                    DrawFrame(engine, renderer, ui, width, height, shot);
+                    var frameDraw = new FrameDraw(renderer, ui, trial is null || trial.PostOnNextFrame ? post : null, timer, overlay,
+                        SmoothingName(smoothing, trial));
+                    DrawFrame(engine, frameDraw, width, height, shot);
                 });
                 audio.Update(engine);
-                options.AfterFrame?.Invoke(engine);
             }
+            timer.Stop();
             if (options.RememberWindow) WindowSettings.Remember(engine.Settings, windowed.Width, windowed.Height, IsBorderless());
         }
         finally
         {
             EngineMesh.OnReleased = null;
+            post?.Dispose();
             audio?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
@@ -86,17 +109,45 @@ public static class WindowHost
         return 0;
     }
 
-    /// <summary>
-    /// 4x multisampling unless asked not to, or on Mesa's software rasteriser, where it halves the frame rate.
-    /// </summary>
-    private static bool WantsMultisampling(WindowOptions options, GameEngine engine)
+    /// <summary>Settings key that turns back-face culling off (to compare frame times with it and without).</summary>
+    public const string BackFaceCullingKey = "backFaceCulling";
+
+    /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
+    private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)
     {
-        if (!options.Msaa) return false;
-        var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
-        if (string.IsNullOrEmpty(software) || software is "0" or "false") return true;
-        engine.Log.Write("Software rendering: multisampling off");
-        return false;
+        var mode = options.AntiAliasing ?? AntiAliasing.Read(engine.Settings, engine.Log);
+        var renderer = GlInfo.Renderer();
+        var plan = AntiAliasing.Choose(mode, renderer);
+        var said = plan switch
+        {
+            AntiAliasingPlan.Msaa => "4x multisampling",
+            AntiAliasingPlan.Post => "post pass",
+            AntiAliasingPlan.PostIfCheap => "post pass if it costs at most 15% of a frame",
+            _ => "off",
+        };
+        engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasing.NameOf(mode)}, {said}");
+        return plan;
     }
+
+    /// <summary>Once the trial has decided, keeps the post pass or lets it go, and says so.</summary>
+    private static void JudgeTrial(GameEngine engine, PostPassTrial trial, FrameTimer timer, ref PostPass? post)
+    {
+        if (trial.Keep is not null) return;
+        trial.Record(timer.LastDrawMs);
+        if (trial.Keep is not { } keep) return;
+        engine.Log.Write($"Post-pass smoothing costs {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}");
+        if (keep) return;
+        post?.Dispose();
+        post = null;
+    }
+
+    private static string SmoothingName(AntiAliasingPlan plan, PostPassTrial? trial) => plan switch
+    {
+        AntiAliasingPlan.Msaa => "msaa",
+        AntiAliasingPlan.Post => "post",
+        AntiAliasingPlan.PostIfCheap => trial?.Keep switch { true => "post", false => "off", _ => "trial" },
+        _ => "off",
+    };
 
     private static bool OpenWindow(WindowOptions options, bool multisampling)
     {
@@ -120,18 +171,27 @@ public static class WindowHost
 
     private static bool IsBorderless() => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    private static void DrawFrame(GameEngine engine, SceneRenderer renderer, UIRenderer ui, int width, int height, string? screenshot)
+    /// <summary>What one frame draws with.</summary>
+    private readonly record struct FrameDraw(SceneRenderer Scene, UIRenderer UI, PostPass? Post, FrameTimer Timer, DevOverlay Overlay, string Smoothing);
+
+    private static void DrawFrame(GameEngine engine, in FrameDraw draw, int width, int height, string? screenshot)
     {
+        draw.Timer.BeginRender();
         Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        renderer.Draw(engine, width, height);
-        ui.Draw(engine, width, height);
+        if (draw.Post is not null) draw.Post.Begin(width, height);
+        else Rl.ClearBackground(Raylib_cs.Color.Black);
+        draw.Scene.Draw(engine, width, height);
+        draw.Post?.End();
+        draw.UI.Draw(engine, width, height);
+        draw.Overlay.Draw(draw.Timer, draw.Smoothing, width, height);
         if (screenshot is not null)
         {
             Rlgl.DrawRenderBatchActive();
             Save(engine, screenshot);
         }
+        draw.Timer.BeginPresent();
         Rl.EndDrawing();
+        draw.Timer.EndPresent();
     }
 
     private static void Save(GameEngine engine, string path)

@@ -1,5 +1,4 @@
-using Zephyrant.Engine.Input;
-using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Engine.Raylib;
 
@@ -7,9 +6,8 @@ namespace Zephyrant.Engine.Raylib;
 /// <param name="Frames">Stop after this many frames (null: run until the window closes or the game quits).</param>
 /// <param name="Seconds">Stop after this much game time.</param>
 /// <param name="ScreenshotPath">Write a PNG of the last frame drawn here.</param>
-/// <param name="BeforeFrame">Called before each frame with the frame's input (scripted taps and keys go in here).</param>
-/// <param name="AfterFrame">Called after each frame (preference saving, state snapshots).</param>
-/// <param name="Msaa">Ask for 4x multisampling (the window opens without it where it is not offered).</param>
+/// <param name="AntiAliasing">Edge smoothing for this run (null: the settings file's choice).</param>
+/// <param name="FrameTimes">Where every frame's timings are written (null: nowhere).</param>
 /// <param name="VSync">Wait for the display between frames (off to measure how fast frames can go).</param>
 /// <param name="RememberWindow">Open at the size and mode stored in the settings file and store them again at the end
 /// (runs that give a size on the command line leave the player's window alone).</param>
@@ -20,10 +18,9 @@ public sealed record WindowOptions(
     long? Frames = null,
     double? Seconds = null,
     string? ScreenshotPath = null,
-    Action<GameEngine, InputFrame>? BeforeFrame = null,
-    Action<GameEngine>? AfterFrame = null,
     float? FixedFrameTime = null,
     string Title = "Zephyrant",
     bool VSync = true,
-    bool Msaa = true,
+    AntiAliasingMode? AntiAliasing = null,
+    FrameTimeRecord? FrameTimes = null,
     bool RememberWindow = false);

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Online;
+using Zephyrant.Game.Leaderboard;
 
 namespace Zephyrant.Game;
 

@@ -4,10 +4,11 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Audio;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Terrain;
 
 namespace Zephyrant.Game;
@@ -102,7 +103,7 @@ public static class StateReport
     // The scene path of each playing track of the music player.
     private static JsonNode? Music(GameEngine engine)
     {
-        if (MusicManager.instance is not { } player || player.SceneObject.IsDestroyed) return new JsonArray();
+        if (MusicManager.instance(engine) is not { } player || player.SceneObject.IsDestroyed) return new JsonArray();
         return new JsonArray(player.Music.Where(m => m.source is { IsPlaying: true })
             .Select(m => (JsonNode?)JsonValue.Create(m.SceneToPlayIn)).ToArray());
     }

@@ -35,8 +35,8 @@ public static class ServerApp
         builder.Services.AddSingleton(time ?? TimeProvider.System);
         builder.Services.AddSingleton<ServerStore>();
         builder.Services.AddSingleton(verifier);
-        builder.Services.AddSingleton(s => new VerificationQueue(verifier, options.VerificationQueueLength,
-            options.VerificationWorkers, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationQueue>()));
+        builder.Services.AddSingleton(s => new VerificationPool(verifier, options.VerificationQueueLength,
+            options.VerificationWorkers, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>()));
         builder.Services.AddSingleton<Submissions>();
         builder.Services.AddRateLimiter(r =>
         {
@@ -70,9 +70,12 @@ public static class ServerApp
         app.UseRateLimiter();
         Endpoints.Map(app);
         app.Lifetime.ApplicationStarted.Register(() =>
-            app.Logger.LogInformation("Zephyrant server on {Urls}, storing in {Store}", string.Join(", ", app.Urls), database.Description));
+        {
+            var urls = string.Join(", ", app.Urls);
+            app.Logger.Started(urls, database.Description);
+        });
         // Start the workers with the app, and let queued re-flights finish before the store closes.
-        _ = app.Services.GetRequiredService<VerificationQueue>();
+        _ = app.Services.GetRequiredService<VerificationPool>();
         return app;
     }
 
@@ -84,7 +87,7 @@ public static class ServerApp
             : (500, "the server failed on this request");
         if (status == 500)
             context.RequestServices.GetRequiredService<ILogger<ServerStore>>()
-                .LogError("Request {Path} failed: {Type}: {Message}", context.Request.Path, error?.GetType().Name, error?.Message);
+                .RequestFailed(context.Request.Path, error?.GetType().Name, error?.Message);
         context.Response.StatusCode = status;
         await context.Response.WriteAsJsonAsync(new ErrorResponse(line), Requests.Json);
     }

@@ -15,7 +15,7 @@ public sealed record ServerOptions
     public string? Database { get; init; }
 
     /// <summary>The high-score board's id: the game's <c>leaderboard_highscore</c> setting.</summary>
-    public string HighScoreBoard { get; init; } = Game.Online.LeaderboardSettings.DefaultHighScoreId;
+    public string HighScoreBoard { get; init; } = Game.Leaderboard.LeaderboardSettings.DefaultHighScoreId;
 
     /// <summary>Cap on any request body; a record of a long flight is a few tens of kilobytes.</summary>
     public int MaxRecordBytes { get; init; } = 1 << 20;

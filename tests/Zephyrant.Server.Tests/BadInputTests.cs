@@ -8,7 +8,7 @@ namespace Zephyrant.Server.Tests;
 /// <summary>Whatever a stranger sends, the answer is a 4xx with one line, and the server goes on serving.</summary>
 public sealed class BadInputTests
 {
-    private const string HighScore = Game.Online.LeaderboardSettings.DefaultHighScoreId;
+    private const string HighScore = Game.Leaderboard.LeaderboardSettings.DefaultHighScoreId;
 
     public static TheoryData<string, string> HostileNames => new()
     {

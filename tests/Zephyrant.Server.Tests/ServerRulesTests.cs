@@ -8,7 +8,7 @@ namespace Zephyrant.Server.Tests;
 /// <summary>The server's checks of a handed-in record against its ticket, on each store.</summary>
 public sealed class ServerRulesTests
 {
-    private const string HighScore = Game.Online.LeaderboardSettings.DefaultHighScoreId;
+    private const string HighScore = Game.Leaderboard.LeaderboardSettings.DefaultHighScoreId;
 
     [Theory]
     [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]

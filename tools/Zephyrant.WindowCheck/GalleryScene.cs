@@ -67,7 +67,10 @@ public static class GalleryScene
         {
             var button = (UIButton)Add(new UIButton(looks[i], () => { })
             {
-                Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Offset = new Vector2(40 + (i % 2) * 270, -240 - (i / 2) * 90), Size = new Vector2(240, 64),
+                Anchor = new Vector2(0, 1),
+                Pivot = new Vector2(0, 1),
+                Offset = new Vector2(40 + (i % 2) * 270, -240 - (i / 2) * 90),
+                Size = new Vector2(240, 64),
                 Interactable = looks[i] != "Disabled",
             }, looks[i]);
             var label = engine.CreateObject("Text", button.Transform);

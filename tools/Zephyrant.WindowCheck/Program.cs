@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Raylib;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 using Zephyrant.WindowCheck;
 
 // Window checks under a real window:
@@ -13,19 +13,21 @@ string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDef
 if (args.Length >= 1 && args[0] == "bench")
 {
     var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
-    var msaa = !args.Contains("--no-msaa");
+    AntiAliasingMode? smoothing = args.Contains("--no-msaa") ? AntiAliasingMode.Off : null;
     var engine = new GameEngine([BenchmarkScene.Definition]);
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Start(0);
     const int warmUp = 60;
     var clock = new Stopwatch();
     long counted = 0;
-    var code = WindowHost.Run(engine, new WindowOptions(Frames: frames, VSync: false, ScreenshotPath: Option("--screenshot"),
-        Msaa: msaa, AfterFrame: e =>
-        {
-            if (e.Time.FrameCount == warmUp) clock.Start();
-            else if (e.Time.FrameCount > warmUp) counted++;
-        }));
+    var loop = new FrameLoop(engine);
+    loop.AfterFrame += e =>
+    {
+        if (e.Time.FrameCount == warmUp) clock.Start();
+        else if (e.Time.FrameCount > warmUp) counted++;
+    };
+    var code = WindowHost.Run(loop, new WindowOptions(Frames: frames, VSync: false, ScreenshotPath: Option("--screenshot"),
+        AntiAliasing: smoothing));
     clock.Stop();
     Console.WriteLine($"{counted} frames in {clock.Elapsed.TotalSeconds:F2} s: {counted / clock.Elapsed.TotalSeconds:F1} fps (1280x720)");
     return code;
@@ -36,7 +38,7 @@ if (args.Length >= 1 && args[0] == "gallery")
     var engine = new GameEngine([GalleryScene.Definition]);
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Start(0);
-    return WindowHost.Run(engine, new WindowOptions(Frames: 60, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
+    return WindowHost.Run(new FrameLoop(engine), new WindowOptions(Frames: 60, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
 }
 
 if (args.Length >= 1 && args[0] == "tone")
@@ -49,7 +51,8 @@ if (args.Length >= 1 && args[0] == "tone")
         e.CreateObject("Main Camera").AddComponent<Zephyrant.Engine.Rendering.Camera>();
         var source = e.CreateObject("Tone").AddComponent(new Zephyrant.Engine.Audio.AudioSource
         {
-            Clip = new Zephyrant.Engine.Audio.AudioClip("Tone", samples), Loop = true,
+            Clip = new Zephyrant.Engine.Audio.AudioClip("Tone", samples),
+            Loop = true,
         });
         source.Play();
     });
@@ -57,7 +60,7 @@ if (args.Length >= 1 && args[0] == "tone")
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Audio.ListenerVolume = listener;
     engine.Start(0);
-    return WindowHost.Run(engine, new WindowOptions(Seconds: 4, Width: 320, Height: 200));
+    return WindowHost.Run(new FrameLoop(engine), new WindowOptions(Seconds: 4, Width: 320, Height: 200));
 }
 
 if (int.TryParse(Option("--scene"), out var scene) && int.TryParse(Option("--frames"), out var sceneFrames))
@@ -65,7 +68,7 @@ if (int.TryParse(Option("--scene"), out var scene) && int.TryParse(Option("--fra
     var engine = new GameEngine(GameScenes.Table);
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Start(scene);
-    return WindowHost.Run(engine, new WindowOptions(Frames: sceneFrames, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
+    return WindowHost.Run(new FrameLoop(engine), new WindowOptions(Frames: sceneFrames, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
 }
 
 Console.Error.WriteLine("usage: zephyrant-windowcheck bench [FRAMES] [--no-msaa] [--screenshot FILE] | --scene N --frames F [--screenshot FILE]");

@@ -15,6 +15,12 @@ public sealed class InputFrame
     public Vector2? Pointer { get; set; }
     public bool PointerDown { get; set; }
 
+    /// <summary>
+    /// Left-button presses the host saw since its last read, counting those already released again (a quick click
+    /// lands between two reads). Hosts that only read the button's state leave it 0.
+    /// </summary>
+    public int PointerPresses { get; set; }
+
     /// <summary>Raw touch-screen points (id, position) held down this frame.</summary>
     public List<(int Id, Vector2 Position)> TouchPoints { get; } = new();
 
@@ -33,10 +39,23 @@ public sealed class InputFrame
     /// </summary>
     public bool OtherPressed { get; set; }
 
+    /// <summary>
+    /// After a frame: clears what lasts one frame (taps, key presses, focus loss, unnamed presses). Held state (pointer,
+    /// touch points, keys down, screen size) stays until its source changes it.
+    /// </summary>
+    public void EndFrame()
+    {
+        Taps.Clear();
+        KeysPressed.Clear();
+        FocusLost = false;
+        OtherPressed = false;
+    }
+
     public void Clear()
     {
         Pointer = null;
         PointerDown = false;
+        PointerPresses = 0;
         TouchPoints.Clear();
         Taps.Clear();
         KeysPressed.Clear();

@@ -22,7 +22,11 @@ public sealed class InputState
     private readonly HashSet<Key> down = new();
     private readonly Dictionary<int, Vector2> previousTouchPoints = new();
     private readonly List<Vector2> tapsToRelease = new();
+    /// <summary>More quick clicks than this waiting for their frames are dropped: a burst is not replayed for long.</summary>
+    private const int MaxWaitingPresses = 4;
+
     private bool mouseWasDown;
+    private int waitingPresses;
     private bool otherPressed;
     private Vector2 lastMouse;
 
@@ -67,18 +71,32 @@ public sealed class InputState
             touches.Add(new Touch(touches.Count, TouchPhase.Ended, p));
         tapsToRelease.Clear();
 
+        var mouseDown = MouseDown(frame);
         if (frame.TouchPoints.Count > 0 || previousTouchPoints.Count > 0)
             ReadTouchScreen(frame);
         else
-            ReadMouse(frame);
+            ReadMouse(frame.Pointer, mouseDown);
 
         foreach (var p in frame.Taps) AddTap(p);
 
         Pointer = frame.Pointer;
-        PointerPressed = frame.PointerDown && !mouseWasDown;
-        PointerReleased = !frame.PointerDown && mouseWasDown;
-        PointerDown = frame.PointerDown;
-        mouseWasDown = frame.PointerDown;
+        PointerPressed = mouseDown && !mouseWasDown;
+        PointerReleased = !mouseDown && mouseWasDown;
+        PointerDown = mouseDown;
+        mouseWasDown = mouseDown;
+    }
+
+    /// <summary>
+    /// The left button as the frame sees it. A press the host saw but that was already released by its read is
+    /// held down for this one frame, so it begins a touch and clicks like any other; presses that arrive while
+    /// the button still reads down wait for the next frames, one each.
+    /// </summary>
+    private bool MouseDown(InputFrame frame)
+    {
+        waitingPresses = Math.Min(MaxWaitingPresses, waitingPresses + frame.PointerPresses);
+        if (mouseWasDown || !(frame.PointerDown || waitingPresses > 0)) return frame.PointerDown;
+        if (waitingPresses > 0) waitingPresses--;
+        return true;
     }
 
     /// <summary>
@@ -100,10 +118,10 @@ public sealed class InputState
         tapsToRelease.Add(p);
     }
 
-    private void ReadMouse(InputFrame frame)
+    private void ReadMouse(Vector2? pointer, bool mouseDown)
     {
-        var position = frame.Pointer ?? lastMouse;
-        if (frame.PointerDown)
+        var position = pointer ?? lastMouse;
+        if (mouseDown)
         {
             var phase = !mouseWasDown ? TouchPhase.Began : position == lastMouse ? TouchPhase.Stationary : TouchPhase.Moved;
             touches.Add(new Touch(0, phase, position));

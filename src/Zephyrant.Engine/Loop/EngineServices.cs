@@ -8,7 +8,8 @@ public sealed class EngineServices
 {
     public PreferenceStore Preferences { get; init; } = new();
     public Log Log { get; init; } = new();
-    public IClock Clock { get; init; } = new FixedClock(638_000_000_000_000_000);
+    /// <summary>What the game's clock reads at game time 0, in UTC ticks; it then moves on with game time.</summary>
+    public long ClockTicks { get; init; } = 638_000_000_000_000_000;
     public IBrowser Browser { get; init; } = new RefusingBrowser();
 
     /// <summary>The data folder's optional settings (web addresses, player name, window size).</summary>

@@ -44,7 +44,7 @@ public sealed class GameEngine
         foreach (var s in scenes) sceneTable[s.BuildIndex] = s;
         Prefs = services.Preferences;
         Log = services.Log;
-        Clock = services.Clock;
+        Clock = new GameClock(services.ClockTicks, Time);
         Browser = services.Browser;
         Settings = services.Settings;
         Routines = new RoutineScheduler(Time);
@@ -59,7 +59,7 @@ public sealed class GameEngine
     public AudioSystem Audio { get; } = new();
     public PreferenceStore Prefs { get; }
     public Log Log { get; }
-    public IClock Clock { get; }
+    public GameClock Clock { get; }
     public IBrowser Browser { get; }
     public Settings Settings { get; }
     public RoutineScheduler Routines { get; }

@@ -9,6 +9,9 @@ public sealed class Time
     /// <summary>Seconds of game time since the program started, accumulated in double precision.</summary>
     public double ElapsedPrecise { get; private set; }
 
+    /// <summary>Game time at the start of this frame: the elapsed time before its frame time was added.</summary>
+    public double FrameStartPrecise { get; private set; }
+
     /// <summary>Elapsed time as a single-precision real, the form the game's formulas use.</summary>
     public float ElapsedTime => (float)ElapsedPrecise;
 
@@ -18,6 +21,7 @@ public sealed class Time
     internal void Advance(float deltaTime)
     {
         DeltaTime = deltaTime;
+        FrameStartPrecise = ElapsedPrecise;
         ElapsedPrecise += deltaTime;
         FrameCount++;
     }

@@ -54,11 +54,11 @@ public static class PhysicsWarmUp
         var positions = new List<Vector3>();
         var half = cells / 2f;
         for (var i = 0; i < cells; i++)
-        for (var j = 0; j < cells; j++)
-        {
-            float x0 = i - half, z0 = j - half, x1 = x0 + 1, z1 = z0 + 1;
-            positions.AddRange(new Vector3[] { new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z1), new(x0, 0, z0), new(x1, 0, z1), new(x1, 0, z0) });
-        }
+            for (var j = 0; j < cells; j++)
+            {
+                float x0 = i - half, z0 = j - half, x1 = x0 + 1, z1 = z0 + 1;
+                positions.AddRange(new Vector3[] { new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z1), new(x0, 0, z0), new(x1, 0, z1), new(x1, 0, z0) });
+            }
         var count = positions.Count;
         return new Mesh("Warm-up tile", positions.ToArray(), Enumerable.Repeat(Vector3.UnitY, count).ToArray(),
             Enumerable.Repeat(Color.White, count).ToArray(), Enumerable.Range(0, count).ToArray());

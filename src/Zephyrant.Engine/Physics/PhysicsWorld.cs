@@ -201,7 +201,9 @@ public sealed partial class PhysicsWorld
         if (world is null)
         {
             if (colliders.Count == 0 && bodies.Count == 0) return false;
-            world = new World();
+            // The default solve mode orders contacts by a hash seeded afresh in every process; a flight must replay
+            // the same wherever it runs, so contacts are solved in creation order.
+            world = new World { SolveMode = SolveMode.Deterministic };
             world.DynamicTree.Filter = Collides;
         }
         // Only colliders whose own settings or transforms (or a parent's) changed since the last sync.

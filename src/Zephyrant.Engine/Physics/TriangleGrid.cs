@@ -47,8 +47,8 @@ internal sealed class TriangleGrid
         {
             var (x0, x1, z0, z1) = CellsOf(i);
             for (var z = z0; z <= z1; z++)
-            for (var x = x0; x <= x1; x++)
-                cellStart[z * cellsX + x + 1]++;
+                for (var x = x0; x <= x1; x++)
+                    cellStart[z * cellsX + x + 1]++;
         }
         for (var k = 0; k < cellsX * cellsZ; k++) cellStart[k + 1] += cellStart[k];
         cellTriangles = MeshStorage.Rent<int>(cellStart[^1], clear: false);
@@ -57,8 +57,8 @@ internal sealed class TriangleGrid
         {
             var (x0, x1, z0, z1) = CellsOf(i);
             for (var z = z0; z <= z1; z++)
-            for (var x = x0; x <= x1; x++)
-                cellTriangles[fill[z * cellsX + x]++] = i;
+                for (var x = x0; x <= x1; x++)
+                    cellTriangles[fill[z * cellsX + x]++] = i;
         }
     }
 
@@ -254,18 +254,18 @@ internal sealed class TriangleGrid
         var (x0, z0) = (CellX(minX), CellZ(minZ));
         var (x1, z1) = (LastCellX(maxX, x0), LastCellZ(maxZ, z0));
         for (var z = z0; z <= z1; z++)
-        for (var x = x0; x <= x1; x++)
-        {
-            var k = z * cellsX + x;
-            for (var j = cellStart[k]; j < cellStart[k + 1]; j++)
+            for (var x = x0; x <= x1; x++)
             {
-                var i = cellTriangles[j];
-                if (visitedAt[i] == query) continue;
-                visitedAt[i] = query;
-                if (count == ids.Length) Array.Resize(ref ids, count * 2);
-                ids[count++] = i;
+                var k = z * cellsX + x;
+                for (var j = cellStart[k]; j < cellStart[k + 1]; j++)
+                {
+                    var i = cellTriangles[j];
+                    if (visitedAt[i] == query) continue;
+                    visitedAt[i] = query;
+                    if (count == ids.Length) Array.Resize(ref ids, count * 2);
+                    ids[count++] = i;
+                }
             }
-        }
         scratchIds = ids;
         return count;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephyrant.Engine.Numerics;
 
 namespace Zephyrant.Engine.Scene;
 
@@ -69,7 +70,7 @@ public sealed class Transform
 
     /// <summary>Rotates about one of the object's own axes by the given degrees.</summary>
     public void RotateLocal(Vector3 axis, float degrees) =>
-        LocalRotation = localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        LocalRotation = localRotation * PortableMath.AxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
@@ -103,7 +104,7 @@ public sealed class Transform
     public static Quaternion Euler(Vector3 degrees)
     {
         const float toRadians = MathF.PI / 180f;
-        return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
+        return PortableMath.YawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

@@ -1,17 +1,30 @@
+using Zephyrant.Engine.Loop;
+
 namespace Zephyrant.Engine.Services;
 
-/// <summary>The UTC wall clock, in 100 ns ticks since 0001-01-01; fixed in reproducible runs.</summary>
+/// <summary>The UTC clock the game reads, in 100 ns ticks since 0001-01-01.</summary>
 public interface IClock
 {
     long UtcTicks { get; }
 }
 
-public sealed class SystemClock : IClock
-{
-    public long UtcTicks => DateTime.UtcNow.Ticks;
-}
-
+/// <summary>A clock that stays where it is set (tests of services that keep dates).</summary>
 public sealed class FixedClock(long ticks) : IClock
 {
     public long UtcTicks { get; set; } = ticks;
+}
+
+/// <summary>
+/// The game's clock: it reads <see cref="StartTicks"/> at game time 0 and moves on with the game's own time (the
+/// time at the start of the current frame), never with the wall clock. A flight is thus a function of its starting
+/// clock, frame times and input; a real run starts it from the wall clock once.
+/// </summary>
+public sealed class GameClock(long startTicks, Time time) : IClock
+{
+    private const double TicksPerSecond = 10_000_000;
+
+    public long StartTicks { get; } = startTicks;
+
+    public long UtcTicks =>
+        Math.Min(DateTime.MaxValue.Ticks, StartTicks + (long)Math.Round(time.FrameStartPrecise * TicksPerSecond));
 }

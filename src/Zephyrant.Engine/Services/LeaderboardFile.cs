@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Engine.Services;
 
@@ -76,25 +77,60 @@ public sealed class LeaderboardFile
     private void Load()
     {
         var path = Path!;
-        if (!File.Exists(path)) return;
+        byte[] content;
         try
         {
-            using var stream = File.OpenRead(path);
-            var stored = JsonSerializer.Deserialize<StoredFile>(stream, Json) ?? throw new InvalidDataException("empty document");
-            foreach (var (id, entries) in stored.Leaderboards)
-                foreach (var e in entries)
-                    Keep(id, new LeaderboardEntry(e.Player, e.Score, ToUtcTicks(e.Date)));
+            content = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            boards.Clear();
-            MoveAside(path, e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            boards.Clear();
             saving = false;
             log.Write($"Leaderboard file {path} cannot be read ({e.Message}); scores are kept in memory for this run.");
+            return;
+        }
+        if (!TryParse(content, out var entries, out var error))
+        {
+            MoveAside(path, error);
+            return;
+        }
+        foreach (var (id, entry) in entries) Keep(id, entry);
+    }
+
+    /// <summary>Every entry of a whole file, or false with the reason: one bad entry makes the whole file unreadable.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> content, out List<(string Board, LeaderboardEntry Entry)> entries,
+        out string error)
+    {
+        entries = new();
+        if (!JsonText.TryParse(content, handEdited: false, out var root, out error)) return false;
+        try
+        {
+            var stored = root?.Deserialize<StoredFile>(Json);
+            if (stored?.Leaderboards is null)
+            {
+                error = "no \"leaderboards\" object";
+                return false;
+            }
+            foreach (var (id, list) in stored.Leaderboards)
+            {
+                if (list is null || list.Any(e => e?.Player is null))
+                {
+                    error = $"leaderboard \"{id}\" holds an entry that is not {{player, score, date}}";
+                    entries.Clear();
+                    return false;
+                }
+                foreach (var e in list) entries.Add((id, new LeaderboardEntry(e.Player, e.Score, ToUtcTicks(e.Date))));
+            }
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            error = e.Message;
+            entries.Clear();
+            return false;
         }
     }
 
@@ -108,11 +144,9 @@ public sealed class LeaderboardFile
 
     private void MoveAside(string path, string reason)
     {
-        var aside = path + ".corrupt";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{n}";
         try
         {
-            File.Move(path, aside);
+            var aside = AsideFile.Move(path);
             log.Write($"Leaderboard file {path} is unreadable ({reason}); moved it to {aside} and started an empty leaderboard.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -128,20 +162,14 @@ public sealed class LeaderboardFile
     {
         if (!saving) return;
         var path = Path!;
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, ToStored(), Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(ToStored(), Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            TryDelete(path + AtomicFile.TemporarySuffix);
             if (writeFailureLogged) return;
             writeFailureLogged = true;
             log.Write($"Leaderboard file {path} cannot be written ({e.Message}); scores are kept in memory for this run.");

@@ -1,14 +1,19 @@
+using System.Runtime.InteropServices;
+
 namespace Zephyrant.Engine.Storage;
 
 /// <summary>
-/// Replaces a file so that, after a crash or a kill at any moment, it holds either the old or the new content:
-/// the bytes go to a temporary file in the same folder, reach the disk, and only then take the file's name.
+/// Replaces a file so that, after a crash, a kill or a power cut at any moment, it holds either the old or the new
+/// content: the bytes go to a temporary file in the same folder, reach the disk, take the file's name, and then the
+/// folder itself is flushed so the rename is on the disk too.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    public const string TemporarySuffix = ".tmp";
+
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        var temp = path + ".tmp";
+        var temp = path + TemporarySuffix;
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);
@@ -16,5 +21,45 @@ public static class AtomicFile
         }
         // rename(2) within one folder is atomic: readers see the old file or the new one, never a half.
         File.Move(temp, path, overwrite: true);
+        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
+
+    /// <summary>
+    /// Removes temporary files that a killed run left behind (call only while holding the folder's lock, when no
+    /// write can be under way). Returns how many went.
+    /// </summary>
+    public static int RemoveStale(string folder)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(folder, "*.json" + TemporarySuffix))
+            {
+                File.Delete(temp);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    // On Unix a rename lives in the folder's own data, which fsync of the file does not cover. Windows offers no
+    // folder handle to flush this way; NTFS journals the rename.
+    private static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fd = Open(folder, 0);
+        if (fd < 0) return;
+        try { _ = Fsync(fd); }
+        finally { _ = Close(fd); }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 }

@@ -59,16 +59,7 @@ public static class PreferenceFile
     public static bool TryParse(ReadOnlySpan<byte> content, out Dictionary<string, PreferenceValue> values, out string error)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(content);
-        }
-        catch (JsonException e)
-        {
-            error = $"not valid JSON: {e.Message}";
-            return false;
-        }
+        if (!JsonText.TryParse(content, handEdited: false, out var root, out error)) return false;
         if (root is not JsonObject entries)
         {
             error = "not a JSON object";

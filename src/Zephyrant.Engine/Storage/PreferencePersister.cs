@@ -37,6 +37,7 @@ public sealed class PreferencePersister
         }
         this.wallClockMilliseconds = wallClockMilliseconds;
         savedVersion = store.Version;
+        store.SavePointReached += () => Flush();
     }
 
     public string Folder { get; }
@@ -115,10 +116,9 @@ public sealed class PreferencePersister
 
     private void MoveAside(string reason)
     {
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmssfff'Z'}";
         try
         {
-            File.Move(FilePath, aside);
+            var aside = AsideFile.Move(FilePath);
             log.Write($"Preferences file {FilePath} is unreadable ({reason}); moved it to {aside} and starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

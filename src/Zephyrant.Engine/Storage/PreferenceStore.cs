@@ -42,6 +42,14 @@ public sealed class PreferenceStore
             values[key] = value;
     }
 
+    /// <summary>
+    /// Raised by <see cref="SavePoint"/>: the one who keeps the store on disk writes it now. Game code marks moments
+    /// whose values must survive a kill right after them, such as the end of a flight before its score goes out.
+    /// </summary>
+    public event Action? SavePointReached;
+
+    public void SavePoint() => SavePointReached?.Invoke();
+
     public void Clear()
     {
         values.Clear();

@@ -29,23 +29,58 @@ public sealed class Settings
         this.log = log;
     }
 
-    /// <summary>Reads the folder's settings file; a corrupt one is reported in one log line and left as it is.</summary>
+    /// <summary>
+    /// Reads the folder's settings file; comments and trailing commas are allowed, since people edit it by hand.
+    /// A file that cannot be read is moved aside to <c>settings.json.corrupt-&lt;time&gt;</c> with one log line, and never
+    /// written over: when it cannot be moved either, this run saves no settings.
+    /// </summary>
     public static Settings Load(string folder, Log log)
     {
         var path = Path.Combine(folder, FileName);
+        string reason;
         try
         {
-            if (JsonNode.Parse(File.ReadAllBytes(path)) is JsonObject stored)
-                return new Settings(stored, path, log);
-            log.Write($"Settings file {path} is not a JSON object; using default settings.");
+            if (TryParse(File.ReadAllBytes(path), out var stored, out reason)) return new Settings(stored, path, log);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            log.Write($"Settings file {path} is unreadable ({e.Message}); using default settings.");
+            return new Settings(new JsonObject(), path, log);
         }
-        return new Settings(new JsonObject(), path, log);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Settings file {path} cannot be read ({e.Message}); using default settings and saving none this run.");
+            return new Settings(new JsonObject(), null, log);
+        }
+        try
+        {
+            var aside = AsideFile.Move(path);
+            log.Write($"Settings file {path} is unreadable ({reason}); moved it to {aside} and using default settings.");
+            return new Settings(new JsonObject(), path, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Settings file {path} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
+                      "using default settings and leaving it untouched.");
+            return new Settings(new JsonObject(), null, log);
+        }
     }
+
+    /// <summary>The keys and values of a whole file, or false with the reason it cannot be read.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> content, out JsonObject values, out string error)
+    {
+        values = new JsonObject();
+        if (!JsonText.TryParse(content, handEdited: true, out var root, out error)) return false;
+        if (root is JsonObject stored)
+        {
+            values = stored;
+            return true;
+        }
+        error = "not a JSON object";
+        return false;
+    }
+
+    /// <summary>Settings held in memory only, for a file's parsed values.</summary>
+    internal static Settings InMemory(JsonObject values) => new(values, null, null);
 
     public string GetString(string key, string fallback) =>
         Value(key) is { } v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;
@@ -74,6 +109,9 @@ public sealed class Settings
             default: return fallback;
         }
     }
+
+    /// <summary>The stored value as JSON text (for messages about a value of the wrong kind); null when absent.</summary>
+    public string? RawText(string key) => values[key]?.ToJsonString();
 
     public void Set(string key, string value) => values[key] = JsonValue.Create(value);
     public void Set(string key, float value) => values[key] = float.IsFinite(value) ? JsonValue.Create(value) : null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephyrant.Engine.Numerics;
 using Zephyrant.Engine.Scene;
 
 namespace Zephyrant.Engine.UI;
@@ -17,8 +18,9 @@ public sealed class Canvas : Component
 
     public float ScaleFor(int screenWidth, int screenHeight)
     {
-        var w = MathF.Log2(screenWidth / ReferenceResolution.X);
-        var h = MathF.Log2(screenHeight / ReferenceResolution.Y);
-        return MathF.Pow(2f, w + (h - w) * MatchWidthOrHeight);
+        // Portable maths: where a tap lands against the pause button decides a flight.
+        var w = PortableMath.Log2(screenWidth / ReferenceResolution.X);
+        var h = PortableMath.Log2(screenHeight / ReferenceResolution.Y);
+        return PortableMath.Exp2(w + (h - w) * MatchWidthOrHeight);
     }
 }

@@ -1,5 +1,5 @@
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
 namespace Zephyrant.Game.Shop;
 

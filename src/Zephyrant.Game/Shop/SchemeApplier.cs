@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
 namespace Zephyrant.Game.Shop;
 

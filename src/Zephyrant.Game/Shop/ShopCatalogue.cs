@@ -1,4 +1,4 @@
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
 namespace Zephyrant.Game.Shop;
 

@@ -7,15 +7,12 @@ namespace Zephyrant.Game.Terrain;
 
 /// <summary>
 /// Builds a tile's flat-shaded, vertex-coloured height-field mesh: a grid of cells, two triangles a cell, six vertices
-/// of its own per cell. Heights come from Perlin noise or from the noise table of <see cref="TerrainController"/>.
+/// of its own per cell. Heights come from the engine's <see cref="TerrainHeights"/>: Perlin noise or the noise table.
 /// </summary>
 public sealed class GenerateMesh : Component
 {
     /// <summary>The mesh holder of this object; <see cref="Generate"/> looks it up each time.</summary>
     public MeshFilter? meshFilter;
-
-    /// <summary>Height source for every tile in the process: Perlin noise (true, at program load) or the noise table.</summary>
-    public static bool UsePerlinNoise { get; set; } = true;
 
     public Vector3 TerrainSize { get; set; }
     public float CellSize { get; set; }
@@ -28,7 +25,7 @@ public sealed class GenerateMesh : Component
     {
         meshFilter = GetComponent<MeshFilter>()
             ?? throw new InvalidOperationException($"{SceneObject.Name} has a {nameof(GenerateMesh)} but no {nameof(MeshFilter)}.");
-        var data = TerrainDraft(TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient);
+        var data = TerrainDraft(Engine.Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient);
         data.Move(new Vector3(-TerrainSize.X / 2, 0, -TerrainSize.Z / 2));
         var mesh = data.ToMesh();
 
@@ -39,7 +36,7 @@ public sealed class GenerateMesh : Component
     }
 
     /// <summary>The tile's grid, not yet centred: cells row after row of constant z, six unshared vertices each.</summary>
-    public static MeshData TerrainDraft(Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient)
+    public static MeshData TerrainDraft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient)
     {
         var xSegments = (int)MathF.Floor(terrainSize.X / cellSize);
         var zSegments = (int)MathF.Floor(terrainSize.Z / cellSize);
@@ -58,10 +55,10 @@ public sealed class GenerateMesh : Component
         {
             for (var z = 0; z < zSegments; z++)
             {
-                var hA = GetHeight(x, z, xSegments, zSegments, noiseOffset, noiseScale);
-                var hB = GetHeight(x, z + 1, xSegments, zSegments, noiseOffset, noiseScale);
-                var hC = GetHeight(x + 1, z, xSegments, zSegments, noiseOffset, noiseScale);
-                var hD = GetHeight(x + 1, z + 1, xSegments, zSegments, noiseOffset, noiseScale);
+                var hA = GetHeight(heights, x, z, xSegments, zSegments, noiseOffset, noiseScale);
+                var hB = GetHeight(heights, x, z + 1, xSegments, zSegments, noiseOffset, noiseScale);
+                var hC = GetHeight(heights, x + 1, z, xSegments, zSegments, noiseOffset, noiseScale);
+                var hD = GetHeight(heights, x + 1, z + 1, xSegments, zSegments, noiseOffset, noiseScale);
                 var a = new Vector3(x * stepX, terrainSize.Y * hA, z * stepZ);
                 var b = new Vector3(x * stepX, terrainSize.Y * hB, (z + 1) * stepZ);
                 var c = new Vector3((x + 1) * stepX, terrainSize.Y * hC, z * stepZ);
@@ -100,18 +97,12 @@ public sealed class GenerateMesh : Component
     }
 
     /// <summary>The noise value of grid corner (x, z); the last corner column meets the next tile's first one.</summary>
-    public static float GetHeight(int x, int z, int xSegments, int zSegments, Vector2 noiseOffset, float noiseScale)
+    public static float GetHeight(TerrainHeights heights, int x, int z, int xSegments, int zSegments, Vector2 noiseOffset, float noiseScale)
     {
         // Product first, quotient second, all in single precision, so neighbouring tiles agree on their shared edge.
         var noiseX = noiseOffset.X + x * noiseScale / xSegments;
         var noiseY = noiseOffset.Y + z * noiseScale / zSegments;
-        if (UsePerlinNoise) return PerlinNoise.Sample(noiseX, noiseY);
-
-        var table = TerrainController.noisePixels
-            ?? throw new InvalidOperationException("Table heights need a noise table; none has been read.");
-        var row = (int)noiseX % table.Length;
-        var column = (int)noiseY % table[0].Length;
-        return table[row][column];
+        return heights.Sample(noiseX, noiseY);
     }
 
     private static Color ColorAt(ColorGradient? gradient, float h) => gradient?.Evaluate(h) ?? Color.White;

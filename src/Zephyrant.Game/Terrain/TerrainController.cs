@@ -33,20 +33,14 @@ public sealed class TerrainController : Component
     public bool usePerlinNoise = true;
     public Texture2D? noise;
 
-    /// <summary>The player plane; process-wide, set on the first frame of each controller.</summary>
-    public static SceneObject? playerTransform;
-
-    /// <summary>Grey values of the noise image, bottom row first; process-wide, it survives scene loads.</summary>
-    public static float[][]? noisePixels;
-
     public Vector2 startOffset;
     public Vector2 noiseRange;
     public readonly Dictionary<Vector2, SceneObject> terrainTiles = new();
     public Vector2[]? previousCenterTiles;
     public List<SceneObject> previousTileObjects = new();
 
-    // This controller's own copy of the plane: two engines in one process (tests) must not follow each other's plane.
-    private SceneObject? player;
+    /// <summary>The player plane, copied from <see cref="PlaneModel"/> on the first frame.</summary>
+    private SceneObject? playerTransform;
     private readonly List<Vector2> centerTiles = new();
     private readonly HashSet<SceneObject> neededTiles = new();
     private readonly List<Vector2> doomedKeys = new();
@@ -61,29 +55,29 @@ public sealed class TerrainController : Component
 
     public override void OnCreate()
     {
-        if (noise is not null) noisePixels = GetGrayScalePixels(noise);
-        if (!usePerlinNoise && noisePixels is null)
+        var heights = Engine.Shared<TerrainHeights>();
+        if (noise is not null) heights.noisePixels = GetGrayScalePixels(noise);
+        if (!usePerlinNoise && heights.noisePixels is null)
         {
             Engine.Log.Write("No noise image for table heights; using Perlin noise instead");
             usePerlinNoise = true;
         }
-        GenerateMesh.UsePerlinNoise = usePerlinNoise;
+        heights.UsePerlinNoise = usePerlinNoise;
         noiseRange = usePerlinNoise
             ? new Vector2(PerlinNoise.DefaultPeriod, PerlinNoise.DefaultPeriod)
-            : new Vector2(noisePixels!.Length, noisePixels[0].Length);
+            : new Vector2(heights.noisePixels!.Length, heights.noisePixels[0].Length);
     }
 
     public override void OnFirstFrame()
     {
         playerTransform = PlaneModel;
-        player = PlaneModel;
         InitialLoad();
         seed = Engine.Random.Range(1, 100);
     }
 
     public override void OnFrame()
     {
-        var playerTile = TileFromPosition(LevelPosition(player!));
+        var playerTile = TileFromPosition(LevelPosition(playerTransform!));
         centerTiles.Clear();
         centerTiles.Add(playerTile);
         foreach (var t in gameTransforms) centerTiles.Add(TileFromPosition(LevelPosition(t)));
@@ -113,7 +107,7 @@ public sealed class TerrainController : Component
         foreach (var tile in previousTileObjects)
             if (!neededTiles.Contains(tile)) tile.SetActive(false);
 
-        var playerPosition = player!.Transform.Position;
+        var playerPosition = playerTransform!.Transform.Position;
         doomedKeys.Clear();
         foreach (var (key, tile) in terrainTiles)
         {
@@ -134,7 +128,7 @@ public sealed class TerrainController : Component
         DestroyTerrain();
         Level = Engine.CreateObject("Level");
         water?.Transform.SetParent(Level.Transform);
-        player?.Transform.SetParent(Level.Transform);
+        playerTransform?.Transform.SetParent(Level.Transform);
         foreach (var t in gameTransforms) t.Transform.SetParent(Level.Transform);
 
         var k = 2 * radiusToRender + 1;
@@ -152,7 +146,7 @@ public sealed class TerrainController : Component
     public void DestroyTerrain()
     {
         water?.Transform.SetParent(null);
-        player?.Transform.SetParent(null);
+        playerTransform?.Transform.SetParent(null);
         foreach (var t in gameTransforms) t.Transform.SetParent(null);
         if (Level is not null) Destroy(Level);
         terrainTiles.Clear();

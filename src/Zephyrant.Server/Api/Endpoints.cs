@@ -28,7 +28,7 @@ public static class Endpoints
         var id = Tokens.NewId();
         var token = Tokens.NewToken();
         await store.AddPlayerAsync(id, name, Tokens.Hash(token), time.GetUtcNow().UtcTicks);
-        log.LogInformation("Registered player {PlayerId}", id);
+        log.Registered(id);
         return Results.Json(new NewPlayerResponse(id, token), Requests.Json, statusCode: 201);
     }
 

@@ -9,7 +9,7 @@ namespace Zephyrant.Server.Api;
 /// on the run's board (and, for a daily run, on the high-score board too). Handing in the same record again answers
 /// with the first outcome, so a client that lost the answer can safely send again.
 /// </summary>
-public sealed class Submissions(ServerStore store, VerificationQueue queue, ServerOptions options, TimeProvider time,
+public sealed class Submissions(ServerStore store, VerificationPool queue, ServerOptions options, TimeProvider time,
     ILogger<Submissions> log)
 {
     // A claim this old whose instance never finished it may be taken again by the same record.
@@ -53,12 +53,12 @@ public sealed class Submissions(ServerStore store, VerificationQueue queue, Serv
         if (refusal is not null)
         {
             await store.RefuseRunAsync(run.Id, refusal);
-            log.LogInformation("Run {RunId} of player {PlayerId} refused: {Reason}", run.Id, run.PlayerId, refusal);
+            log.Refused(run.Id, run.PlayerId, refusal);
             return Requests.Error(422, refusal);
         }
         var score = verdict.Flight!.Score;
         await store.AcceptRunAsync(run.Id, run.PlayerId, score, time.GetUtcNow().UtcTicks, BoardsOf(run));
-        log.LogInformation("Run {RunId} of player {PlayerId} accepted with {Score}", run.Id, run.PlayerId, score);
+        log.Accepted(run.Id, run.PlayerId, score);
         return Results.Json(new RecordResult(true, score, await store.RankOfAsync(run.Board, score)), Requests.Json);
     }
 

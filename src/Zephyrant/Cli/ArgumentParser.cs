@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 
 namespace Zephyrant.Cli;
 
@@ -15,7 +15,7 @@ public static class ArgumentParser
         Usage:
           zephyrant [--data-dir DIR] [--headless] [--frames N | --seconds S] [--fps F]
                     [--scene N] [--clock-ticks T] [--input FILE] [--state-out FILE|-]
-                    [--screenshot FILE] [--width W] [--height H] [--fullscreen]
+                    [--screenshot FILE] [--width W] [--height H] [--fullscreen] [--frame-times FILE]
           zephyrant prefs list|get KEY|set KEY int|float|string VALUE|reset [--data-dir DIR]
         Run 'zephyrant --help' for details.
 
@@ -24,6 +24,7 @@ public static class ArgumentParser
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter helpOutput)
     {
         var o = new CommandLineSymbols();
+        if (MissingValue(args, o) is { } missing) return ParsedCommandLine.Failed(missing);
         var result = o.Root.Parse(args);
         var command = result.CommandResult.Command;
         if (result.Errors.Count > 0)
@@ -50,6 +51,20 @@ public static class ArgumentParser
             return new ParsedCommandLine(Prefs: new PrefsRequest(PrefsAction.Set, dataDir, result.GetValue(o.SetKey), value));
         }
         return ParsedCommandLine.Failed(PrefsNeedsACommand);
+    }
+
+    // Left alone, an option without its value takes the next option as the value, and the error then names neither.
+    private static string? MissingValue(IReadOnlyList<string> args, CommandLineSymbols o)
+    {
+        var options = o.ValueOptions.ToDictionary(opt => opt.Name);
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (!options.TryGetValue(args[i], out var option)) continue;
+            if (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return $"{option.Name} needs a value ({option.HelpName}).";
+            i++;
+        }
+        return null;
     }
 
     private const string PrefsNeedsACommand = "prefs needs one of: list, get KEY, set KEY int|float|string VALUE, reset.";
@@ -94,6 +109,7 @@ public static class ArgumentParser
         Width = r.GetValue(o.Width) ?? 1280,
         Height = r.GetValue(o.Height) ?? 720,
         Fullscreen = r.GetValue(o.Fullscreen),
+        FrameTimes = r.GetValue(o.FrameTimes),
         WindowGiven = r.GetValue(o.Width) is not null || r.GetValue(o.Height) is not null || r.GetValue(o.Fullscreen),
     };
 }

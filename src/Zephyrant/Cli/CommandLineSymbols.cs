@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 
 namespace Zephyrant.Cli;
 
@@ -15,7 +15,8 @@ internal sealed class CommandLineSymbols
     public readonly RootCommand Root = new("Zephyrant: fly through the gate rings over an endless landscape.");
     public readonly Option<string?> DataDir = new("--data-dir")
     {
-        HelpName = "DIR", Recursive = true,
+        HelpName = "DIR",
+        Recursive = true,
         Description = "Data folder for preferences, settings and the log (default: $XDG_DATA_HOME/zephyrant or ~/.local/share/zephyrant).",
     };
     public readonly Option<bool> Headless = new("--headless")
@@ -23,20 +24,26 @@ internal sealed class CommandLineSymbols
         Description = $"Run without a window, GPU or sound at a fixed frame time; stops after --frames/--seconds, " +
                       $"when the game quits, or after {Hosts.HeadlessHost.DefaultSeconds:0} seconds of game time.",
     };
+    /// <summary>Longest run the command line accepts: about eleven and a half days of game time.</summary>
+    public const double MaxSeconds = 1_000_000;
+    public const double MaxFps = 1000;
+    public const long MaxFrames = (long)(MaxSeconds * MaxFps);
+    public const int MaxKeyLength = 200;
+
     public readonly Option<long?> Frames = Number<long>("--frames", "N",
         "Stop after N frames.",
-        "a whole number of frames (0 or more)", v => v >= 0);
+        $"a whole number of frames from 0 to {MaxFrames}", v => v is >= 0 and <= MaxFrames);
     public readonly Option<double?> Seconds = Number<double>("--seconds", "S",
         "Stop after S seconds of game time.",
-        "a number of seconds (0 or more)", v => double.IsFinite(v) && v >= 0);
+        $"a number of seconds from 0 to {MaxSeconds}", v => v is >= 0 and <= MaxSeconds);
     public readonly Option<double?> Fps = Number<double>("--fps", "F",
         "Frames per second of game time; the frame time is 1/F (default 60).",
-        "a frame rate above 0", v => double.IsFinite(v) && v > 0 && v <= 10_000);
+        $"a frame rate from 1 to {MaxFps}", v => v is >= 1 and <= MaxFps);
     public readonly Option<int?> Scene = Number<int>("--scene", "N",
         $"Start in scene N ({FirstScene} intro, 1 start screen, 2 game, 3 shop, 4 credits, {LastScene} settings).",
         $"a scene number from {FirstScene} to {LastScene}", v => v >= FirstScene && v <= LastScene);
     public readonly Option<long?> ClockTicks = Number<long>("--clock-ticks", "T",
-        "Fix the UTC clock at T ticks of 100 ns since 0001-01-01 (reproducible runs).",
+        "Start the UTC clock at T ticks of 100 ns since 0001-01-01; it moves on with game time (reproducible runs).",
         "a tick count from 0 to " + DateTime.MaxValue.Ticks, v => v >= 0 && v <= DateTime.MaxValue.Ticks);
     public readonly Option<string?> Input = new("--input")
     {
@@ -53,6 +60,11 @@ internal sealed class CommandLineSymbols
         "Window height in pixels (default 720).",
         "a height from 1 to 16384 pixels", v => v is >= 1 and <= 16384);
     public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen." };
+    public readonly Option<string?> FrameTimes = new("--frame-times")
+    {
+        HelpName = "FILE",
+        Description = "Write one line a frame: frame number, wall ms, and its update, render and present ms ('-' where the host cannot tell).",
+    };
 
     public readonly Command Prefs = new("prefs", "Show or change the stored preferences.");
     public readonly Command List = new("list", "List every stored preference: key, type, value.");
@@ -82,6 +94,12 @@ internal sealed class CommandLineSymbols
             if (!PreferenceFile.TryParseTypeName(type, out _))
                 r.AddError($"TYPE must be int, float or string, got '{type}'.");
         });
+        foreach (var key in new[] { GetKey, SetKey })
+            key.Validators.Add(r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (text.Length is 0 or > MaxKeyLength) r.AddError($"KEY must be 1 to {MaxKeyLength} characters long.");
+            });
         Get.Add(GetKey);
         Set.Add(SetKey);
         Set.Add(SetType);
@@ -103,8 +121,12 @@ internal sealed class CommandLineSymbols
         foreach (var command in new Command[] { Root, List, Get, Set, Reset }) command.SetAction(_ => ExitCodes.Ok);
     }
 
+    /// <summary>Options that take a value (every one but the switches).</summary>
+    public IEnumerable<Option> ValueOptions =>
+        RunOptions.Append(DataDir).Where(o => o.ValueType != typeof(bool));
+
     public Option[] RunOptions =>
-        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen];
+        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen, FrameTimes];
 
     /// <summary>A numeric option read in invariant format, with a rule the value must meet.</summary>
     private static Option<T?> Number<T>(string name, string helpName, string description, string rule, Func<T, bool> valid)

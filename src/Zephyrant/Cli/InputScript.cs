@@ -108,8 +108,8 @@ public sealed class InputScript
             case "snapshot":
             case "screenshot":
                 if (rest.Length == 0) return $"{words[1]} needs a file name";
-                ev = baseEvent(words[1].ToLowerInvariant() == "snapshot" ? ScriptAction.Snapshot : ScriptAction.Screenshot)
-                    with { Target = rest };
+                var writes = string.Equals(words[1], "snapshot", StringComparison.OrdinalIgnoreCase) ? ScriptAction.Snapshot : ScriptAction.Screenshot;
+                ev = baseEvent(writes) with { Target = rest };
                 return null;
             default:
                 return $"unknown action '{words[1]}' (tap, key, click, slide, snapshot, screenshot)";

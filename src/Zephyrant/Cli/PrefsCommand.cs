@@ -1,5 +1,6 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Menus.Intro;
 
 namespace Zephyrant.Cli;
 
@@ -12,6 +13,11 @@ public static class PrefsCommand
     public static int Run(PrefsRequest request, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         var folder = DataFolder.Resolve(request.DataDir, environment);
+        if (File.Exists(folder))
+        {
+            stderr.WriteLine($"The data folder {folder} is a file, not a folder.");
+            return ExitCodes.Failure;
+        }
         return request.Action switch
         {
             PrefsAction.List => List(folder, stdout, stderr),
@@ -58,8 +64,16 @@ public static class PrefsCommand
         var store = new PreferenceStore();
         var persister = new PreferencePersister(store, folder, log);
         persister.Load();
-        if (request.Action == PrefsAction.Reset) store.Clear();
-        else store.Set(request.Key!, request.Value!.Value);
+        if (request.Action == PrefsAction.Reset)
+        {
+            store.Clear();
+        }
+        else
+        {
+            // On a folder the game has not started on yet, the first run happens now: its start would reset the value.
+            Firsttimeongame.Initialise(store);
+            store.Set(request.Key!, request.Value!.Value);
+        }
         return persister.Flush() ? ExitCodes.Ok : ExitCodes.Failure;
     }
 

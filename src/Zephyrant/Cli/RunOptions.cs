@@ -19,6 +19,9 @@ public sealed record RunOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where to record every frame's timings (null: not recorded).</summary>
+    public string? FrameTimes { get; init; }
+
     /// <summary>The command line chose the window's size or mode; otherwise the window opens as it was last left.</summary>
     public bool WindowGiven { get; init; }
 

@@ -19,24 +19,39 @@ public sealed class StateWriter(TextWriter stdout, TextWriter stderr)
 
     public static string Render(GameEngine engine) => StateReport.Build(engine).ToJsonString(Json);
 
-    public void Write(GameEngine engine, string target)
+    public void Write(GameEngine engine, string target) => TryWrite(engine, target);
+
+    /// <summary>Writes the state; false, with one line on standard error, when the file cannot be written.</summary>
+    public bool TryWrite(GameEngine engine, string target)
     {
         var json = Render(engine);
         if (target == "-")
         {
             stdout.WriteLine(json);
             stdout.Flush();
-            return;
+            return true;
         }
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(target));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (TargetProblem(target) is { } problem) throw new IOException(problem);
             AtomicFile.Write(target, Encoding.UTF8.GetBytes(json + "\n"));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"Cannot write the state to {target} ({e.Message}).");
+            return false;
         }
+    }
+
+    /// <summary>Why a state file cannot go to <paramref name="target"/>, checked before a run; null when it can.</summary>
+    public static string? TargetProblem(string target)
+    {
+        if (target == "-") return null;
+        var full = Path.GetFullPath(target);
+        if (Directory.Exists(full)) return "it is a folder";
+        // Folders are not made for it: a typo in the path should fail, not scatter folders.
+        var folder = Path.GetDirectoryName(full);
+        return folder is not null && !Directory.Exists(folder) ? $"the folder {folder} does not exist" : null;
     }
 }

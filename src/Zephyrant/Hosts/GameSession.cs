@@ -5,7 +5,6 @@ using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
-using Zephyrant.Game.Content;
 
 namespace Zephyrant.Hosts;
 
@@ -20,6 +19,11 @@ public static class GameSession
         if (!options.Headless && !DisplayAvailable(environment))
         {
             stderr.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set); run with --headless, or under xvfb-run.");
+            return ExitCodes.Failure;
+        }
+        if (options.StateOut is { } stateOut && StateWriter.TargetProblem(stateOut) is { } stateProblem)
+        {
+            stderr.WriteLine($"Cannot write the state to {stateOut} ({stateProblem}).");
             return ExitCodes.Failure;
         }
         InputScript? script = null;
@@ -43,6 +47,9 @@ public static class GameSession
         using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
         logFile?.Attach(log);
         if (logProblem is not null) log.Write($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
+        // Only a killed run leaves these; with the lock held no write of ours can be under way.
+        if (instance.Held && AtomicFile.RemoveStale(folder) is > 0 and var stale)
+            log.Write($"Removed {stale} unfinished temporary file(s) that an earlier run left in {folder}.");
         var prefs = new PreferenceStore();
         var persister = new PreferencePersister(prefs, folder, log);
         if (instance.Problem is { } problem)
@@ -59,7 +66,8 @@ public static class GameSession
             Log = log,
             Settings = settings,
             Browser = new SystemBrowser(log),
-            Clock = options.ClockTicks is { } ticks ? new FixedClock(ticks) : new SystemClock(),
+            // The wall clock is read once; from here the game's clock moves with game time.
+            ClockTicks = options.ClockTicks ?? DateTime.UtcNow.Ticks,
         });
         using var signals = QuitOnSignals(engine);
         var state = new StateWriter(stdout, stderr);
@@ -67,11 +75,14 @@ public static class GameSession
             options.Headless ? null : WindowHost.RequestScreenshot, stderr,
             options.Headless || options.Fps is not null ? options.FrameTime : null);
         var saving = new PreferenceSaveSchedule(persister);
-        void AfterFrame(GameEngine e)
-        {
-            saving.AfterFrame(e);
-            feeder?.AfterFrame(e);
-        }
+        var loop = new FrameLoop(engine);
+        if (feeder is not null) loop.BeforeFrame += feeder.BeforeFrame;
+        loop.AfterFrame += saving.AfterFrame;
+        if (feeder is not null) loop.AfterFrame += feeder.AfterFrame;
+
+        using var frameTimes = options.FrameTimes is { } timesPath ? FrameTimeRecord.Open(timesPath, log) : null;
+        // The window host splits its frames itself; a headless frame is all update.
+        if (options.Headless) frameTimes?.Follow(loop);
 
         int code;
         try
@@ -88,17 +99,17 @@ public static class GameSession
             saving.Begin(engine);
             feeder?.Start(engine);
             code = options.Headless
-                ? HeadlessHost.Run(engine, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width,
-                    options.Height, feeder is null ? null : feeder.BeforeFrame, AfterFrame))
-                : WindowHost.Run(engine, new WindowOptions(options.Width, options.Height, options.Fullscreen,
-                    options.Frames, options.Seconds, options.Screenshot, feeder is null ? null : feeder.BeforeFrame, AfterFrame,
-                    options.Fps is null ? null : options.FrameTime) { RememberWindow = !options.WindowGiven });
+                ? HeadlessHost.Run(loop, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width, options.Height))
+                : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
+                    options.Frames, options.Seconds, options.Screenshot,
+                    options.Fps is null ? null : options.FrameTime)
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes });
         }
         finally
         {
             persister.Flush();
         }
-        if (options.StateOut is { } target) state.Write(engine, target);
+        if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;
         return code;
     }
 

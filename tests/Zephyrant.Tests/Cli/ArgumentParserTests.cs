@@ -30,8 +30,18 @@ public class ArgumentParserTests
                         "--input in.txt --state-out - --width 800 --height 600 --fullscreen").Run!;
         Assert.Equal(new RunOptions
         {
-            DataDir = "/d", Headless = true, Frames = 240, Fps = 30, Scene = 2, ClockTicks = 638_000_000_000_000_000,
-            InputFile = "in.txt", StateOut = "-", Width = 800, Height = 600, Fullscreen = true, WindowGiven = true,
+            DataDir = "/d",
+            Headless = true,
+            Frames = 240,
+            Fps = 30,
+            Scene = 2,
+            ClockTicks = 638_000_000_000_000_000,
+            InputFile = "in.txt",
+            StateOut = "-",
+            Width = 800,
+            Height = 600,
+            Fullscreen = true,
+            WindowGiven = true,
         }, run);
         Assert.Equal(1f / 30f, run.FrameTime);
     }
@@ -100,6 +110,18 @@ public class ArgumentParserTests
     [InlineData("--fps -60", "--fps")]
     [InlineData("--fps 0", "--fps")]
     [InlineData("--fps fast", "--fps")]
+    [InlineData("--fps 1e-300", "--fps")]
+    [InlineData("--fps 0.5", "--fps")]
+    [InlineData("--fps 1001", "--fps")]
+    [InlineData("--seconds 1e308", "--seconds")]
+    [InlineData("--seconds 1000001", "--seconds")]
+    [InlineData("--frames 9223372036854775807", "--frames")]
+    [InlineData("--headless --fps --frames 3", "--fps")]
+    [InlineData("--state-out --scene 2", "--state-out")]
+    [InlineData("--data-dir --headless", "--data-dir")]
+    [InlineData("--headless --input", "--input")]
+    [InlineData("prefs list --data-dir", "--data-dir")]
+    [InlineData("prefs set '' int 1", "KEY")]
     [InlineData("--scene 6", "--scene")]
     [InlineData("--scene -1", "--scene")]
     [InlineData("--scene two", "--scene")]
@@ -117,6 +139,9 @@ public class ArgumentParserTests
     [InlineData("prefs set Volume float loud", "loud")]
     [InlineData("prefs set Volume float Infinity", "Infinity")]
     [InlineData("prefs set Coins int", "VALUE")]
+    [InlineData("prefs set " + "KKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKK"
+                + "KKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKK"
+                + "KKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKK int 1", "KEY")]
     [InlineData("--headless prefs list", "--headless")]
     [InlineData("prefs list --frames 3", "--frames")]
     public void A_bad_flag_or_value_is_one_line_naming_what_is_wrong(string args, string named)

@@ -5,7 +5,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 
-public class InstanceLockProcessTests : IDisposable
+public sealed class InstanceLockProcessTests : IDisposable
 {
     private readonly TempFolder temp = new();
 

@@ -5,7 +5,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 
-public class LauncherTests : IDisposable
+public sealed class LauncherTests : IDisposable
 {
     private readonly TempFolder temp = new();
     private readonly StringWriter stdout = new();
@@ -47,8 +47,8 @@ public class LauncherTests : IDisposable
         Assert.Equal(5, log.Length);
         Assert.StartsWith("=== ", log[0]);
         Assert.StartsWith("=== ", log[2]);
-        Assert.Equal(new[] { "hello", "hello", "not first time on game" }, log.Where(l => !l.StartsWith("=== ")));
-        Assert.DoesNotContain(ErrorLines, l => l.StartsWith("=== "));
+        Assert.Equal(new[] { "hello", "hello", "not first time on game" }, log.Where(l => !l.StartsWith("=== ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(ErrorLines, l => l.StartsWith("=== ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -120,6 +120,46 @@ public class LauncherTests : IDisposable
         Assert.Equal("10", stdout.ToString().Trim());
     }
 
+    [Theory]
+    [InlineData("folder")]          // the target is a folder
+    [InlineData("missing/s.json")]  // its folder does not exist: never created
+    public void A_state_target_that_cannot_be_written_fails_with_exit_1_before_the_run(string target)
+    {
+        Directory.CreateDirectory(temp.File("folder"));
+        var path = temp.File(target);
+        Assert.Equal(ExitCodes.Failure, Run("--headless", "--data-dir", DataDir, "--frames", "1", "--state-out", path));
+        Assert.Contains(path, Assert.Single(ErrorLines));
+        Assert.False(Directory.Exists(temp.File("missing")));
+        Assert.False(Directory.Exists(DataDir), "the run stopped before it claimed the data folder");
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("get Coins")]
+    [InlineData("set Coins int 1")]
+    [InlineData("reset")]
+    public void Prefs_on_a_data_folder_that_is_a_file_fails_with_exit_1(string command)
+    {
+        File.WriteAllText(DataDir, "a file");
+        Assert.Equal(ExitCodes.Failure, Run(["prefs", .. command.Split(' '), "--data-dir", DataDir]));
+        Assert.Contains(DataDir, Assert.Single(ErrorLines));
+        Assert.Equal("a file", File.ReadAllText(DataDir));
+    }
+
+    [Fact]
+    public void Temporary_files_a_killed_run_left_behind_are_removed_at_start()
+    {
+        Directory.CreateDirectory(DataDir);
+        foreach (var name in new[] { "prefs.json.tmp", "leaderboard.json.tmp", "settings.json.tmp" })
+            File.WriteAllText(Path.Combine(DataDir, name), "{\"half");
+        File.WriteAllText(Path.Combine(DataDir, "notes.tmp"), "not ours");
+
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "1"));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.json.tmp"));
+        Assert.True(File.Exists(Path.Combine(DataDir, "notes.tmp")));
+        Assert.Contains("3 unfinished temporary file(s)", stderr.ToString());
+    }
+
     [Fact]
     public void Prefs_commands_set_get_list_and_reset()
     {
@@ -132,11 +172,13 @@ public class LauncherTests : IDisposable
         Assert.Equal(0, Run("prefs", "set", "Volume", "float", "0.75", "--data-dir", DataDir));
 
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
-        Assert.Equal("CurrentPlane\tstring\tNight\nHigh Score\tint\t42\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
+        // The first set on a fresh folder wrote the first-run values too.
+        Assert.Equal("CoinParticlesOn\tint\t1\nCoins\tint\t10\nCurrentPlane\tstring\tNight\nExtraLives\tint\t0\n" +
+                     "High Score\tint\t42\nIsFirstTimeOnGame\tint\t1\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
         Assert.Equal(0, Run("prefs", "get", "High Score", "--data-dir", DataDir));
         Assert.Equal("42\n", stdout.ToString().Replace("\r", ""));
-        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "Coins", "--data-dir", DataDir));
-        Assert.Contains("\"Coins\"", Assert.Single(ErrorLines));
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "TimesDied", "--data-dir", DataDir));
+        Assert.Contains("\"TimesDied\"", Assert.Single(ErrorLines));
 
         // The game reads what prefs set wrote.
         Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "1", "--state-out", "-"));
@@ -145,6 +187,24 @@ public class LauncherTests : IDisposable
         Assert.Equal(0, Run("prefs", "reset", "--data-dir", DataDir));
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
         Assert.Empty(stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("Coins", "int", "500")]
+    [InlineData("Volume", "float", "0.25")]
+    [InlineData("CurrentPlane", "string", "Zebra")]
+    [InlineData("ExtraLives", "int", "3")]
+    public void A_value_set_before_the_first_start_survives_that_start(string key, string type, string value)
+    {
+        Assert.Equal(0, Run("prefs", "set", key, type, value, "--data-dir", DataDir));
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "2"));
+        Assert.Equal(0, Run("prefs", "get", key, "--data-dir", DataDir));
+        Assert.Equal(value, stdout.ToString().Trim());
+        if (key != "Coins")
+        {
+            Assert.Equal(0, Run("prefs", "get", "Coins", "--data-dir", DataDir));
+            Assert.Equal("10", stdout.ToString().Trim());
+        }
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 
-public class ScriptFeederTests : IDisposable
+public sealed class ScriptFeederTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly StringWriter errors = new();
@@ -52,7 +52,10 @@ public class ScriptFeederTests : IDisposable
         var feeder = new ScriptFeeder(parsed!, (e, path) => snapshots.Add((e.Time.FrameCount, path)), null, errors, frameTime);
         engine.Start(0);
         feeder.Start(engine);
-        HeadlessHost.Run(engine, new HeadlessOptions(frameTime, frames, 1000, 500, feeder.BeforeFrame, feeder.AfterFrame));
+        var loop = new FrameLoop(engine);
+        loop.BeforeFrame += feeder.BeforeFrame;
+        loop.AfterFrame += feeder.AfterFrame;
+        HeadlessHost.Run(loop, new HeadlessOptions(frameTime, frames, 1000, 500));
         return (engine, feeder);
     }
 
@@ -75,7 +78,7 @@ public class ScriptFeederTests : IDisposable
     {
         var (engine, _) = Replay($"{when} key Space\n", frame + 2, 1f / fps);
         Assert.Contains($"{frame}:Space", Seen(engine));
-        Assert.DoesNotContain(Seen(engine), s => s.EndsWith(":Space") && s != $"{frame}:Space");
+        Assert.DoesNotContain(Seen(engine), s => s.EndsWith(":Space", StringComparison.Ordinal) && s != $"{frame}:Space");
     }
 
     [Fact]
@@ -117,7 +120,10 @@ public class ScriptFeederTests : IDisposable
         var state = new StateWriter(TextWriter.Null, errors);
         var feeder = new ScriptFeeder(parsed!, state.Write, null, errors, 1f / 60f);
         engine.Start(0);
-        HeadlessHost.Run(engine, new HeadlessOptions(1f / 60f, 6, BeforeFrame: feeder.BeforeFrame, AfterFrame: feeder.AfterFrame));
+        var loop = new FrameLoop(engine);
+        loop.BeforeFrame += feeder.BeforeFrame;
+        loop.AfterFrame += feeder.AfterFrame;
+        HeadlessHost.Run(loop, new HeadlessOptions(1f / 60f, 6));
 
         var json = JsonNode.Parse(File.ReadAllText(folder.File("s.json")))!;
         Assert.Equal(4, json["frame"]!.GetValue<long>());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Tests.Support;
@@ -191,5 +192,34 @@ public class FrameLoopTests
         // The destroy lands at the end of the first frame, after that frame's resume pass.
         Assert.Equal(new[] { "start@0", "next@1" }, owner.Steps);
         Assert.Equal(0, driver.Engine.Routines.Count);
+    }
+
+    private sealed class InputLog : Component
+    {
+        public readonly List<string> Seen = new();
+
+        public override void OnFrame() => Seen.Add(string.Join(",",
+            Engine.Input.Touches.Select(t => t.Phase.ToString()).Concat(Engine.Input.KeysPressed.Select(k => k.ToString()))
+                .Append(Engine.Input.FocusLost ? "focus lost" : "").Append(Engine.Input.PointerDown ? "held" : "")
+                .Where(w => w.Length > 0)));
+    }
+
+    [Fact]
+    public void Taps_keys_and_focus_loss_last_one_frame_while_held_state_stays_until_its_source_changes_it()
+    {
+        var driver = new GameDriver(new[] { new SceneDefinition(0, "Scenes/Test", e => e.CreateObject("Log").AddComponent<InputLog>()) })
+            .Load(0);
+        var frames = 0;
+        driver.Loop.BeforeFrame += (_, input) =>
+        {
+            if (++frames != 1) return;
+            input.Taps.Add(new Vector2(10, 10));
+            input.KeysPressed.Add(Key.Space);
+            input.FocusLost = true;
+        };
+        driver.Pointer(new Vector2(5, 5), down: true).Frames(3);
+
+        Assert.Equal(new[] { "Began,Began,Began,Space,focus lost,held", "Ended,Ended,Stationary,held", "Stationary,held" },
+            driver.Component<InputLog>().Seen);
     }
 }

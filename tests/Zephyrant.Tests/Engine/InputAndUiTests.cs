@@ -115,4 +115,46 @@ public class InputAndUiTests
         Assert.Equal(2f, canvas.ScaleFor(2560, 1440), 4);
         Assert.Equal(new Vector2(1280, 1296), button.ScreenPositionOn(2560, 1440));
     }
+    [Fact]
+    public void A_click_pressed_and_released_between_two_frames_is_a_press_held_for_one_frame()
+    {
+        var centre = button.ScreenRect.Center;
+        Step(f => { f.Pointer = centre; f.PointerPresses = 1; });
+        Assert.Equal(TouchPhase.Began, engine.Input.GetTouch(0).Phase);
+        Assert.True(engine.Input.PointerPressed);
+        Step(f => f.Pointer = centre);
+        Assert.Equal(TouchPhase.Ended, engine.Input.GetTouch(0).Phase);
+        Assert.Equal(new[] { "pause" }, clicks);
+    }
+
+    [Fact]
+    public void Clicks_faster_than_the_frames_each_count_one_frame_after_another()
+    {
+        var centre = button.ScreenRect.Center;
+        // Two whole clicks inside one frame, then a third while the first is still being released.
+        Step(f => { f.Pointer = centre; f.PointerPresses = 2; });
+        Step(f => { f.Pointer = centre; f.PointerPresses = 1; });
+        var began = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            Step(f => f.Pointer = centre);
+            began += engine.Input.TouchCount > 0 && engine.Input.GetTouch(0).Phase == TouchPhase.Began ? 1 : 0;
+        }
+        Assert.Equal(2, began);
+        Assert.Equal(3, clicks.Count);
+    }
+
+    [Fact]
+    public void A_held_press_counts_once_whether_or_not_the_host_also_reports_its_event()
+    {
+        var at = new Vector2(100, 50);
+        Step(f => { f.Pointer = at; f.PointerDown = true; f.PointerPresses = 1; });
+        Assert.Equal(TouchPhase.Began, engine.Input.GetTouch(0).Phase);
+        Step(f => { f.Pointer = at; f.PointerDown = true; });
+        Assert.Equal(TouchPhase.Stationary, engine.Input.GetTouch(0).Phase);
+        Step(f => f.Pointer = at);
+        Assert.Equal(TouchPhase.Ended, engine.Input.GetTouch(0).Phase);
+        Step(f => f.Pointer = at);
+        Assert.Equal(0, engine.Input.TouchCount);
+    }
 }

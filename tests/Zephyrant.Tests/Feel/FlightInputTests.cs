@@ -1,6 +1,8 @@
 using Zephyrant.Engine.Input;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Tests.Flight;
 
 namespace Zephyrant.Tests.Feel;
@@ -13,35 +15,10 @@ public class FlightInputTests
     private const string Sure = nameof(ExtraLifeController.UseExtraLife);
     private const string No = nameof(PlayerController.DontUseExtraLife);
 
-    public enum State { Flying, Instructions, Paused, Offer, Ended, Countdown }
-
-    /// <summary>A game scene brought into a state through the game's own handlers and a wall contact.</summary>
-    private static FlightScene In(State state)
-    {
-        var s = new FlightScene(seenInstructions: state != State.Instructions, extraLives: state is State.Offer or State.Countdown ? 1 : 0)
-            .Frames(2);
-        switch (state)
-        {
-            case State.Paused:
-                s.Driver.Click(Pause).Frames();
-                break;
-            case State.Offer or State.Ended:
-                s.Player.OnContact(s.Wall());
-                s.Frames();
-                break;
-            case State.Countdown:
-                s.Player.OnContact(s.Wall());
-                s.Frames();
-                s.Driver.Click(Sure).Until(() => s.Shown("Countdown"));
-                break;
-        }
-        return s;
-    }
-
     [Fact]
     public void Losing_focus_pauses_a_flight_as_the_Pause_button_does()
     {
-        var s = In(State.Flying);
+        var s = FlightScene.In(FlightState.Flying);
         s.Driver.LoseFocus().Frames();
         var x = s.PlanePosition.X;
         Assert.False(s.Flags.GamePlaying);
@@ -55,12 +32,12 @@ public class FlightInputTests
     }
 
     [Theory]
-    [InlineData(State.Paused, false, true)]
-    [InlineData(State.Ended, true, false)]
-    [InlineData(State.Offer, true, false)]
-    public void Losing_focus_never_resumes_and_is_refused_after_a_crash(State state, bool gameOver, bool resumeShown)
+    [InlineData(FlightState.Paused, false, true)]
+    [InlineData(FlightState.Ended, true, false)]
+    [InlineData(FlightState.Offer, true, false)]
+    public void Losing_focus_never_resumes_and_is_refused_after_a_crash(FlightState state, bool gameOver, bool resumeShown)
     {
-        var s = In(state);
+        var s = FlightScene.In(state);
         s.Driver.LoseFocus().Frames();
         Assert.False(s.Flags.GamePlaying);
         Assert.Equal(gameOver, s.Flags.GameOver);
@@ -72,7 +49,7 @@ public class FlightInputTests
     [InlineData(Key.GamepadStart)]
     public void Escape_and_gamepad_Start_pause_and_resume(Key key)
     {
-        var s = In(State.Flying);
+        var s = FlightScene.In(FlightState.Flying);
         s.Driver.Key(key).Frames();
         Assert.False(s.Flags.GamePlaying);
         Assert.Contains(Resume, s.Driver.VisibleButtons());
@@ -88,7 +65,7 @@ public class FlightInputTests
     [InlineData(Key.GamepadX)]
     public void An_unbound_key_or_gamepad_button_turns_the_ring_like_a_tap(Key key)
     {
-        var s = In(State.Flying);
+        var s = FlightScene.In(FlightState.Flying);
         var before = FlightScene.RingAngle(s.FirstRing);
         s.Driver.Key(key).Frames();
         Assert.Equal((before + 270f) % 360f, FlightScene.RingAngle(s.FirstRing));
@@ -97,7 +74,7 @@ public class FlightInputTests
     [Fact]
     public void A_key_with_no_name_turns_the_ring_too()
     {
-        var s = In(State.Flying);
+        var s = FlightScene.In(FlightState.Flying);
         var before = FlightScene.RingAngle(s.FirstRing);
         s.Driver.PressOther().Frames();
         Assert.NotEqual(before, FlightScene.RingAngle(s.FirstRing));
@@ -111,7 +88,7 @@ public class FlightInputTests
     [InlineData(Key.F11)]
     public void Bound_keys_leave_the_ring_alone(Key key)
     {
-        var s = In(State.Flying);
+        var s = FlightScene.In(FlightState.Flying);
         var before = FlightScene.RingAngle(s.FirstRing);
         s.Driver.Key(key).Frames();
         Assert.Equal(before, FlightScene.RingAngle(s.FirstRing));
@@ -119,16 +96,16 @@ public class FlightInputTests
     }
 
     [Theory]
-    [InlineData(State.Ended, Key.R, true)]
-    [InlineData(State.Ended, Key.GamepadY, true)]
-    [InlineData(State.Flying, Key.R, false)]
-    [InlineData(State.Paused, Key.R, false)]
-    [InlineData(State.Offer, Key.R, false)]
-    [InlineData(State.Countdown, Key.GamepadY, false)]
-    [InlineData(State.Instructions, Key.R, false)]
-    public void R_and_gamepad_Y_restart_only_once_the_flight_has_ended(State state, Key key, bool restarts)
+    [InlineData(FlightState.Ended, Key.R, true)]
+    [InlineData(FlightState.Ended, Key.GamepadY, true)]
+    [InlineData(FlightState.Flying, Key.R, false)]
+    [InlineData(FlightState.Paused, Key.R, false)]
+    [InlineData(FlightState.Offer, Key.R, false)]
+    [InlineData(FlightState.Countdown, Key.GamepadY, false)]
+    [InlineData(FlightState.Instructions, Key.R, false)]
+    public void R_and_gamepad_Y_restart_only_once_the_flight_has_ended(FlightState state, Key key, bool restarts)
     {
-        var s = In(state);
+        var s = FlightScene.In(state);
         var loads = s.Driver.Engine.SceneLoads;
         var clicks = s.Driver.Engine.UI.ClickCount;
         s.Driver.Key(key).Frames().Seconds(1.5);
@@ -140,7 +117,7 @@ public class FlightInputTests
     [Fact]
     public void After_declining_the_offer_R_restarts()
     {
-        var s = In(State.Offer);
+        var s = FlightScene.In(FlightState.Offer);
         s.Driver.Click(No).Frames();
         var loads = s.Driver.Engine.SceneLoads;
         s.Driver.Key(Key.R).Frames().Seconds(1.5);
@@ -151,7 +128,7 @@ public class FlightInputTests
     [Fact]
     public void The_pause_menu_can_be_walked_and_pressed_with_the_keyboard()
     {
-        var s = In(State.Flying);
+        var s = FlightScene.In(FlightState.Flying);
         s.Driver.Key(Key.Escape).Frames();
         s.Driver.Key(Key.Down).Frames();
         Assert.Equal(Resume, (s.Driver.Engine.UI.Focused as Zephyrant.Engine.UI.UIButton)?.Handler);

@@ -3,9 +3,9 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Feel;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight;
+using Zephyrant.Game.Menus.Settings;
 using Zephyrant.Tests.Flight;
 using Zephyrant.Tests.Support;
 

@@ -3,11 +3,13 @@ using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Content.Sounds;
-using Zephyrant.Game.Feel;
+using Zephyrant.Game;
+using Zephyrant.Game.Audio;
+using Zephyrant.Game.Audio.Sounds;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Shop;
 using Zephyrant.Tests.Flight;
 using Zephyrant.Tests.Support;
 
@@ -21,6 +23,7 @@ public class SoundTests
         { "turn", SoundDesigns.DirectionChange }, { "crash", SoundDesigns.Crash }, { "button", SoundDesigns.ButtonPress },
         { "purchase", SoundDesigns.Purchase }, { "refusal", SoundDesigns.Refusal }, { "beep", SoundDesigns.CountdownBeep },
         { "go", SoundDesigns.CountdownGo }, { "heart", SoundDesigns.Heart },
+        { "ring turn", SoundDesigns.RingTurn },
     };
 
     [Theory]

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Flight.Course;
 
 namespace Zephyrant.Tests.Flight;
 
@@ -31,13 +30,13 @@ public class CourseGeometryTests
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var sx in new[] { -1f, 1f })
-        foreach (var sy in new[] { -1f, 1f })
-        foreach (var sz in new[] { -1f, 1f })
-        {
-            var p = Vector3.Transform(c.Center + h * new Vector3(sx, sy, sz), m);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
+            foreach (var sy in new[] { -1f, 1f })
+                foreach (var sz in new[] { -1f, 1f })
+                {
+                    var p = Vector3.Transform(c.Center + h * new Vector3(sx, sy, sz), m);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
         return new Box(min, max);
     }
 

@@ -1,7 +1,9 @@
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 
 namespace Zephyrant.Tests.Flight;
 
@@ -86,7 +88,7 @@ public class ExtraLifeTests
         Assert.Equal(previous - 0.75f, HeartX(s));
         Assert.DoesNotContain(Sure, s.Driver.VisibleButtons());
         Assert.DoesNotContain(No, s.Driver.VisibleButtons());
-        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("Use an extra life?"));
+        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("Use an extra life?", StringComparison.Ordinal));
         Assert.True(s.Flags.NoGameOver);
         Assert.Equal(planeX + 2.5f, s.PlanePosition.X);
         while (HeartX(s) > 0f)

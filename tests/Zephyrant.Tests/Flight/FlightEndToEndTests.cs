@@ -1,7 +1,9 @@
 using System.Numerics;
 using Zephyrant.Engine.Physics;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
 
 namespace Zephyrant.Tests.Flight;
 
@@ -29,7 +31,7 @@ public class FlightEndToEndTests
         Assert.Equal(capped, s.Player.PlayerVelocity);
         Assert.InRange((double)capped.X, 0.32, 0.322);
 
-        var pickedUp = log.Count(l => l.StartsWith("Coins:"));
+        var pickedUp = log.Count(l => l.StartsWith("Coins:", StringComparison.Ordinal));
         Assert.True(pickedUp > 5, $"only {pickedUp} coins picked up");
         Assert.Equal(10 + pickedUp, s.Flags.Coins);
         Assert.Equal(s.Flags.Coins, s.Driver.Prefs.GetInt(PrefKeys.Coins));
@@ -37,7 +39,7 @@ public class FlightEndToEndTests
         Assert.Equal(s.Flags.GameScore, s.Driver.Prefs.GetInt(PrefKeys.HighScore));
         Assert.Contains("SCORE: " + s.Flags.GameScore, s.Driver.VisibleTexts());
         Assert.True(s.Flags.NewHighScore);
-        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore"));
+        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore", StringComparison.Ordinal));
 
         // Hands off: the next wall ends the flight, and the record shows and goes to the leaderboard.
         s.Driver.Until(() => s.Flags.GameOver, limit: 1200).Frames();
@@ -48,7 +50,7 @@ public class FlightEndToEndTests
         Assert.Contains("High Score: " + score, s.Driver.VisibleTexts());
         Assert.Equal(1, s.TimesDied);
         Assert.Equal(score, s.Driver.Prefs.GetInt(PrefKeys.ScoreOnLeaderboard));
-        Assert.True(s.Driver.Prefs.GetFloat(PrefKeys.PlayerDistance) > 64 * Game.Content.GameScene.RingSpacing);
+        Assert.True(s.Driver.Prefs.GetFloat(PrefKeys.PlayerDistance) > 64 * GameScene.RingSpacing);
     }
 
     [Fact]
@@ -61,7 +63,7 @@ public class FlightEndToEndTests
         Assert.InRange(s.PlanePosition.X, s.FirstRing.self!.Position.X - 2f, s.FirstRing.self.Position.X);
 
         s.Driver.Seconds(6);
-        const float floor = Game.Content.GameScene.BareWaterHeight;
+        const float floor = GameScene.BareWaterHeight;
         Assert.InRange(s.PlanePosition.Y, floor, floor + 1.2f);
         Assert.True(s.Player.GetComponent<RigidBody>()!.Velocity.Length() < 0.5f);
         Assert.InRange(wall.Transform.Position.Y, floor - 0.5f, floor + 3f);
@@ -70,7 +72,7 @@ public class FlightEndToEndTests
         Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
         Assert.Contains(nameof(ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
         // The camera went down with the plane.
-        Assert.Equal(s.PlanePosition + Game.Content.GameScene.CameraOffset, s.Driver.Engine.Find("Main Camera")!.Transform.Position);
+        Assert.Equal(s.PlanePosition + GameScene.CameraOffset, s.Driver.Engine.Find("Main Camera")!.Transform.Position);
     }
 
     [Fact]

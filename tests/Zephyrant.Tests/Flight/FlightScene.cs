@@ -1,13 +1,20 @@
-using Zephyrant.Engine.Scene;
 using System.Numerics;
 using Zephyrant.Engine.Physics;
+using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;
+
+/// <summary>Moments of a flight a test can bring the game scene into.</summary>
+public enum FlightState { Flying, Instructions, Paused, Offer, Ended, Countdown }
 
 /// <summary>The real game scene on a headless driver, with handles on the pieces the flight tests poke.</summary>
 internal sealed class FlightScene
@@ -79,5 +86,28 @@ internal sealed class FlightScene
     {
         Driver.Frames(n);
         return this;
+    }
+
+    /// <summary>A game scene brought into a state through the game's own handlers and a wall contact.</summary>
+    public static FlightScene In(FlightState state, int highScore = 0)
+    {
+        var s = new FlightScene(seenInstructions: state != FlightState.Instructions,
+            extraLives: state is FlightState.Offer or FlightState.Countdown ? 1 : 0, highScore: highScore).Frames(2);
+        switch (state)
+        {
+            case FlightState.Paused:
+                s.Driver.Click(nameof(ButtonController.Pause_Button_Click)).Frames();
+                break;
+            case FlightState.Offer or FlightState.Ended:
+                s.Player.OnContact(s.Wall());
+                s.Frames();
+                break;
+            case FlightState.Countdown:
+                s.Player.OnContact(s.Wall());
+                s.Frames();
+                s.Driver.Click(nameof(ExtraLifeController.UseExtraLife)).Until(() => s.Shown("Countdown"));
+                break;
+        }
+        return s;
     }
 }

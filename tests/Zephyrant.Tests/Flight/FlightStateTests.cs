@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;
@@ -111,8 +113,9 @@ public class FlightStateTests
         var s = new FlightScene().Frames();
         s.Player.OnContact(s.Wall());
         s.Frames();
-        Assert.Contains(Pause, s.Driver.VisibleButtons());
-        s.Driver.Click(Pause);
+        // The button is off screen once the flight is over; its handler still refuses when called.
+        Assert.DoesNotContain(Pause, s.Driver.VisibleButtons());
+        s.Buttons.Pause_Button_Click();
         s.Driver.Key(Key.Escape).Frames();
         Assert.True(s.Flags.GameOver);
         Assert.DoesNotContain(Resume, s.Driver.VisibleButtons());
@@ -128,7 +131,9 @@ public class FlightStateTests
         s.Frames();
         s.Driver.Click(nameof(ExtraLifeController.UseExtraLife));
         s.Driver.Until(() => s.Shown("Countdown"));
-        s.Driver.Click(Pause);
+        // No Pause button during the countdown; the handler (Esc reaches it too) is still accepted.
+        Assert.DoesNotContain(Pause, s.Driver.VisibleButtons());
+        s.Buttons.Pause_Button_Click();
         Assert.False(s.Flags.GamePlaying);
 
         s.Driver.Until(() => !s.Shown("Countdown"), limit: 400);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.Course;
 
 namespace Zephyrant.Tests.Flight;
 

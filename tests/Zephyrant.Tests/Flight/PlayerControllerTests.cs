@@ -1,7 +1,9 @@
 using System.Numerics;
 using Zephyrant.Engine.Physics;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 
 namespace Zephyrant.Tests.Flight;
 
@@ -76,8 +78,8 @@ public class PlayerControllerTests
         Assert.True(wall.GetComponent<RigidBody>()!.UseGravity);
         Assert.False(wall.IsTrigger);
         s.Frames();
-        Assert.Contains(nameof(Game.Flight.ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
-        Assert.Contains(nameof(Game.Flight.ButtonController.Exit_Button_Click), s.Driver.VisibleButtons());
+        Assert.Contains(nameof(ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
+        Assert.Contains(nameof(ButtonController.Exit_Button_Click), s.Driver.VisibleButtons());
         Assert.False(s.Shown("Heart"));
         Assert.False(s.Shown("Sure Button"));
     }
@@ -98,8 +100,8 @@ public class PlayerControllerTests
         Assert.Equal(0, s.TimesDied);
         Assert.False(s.Player.GetComponent<RigidBody>()!.UseGravity);
         Assert.True(wall.IsTrigger);
-        Assert.DoesNotContain(nameof(Game.Flight.ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
-        Assert.Contains(nameof(Game.Flight.ExtraLifeController.UseExtraLife), s.Driver.VisibleButtons());
+        Assert.DoesNotContain(nameof(ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
+        Assert.Contains(nameof(ExtraLifeController.UseExtraLife), s.Driver.VisibleButtons());
     }
 
     [Theory]
@@ -110,7 +112,7 @@ public class PlayerControllerTests
         var s = new FlightScene(extraLives: extraLives).Frames();
         s.Player.OnContact(s.Wall(1));
         s.Frames();
-        if (extraLives > 0) s.Driver.Click(nameof(Game.Flight.PlayerController.DontUseExtraLife));
+        if (extraLives > 0) s.Driver.Click(nameof(PlayerController.DontUseExtraLife));
         var second = s.Wall(2);
         s.Player.OnContact(second);
         s.Frames();
@@ -130,7 +132,7 @@ public class PlayerControllerTests
         var wall = s.Wall();
         s.Player.OnContact(wall);
         s.Frames();
-        s.Driver.Click(nameof(Game.Flight.PlayerController.DontUseExtraLife));
+        s.Driver.Click(nameof(PlayerController.DontUseExtraLife));
         s.Frames();
 
         Assert.Equal(1, s.TimesDied);
@@ -140,7 +142,7 @@ public class PlayerControllerTests
         Assert.False(wall.IsTrigger);
         Assert.False(s.Shown("Heart"));
         Assert.False(s.Shown("Sure Button"));
-        Assert.Contains(nameof(Game.Flight.ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
+        Assert.Contains(nameof(ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
         Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
     }
 
@@ -184,7 +186,7 @@ public class PlayerControllerTests
         Assert.Equal(112f, s.Driver.Prefs.GetFloat(PrefKeys.PlayerDistance), 2);
         Assert.Equal(start + 12f, s.PlanePosition.X, 2);
 
-        s.Driver.Click(nameof(Game.Flight.ButtonController.Pause_Button_Click));
+        s.Driver.Click(nameof(ButtonController.Pause_Button_Click));
         s.Frames(60);
         Assert.Equal(112f, s.Driver.Prefs.GetFloat(PrefKeys.PlayerDistance), 2);
     }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Content;
 using Zephyrant.Game.Flight;
+using Zephyrant.Game.Flight.Course;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;
@@ -54,9 +54,8 @@ public class RotateCircleTests
     {
         var s = new FlightScene().Frames();
         var before = Angle(s.FirstRing);
-        var held = new InputFrame { Pointer = new Vector2(640, 200), PointerDown = true };
-        for (var i = 0; i < 10; i++) s.Driver.Engine.Frame(GameDriver.Step, held);
-        s.Driver.Engine.Frame(GameDriver.Step, new InputFrame { Pointer = new Vector2(640, 200) });
+        s.Driver.Pointer(new Vector2(640, 200), down: true).Frames(10);
+        s.Driver.Pointer(new Vector2(640, 200)).Frames();
         Assert.Equal(270f, Delta(before, Angle(s.FirstRing)));
     }
 

@@ -1,4 +1,4 @@
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
 
 namespace Zephyrant.Tests.Flight;
 
@@ -45,7 +45,7 @@ public class ScoreTests
         s.Player.OnContact(s.Wall());
         s.Frames();
         Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
-        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore"));
+        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore", StringComparison.Ordinal));
         Assert.Equal(5, s.Driver.Prefs.GetInt(PrefKeys.HighScore));
     }
 

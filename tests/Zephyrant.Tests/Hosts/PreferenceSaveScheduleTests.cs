@@ -8,7 +8,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Hosts;
 
-public class PreferenceSaveScheduleTests : IDisposable
+public sealed class PreferenceSaveScheduleTests : IDisposable
 {
     private readonly TempFolder folder = new();
 

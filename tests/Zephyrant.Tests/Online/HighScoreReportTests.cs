@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Online;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Online.StrictGameServices;
 
@@ -49,6 +49,27 @@ public class HighScoreReportTests
         driver.Flags().GameOver = true;
         driver.Frames();
         Assert.Equal(new[] { 7 }, copyDuringReport);
+    }
+
+    [Fact]
+    public void The_preferences_are_on_disk_with_the_new_best_before_the_report_goes_out()
+    {
+        // A kill right after the leaderboard took a new best must not leave the old best in prefs.json.
+        using var folder = new Zephyrant.Tests.Support.TempFolder();
+        var (driver, services) = FlyingInGameScene(3, 3);
+        var persister = new Zephyrant.Engine.Storage.PreferencePersister(driver.Prefs, folder.Path, driver.Engine.Log, () => 0);
+        driver.Prefs.SetInt(PrefKeys.HighScore, 15);
+        var onDiskDuringReport = new List<int>();
+        services.DuringReport = _ =>
+        {
+            var stored = new Zephyrant.Engine.Storage.PreferenceStore();
+            new Zephyrant.Engine.Storage.PreferencePersister(stored, folder.Path, new Log()).Load();
+            onDiskDuringReport.Add(stored.GetInt(PrefKeys.HighScore));
+        };
+        driver.Flags().GameOver = true;
+        driver.Frames();
+        Assert.Equal(new[] { 15 }, onDiskDuringReport);
+        Assert.False(persister.HasUnsavedChanges);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Online;
 
-public class LeaderboardFileTests : IDisposable
+public sealed class LeaderboardFileTests : IDisposable
 {
     private const string Board = "high";
     private const long Day = TimeSpan.TicksPerDay;
@@ -112,14 +112,17 @@ public class LeaderboardFileTests : IDisposable
     public void A_corrupt_file_is_moved_aside_untouched_and_the_game_carries_on_with_an_empty_board(string content)
     {
         File.WriteAllText(FilePath, content);
-        File.WriteAllText(FilePath + ".corrupt", "an earlier casualty");
+        var earlier = FilePath + ".corrupt-20240501T120000000Z";
+        File.WriteAllText(earlier, "an earlier casualty");
 
         var client = SignedInClient("ann", new FixedClock(Start));
         Assert.Empty(client.Leaderboard.Ranking(Board));
         var line = Assert.Single(log.Lines);
         Assert.Contains("moved it to", line);
-        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt-1"));
-        Assert.Equal("an earlier casualty", File.ReadAllText(FilePath + ".corrupt"));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "leaderboard.json.corrupt-*"), f => f != earlier);
+        Assert.Contains(aside, line);
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal("an earlier casualty", File.ReadAllText(earlier));
 
         client.ReportScore(3, Board, _ => { });
         Assert.Equal(3, LeaderboardFile.Open(FilePath, log).Ranking(Board)[0].Entry.Score);

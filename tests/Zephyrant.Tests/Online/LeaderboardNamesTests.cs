@@ -1,7 +1,6 @@
 using System.Globalization;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Online;
+using Zephyrant.Game.Leaderboard;
 
 namespace Zephyrant.Tests.Online;
 

@@ -1,7 +1,8 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Flight;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Online;
@@ -14,7 +15,7 @@ internal static class LeaderboardScenes
     public static readonly SceneDefinition[] Table =
     {
         new(StartScreen, "Scenes/StartScreen", e => LeaderboardContent.AddToStartScreen(e, UiKit.Canvas(e, "Canvas"))),
-        new(Game, "Scenes/Game", LeaderboardContent.AddToGameScene),
+        new(Game, "Scenes/Game", e => e.CreateObject("Global Leaderboard").AddComponent<GlobalLeaderboardInGame>()),
     };
 
     public static GameDriver Driver(IGameServicesClient? client = null)

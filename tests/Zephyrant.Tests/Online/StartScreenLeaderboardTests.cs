@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Online;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Online.StrictGameServices;
 
@@ -121,7 +120,7 @@ public class StartScreenLeaderboardTests
 
     private static void PressAndRelease(GameDriver driver, System.Numerics.Vector2 at)
     {
-        driver.Engine.Frame(GameDriver.Step, new InputFrame { Pointer = at, PointerDown = true });
-        driver.Engine.Frame(GameDriver.Step, new InputFrame { Pointer = at, PointerDown = false });
+        driver.Pointer(at, down: true).Frames();
+        driver.Pointer(at).Frames();
     }
 }

@@ -125,11 +125,11 @@ public class CastTests
         // On a plane the first contact is the footprint's highest corner (clipped by the tile for the overhang).
         var highest = float.MinValue;
         foreach (var sx in new[] { -1, 1 })
-        foreach (var sz in new[] { -1, 1 })
-        {
-            var corner = origin + Vector3.Transform(new Vector3(sx * half.X, 0, sz * half.Z), rotation);
-            highest = MathF.Max(highest, Slope(Math.Clamp(corner.X, -10, 10), Math.Clamp(corner.Z, -10, 10)));
-        }
+            foreach (var sz in new[] { -1, 1 })
+            {
+                var corner = origin + Vector3.Transform(new Vector3(sx * half.X, 0, sz * half.Z), rotation);
+                highest = MathF.Max(highest, Slope(Math.Clamp(corner.X, -10, 10), Math.Clamp(corner.Z, -10, 10)));
+            }
         Assert.Equal(20 - half.Y - highest, hit.Distance, 3);
     }
 

@@ -47,17 +47,17 @@ public static class PhysicsFixtures
         var positions = new List<Vector3>();
         var half = cells * cellSize / 2;
         for (var i = 0; i < cells; i++)
-        for (var j = 0; j < cells; j++)
-        {
-            var x0 = i * cellSize - half;
-            var z0 = j * cellSize - half;
-            var x1 = x0 + cellSize;
-            var z1 = z0 + cellSize;
-            Vector3 P(float x, float z) => new(x, height(x, z), z);
-            // Wound counter-clockwise seen from above, the way a face pointing up is drawn.
-            positions.AddRange(new[] { P(x0, z0), P(x0, z1), P(x1, z1) });
-            positions.AddRange(new[] { P(x0, z0), P(x1, z1), P(x1, z0) });
-        }
+            for (var j = 0; j < cells; j++)
+            {
+                var x0 = i * cellSize - half;
+                var z0 = j * cellSize - half;
+                var x1 = x0 + cellSize;
+                var z1 = z0 + cellSize;
+                Vector3 P(float x, float z) => new(x, height(x, z), z);
+                // Wound counter-clockwise seen from above, the way a face pointing up is drawn.
+                positions.AddRange(new[] { P(x0, z0), P(x0, z1), P(x1, z1) });
+                positions.AddRange(new[] { P(x0, z0), P(x1, z1), P(x1, z0) });
+            }
         var normals = new Vector3[positions.Count];
         for (var t = 0; t < positions.Count; t += 3)
         {

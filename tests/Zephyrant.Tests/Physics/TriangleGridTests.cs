@@ -16,8 +16,8 @@ public class TriangleGridTests
         // the new grid. 17 cells: a size no other test builds, so the arrays come back to this test.
         var origins = new List<Vector3>();
         for (var x = -8f; x < 8.5f; x += 1.7f)
-        for (var z = -8f; z < 8.5f; z += 2.3f)
-            origins.Add(new Vector3(x, 10, z));
+            for (var z = -8f; z < 8.5f; z += 2.3f)
+                origins.Add(new Vector3(x, 10, z));
         var high = TileMesh((_, _) => 5f, cells: 17);
         var low = TileMesh((x, z) => 0.1f * x + 0.05f * z, cells: 17);
         var expected = TriangleGrid.Build(low, Matrix4x4.Identity)!;
@@ -90,17 +90,17 @@ public class TriangleGridTests
         for (var k = 0; k < 200; k++) origins.Add(new Vector3(random.NextSingle() * 20 - 10, 20, random.NextSingle() * 20 - 10));
 
         foreach (var origin in origins)
-        foreach (var direction in new[] { -Vector3.UnitY, Vector3.Normalize(new Vector3(0.3f, -1, -0.2f)) })
-        {
-            var expected = float.PositiveInfinity;
-            for (var i = 0; i < grid.TriangleCount; i++)
-                if (TriangleMath.Ray(origin, direction, grid.Corner(i, 0), grid.Corner(i, 1), grid.Corner(i, 2), out var t))
-                    expected = MathF.Min(expected, t);
+            foreach (var direction in new[] { -Vector3.UnitY, Vector3.Normalize(new Vector3(0.3f, -1, -0.2f)) })
+            {
+                var expected = float.PositiveInfinity;
+                for (var i = 0; i < grid.TriangleCount; i++)
+                    if (TriangleMath.Ray(origin, direction, grid.Corner(i, 0), grid.Corner(i, 1), grid.Corner(i, 2), out var t))
+                        expected = MathF.Min(expected, t);
 
-            var found = grid.RayCast(origin, direction, float.PositiveInfinity, out var actual, out _);
-            Assert.Equal(float.IsFinite(expected), found);
-            // Through a shared edge both triangles are hit, a rounding apart.
-            if (found) Assert.Equal(expected, actual, 4);
-        }
+                var found = grid.RayCast(origin, direction, float.PositiveInfinity, out var actual, out _);
+                Assert.Equal(float.IsFinite(expected), found);
+                // Through a shared edge both triangles are hit, a rounding apart.
+                if (found) Assert.Equal(expected, actual, 4);
+            }
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Menus;
+using Zephyrant.Game.Menus.Credits;
+using Zephyrant.Game.Menus.StartScreen;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 

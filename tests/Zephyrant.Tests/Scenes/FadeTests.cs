@@ -1,9 +1,8 @@
 using Zephyrant.Engine.Animation;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Progress;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Menus.Intro;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Audio;
+using Zephyrant.Game.Common;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
@@ -26,7 +26,7 @@ public class MusicManagerTests
         return new GameDriver(table).Load(SceneIndex.StartScreen).Frames(3);
     }
 
-    private static Music Entry(int i) => MusicManager.instance!.Music[i];
+    private static Music Entry(GameDriver driver, int i) => MusicManager.instance(driver.Engine)!.Music[i];
 
     /// <summary>A requested load happens at the end of a frame; the new scene runs from the frame after.</summary>
     private static void Open(GameDriver driver, int scene)
@@ -39,28 +39,28 @@ public class MusicManagerTests
     public void Going_to_another_scene_stops_the_old_track_and_starts_the_new_one_from_its_beginning()
     {
         var driver = Driver(Start, Shop);
-        Assert.Equal(new[] { Start }, PlayingTracks());
+        Assert.Equal(new[] { Start }, PlayingTracks(driver));
 
         Open(driver, SceneIndex.Shop);
-        Assert.Equal(new[] { Shop }, PlayingTracks());
-        Assert.Equal(1, Entry(1).source!.PlayCount);
+        Assert.Equal(new[] { Shop }, PlayingTracks(driver));
+        Assert.Equal(1, Entry(driver, 1).source!.PlayCount);
 
         Open(driver, SceneIndex.StartScreen);
-        Assert.Equal(new[] { Start }, PlayingTracks());
-        Assert.Equal(2, Entry(0).source!.PlayCount);
+        Assert.Equal(new[] { Start }, PlayingTracks(driver));
+        Assert.Equal(2, Entry(driver, 0).source!.PlayCount);
     }
 
     [Fact]
     public void Reloading_the_scene_that_holds_the_player_keeps_one_player_and_its_playing_track()
     {
         var driver = Driver(Start);
-        var first = MusicManager.instance;
-        var source = Entry(0).source!;
+        var first = MusicManager.instance(driver.Engine);
+        var source = Entry(driver, 0).source!;
 
         driver.Engine.LoadScene(SceneIndex.StartScreen);
         driver.Frames(2);
 
-        Assert.Same(first, MusicManager.instance);
+        Assert.Same(first, MusicManager.instance(driver.Engine));
         Assert.Single(driver.Engine.FindComponents<MusicManager>());
         Assert.Single(driver.Engine.FindComponents<Zephyrant.Engine.Audio.AudioSource>());
         Assert.True(source.IsPlaying);
@@ -73,7 +73,7 @@ public class MusicManagerTests
         var driver = Driver(Game);
         driver.Engine.LoadScene(SceneIndex.Game);
         driver.Frames(10);
-        var source = Entry(0).source!;
+        var source = Entry(driver, 0).source!;
         Assert.Equal(1, source.PlayCount);
 
         driver.Engine.LoadScene(SceneIndex.Game);
@@ -91,14 +91,14 @@ public class MusicManagerTests
     {
         var driver = Driver(Shop, "scenes/shop", Shop, "Scenes/Shop ", "Scenes/Nowhere");
         Open(driver, scene);
-        Assert.Equal(expected, PlayingTracks());
+        Assert.Equal(expected, PlayingTracks(driver));
     }
 
     [Fact]
     public void Each_source_loops_its_entry_clip_at_the_entry_volume_and_pitch()
     {
-        Driver(Start);
-        var entry = Entry(0);
+        var driver = Driver(Start);
+        var entry = Entry(driver, 0);
         Assert.Same(entry.clip, entry.source!.Clip);
         Assert.True(entry.source.Loop);
         Assert.Equal((0.7f, 1f), (entry.source.Volume, entry.source.Pitch));

@@ -1,6 +1,7 @@
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight;
+using Zephyrant.Game.Shop;
 using Zephyrant.Tests.Flight;
 using Zephyrant.Tests.Support;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Scenes;
+using Zephyrant.Game.Audio;
+using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Scenes;
 
@@ -12,9 +13,9 @@ internal static class SceneTestKit
     /// <summary>A short silent clip: the player only cares whether sources play, not what they sound like.</summary>
     public static AudioClip Silence(string name) => new(name, new float[441]);
 
-    public static string[] PlayingTracks()
+    public static string[] PlayingTracks(GameDriver driver)
     {
-        var player = MusicManager.instance ?? throw new Xunit.Sdk.XunitException("No music player registered.");
+        var player = MusicManager.instance(driver.Engine) ?? throw new Xunit.Sdk.XunitException("No music player registered.");
         return player.Music.Where(m => m.source is { IsPlaying: true }).Select(m => m.SceneToPlayIn).ToArray();
     }
 

@@ -1,5 +1,5 @@
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game;
+using Zephyrant.Game.Common;
 using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
@@ -14,7 +14,7 @@ public class SceneWalkTests
     {
         driver.Until(() => driver.Engine.CurrentSceneIndex == scene, limit: 400);
         driver.Frames();
-        Assert.Equal(new[] { Paths[scene] }, PlayingTracks());
+        Assert.Equal(new[] { Paths[scene] }, PlayingTracks(driver));
         Assert.True(driver.Prefs.GetFloat(PrefKeys.Volume) == driver.Engine.Audio.ListenerVolume, $"volume in scene {scene}");
     }
 
@@ -25,7 +25,7 @@ public class SceneWalkTests
         driver.Prefs.SetInt(PrefKeys.IsFirstTimeOnGame, 1);
         driver.Prefs.SetFloat(PrefKeys.Volume, 0.8f);
         driver.Load(SceneIndex.Intro).Frames();
-        Assert.Equal(new[] { SceneIndex.IntroPath }, PlayingTracks());
+        Assert.Equal(new[] { SceneIndex.IntroPath }, PlayingTracks(driver));
         Assert.Equal(0.8f, driver.Engine.Audio.ListenerVolume);
 
         Arrive(driver, SceneIndex.StartScreen);

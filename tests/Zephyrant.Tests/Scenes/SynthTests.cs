@@ -1,5 +1,5 @@
 using Zephyrant.Engine.Audio.Synth;
-using Zephyrant.Game.Content.Music;
+using Zephyrant.Game.Audio.Tracks;
 
 namespace Zephyrant.Tests.Scenes;
 
@@ -48,8 +48,12 @@ public class SynthTests
     {
         Func<float[]> render = track switch
         {
-            "Intro" => IntroTrack.Render, "StartScreen" => StartScreenTrack.Render, "Game" => GameTrack.Render,
-            "Shop" => ShopTrack.Render, "Credits" => CreditsTrack.Render, _ => SettingsTrack.Render,
+            "Intro" => IntroTrack.Render,
+            "StartScreen" => StartScreenTrack.Render,
+            "Game" => GameTrack.Render,
+            "Shop" => ShopTrack.Render,
+            "Credits" => CreditsTrack.Render,
+            _ => SettingsTrack.Render,
         };
         var s = render();
 

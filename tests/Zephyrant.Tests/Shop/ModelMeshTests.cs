@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
-using Zephyrant.Game.Content.Models;
+using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Tests.Shop;
 

@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
 using Zephyrant.Game.Shop;
 using Zephyrant.Tests.Support;
 
@@ -31,7 +30,10 @@ public class PlaneAppearanceTests
                 if (redHiddenByScene) Variants["Red"].SetActive(false);
                 e.CreateObject("Variants").AddComponent(new DifferentPlanesController
                 {
-                    OrangePlane = Variants["Orange"], BluePlane = Variants["Blue"], RedPlane = Variants["Red"], HippiePlane = Variants["Hippie"],
+                    OrangePlane = Variants["Orange"],
+                    BluePlane = Variants["Blue"],
+                    RedPlane = Variants["Red"],
+                    HippiePlane = Variants["Hippie"],
                 });
                 e.CreateObject("Sky").AddComponent(new SkyboxController { DaySky = Day, NightSky = Night });
             });

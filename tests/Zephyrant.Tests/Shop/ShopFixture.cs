@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Shop;
 using Zephyrant.Tests.Support;
 

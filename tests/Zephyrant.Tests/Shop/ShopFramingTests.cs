@@ -2,7 +2,6 @@ using System.Numerics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
-using Zephyrant.Game.Content;
 using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Tests.Shop;
@@ -43,14 +42,14 @@ public class ShopFramingTests
         var shop = Open(width, height, "BluePlaneButtonPressed", out var camera);
         var eye = camera.Transform.Position;
         foreach (var model in new[] { shop.WhitePlane!, shop.RedPlane!, shop.Heart! })
-        foreach (var corner in TurningCorners(model))
-        {
-            Assert.True(corner.Y < 0, $"{model.Name} reaches above the floor at {corner}");
-            // Where the line of sight to the corner crosses the floor's height, the floor must be there.
-            var crossing = eye + (corner - eye) * (eye.Y / (eye.Y - corner.Y));
-            Assert.True(new Vector2(crossing.X, crossing.Z).Length() < ShopContent.FloorRadius,
-                $"{model.Name} is seen past the floor's edge at {crossing}");
-        }
+            foreach (var corner in TurningCorners(model))
+            {
+                Assert.True(corner.Y < 0, $"{model.Name} reaches above the floor at {corner}");
+                // Where the line of sight to the corner crosses the floor's height, the floor must be there.
+                var crossing = eye + (corner - eye) * (eye.Y / (eye.Y - corner.Y));
+                Assert.True(new Vector2(crossing.X, crossing.Z).Length() < ShopContent.FloorRadius,
+                    $"{model.Name} is seen past the floor's edge at {crossing}");
+            }
     }
 
     private static ShopItemController Open(int width, int height, string handler, out Camera camera)

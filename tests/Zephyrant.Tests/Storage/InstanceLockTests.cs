@@ -3,7 +3,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Storage;
 
-public class InstanceLockTests : IDisposable
+public sealed class InstanceLockTests : IDisposable
 {
     private readonly TempFolder folder = new();
 

@@ -5,7 +5,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Storage;
 
-public class PreferencePersisterTests : IDisposable
+public sealed class PreferencePersisterTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Log log = new();

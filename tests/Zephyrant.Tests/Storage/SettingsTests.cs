@@ -4,7 +4,7 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Storage;
 
-public class SettingsTests : IDisposable
+public sealed class SettingsTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Log log = new();
@@ -79,5 +79,34 @@ public class SettingsTests : IDisposable
         Assert.False(settings.Save());
         Assert.Single(log.Lines);
         Assert.Equal("Ada", settings.GetString("playerName", ""));
+    }
+
+    [Fact]
+    public void A_hand_edited_file_may_hold_comments_and_trailing_commas()
+    {
+        var settings = LoadFrom("""
+            {
+              // who is flying
+              "playerName": "Ada", /* a note */
+              "vsync": false,
+            }
+            """);
+        Assert.Equal("Ada", settings.GetString("playerName", ""));
+        Assert.False(settings.GetBool("vsync", true));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_that_failed_to_load_is_kept_aside_and_never_written_over()
+    {
+        const string typo = "{ \"playerName\": \"Ada\", \"maker_web_page\": \"https://example.org\" \"vsync\": true }";
+        var settings = LoadFrom(typo);
+        settings.Set("windowWidth", 1024f);
+        Assert.True(settings.Save());
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"));
+        Assert.Equal(typo, File.ReadAllText(aside));
+        Assert.Contains(aside, Assert.Single(log.Lines));
+        Assert.Equal(1024f, Settings.Load(folder.Path, log).GetFloat("windowWidth", 0));
     }
 }

@@ -1,4 +1,5 @@
-using Zephyrant.Game.Flight;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.Plane;
 
 namespace Zephyrant.Tests.Support;
 

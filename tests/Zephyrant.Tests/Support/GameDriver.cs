@@ -4,7 +4,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
+using Zephyrant.Game;
 
 namespace Zephyrant.Tests.Support;
 
@@ -12,7 +12,7 @@ namespace Zephyrant.Tests.Support;
 public sealed class GameDriver
 {
     public const float Step = 1f / 60f;
-    private readonly InputFrame input = new() { ScreenWidth = 1280, ScreenHeight = 720 };
+    private readonly FrameLoop loop;
 
     public GameDriver(IEnumerable<SceneDefinition>? scenes = null, PreferenceStore? prefs = null, long clockTicks = 638_000_000_000_000_000,
         IBrowser? browser = null)
@@ -20,10 +20,16 @@ public sealed class GameDriver
         Engine = new GameEngine(scenes ?? GameScenes.Table, new EngineServices
         {
             Preferences = prefs ?? new PreferenceStore(),
-            Clock = new FixedClock(clockTicks),
+            ClockTicks = clockTicks,
             Browser = browser ?? new EngineServices().Browser,
         });
+        loop = new FrameLoop(Engine);
     }
+
+    private InputFrame input => loop.Input;
+
+    /// <summary>The loop the driver steps; tests hook recorders and feeders onto it.</summary>
+    public FrameLoop Loop => loop;
 
     public GameEngine Engine { get; }
     public PreferenceStore Prefs => Engine.Prefs;
@@ -46,14 +52,7 @@ public sealed class GameDriver
 
     public GameDriver Frames(int count = 1)
     {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Frame(Step, input);
-            input.Taps.Clear();
-            input.KeysPressed.Clear();
-            input.FocusLost = false;
-            input.OtherPressed = false;
-        }
+        for (var i = 0; i < count; i++) loop.Step(Step);
         return this;
     }
 
@@ -74,6 +73,14 @@ public sealed class GameDriver
     public GameDriver Tap(float x, float y)
     {
         input.Taps.Add(new Vector2(x * input.ScreenWidth, y * input.ScreenHeight));
+        return this;
+    }
+
+    /// <summary>The mouse pointer for the following frames: where it is and whether its button is held.</summary>
+    public GameDriver Pointer(Vector2? at, bool down = false)
+    {
+        input.Pointer = at;
+        input.PointerDown = down;
         return this;
     }
 

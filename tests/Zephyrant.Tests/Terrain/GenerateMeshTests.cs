@@ -7,10 +7,10 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Terrain;
 
-[Collection(TerrainCollection.Name)]
 public class GenerateMeshTests
 {
     private static readonly ColorGradient BlackToWhite = new((0f, Color.Black), (1f, Color.White));
+    private static TerrainHeights Perlin => new();
 
     private static (SceneObject tile, GenerateMesh generator) Tile(Vector3 size, float cellSize, Vector2 offset = default,
         float noiseScale = 3f, bool withCollider = true)
@@ -55,7 +55,7 @@ public class GenerateMeshTests
     [InlineData(7.5f, 2f, 3, 2.5f)]
     public void Cells_stretch_so_the_grid_spans_the_tile_exactly(float extent, float cellSize, int segments, float step)
     {
-        var data = GenerateMesh.TerrainDraft(new Vector3(extent, 1, extent), cellSize, Vector2.Zero, 3, BlackToWhite);
+        var data = GenerateMesh.TerrainDraft(Perlin, new Vector3(extent, 1, extent), cellSize, Vector2.Zero, 3, BlackToWhite);
 
         Assert.Equal(segments * segments * 6, data.Positions.Count);
         var xs = data.Positions.Select(p => p.X).Distinct().Order().ToArray();
@@ -92,7 +92,7 @@ public class GenerateMeshTests
     [Fact]
     public void Cell_2_1_of_a_20_wide_grid_starts_at_entry_132_with_corners_A_B_D_A_D_C()
     {
-        var data = GenerateMesh.TerrainDraft(new Vector3(20, 1, 20), 1, Vector2.Zero, 3, BlackToWhite);
+        var data = GenerateMesh.TerrainDraft(Perlin, new Vector3(20, 1, 20), 1, Vector2.Zero, 3, BlackToWhite);
         var xz = data.Positions.Skip(132).Take(6).Select(p => new Vector2(p.X, p.Z)).ToArray();
 
         Vector2 a = new(2, 1), b = new(2, 2), c = new(3, 1), d = new(3, 2);
@@ -104,8 +104,8 @@ public class GenerateMeshTests
     public void Level_ground_has_upward_normals_and_the_colour_of_the_raw_noise_value()
     {
         // Height scale 10 would push a scaled height of 3 to the gradient's end; the raw value 0.3 must be used.
-        using var _ = new TableHeights(TableHeights.Uniform(8, 8, 0.3f));
-        var data = GenerateMesh.TerrainDraft(new Vector3(20, 10, 20), 2, Vector2.Zero, 3, BlackToWhite);
+        var heights = TableHeights.Uniform(8, 8, 0.3f);
+        var data = GenerateMesh.TerrainDraft(heights, new Vector3(20, 10, 20), 2, Vector2.Zero, 3, BlackToWhite);
 
         Assert.All(data.Normals, n => Assert.Equal(Vector3.UnitY, n));
         Assert.All(data.Colors, c => Assert.Equal(BlackToWhite.Evaluate(0.3f), c));
@@ -116,8 +116,8 @@ public class GenerateMeshTests
     public void Normals_of_both_triangles_face_up_and_lean_away_from_the_slope()
     {
         // With noise scale = segments each corner column reads its own table row: heights rise 0.1 per unit of x.
-        using var _ = new TableHeights(TableHeights.Of(32, 32, (row, _) => row * 0.01f));
-        var data = GenerateMesh.TerrainDraft(new Vector3(20, 10, 20), 1, Vector2.Zero, 20, BlackToWhite);
+        var heights = TableHeights.Of(32, 32, (row, _) => row * 0.01f);
+        var data = GenerateMesh.TerrainDraft(heights, new Vector3(20, 10, 20), 1, Vector2.Zero, 20, BlackToWhite);
 
         var expected = Vector3.Normalize(new Vector3(-0.1f, 1, 0));
         foreach (var n in data.Normals)
@@ -135,15 +135,15 @@ public class GenerateMeshTests
     [InlineData(256f, 257f, 0, 1)]
     public void Table_lookup_takes_the_lower_whole_noise_coordinate_wrapped_by_the_table(float x, float y, int row, int column)
     {
-        using var _ = new TableHeights(TableHeights.Of(256, 256, (r, c) => r * 1000 + c));
-        Assert.Equal(row * 1000 + column, GenerateMesh.GetHeight(0, 0, 20, 20, new Vector2(x, y), 3));
+        var heights = TableHeights.Of(256, 256, (r, c) => r * 1000 + c);
+        Assert.Equal(row * 1000 + column, GenerateMesh.GetHeight(heights, 0, 0, 20, 20, new Vector2(x, y), 3));
     }
 
     [Fact]
     public void Table_rows_wrap_by_the_row_count_and_columns_by_the_row_length()
     {
-        using var _ = new TableHeights(TableHeights.Of(3, 4, (r, c) => r * 10 + c));
-        Assert.Equal(1 * 10 + 1, GenerateMesh.GetHeight(0, 0, 20, 20, new Vector2(7.5f, 9.1f), 3));
+        var heights = TableHeights.Of(3, 4, (r, c) => r * 10 + c);
+        Assert.Equal(1 * 10 + 1, GenerateMesh.GetHeight(heights, 0, 0, 20, 20, new Vector2(7.5f, 9.1f), 3));
     }
 
     [Fact]
@@ -151,8 +151,8 @@ public class GenerateMeshTests
     {
         for (var z = 0; z <= 20; z += 5)
         {
-            var last = GenerateMesh.GetHeight(20, z, 20, 20, new Vector2(40, 8), 3);
-            var first = GenerateMesh.GetHeight(0, z, 20, 20, new Vector2(43, 8), 3);
+            var last = GenerateMesh.GetHeight(Perlin, 20, z, 20, 20, new Vector2(40, 8), 3);
+            var first = GenerateMesh.GetHeight(Perlin, 0, z, 20, 20, new Vector2(43, 8), 3);
             Assert.Equal(first, last);
         }
     }
@@ -162,7 +162,7 @@ public class GenerateMeshTests
     [InlineData(110, true)]
     public void Indices_switch_to_32_bits_from_65536_vertices(int cells, bool wide)
     {
-        var data = GenerateMesh.TerrainDraft(new Vector3(cells, 1, cells), 1, Vector2.Zero, 3, BlackToWhite);
+        var data = GenerateMesh.TerrainDraft(Perlin, new Vector3(cells, 1, cells), 1, Vector2.Zero, 3, BlackToWhite);
         Assert.Equal(wide, data.ToMesh().Uses32BitIndices);
     }
 

@@ -1,35 +1,25 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Game.Content;
-using Zephyrant.Game.Content.Models;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Progress;
+using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Terrain;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Terrain;
 
 /// <summary>The real game scene with its landscape: nothing on the ground reaches the course, and the fog hides the square's edge.</summary>
-[Collection(TerrainCollection.Name)]
 public class LandscapeUnderFlightTests
 {
     private static GameDriver LoadGame(bool perlin, long clockTicks)
     {
-        var before = TerrainContent.UsePerlinHeights;
-        TerrainContent.UsePerlinHeights = perlin;
-        try
-        {
-            var prefs = new PreferenceStore();
-            prefs.SetInt(PrefKeys.HowToPlay, 1);
-            var driver = new GameDriver(prefs: prefs, clockTicks: clockTicks).Load(SceneIndex.Game);
-            driver.Frames();
-            return driver;
-        }
-        finally
-        {
-            TerrainContent.UsePerlinHeights = before;
-        }
+        var prefs = new PreferenceStore();
+        prefs.SetInt(PrefKeys.HowToPlay, 1);
+        var driver = new GameDriver(prefs: prefs, clockTicks: clockTicks);
+        driver.Engine.Settings.Set(TerrainContent.HeightsSetting, perlin ? "perlin" : "table");
+        driver.Load(SceneIndex.Game).Frames();
+        return driver;
     }
 
     /// <summary>World height of the top of an object's mesh (nothing in the landscape is scaled or tilted).</summary>
@@ -78,9 +68,8 @@ public class LandscapeUnderFlightTests
         driver.Load(SceneIndex.Game).Frames();
 
         Assert.Equal(perlin, driver.Component<TerrainController>().usePerlinNoise);
-        Assert.Equal(perlin, GenerateMesh.UsePerlinNoise);
+        Assert.Equal(perlin, driver.Engine.Shared<TerrainHeights>().UsePerlinNoise);
         Assert.Equal(121, driver.Component<TerrainController>().terrainTiles.Count);
         Assert.Equal(logged, driver.Log.Any(l => l.StartsWith("Unknown terrainHeights value", StringComparison.Ordinal)));
-        GenerateMesh.UsePerlinNoise = true;
     }
 }

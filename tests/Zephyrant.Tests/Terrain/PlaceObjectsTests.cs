@@ -7,7 +7,6 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Terrain;
 
-[Collection(TerrainCollection.Name)]
 public class PlaceObjectsTests
 {
     private const int Seed = 4242;

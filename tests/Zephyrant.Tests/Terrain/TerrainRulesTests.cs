@@ -64,7 +64,9 @@ public class TerrainRulesTests
         Assert.Equal(1f, offset.Y);
         Assert.Equal(new Vector2(1, expected), new TerrainController
         {
-            noiseScale = scale, startOffset = new Vector2(1, start), noiseRange = new Vector2(7, range),
+            noiseScale = scale,
+            startOffset = new Vector2(1, start),
+            noiseRange = new Vector2(7, range),
         }.NoiseOffset(0, index));
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Game.Content;
+using Zephyrant.Game.Flight;
 using Zephyrant.Game.Terrain;
 using Zephyrant.Tests.Support;
 

@@ -4,7 +4,6 @@ using Zephyrant.Game.Terrain;
 
 namespace Zephyrant.Tests.Terrain;
 
-[Collection(TerrainCollection.Name)]
 public class TerrainStreamingTests
 {
     [Fact]
@@ -113,6 +112,7 @@ public class TerrainStreamingTests
         var scene = new TerrainScene();
         scene.Driver.Frames();
         var c = scene.Controller;
+        var heights = scene.Driver.Engine.Shared<TerrainHeights>();
         c.startOffset = new Vector2(250.5f, 3.25f); // the tile after index 1 wraps past 256
 
         for (var x = 0; x < 3; x++)
@@ -120,8 +120,8 @@ public class TerrainStreamingTests
             var here = c.NoiseOffset(x, 0);
             var next = c.NoiseOffset(x + 1, 0);
             for (var z = 0; z <= 20; z += 4)
-                Assert.Equal(GenerateMesh.GetHeight(20, z, 20, 20, here, c.noiseScale),
-                    GenerateMesh.GetHeight(0, z, 20, 20, next, c.noiseScale), 3);
+                Assert.Equal(GenerateMesh.GetHeight(heights, 20, z, 20, 20, here, c.noiseScale),
+                    GenerateMesh.GetHeight(heights, 0, z, 20, 20, next, c.noiseScale), 3);
         }
         Assert.True(c.NoiseOffset(3, 0).X < c.NoiseOffset(2, 0).X, "the fixture must cross the wrap");
     }
@@ -146,37 +146,26 @@ public class TerrainStreamingTests
     public void Table_heights_take_the_noise_range_from_the_image()
     {
         var scene = new TerrainScene(perlin: false);
-        try
-        {
-            Assert.False(GenerateMesh.UsePerlinNoise);
-            Assert.Equal(new Vector2(NoiseImage.DefaultSize, NoiseImage.DefaultSize), scene.Controller.noiseRange);
-            scene.Driver.Frames();
-            Assert.Equal(121, scene.ActiveTiles);
-            Assert.All(scene.Tiles.Take(5), t => Assert.True(t.GetComponent<MeshFilter>()!.Mesh!.Bounds.Size.Y > 0));
-        }
-        finally { GenerateMesh.UsePerlinNoise = true; }
+
+        Assert.False(scene.Driver.Engine.Shared<TerrainHeights>().UsePerlinNoise);
+        Assert.Equal(new Vector2(NoiseImage.DefaultSize, NoiseImage.DefaultSize), scene.Controller.noiseRange);
+        scene.Driver.Frames();
+        Assert.Equal(121, scene.ActiveTiles);
+        Assert.All(scene.Tiles.Take(5), t => Assert.True(t.GetComponent<MeshFilter>()!.Mesh!.Bounds.Size.Y > 0));
     }
 
     [Fact]
     public void Table_mode_without_any_table_says_so_and_falls_back_to_perlin_noise()
     {
-        var previous = TerrainController.noisePixels;
-        TerrainController.noisePixels = null;
-        try
-        {
-            var driver = new Support.GameDriver(Array.Empty<Zephyrant.Engine.Scene.SceneDefinition>());
-            var controller = new TerrainController { usePerlinNoise = false };
-            driver.Engine.CreateObject("Controller").AddComponent(controller);
+        var driver = new Support.GameDriver(Array.Empty<Zephyrant.Engine.Scene.SceneDefinition>());
+        var heights = driver.Engine.Shared<TerrainHeights>();
+        heights.UsePerlinNoise = false;
+        var controller = new TerrainController { usePerlinNoise = false };
+        driver.Engine.CreateObject("Controller").AddComponent(controller);
 
-            Assert.True(GenerateMesh.UsePerlinNoise);
-            Assert.Equal(new Vector2(256, 256), controller.noiseRange);
-            Assert.Contains("No noise image for table heights; using Perlin noise instead", driver.Log);
-        }
-        finally
-        {
-            TerrainController.noisePixels = previous;
-            GenerateMesh.UsePerlinNoise = true;
-        }
+        Assert.True(heights.UsePerlinNoise);
+        Assert.Equal(new Vector2(256, 256), controller.noiseRange);
+        Assert.Contains("No noise image for table heights; using Perlin noise instead", driver.Log);
     }
 
     [Fact]

@@ -6,7 +6,11 @@ public static class DrumVoice
     /// <summary>Seconds a hit sounds.</summary>
     public static double Length(Drum drum) => drum switch
     {
-        Drum.Kick => 0.45, Drum.Snare => 0.25, Drum.Clap => 0.3, Drum.Shaker => 0.08, _ => 0.06,
+        Drum.Kick => 0.45,
+        Drum.Snare => 0.25,
+        Drum.Clap => 0.3,
+        Drum.Shaker => 0.08,
+        _ => 0.06,
     };
 
     /// <summary>Writes one hit into <paramref name="into"/> from sample <paramref name="start"/>, wrapping at the end.</summary>

@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// The GL_RENDERER text of the window's context. raylib loads GL through glad, whose function table its library
+/// exports on Linux; elsewhere the system's GL library answers for the current context.
+/// </summary>
+internal static unsafe class GlInfo
+{
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>The renderer's name, or null when it cannot be read (call with the window open).</summary>
+    public static string? Renderer()
+    {
+        try
+        {
+            var getString = FromRaylib();
+            if (getString == null) getString = FromSystemGl();
+            if (getString == null) return null;
+            var text = ((delegate* unmanaged<uint, byte*>)getString)(GlRenderer);
+            return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static void* FromRaylib()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)) return null;
+        if (!NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot)) return null;
+        return *(void**)slot;
+    }
+
+    private static void* FromSystemGl()
+    {
+        var names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : new[] { "libGL.so.1", "libGL.so" };
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var fn))
+                return (void*)fn;
+        return null;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Zephyrant.Engine.Loop;
+
+namespace Zephyrant.Engine.Services;
+
+/// <summary>
+/// The <c>--frame-times</c> file: a header line, then one line a frame: frame number, wall time of the frame in ms,
+/// and its update, render and present parts in ms ("-" where the host cannot tell). Lines are formatted into a reused
+/// buffer, so recording adds no garbage to the frames it measures.
+/// </summary>
+public sealed class FrameTimeRecord : IDisposable
+{
+    public const string Header = "# frame wall_ms update_ms render_ms present_ms";
+
+    private readonly TextWriter writer;
+    private readonly char[] line = new char[128];
+
+    public FrameTimeRecord(TextWriter writer)
+    {
+        this.writer = writer;
+        writer.WriteLine(Header);
+    }
+
+    /// <summary>Opens (replacing) the file; null with a one-line reason when it cannot be written.</summary>
+    public static FrameTimeRecord? Open(string path, Log log)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return new FrameTimeRecord(new StreamWriter(path, append: false, new UTF8Encoding(false), 1 << 16));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write($"Frame times not recorded: cannot write {path} ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>One frame; a negative part means the host cannot tell it.</summary>
+    public void Write(long frame, double wallMs, double updateMs, double renderMs, double presentMs)
+    {
+        var n = 0;
+        frame.TryFormat(line, out var w, default, CultureInfo.InvariantCulture);
+        n += w;
+        Append(wallMs, ref n);
+        Append(updateMs, ref n);
+        Append(renderMs, ref n);
+        Append(presentMs, ref n);
+        writer.WriteLine(line, 0, n);
+    }
+
+    /// <summary>Times every frame of a loop from its start to its after-frame hooks, all of it as update.</summary>
+    public void Follow(FrameLoop loop)
+    {
+        long start = 0;
+        loop.FrameStarting += (_, _, _) => start = Stopwatch.GetTimestamp();
+        loop.AfterFrame += engine =>
+        {
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Write(engine.Time.FrameCount - 1, ms, ms, -1, -1);
+        };
+    }
+
+    public void Dispose() => writer.Dispose();
+
+    private void Append(double ms, ref int n)
+    {
+        line[n++] = ' ';
+        if (ms < 0 || !double.IsFinite(ms))
+        {
+            line[n++] = '-';
+            return;
+        }
+        ms.TryFormat(line.AsSpan(n), out var w, "0.000", CultureInfo.InvariantCulture);
+        n += w;
+    }
+}

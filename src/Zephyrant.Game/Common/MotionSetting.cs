@@ -1,0 +1,22 @@
+using Zephyrant.Engine.Loop;
+
+namespace Zephyrant.Game.Common;
+
+/// <summary>
+/// The player's "Reduce motion" choice: when on, the crash shake and flash, the score pulse, the coin sparkles and
+/// the speed-widened view stay off. It lives in the settings file, beside the window's size, not among the game's
+/// preferences.
+/// </summary>
+public static class MotionSetting
+{
+    public const string Key = "reduceMotion";
+
+    public static bool IsReduced(GameEngine engine) => engine.Settings.GetBool(Key, false);
+
+    /// <summary>Stores the choice and writes the settings file at once (a failed write is logged by the settings).</summary>
+    public static void SetReduced(GameEngine engine, bool reduced)
+    {
+        engine.Settings.Set(Key, reduced);
+        engine.Settings.Save();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Common.Ui;
+
+/// <summary>
+/// The one visual style of every menu and HUD: a palette, rounded buttons with a glossy top and a darker lip,
+/// a hover and press response, and translucent navy panels. Layout is in 1280x720 reference pixels; canvases shrink
+/// to fit any window shape, so corner-anchored widgets stay on screen in portrait and landscape alike.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color Primary = Color.FromHex(0x2F6FDB);
+    public static readonly Color Accent = Color.FromHex(0xFFB703);
+    public static readonly Color Danger = Color.FromHex(0xE63946);
+    public static readonly Color Success = Color.FromHex(0x2A9D8F);
+    public static readonly Color PanelColor = Color.FromHex(0x0B1D3A, 0.82f);
+    public static readonly Color TextColor = Color.FromHex(0xFFFFFF);
+    public static readonly Color Muted = Color.FromHex(0xC9D6EA);
+
+    /// <summary>Quiet buttons (links, back) next to the bright call to action.</summary>
+    public static readonly Color Secondary = Color.FromHex(0x35507A);
+    public static readonly Color Toggle = Color.FromHex(0x7B5CD6);
+    public static readonly Color Heading = Color.FromHex(0xFFE8A3);
+
+    public static readonly Vector2 ButtonSize = new(260, 64);
+    public static readonly Vector2 SmallButtonSize = new(220, 56);
+
+    /// <summary>
+    /// Width in reference pixels that the menus' central content keeps within; corner widgets follow the window's edges,
+    /// so a menu canvas may grow until this width fills a narrow (portrait) window.
+    /// </summary>
+    public const float MenuSafeWidth = 940f;
+
+    /// <summary>A canvas for a menu screen: laid out for 1280x720, scaled so <see cref="MenuSafeWidth"/> always fits.</summary>
+    public static SceneObject MenuCanvas(GameEngine engine, string name)
+    {
+        var obj = Canvas(engine, name);
+        var canvas = obj.GetComponent<Canvas>()!;
+        canvas.ReferenceResolution = canvas.ReferenceResolution with { X = MenuSafeWidth };
+        return obj;
+    }
+
+    public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
+    {
+        var obj = engine.CreateObject(name);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        obj.AddComponent<CanvasFit>();
+        return obj;
+    }
+
+    public static UIText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, float fontSize,
+        Vector2? size = null, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var obj = parent.Engine.CreateObject(name, parent.Transform);
+        var t = obj.AddComponent(new UIText
+        {
+            Text = text,
+            Anchor = anchor,
+            Offset = offset,
+            FontSize = fontSize,
+            Size = size ?? new Vector2(900, fontSize * 1.4f),
+            Color = color ?? TextColor,
+            Align = align,
+        });
+        return t;
+    }
+
+    public static UIImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color? color = null)
+    {
+        var obj = parent.Engine.CreateObject(name, parent.Transform);
+        var panel = obj.AddComponent(new UIImage { Anchor = anchor, Offset = offset, Size = size, Color = color ?? PanelColor });
+        // A faint lighter rim along the top edge gives panels a little depth.
+        Child(obj, "Rim", new UIImage
+        {
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            Offset = new Vector2(0, -3),
+            StretchWidth = true,
+            Size = new Vector2(24, 3),
+            Color = Color.White.WithAlpha(0.12f),
+            Shape = ImageShape.Rectangle,
+        });
+        return panel;
+    }
+
+    /// <summary>A rounded button with a glossy top, a darker lip, a hover/press response and a centred label (child "Text").</summary>
+    public static UIButton Button(SceneObject parent, string name, string label, string handler, Action onClick,
+        Vector2 anchor, Vector2 offset, Vector2? size = null, Color? color = null, float fontSize = 30)
+    {
+        var obj = parent.Engine.CreateObject(name, parent.Transform);
+        var button = obj.AddComponent(new UIButton(handler, onClick)
+        {
+            Anchor = anchor,
+            Offset = offset,
+            Size = size ?? ButtonSize,
+            Color = color ?? Primary,
+        });
+        Child(obj, "Lip", new UIImage
+        {
+            Anchor = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            StretchWidth = true,
+            Size = new Vector2(14, 6),
+            Offset = new Vector2(0, 2),
+            Color = Color.Black.WithAlpha(0.22f),
+            CornerRadius = 1f,
+        });
+        Child(obj, "Shine", new UIImage
+        {
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            StretchWidth = true,
+            Size = new Vector2(16, (size ?? ButtonSize).Y * 0.42f),
+            Offset = new Vector2(0, -4),
+            Color = Color.White.WithAlpha(0.16f),
+            CornerRadius = 0.6f,
+        });
+        var glow = Child(obj, "Highlight", new UIImage
+        {
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            Color = Color.Clear,
+            CornerRadius = 0.3f,
+        });
+        var labelObj = parent.Engine.CreateObject("Text", obj.Transform);
+        labelObj.AddComponent(new UIText
+        {
+            Text = label,
+            FontSize = fontSize,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            Anchor = new Vector2(0.5f, 0.5f),
+            Color = TextColor,
+        });
+        obj.AddComponent(new ButtonLook { Button = button, Highlight = glow });
+        return button;
+    }
+
+    /// <summary>A big heading with the scene's accent colour.</summary>
+    public static UIText Title(SceneObject canvas, string name, string text, float fontSize = 72, float fromTop = 90) =>
+        Text(canvas, name, text, new Vector2(0.5f, 1f), new Vector2(0, -fromTop), fontSize, new Vector2(1100, fontSize * 1.5f), Heading);
+
+    /// <summary>The bottom-left back button every sub-screen shares.</summary>
+    public static UIButton BackButton(SceneObject canvas, Action onClick) =>
+        Button(canvas, "Back Button", "Back", "BackButtonPressed", onClick, new Vector2(0f, 0f), new Vector2(150, 62),
+            SmallButtonSize, Secondary);
+
+    private static UIImage Child(SceneObject parent, string name, UIImage image) =>
+        parent.Engine.CreateObject(name, parent.Transform).AddComponent(image);
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Numerics;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
+
+namespace Zephyrant.Game.Flight.ExtraLife;
+
+/// <summary>
+/// The continue after a crash: offers an extra life, and on Sure swells the heart, shrinks it away while crashes
+/// are ignored, moves the plane a little forward and counts down 3-2-1 before the flight resumes.
+/// Works by watching the flight flags every frame. Made anew on every load of the game scene, so each flight can
+/// continue at most once; its <see cref="ContinueStep"/> only ever moves forward.
+/// </summary>
+public sealed class ExtraLifeController : Component
+{
+    public const float GrowUntil = 40f;
+    public const float GrowStep = 1f;
+    public const float ShrinkStep = -0.75f;
+    public static readonly Vector3 ContinueMove = new(2.5f, 0f, 0f);
+
+    public Transform? Heart;
+    public SceneObject? HeartObject;
+    public UIText? UseExtraLifeText;
+    public SceneObject? PromptObject;
+    public SceneObject? SureObject;
+    public SceneObject? NoObject;
+    public Transform? Plane;
+    public SceneObject? countdown;
+    public UIText? countdowntext;
+
+    /// <summary>How far this scene's one continue has got.</summary>
+    public enum ContinueStep
+    {
+        None,
+        /// <summary>The offer has been shown (UIIsOn).</summary>
+        Offered,
+        /// <summary>Sure spent a life and the heart grows (UsedExtraLifeOnce, HeartScaleOverride).</summary>
+        HeartGrowing,
+        /// <summary>The heart shrinks away and the plane has moved forward (CanShrink false, MovedPlaneForwards).</summary>
+        HeartShrinking,
+        /// <summary>The heart has gone and the countdown has started (HeartHasGone).</summary>
+        HeartGone,
+    }
+
+    public ContinueStep Step { get; private set; }
+
+    /// <summary>An extra life has been spent in this scene; the plane reads it at a crash.</summary>
+    public bool UsedExtraLifeOnce => Step >= ContinueStep.HeartGrowing;
+
+    // Sure and No stay clickable while the heart grows; only the first answer counts.
+    private bool offerAnswered;
+
+    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+
+    public override void OnFirstFrame()
+    {
+        var prefs = Engine.Prefs;
+        if (UseExtraLifeText is not null)
+            UseExtraLifeText.Text = "Use an extra life?\nYou have " + prefs.GetInt(PrefKeys.ExtraLives);
+        countdown?.SetActive(false);
+        SetOfferShown(false);
+        prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 0);
+    }
+
+    public override void OnFrame()
+    {
+        AnimateHeart();
+        var flags = Flags;
+        if (flags.GameOver && Engine.Prefs.GetInt(PrefKeys.ExtraLives) >= 1 && Step == ContinueStep.None)
+        {
+            Step = ContinueStep.Offered;
+            Engine.Prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 1);
+            SetOfferShown(true);
+        }
+    }
+
+    /// <summary>The Sure button: spends one extra life and starts the continue. A second press spends nothing.</summary>
+    public void UseExtraLife()
+    {
+        if (!TryAnswerOffer()) return;
+        Step = ContinueStep.HeartGrowing;
+        Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
+        Flags.Phase = FlightPhase.Heart;
+    }
+
+    /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it.</summary>
+    public bool TryAnswerOffer()
+    {
+        if (offerAnswered) return false;
+        offerAnswered = true;
+        return true;
+    }
+
+    private void AnimateHeart()
+    {
+        if (Heart is null) return;
+        if (Step < ContinueStep.HeartGrowing)
+        {
+            var s = (PortableMath.Sin(4f * Engine.Time.ElapsedTime) + 1.8f) * 0.5f;
+            Heart.LocalScale = new Vector3(s, s, s);
+            return;
+        }
+        var x = Heart.LocalScale.X;
+        if (x < GrowUntil && Step == ContinueStep.HeartGrowing)
+        {
+            Heart.LocalScale += new Vector3(GrowStep);
+        }
+        else if (x > 0f)
+        {
+            PromptObject?.SetActive(false);
+            SureObject?.SetActive(false);
+            NoObject?.SetActive(false);
+            Flags.NoGameOver = true;
+            if (Step == ContinueStep.HeartGrowing)
+            {
+                Step = ContinueStep.HeartShrinking;
+                if (Plane is not null) Plane.Position += ContinueMove;
+            }
+            Heart.LocalScale += new Vector3(ShrinkStep);
+        }
+        else if (Step < ContinueStep.HeartGone)
+        {
+            Step = ContinueStep.HeartGone;
+            Heart.LocalScale = new Vector3(-1f);
+            HeartObject?.SetActive(false);
+            var flags = Flags;
+            flags.GamePlaying = false;
+            flags.GameOver = false;
+            flags.NoGameOver = false;
+            flags.Phase = FlightPhase.Countdown;
+            countdown?.SetActive(true);
+            StartRoutine(CountDownForContinue());
+        }
+    }
+
+    private IEnumerable<Wait> CountDownForContinue()
+    {
+        foreach (var label in new[] { "3", "2", "1" })
+        {
+            if (countdowntext is not null) countdowntext.Text = label;
+            yield return Wait.ForSeconds(1);
+        }
+        countdown?.SetActive(false);
+        var flags = Flags;
+        flags.GamePlaying = true;
+        flags.GameOver = false;
+        flags.NoGameOver = false;
+        flags.Phase = FlightPhase.Flying;
+    }
+
+    private void SetOfferShown(bool shown)
+    {
+        HeartObject?.SetActive(shown);
+        PromptObject?.SetActive(shown);
+        SureObject?.SetActive(shown);
+        NoObject?.SetActive(shown);
+    }
+}

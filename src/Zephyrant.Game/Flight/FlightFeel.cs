@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Audio.Sounds;
+using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
+using Zephyrant.Game.Shop;
+
+namespace Zephyrant.Game.Flight;
+
+/// <summary>
+/// What makes the game scene feel alive without touching a rule: its sound effects, the crash shake and flash, the
+/// score pulse, coin sparkles, the speed-widened view, and the desktop's pause on focus loss and quick restart.
+/// Levels and timings are named here.
+/// </summary>
+public static class FlightFeel
+{
+    public const float GateVolume = 0.55f;
+    public const float SpeedUpVolume = 0.35f;
+    public const float CoinVolume = 0.5f;
+    public const float DirectionChangeVolume = 0.55f;
+    public const float CrashVolume = 0.8f;
+    public const float CountdownVolume = 0.6f;
+    public const float HeartVolume = 0.8f;
+    public const float RingTurnVolume = 0.45f;
+    public const int FlashSortOrder = 900;
+    public static readonly Color SparkleColor = new(1f, 0.85f, 0.25f);
+
+    public static void Add(GameEngine engine, GameHud hud, ButtonController buttons, PlayerController player, SceneObject view)
+    {
+        var feel = engine.CreateObject("Flight Feel");
+        feel.AddComponent(new PauseOnFocusLoss { Buttons = buttons });
+        feel.AddComponent(new QuickRestart { Buttons = buttons });
+        feel.AddComponent(new ScorePulse { ScoreText = hud.ScoreText });
+        feel.AddComponent(new TurnHint { Hint = hud.TurnHintText });
+        feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>(), Player = player });
+        view.AddComponent<CameraShake>();
+        AddMomentLooks(engine, feel, hud, player, view);
+        feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });
+        feel.AddComponent(new CoinSparkles { Sparkles = SparkleEmitter(engine, player.SceneObject) });
+        AddSounds(engine, hud, player);
+    }
+
+    private static void AddSounds(GameEngine engine, GameHud hud, PlayerController player)
+    {
+        var obj = engine.CreateObject("Flight Sounds");
+        obj.AddComponent(new FlightSounds
+        {
+            Player = player,
+            HeartObject = player.ExtraLifeHeart,
+            Countdown = hud.Countdown,
+            CountdownText = hud.CountdownText,
+            GatePassed = SoundEffects.AddSource(obj, SoundEffects.GatePassed, GateVolume),
+            SpeedUp = SoundEffects.AddSource(obj, SoundEffects.SpeedUp, SpeedUpVolume),
+            Coin = SoundEffects.AddSource(obj, SoundEffects.Coin, CoinVolume),
+            DirectionChange = SoundEffects.AddSource(obj, SoundEffects.DirectionChange, DirectionChangeVolume),
+            Crash = SoundEffects.AddSource(obj, SoundEffects.Crash, CrashVolume),
+            CountdownBeep = SoundEffects.AddSource(obj, SoundEffects.CountdownBeep, CountdownVolume),
+            CountdownGo = SoundEffects.AddSource(obj, SoundEffects.CountdownGo, CountdownVolume),
+            Heart = SoundEffects.AddSource(obj, SoundEffects.Heart, HeartVolume),
+            RingTurn = SoundEffects.AddSource(obj, SoundEffects.RingTurn, RingTurnVolume),
+            Rings = engine.FindComponents<RotateCircle>().ToList(),
+        });
+    }
+
+    /// <summary>The HUD and the view as each moment of the flight asks: pause screen, offer, results, crash view.</summary>
+    private static void AddMomentLooks(GameEngine engine, SceneObject feel, GameHud hud, PlayerController player, SceneObject view)
+    {
+        var moment = new FlightMoment
+        {
+            ResumeButton = hud.ResumeButton,
+            RestartButton = hud.RestartButton,
+            Prompt = hud.PromptPanel,
+            Countdown = hud.Countdown,
+        };
+        feel.AddComponent(new HudMomentLook
+        {
+            Moment = moment,
+            PauseButton = hud.PauseButton,
+            PauseScreen = hud.PauseScreen,
+            OfferDim = hud.OfferDim,
+            GameOverText = hud.GameOverText,
+            NewHighScoreText = hud.NewHighScoreText,
+        });
+        feel.AddComponent(new FlightResults
+        {
+            Moment = moment,
+            Panel = hud.Results.Panel,
+            ScoreValue = hud.Results.Score,
+            BestValue = hud.Results.Best,
+            CoinsValue = hud.Results.Coins,
+            NewBestMark = hud.Results.NewBest,
+            RestartButton = hud.RestartButton.GetComponent<UIButton>(),
+            ExitButton = hud.ExitButton.GetComponent<UIButton>(),
+            RestartEndAnchor = GameHud.EndButtonsAnchor,
+            RestartEndOffset = new Vector2(-GameHud.EndButtonsSpread, 0f),
+            ExitEndAnchor = GameHud.EndButtonsAnchor,
+            ExitEndOffset = new Vector2(GameHud.EndButtonsSpread, 0f),
+        });
+        view.Transform.Parent!.SceneObject.AddComponent(new CrashCamera { Moment = moment, Plane = player.Transform });
+    }
+
+    /// <summary>A white-hot full-screen image between the HUD and the scene fade, hidden while clear.</summary>
+    private static UIImage FlashImage(GameEngine engine)
+    {
+        var canvas = UiKit.Canvas(engine, "Crash Flash Canvas", FlashSortOrder);
+        var flash = engine.CreateObject("Crash Flash", canvas.Transform);
+        return flash.AddComponent(new UIImage
+        {
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            Color = Color.Clear,
+        });
+    }
+
+    /// <summary>Rides with the plane; the sparks it throws stay where they were thrown and fade as the plane flies on.</summary>
+    private static ParticleEmitter SparkleEmitter(GameEngine engine, SceneObject plane)
+    {
+        var obj = engine.CreateObject("Coin Sparkles", plane.Transform);
+        obj.Transform.LocalPosition = PlaneModel.Center;
+        return obj.AddComponent(new ParticleEmitter
+        {
+            Rate = 0f,
+            Lifetime = 0.6f,
+            Speed = 3.2f,
+            Radius = 0.4f,
+            Size = 0.14f,
+            Gravity = new Vector3(0f, -3f, 0f),
+            Color = SparkleColor,
+            EndColor = new Color(1f, 1f, 0.85f, 0f),
+            MaxParticles = 64,
+        });
+    }
+}

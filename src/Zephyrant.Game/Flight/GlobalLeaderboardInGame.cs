@@ -1,0 +1,31 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Leaderboard;
+
+namespace Zephyrant.Game.Flight;
+
+/// <summary>
+/// Reports the high score after a crash whenever it differs from the copy last handed over. The copy is written
+/// before the report and whatever its outcome, so each change leads to exactly one report, lost or not.
+/// </summary>
+public sealed class GlobalLeaderboardInGame : Component
+{
+    public override void OnFirstFrame() => Engine.GameServices.Activate();
+
+    public override void OnFrame()
+    {
+        if (!Engine.Shared<FlightFlags>().GameOver) return;
+        var prefs = Engine.Prefs;
+        // Inequality on purpose: a high score that went down (prefs reset) is reported too.
+        if (prefs.GetInt(PrefKeys.HighScore) == prefs.GetInt(PrefKeys.ScoreOnLeaderboard)) return;
+        prefs.SetInt(PrefKeys.ScoreOnLeaderboard, prefs.GetInt(PrefKeys.HighScore));
+        // The best reaches prefs.json before the leaderboard file, so a kill between the two loses no record.
+        prefs.SavePoint();
+        AddScoreToLeaderboard(Engine.Shared<LeaderboardSettings>().leaderboard_highscore, prefs.GetInt(PrefKeys.ScoreOnLeaderboard));
+    }
+
+    /// <summary>Reports through the active client; the outcome is ignored.</summary>
+    public static void AddScoreToLeaderboard(string LeaderboardId, long score) =>
+        GameServicesPlatform.Active.ReportScore(score, LeaderboardId, _ => { });
+}

@@ -1,0 +1,47 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Common;
+
+namespace Zephyrant.Game.Flight.Hud;
+
+/// <summary>
+/// Pause, Resume, Restart and Exit. Restart and Exit change no flight flag: the next load of the game scene resets
+/// them. Pause is refused only after a crash, so it also holds the instructions and the countdown.
+/// </summary>
+public sealed class ButtonController : Component
+{
+    /// <summary>The scene's fade object, carrying the <see cref="LevelChanger"/>.</summary>
+    public SceneObject? BlackFade;
+    public SceneObject? RestartButton;
+    public SceneObject? ResumeButton;
+    public SceneObject? ExitButton;
+
+    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+
+    public override void OnFirstFrame() => ResumeButton?.SetActive(false);
+
+    public void Pause_Button_Click()
+    {
+        if (Flags.GameOver) return;
+        Flags.GamePlaying = false;
+        Flags.Phase = FlightPhase.Paused;
+        SetMenuShown(true);
+    }
+
+    public void Resume_Button_Click()
+    {
+        Flags.GamePlaying = true;
+        Flags.Phase = FlightPhase.Flying;
+        SetMenuShown(false);
+    }
+
+    public void Restart_Button_Click() => BlackFade?.GetComponent<LevelChanger>()?.FadeToLevel(SceneIndex.Game);
+
+    public void Exit_Button_Click() => BlackFade?.GetComponent<LevelChanger>()?.FadeToLevel(SceneIndex.StartScreen);
+
+    private void SetMenuShown(bool shown)
+    {
+        RestartButton?.SetActive(shown);
+        ResumeButton?.SetActive(shown);
+        ExitButton?.SetActive(shown);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Plane;
+
+namespace Zephyrant.Game.Flight.Hud;
+
+/// <summary>
+/// The game scene's screen overlay: score and coin texts, the Pause button and the pause menu, the game-over
+/// caption, the extra-life prompt with Sure and No, the countdown, and the instructions overlay with OK.
+/// Layout values (reference pixels on 1280x720, anchors as fractions from the bottom-left) are named here.
+/// </summary>
+public sealed class GameHud
+{
+    // The Pause button's pivot is its bottom edge, so no tap on the button itself counts as a tap below it.
+    public static readonly Vector2 PauseAnchor = new(0.5f, 1f);
+    public static readonly Vector2 PauseOffset = new(0f, -90f);
+    public static readonly Vector2 PauseSize = new(150f, 60f);
+    private static readonly Vector2 MenuButtonSize = new(300f, 72f);
+    private const float MenuTop = 0.44f;
+    private const float PauseDimAlpha = 0.5f;
+    private const float OfferDimAlpha = 0.4f;
+
+    // The end of a flight: the plane above (the crash camera keeps it there), the results in the lower half,
+    // Restart and Exit side by side under them.
+    public static readonly Vector2 ResultsAnchor = new(0.5f, 0.34f);
+    public static readonly Vector2 ResultsSize = new(560f, 190f);
+    public static readonly Vector2 EndButtonsAnchor = new(0.5f, 0.1f);
+    public const float EndButtonsSpread = 165f;
+
+    /// <summary>The countdown stands above the plane, so the plane shows while it counts.</summary>
+    private static readonly Vector2 CountdownAnchor = new(0.5f, 0.76f);
+    private const float MenuGap = 0.125f;
+
+    public GameHud(GameEngine engine, ButtonController buttons, HowToPlay howToPlay, PlayerController player)
+    {
+        // Laid out within the menus' safe width, so a narrow portrait window shows the HUD larger, not shrunk to 1280.
+        MainCanvas = UiKit.MenuCanvas(engine, "Canvas");
+        ExtraLife = MainCanvas.AddComponent<ExtraLifeController>();
+
+        // Drawn first, so they dim the flight under every other HUD piece.
+        PauseScreen = engine.CreateObject("Pause Screen", MainCanvas.Transform);
+        Dim(PauseScreen, PauseDimAlpha);
+        UiKit.Text(PauseScreen, "Paused Title", "PAUSED", new Vector2(0.5f, 0.7f), Vector2.Zero, 84, new Vector2(800f, 110f), UiKit.Heading);
+        OfferDim = engine.CreateObject("Offer Dim", MainCanvas.Transform);
+        Dim(OfferDim, OfferDimAlpha);
+
+        ScoreText = UiKit.Text(MainCanvas, "Score", "SCORE: 0", new Vector2(0f, 1f), new Vector2(28f, -20f), 44,
+            new Vector2(460f, 60f), align: TextAlign.Left);
+        ScoreText.Pivot = new Vector2(0f, 1f);
+        HighScoreText = UiKit.Text(MainCanvas, "High Score", "High Score: 0", new Vector2(0f, 1f), new Vector2(30f, -80f), 28,
+            new Vector2(460f, 40f), UiKit.Muted, TextAlign.Left);
+        HighScoreText.Pivot = new Vector2(0f, 1f);
+        CoinsText = UiKit.Text(MainCanvas, "Coins", "Coins: 0", new Vector2(1f, 1f), new Vector2(-28f, -20f), 40,
+            new Vector2(360f, 56f), UiKit.Accent, TextAlign.Right);
+        CoinsText.Pivot = new Vector2(1f, 1f);
+
+        PauseButton = UiKit.Button(MainCanvas, "Pause Button", "Pause", nameof(ButtonController.Pause_Button_Click),
+            buttons.Pause_Button_Click, PauseAnchor, PauseOffset, PauseSize, UiKit.Primary, 28);
+        PauseButton.Pivot = new Vector2(0.5f, 0f);
+
+        TurnHintText = UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
+            new Vector2(520f, 56f), UiKit.Accent);
+
+        GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 0.86f), Vector2.Zero, 96,
+            new Vector2(1000f, 120f), UiKit.Danger);
+        Results = ResultsPanel(MainCanvas);
+        NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + 34f), 44,
+            new Vector2(900f, 60f), UiKit.Accent);
+
+        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), buttons.Resume_Button_Click, 0, UiKit.Success);
+        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), buttons.Restart_Button_Click, 1, UiKit.Primary);
+        ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), buttons.Exit_Button_Click, 2, UiKit.Danger);
+
+        // The prompt sits on its own dark panel, which shows and hides with it, so it reads over the ring and the sky.
+        PromptPanel = UiKit.Panel(MainCanvas, "Extra Life Prompt", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620f, 140f)).SceneObject;
+        PromptText = UiKit.Text(PromptPanel, "Extra Life Prompt Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, 42,
+            new Vector2(600f, 130f));
+        SureButton = UiKit.Button(MainCanvas, "Sure Button", "Sure", nameof(ExtraLifeController.UseExtraLife),
+            ExtraLife.UseExtraLife, new Vector2(0.5f, 0.2f), new Vector2(-160f, 0f), new Vector2(260f, 72f), UiKit.Success).SceneObject;
+        NoButton = UiKit.Button(MainCanvas, "No Button", "No", nameof(PlayerController.DontUseExtraLife),
+            player.DontUseExtraLife, new Vector2(0.5f, 0.2f), new Vector2(160f, 0f), new Vector2(260f, 72f), UiKit.Danger).SceneObject;
+
+        Countdown = engine.CreateObject("Countdown", MainCanvas.Transform);
+        Countdown.AddComponent(new UIImage
+        {
+            Anchor = new Vector2(0.5f, 0.55f),
+            Size = new Vector2(220f, 220f),
+            Shape = ImageShape.Circle,
+            Color = UiKit.PanelColor,
+        });
+        CountdownText = UiKit.Text(Countdown, "Countdown Text", "3", new Vector2(0.5f, 0.5f), Vector2.Zero, 150,
+            new Vector2(220f, 200f), UiKit.Accent);
+
+        Instructions = InstructionsOverlay(engine, howToPlay);
+
+        SceneObject MenuButton(string name, string label, string handler, Action click, int row, Color color) =>
+            UiKit.Button(MainCanvas, name + " Button", label, handler, click, new Vector2(0.5f, MenuTop - row * MenuGap),
+                Vector2.Zero, MenuButtonSize, color, 34).SceneObject;
+    }
+
+    public SceneObject MainCanvas { get; }
+    public ExtraLifeController ExtraLife { get; }
+    public UIText ScoreText { get; }
+    public UIText HighScoreText { get; }
+    public UIText NewHighScoreText { get; }
+    public UIText GameOverText { get; }
+    public SceneObject PauseScreen { get; }
+    public SceneObject OfferDim { get; }
+    public ResultsTexts Results { get; }
+
+    /// <summary>Which way the next tap turns, shown once a direction-change gate has flipped it.</summary>
+    public UIText TurnHintText { get; }
+    public UIText CoinsText { get; }
+    public UIButton PauseButton { get; }
+    public SceneObject ResumeButton { get; }
+    public SceneObject RestartButton { get; }
+    public SceneObject ExitButton { get; }
+    public UIText PromptText { get; }
+
+    /// <summary>The prompt's panel, with the text inside: the object the offer shows and hides.</summary>
+    public SceneObject PromptPanel { get; }
+    public SceneObject SureButton { get; }
+    public SceneObject NoButton { get; }
+    public SceneObject Countdown { get; }
+    public UIText CountdownText { get; }
+    public SceneObject Instructions { get; }
+
+    /// <summary>The end-of-flight panel and its value texts.</summary>
+    public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest);
+
+    private static void Dim(SceneObject parent, float alpha) =>
+        parent.AddComponent(new UIImage
+        {
+            Color = Color.Black.WithAlpha(alpha),
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+        });
+
+    private static ResultsTexts ResultsPanel(SceneObject canvas)
+    {
+        var panel = UiKit.Panel(canvas, "Results", ResultsAnchor, Vector2.Zero, ResultsSize).SceneObject;
+        var rows = new[] { "Score", "Best", "Coins won" };
+        var values = new UIText[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 52f - i * 52f;
+            UiKit.Text(panel, rows[i] + " Label", rows[i], new Vector2(0.5f, 0.5f), new Vector2(-120f, y), 34, new Vector2(260f, 48f),
+                UiKit.Muted, TextAlign.Left);
+            values[i] = UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(140f, y), 40, new Vector2(220f, 48f),
+                i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right);
+        }
+        // A star beside the best score marks a new record.
+        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(255f, 0f), 40, new Vector2(48f, 48f), UiKit.Accent).SceneObject;
+        return new ResultsTexts(panel, values[0], values[1], values[2], mark);
+    }
+
+    /// <summary>
+    /// Teaches the one control at a glance: a little ring diagram (three red walls, the green gap at the plane's
+    /// place), a tap marker below the Pause line, and three short lines.
+    /// </summary>
+    private static SceneObject InstructionsOverlay(GameEngine engine, HowToPlay howToPlay)
+    {
+        var canvas = UiKit.MenuCanvas(engine, "HowToPlay Canvas");
+        canvas.GetComponent<Canvas>()!.SortOrder = 10;
+        var dim = engine.CreateObject("Dim", canvas.Transform);
+        dim.AddComponent(new UIImage
+        {
+            Color = Color.Black.WithAlpha(0.45f),
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+        });
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 470f)).SceneObject;
+        UiKit.Text(panel, "Title", "How to fly", new Vector2(0.5f, 1f), new Vector2(0f, -50f), 56, new Vector2(800f, 70f), UiKit.Accent);
+
+        // Diagram: a plus of four squares, the bottom one green where the plane (white dot) passes.
+        var diagramCentre = new Vector2(-290f, 10f);
+        foreach (var (offset, color) in new[]
+                 {
+                     (new Vector2(0f, 62f), UiKit.Danger), (new Vector2(62f, 0f), UiKit.Danger),
+                     (new Vector2(-62f, 0f), UiKit.Danger), (new Vector2(0f, -62f), Color.FromHex(0x52E07C)),
+                 })
+            UiKit.Panel(panel, "Diagram Quarter", new Vector2(0.5f, 0.5f), diagramCentre + offset, new Vector2(56f, 56f), color);
+        var dot = UiKit.Panel(panel, "Diagram Plane", new Vector2(0.5f, 0.5f), diagramCentre + new Vector2(0f, -62f), new Vector2(20f, 20f), Color.White);
+        dot.Shape = ImageShape.Circle;
+
+        var lines = new[]
+        {
+            "TAP below the Pause button",
+            "to turn the ring a quarter turn.",
+            "Fly through the GREEN gap.",
+            "Red walls crash your plane!",
+            "Any key taps · Esc or Start pauses · R restarts",
+        };
+        for (var i = 0; i < lines.Length; i++)
+            UiKit.Text(panel, "Line", lines[i], new Vector2(0.5f, 0.5f), new Vector2(110f, 105f - i * 46f), i == 4 ? 24 : 32,
+                new Vector2(620f, 44f), i == 4 ? UiKit.Muted : UiKit.TextColor);
+
+        UiKit.Button(panel, "OK Button", "OK", nameof(HowToPlay.OkButtonPressed), howToPlay.OkButtonPressed,
+            new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 70f), UiKit.Success, 36);
+        return canvas;
+    }
+}

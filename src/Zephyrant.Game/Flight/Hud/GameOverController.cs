@@ -1,0 +1,20 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Flight.Hud;
+
+/// <summary>Shows "GAME OVER" whenever a crash has stopped the flight, the extra-life offer included.</summary>
+public sealed class GameOverController : Component
+{
+    public UIText? GameOverText;
+
+    public override void OnFirstFrame()
+    {
+        if (GameOverText is not null) GameOverText.Text = "";
+    }
+
+    public override void OnFrame()
+    {
+        if (GameOverText is not null) GameOverText.Text = Engine.Shared<FlightFlags>().GameOver ? "GAME OVER" : "";
+    }
+}

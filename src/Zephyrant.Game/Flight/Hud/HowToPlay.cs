@@ -1,0 +1,40 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Common;
+
+namespace Zephyrant.Game.Flight.Hud;
+
+/// <summary>
+/// The instructions overlay before the very first flight. The preference is set the moment the overlay shows,
+/// so it is shown once per installation even if the player leaves without pressing OK.
+/// </summary>
+public sealed class HowToPlay : Component
+{
+    /// <summary>The overlay with its OK button.</summary>
+    public SceneObject? Canvas;
+
+    public override void OnFirstFrame()
+    {
+        var flags = Engine.Shared<FlightFlags>();
+        if (Engine.Prefs.GetInt(PrefKeys.HowToPlay) == 1)
+        {
+            Canvas?.SetActive(false);
+            flags.GamePlaying = true;
+            flags.Phase = FlightPhase.Flying;
+        }
+        else
+        {
+            Engine.Prefs.SetInt(PrefKeys.HowToPlay, 1);
+            Canvas?.SetActive(true);
+            flags.GamePlaying = false;
+            flags.Phase = FlightPhase.Instructions;
+        }
+    }
+
+    public void OkButtonPressed()
+    {
+        Canvas?.SetActive(false);
+        var flags = Engine.Shared<FlightFlags>();
+        flags.GamePlaying = true;
+        flags.Phase = FlightPhase.Flying;
+    }
+}

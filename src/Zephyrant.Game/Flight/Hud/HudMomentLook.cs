@@ -1,0 +1,51 @@
+using System.Numerics;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Flight.Hud;
+
+/// <summary>
+/// Shows each HUD piece only in the moments where it means something: the Pause button only while it can act (it
+/// hides once the flight is over, during the offer and the countdown, and while paused, when the pause screen's
+/// title says so); the pause screen's dim and title while paused; the crash captions recede behind the extra-life
+/// offer's dim; the new-record line leaves the screen while the plane flies again after a continue. Only looks:
+/// no flag and no text is changed.
+/// </summary>
+public sealed class HudMomentLook : Component
+{
+    public FlightMoment? Moment;
+    public UIButton? PauseButton;
+    public SceneObject? PauseScreen;
+    public SceneObject? OfferDim;
+    public UIText? GameOverText;
+    public UIText? NewHighScoreText;
+
+    /// <summary>How much of the crash captions shows while the offer asks.</summary>
+    public float RecededAlpha = 0.35f;
+
+    private float gameOverAlpha = 1f;
+    private float newHighScoreAlpha = 1f;
+
+    public override void OnCreate()
+    {
+        gameOverAlpha = GameOverText?.Color.A ?? 1f;
+        newHighScoreAlpha = NewHighScoreText?.Color.A ?? 1f;
+    }
+
+    public override void OnFirstFrame() => OnLateFrame();
+
+    public override void OnLateFrame()
+    {
+        if (Moment is null) return;
+        var now = Moment.Now(Engine.Shared<FlightFlags>());
+        PauseButton?.SceneObject.SetActive(now == HudMoment.Flying);
+        PauseScreen?.SetActive(now == HudMoment.Paused);
+        var asking = now is HudMoment.Offer or HudMoment.Continuing;
+        OfferDim?.SetActive(asking);
+        var recede = asking ? RecededAlpha : 1f;
+        if (GameOverText is not null) GameOverText.Color = GameOverText.Color.WithAlpha(gameOverAlpha * recede);
+        if (NewHighScoreText is null) return;
+        NewHighScoreText.Color = NewHighScoreText.Color.WithAlpha(newHighScoreAlpha * recede);
+        NewHighScoreText.SceneObject.SetActive(now is HudMoment.Offer or HudMoment.Continuing or HudMoment.Ended);
+    }
+}

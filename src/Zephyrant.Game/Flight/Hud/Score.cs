@@ -1,0 +1,47 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
+
+namespace Zephyrant.Game.Flight.Hud;
+
+/// <summary>
+/// The score texts. The best score is raised and stored the moment the flight beats it, not at the end;
+/// the new-record line is written only once the flight has crashed.
+/// </summary>
+public sealed class Score : Component
+{
+    public UIText? ScoreText;
+    public UIText? HighScoreText;
+    public UIText? NewHighScoreText;
+
+    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+
+    public override void OnFirstFrame()
+    {
+        var flags = Flags;
+        flags.GameScore = 0;
+        flags.HighScore = Engine.Prefs.GetInt(PrefKeys.HighScore);
+        SetText(HighScoreText, "High Score: " + flags.HighScore);
+        SetText(NewHighScoreText, "");
+        flags.NewHighScore = false;
+    }
+
+    public override void OnFrame()
+    {
+        var flags = Flags;
+        SetText(ScoreText, "SCORE: " + flags.GameScore);
+        if (flags.GameScore > flags.HighScore)
+        {
+            flags.NewHighScore = true;
+            flags.HighScore = flags.GameScore;
+            Engine.Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
+            SetText(HighScoreText, "High Score: " + flags.HighScore);
+        }
+        if (flags.GameOver && flags.NewHighScore) SetText(NewHighScoreText, "New HighScore: " + flags.HighScore);
+    }
+
+    private static void SetText(UIText? text, string value)
+    {
+        if (text is not null) text.Text = value;
+    }
+}

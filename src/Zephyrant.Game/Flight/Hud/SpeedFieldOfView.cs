@@ -1,0 +1,39 @@
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.Plane;
+
+namespace Zephyrant.Game.Flight.Hud;
+
+/// <summary>
+/// Widens the camera's view gently as the plane speeds up, from its scene value at the start speed to
+/// <see cref="Widen"/> degrees more at the speed cap, easing there over a few frames. Off with "Reduce motion".
+/// </summary>
+public sealed class SpeedFieldOfView : Component
+{
+    public Camera? Camera;
+    public PlayerController? Player;
+    public float Widen = 9f;
+    public float TopSpeed = 0.32f;
+    public float Ease = 0.06f;
+
+    private bool reduced;
+    private float baseView;
+    private float startSpeed;
+
+    public override void OnFirstFrame()
+    {
+        reduced = MotionSetting.IsReduced(Engine);
+        baseView = Camera?.FieldOfView ?? 60f;
+        startSpeed = Player?.PlayerVelocity.X ?? 0f;
+    }
+
+    public override void OnLateFrame()
+    {
+        if (Camera is null || Player is null || reduced) return;
+        var span = TopSpeed - startSpeed;
+        var t = span <= 0f ? 0f : Math.Clamp((Player.PlayerVelocity.X - startSpeed) / span, 0f, 1f);
+        var target = baseView + Widen * t;
+        Camera.FieldOfView += (target - Camera.FieldOfView) * Ease;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Zephyrant.Engine.Physics;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Shop;
+
+namespace Zephyrant.Game.Flight.Plane;
+
+/// <summary>
+/// The player's plane: flies along its velocity while the flight is on, and turns what its trigger volume meets
+/// into the flight's events (a point and more speed, a reversed tap sense, a coin, a crash).
+/// Every reference is set by the game scene; the component is made anew on every load of that scene.
+/// </summary>
+public sealed class PlayerController : Component, IReportsVelocity
+{
+    /// <summary>Speed-ups stop once the speed has reached this (compared in double precision).</summary>
+    public const double SpeedCap = 0.32;
+    public static readonly Vector3 SpeedStep = new(0.002f, 0f, 0f);
+
+    public SceneObject? MainCanvas;
+    public UIText? CoinsText;
+    public SceneObject? RestartButton;
+    public SceneObject? ExitButton;
+
+    /// <summary>Displacement per thirtieth of a second.</summary>
+    public Vector3 PlayerVelocity;
+
+    Vector3 IReportsVelocity.PlayerVelocity => PlayerVelocity;
+
+    /// <summary>The latest collider to enter the plane's trigger volume, whatever its tag.</summary>
+    public Collider? CircleYouCollidedWith;
+
+    public Material? Orange, Blue, White, Yellow, Green, Indigo, Violet, Night, Red, Hippie, Gold, Zebra, Rainbow;
+    public SceneObject? Flowers;
+    public SceneObject? GoldSparkles;
+
+    public SceneObject? ExtraLifeHeart;
+    public SceneObject? ExtraLifePrompt;
+    public SceneObject? SureButton;
+    public SceneObject? NoButton;
+
+    private ExtraLifeController? extraLifeController;
+
+    // One ended flight counts one death, however many parts the falling plane still touches.
+    private bool flightEnded;
+
+    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+
+    public override void OnCreate()
+    {
+        Engine.Log.Write(Engine.Prefs.GetString(PrefKeys.CurrentPlane));
+        SchemeApplier.Apply(this, GetComponent<MeshRenderer>(), MaterialFor, Flowers, GoldSparkles);
+    }
+
+    public override void OnFirstFrame()
+    {
+        var flags = Flags;
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(PrefKeys.HowToPlay) == 0) flags.GamePlaying = true;
+        flags.GameOver = false;
+        // Whatever the last flight left; the instructions overlay decides the rest on its own first frame.
+        flags.Phase = flags.GamePlaying ? FlightPhase.Flying : FlightPhase.Instructions;
+        RestartButton?.SetActive(false);
+        ExitButton?.SetActive(false);
+        flags.ClockWise = true;
+        flags.Coins = prefs.GetInt(PrefKeys.Coins);
+        if (CoinsText is not null) CoinsText.Text = "Coins: " + flags.Coins;
+        flags.JustHadAChangeDirection = false;
+        extraLifeController = MainCanvas?.GetComponent<ExtraLifeController>();
+    }
+
+    public override void OnFrame()
+    {
+        if (!Flags.GamePlaying) return;
+        var dt = Engine.Time.DeltaTime;
+        Transform.Position += PlayerVelocity * dt * 30f;
+        // The distance actually flown this frame, the same amount the plane moved along x.
+        var prefs = Engine.Prefs;
+        prefs.SetFloat(PrefKeys.PlayerDistance, prefs.GetFloat(PrefKeys.PlayerDistance) + PlayerVelocity.X * dt * 30f);
+    }
+
+    public override void OnContact(Collider other)
+    {
+        CircleYouCollidedWith = other;
+        var flags = Flags;
+        switch (other.SceneObject.Tag)
+        {
+            case "Speed Up":
+                if ((double)PlayerVelocity.X < SpeedCap) PlayerVelocity += SpeedStep;
+                flags.GameScore++;
+                break;
+            case "Change direction":
+                flags.ClockWise = !flags.ClockWise;
+                break;
+            case "Coin":
+                flags.Coins++;
+                Engine.Prefs.SetInt(PrefKeys.Coins, flags.Coins);
+                Engine.Log.Write("Coins:" + flags.Coins);
+                if (CoinsText is not null) CoinsText.Text = "Coins: " + flags.Coins;
+                break;
+            case "Death":
+                Crash(other);
+                break;
+        }
+    }
+
+    /// <summary>The No button of the extra-life offer: the flight ends here. The offer is answered only once.</summary>
+    public void DontUseExtraLife()
+    {
+        if (flightEnded) return;
+        if (extraLifeController is not null && !extraLifeController.TryAnswerOffer()) return;
+        SetOfferShown(false);
+        Flags.GamePlaying = false;
+        Flags.Phase = FlightPhase.Ended;
+        RestartButton?.SetActive(true);
+        ExitButton?.SetActive(true);
+        Fall(GetComponent<Collider>());
+        Fall(CircleYouCollidedWith);
+        CountDeath();
+    }
+
+    private void Crash(Collider hit)
+    {
+        var flags = Flags;
+        if (flags.NoGameOver) return;
+        flags.GameOver = true;
+        if (flightEnded)
+        {
+            // Already over: the part it tumbled into falls too, but it is the same crash.
+            flags.GamePlaying = false;
+            Fall(hit);
+            return;
+        }
+        var noContinue = Engine.Prefs.GetInt(PrefKeys.ExtraLives) <= 0
+            || extraLifeController is null || extraLifeController.UsedExtraLifeOnce;
+        if (noContinue) EndFlight(hit);
+        else
+        {
+            flags.GamePlaying = false; // the extra-life component shows its offer on its next frame
+            flags.Phase = FlightPhase.Offer;
+        }
+    }
+
+    private void EndFlight(Collider hit)
+    {
+        Engine.Log.Write("Game Over");
+        Flags.GamePlaying = false;
+        Flags.Phase = FlightPhase.Ended;
+        RestartButton?.SetActive(true);
+        ExitButton?.SetActive(true);
+        Fall(GetComponent<Collider>());
+        Fall(hit);
+        SetOfferShown(false);
+        CountDeath();
+    }
+
+    /// <summary>
+    /// Hands an object to gravity and makes its box solid, so the plane and the part it hit collide, fall and rest
+    /// on the ground.
+    /// </summary>
+    private static void Fall(Collider? collider)
+    {
+        if (collider is null) return;
+        var obj = collider.SceneObject;
+        if (obj.GetComponent<RigidBody>() is { } body) body.UseGravity = true;
+        var box = collider as BoxCollider ?? obj.GetComponent<BoxCollider>();
+        if (box is not null) box.IsTrigger = false;
+    }
+
+    private void CountDeath()
+    {
+        flightEnded = true;
+        var prefs = Engine.Prefs;
+        prefs.SetInt(PrefKeys.TimesDied, prefs.GetInt(PrefKeys.TimesDied) + 1);
+        prefs.SavePoint(); // the flight's coins, distance and best survive a kill from here on
+    }
+
+    private void SetOfferShown(bool shown)
+    {
+        ExtraLifeHeart?.SetActive(shown);
+        ExtraLifePrompt?.SetActive(shown);
+        SureButton?.SetActive(shown);
+        NoButton?.SetActive(shown);
+    }
+
+    private Material? MaterialFor(string scheme) => scheme switch
+    {
+        "Orange" => Orange,
+        "Blue" => Blue,
+        "White" => White,
+        "Yellow" => Yellow,
+        "Green" => Green,
+        "Indigo" => Indigo,
+        "Violet" => Violet,
+        "Night" => Night,
+        "Red" => Red,
+        "Hippie" => Hippie,
+        "Gold" => Gold,
+        "Zebra" => Zebra,
+        "Rainbow" => Rainbow,
+        _ => null,
+    };
+}

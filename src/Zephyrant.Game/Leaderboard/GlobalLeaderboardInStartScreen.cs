@@ -1,0 +1,22 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
+
+namespace Zephyrant.Game.Leaderboard;
+
+/// <summary>The start screen's leaderboard button: opens the provider's screens, or logs "no" while signed out.</summary>
+public sealed class GlobalLeaderboardInStartScreen : Component
+{
+    public void ShowLeaderBoardUI() => ShowLB();
+
+    public void ShowLB()
+    {
+        var client = GameServicesPlatform.Active;
+        if (!client.IsAuthenticated)
+        {
+            Engine.Log.Write("no");
+            return;
+        }
+        client.ShowLeaderboardUI();
+        client.ShowLeaderboardUI(Engine.Shared<LeaderboardSettings>().leaderboard_highscore);
+    }
+}

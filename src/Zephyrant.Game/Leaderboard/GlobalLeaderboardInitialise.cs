@@ -1,0 +1,23 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
+
+namespace Zephyrant.Game.Leaderboard;
+
+/// <summary>
+/// Signs the player in to the game-services provider each time its scene opens. The outcome is ignored, and
+/// "all good" only says that the request went out.
+/// </summary>
+public sealed class GlobalLeaderboardInitialise : Component
+{
+    public override void OnFirstFrame()
+    {
+        Engine.Log.Write("test1");
+        var client = Engine.GameServices;
+        client.SetDebugLogging(true);
+        var configuration = client.BuildConfiguration(requestIdToken: true);
+        client.Initialize(configuration);
+        client.Activate();
+        GameServicesPlatform.Active.Authenticate(_ => { });
+        Engine.Log.Write("all good");
+    }
+}

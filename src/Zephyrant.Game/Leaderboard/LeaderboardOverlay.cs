@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common.Ui;
+
+namespace Zephyrant.Game.Leaderboard;
+
+/// <summary>
+/// The local provider's leaderboard screens, drawn as an overlay of the game on this object's canvas. Each show request
+/// of the client opens a screen on top of the open ones; the Close button and Escape close the top one.
+/// Does nothing under any other client, whose provider draws its own screens.
+/// </summary>
+public sealed class LeaderboardOverlay : Component
+{
+    public const string CloseHandler = "CloseLeaderboardButtonPressed";
+    public const string BoardsTitle = "Leaderboards";
+    public const string HighScoreTitle = "High Score";
+    public const string EmptyText = "No scores yet";
+
+    // Layout in reference pixels, relative to the panel's centre.
+    public int MaxRows = 10;
+    public int MaxNameLength = 20;
+    public Vector2 PanelSize = new(960, 620);
+    public float TitleY = 250, HeaderY = 180, FirstRowY = 136, RowStep = 38, CloseButtonY = -252;
+    public float TitleFontSize = 52, HeaderFontSize = 26, RowFontSize = 28;
+    private static readonly (float Left, float Width, TextAlign Align)[] RankingColumns =
+        { (-440, 70, TextAlign.Right), (-340, 390, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
+    private static readonly (float Left, float Width, TextAlign Align)[] BoardColumns =
+        { (-440, 480, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
+
+    private readonly List<string?> open = new();
+    private LocalGameServices? client;
+    private SceneObject? screen;
+
+    /// <summary>The open screens, bottom first: null for the screen of every leaderboard, else a leaderboard id.</summary>
+    public IReadOnlyList<string?> OpenScreens => open;
+    public bool IsOpen => open.Count > 0;
+
+    public override void OnCreate()
+    {
+        client = Engine.GameServices as LocalGameServices;
+        if (client is not null) client.ShowRequested += Show;
+    }
+
+    public void Show(string? leaderboardId)
+    {
+        if (SceneObject.IsDestroyed)
+        {
+            // The scene that held this overlay is gone; the client outlives it.
+            if (client is not null) client.ShowRequested -= Show;
+            return;
+        }
+        open.Add(leaderboardId);
+        Rebuild();
+    }
+
+    public void CloseLeaderboardButtonPressed()
+    {
+        if (open.Count == 0) return;
+        open.RemoveAt(open.Count - 1);
+        Rebuild();
+    }
+
+    public override void OnFrame()
+    {
+        if (!IsOpen || !Engine.Input.IsKeyPressed(Key.Escape)) return;
+        Engine.Input.ConsumeKey(Key.Escape);
+        CloseLeaderboardButtonPressed();
+    }
+
+    private void Rebuild()
+    {
+        if (screen is not null)
+        {
+            // Destroy waits for the end of the frame; hidden now, the old screen takes no more clicks.
+            screen.SetActive(false);
+            Destroy(screen);
+            screen = null;
+        }
+        if (open.Count == 0 || client is null) return;
+        screen = Engine.CreateObject("Leaderboard Screen", Transform);
+        // A plain dimming sheet (no panel rim across the top of the window) and a nearly opaque panel, so the menu
+        // beneath stays out of the way of the table.
+        Engine.CreateObject("Backdrop", screen.Transform).AddComponent(new UIImage
+        {
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            Color = new Color(0.01f, 0.03f, 0.08f, 0.72f),
+            Shape = ImageShape.Rectangle,
+            BlocksPointer = true,
+        });
+        var panel = UiKit.Panel(screen, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize, UiKit.PanelColor.WithAlpha(0.97f));
+        panel.BlocksPointer = true;
+        panel.CornerRadius = 0.08f;
+
+        var id = open[^1];
+        List<LeaderboardRow> rows;
+        if (id is null)
+        {
+            AddTitle(panel.SceneObject, BoardsTitle);
+            rows = LeaderboardTable.BoardRows(client.Leaderboard, TitleOf, MaxRows);
+            AddTable(panel.SceneObject, LeaderboardTable.BoardsHeader, rows, BoardColumns);
+        }
+        else
+        {
+            AddTitle(panel.SceneObject, TitleOf(id));
+            rows = LeaderboardTable.RankingRows(client.Leaderboard.Ranking(id), client.PlayerName, MaxRows, MaxNameLength,
+                CultureInfo.CurrentCulture);
+            AddTable(panel.SceneObject, LeaderboardTable.RankingHeader, rows, RankingColumns);
+        }
+        if (rows.Count == 0)
+            UiKit.Text(panel.SceneObject, "Empty", EmptyText, new Vector2(0.5f, 0.5f), Vector2.Zero, RowFontSize, color: UiKit.Muted);
+
+        UiKit.Button(panel.SceneObject, "Close Button", open.Count > 1 ? "Back" : "Close", CloseHandler,
+            CloseLeaderboardButtonPressed, new Vector2(0.5f, 0.5f), new Vector2(0, CloseButtonY), new Vector2(220, 60));
+    }
+
+    private string TitleOf(string id) =>
+        id == Engine.Shared<LeaderboardSettings>().leaderboard_highscore ? HighScoreTitle : PlainName.Of(id, MaxNameLength);
+
+    private void AddTitle(SceneObject panel, string title) =>
+        UiKit.Text(panel, "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0, TitleY), TitleFontSize, color: UiKit.Accent);
+
+    private void AddTable(SceneObject panel, IReadOnlyList<string> header, List<LeaderboardRow> rows,
+        (float Left, float Width, TextAlign Align)[] columns)
+    {
+        AddLine(panel, "Header", header, HeaderY, HeaderFontSize, UiKit.Muted, columns);
+        for (var i = 0; i < rows.Count; i++)
+            AddLine(panel, $"Row {i + 1}", rows[i].Cells, FirstRowY - i * RowStep, RowFontSize,
+                rows[i].IsLocalPlayer ? UiKit.Accent : UiKit.TextColor, columns);
+    }
+
+    private static void AddLine(SceneObject panel, string name, IReadOnlyList<string> cells, float y, float fontSize,
+        Color color, (float Left, float Width, TextAlign Align)[] columns)
+    {
+        for (var c = 0; c < columns.Length && c < cells.Count; c++)
+        {
+            var (left, width, align) = columns[c];
+            UiKit.Text(panel, $"{name} Cell {c + 1}", cells[c], new Vector2(0.5f, 0.5f), new Vector2(left + width / 2, y),
+                fontSize, new Vector2(width, fontSize * 1.4f), color, align);
+        }
+    }
+}

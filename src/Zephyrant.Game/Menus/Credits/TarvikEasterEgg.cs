@@ -1,0 +1,19 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Menus.Credits;
+
+/// <summary>The credits title; once in 499 visits a shout-out instead.</summary>
+public sealed class TarvikEasterEgg : Component
+{
+    public UIText? CreditsTitle;
+
+    public override void OnFirstFrame()
+    {
+        var n = Engine.Random.Range(1, 500);
+        if (CreditsTitle is null) return;
+        var special = n == 1;
+        CreditsTitle.Text = special ? "Sub 2 Tarvik" : "Credits";
+        CreditsTitle.FontSize = special ? 113 : 139;
+    }
+}

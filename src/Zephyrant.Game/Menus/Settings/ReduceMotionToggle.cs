@@ -1,0 +1,28 @@
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
+
+namespace Zephyrant.Game.Menus.Settings;
+
+/// <summary>The settings screen's "Reduce motion" switch; like the particles toggle, the button's colour shows the state.</summary>
+public sealed class ReduceMotionToggle : Component
+{
+    public Color On;
+    public Color Off;
+    public UIButton? Button;
+
+    public override void OnFirstFrame() => Show(MotionSetting.IsReduced(Engine));
+
+    public void ReduceMotionPressed()
+    {
+        var reduced = !MotionSetting.IsReduced(Engine);
+        MotionSetting.SetReduced(Engine, reduced);
+        Show(reduced);
+    }
+
+    private void Show(bool reduced)
+    {
+        if (Button is not null) Button.Color = reduced ? On : Off;
+    }
+}

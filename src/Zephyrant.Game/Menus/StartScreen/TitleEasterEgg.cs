@@ -1,0 +1,21 @@
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
+
+namespace Zephyrant.Game.Menus.StartScreen;
+
+/// <summary>The start screen's title, once in 999,999 visits the other name; and the link to our other game.</summary>
+public sealed class TitleEasterEgg : Component
+{
+    public UIText? Title;
+
+    public override void OnFirstFrame()
+    {
+        var n = Engine.Random.Range(1, 1000000);
+        if (Title is null) return;
+        Title.Text = n == 65 ? "Wobblewing" : "Zephyrant";
+        Title.FontSize = 52;
+    }
+
+    public void MirebloomButtonPressed() => Engine.Browser.Open(WebLinks.OtherGame(Engine));
+}

@@ -1,9 +1,0 @@
-using Zephyrant.Engine.Scene;
-
-namespace Zephyrant.Game.Scenes;
-
-/// <summary>The desktop's way out: asks the host to close; the host saves everything on the way.</summary>
-public sealed class QuitButtonController : Component
-{
-    public void QuitButtonPressed() => Engine.RequestQuit();
-}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Common.Backdrop;
+using Zephyrant.Game.Common.Models;
+using Zephyrant.Game.Common.Ui;
+
+namespace Zephyrant.Game.Shop;
+
+/// <summary>
+/// The storefront: a display stand with the fourteen models, the item buttons on the left, the details and the
+/// Buy and Use buttons on the right, the balance at the top. <see cref="ShopItemController"/> runs it all.
+/// </summary>
+public static class ShopContent
+{
+    // The model on show stands at height 2.5; the camera looks down at it from the front, far enough back that a
+    // turning plane stays clear of the side panels, and a little right of it, as the gap between them is left of centre.
+    private static readonly Vector3 CameraPosition = new(0.3f, 4.7f, -8.4f);
+    private static readonly Vector3 CameraAngles = new(15f, 0, 0);
+    private const float CameraFieldOfView = 50f;
+    private const float CameraMinHorizontalDegrees = 82f;
+    private const float PlaneScale = 2.5f;
+    private const float HeartScale = 2.2f;
+    private const float TurnDegreesPerFrame = 0.3f;
+    private static readonly Vector3 StandTop = new(0, 1.3f, 0);
+    public const float FloorRadius = 16f;
+
+    private static readonly Vector2 ItemButtonSize = new(148, 54);
+    private static readonly Vector2 DetailsPanelSize = new(400, 300);
+
+    public static void Add(GameEngine engine)
+    {
+        SetUpCamera(engine);
+        BuildStand(engine);
+
+        var shop = engine.CreateObject("Shop").AddComponent<ShopItemController>();
+        var models = AddDisplayModels(engine, shop);
+        shop.GoldenSparkles = PlaneLooks.GoldSparkles(engine, null, radius: 2.1f);
+        shop.GoldenSparkles.Transform.Position = ShopItemController.OnShow;
+        // Until an item button is pressed nothing is on show; meanwhile the player's own plane stands on the stand.
+        if (models.GetValueOrDefault(engine.Prefs.GetString(PrefKeys.CurrentPlane)) is { } own)
+            own.Transform.Position = ShopItemController.OnShow;
+
+        var canvas = UiKit.Canvas(engine, "Shop Canvas");
+        var items = AddItemButtons(canvas, shop);
+        var details = AddDetails(canvas, shop);
+        AddBalance(canvas, shop);
+        engine.CreateObject("Shop Layout").AddComponent(new ShopLayout
+        {
+            // Every canvas of the scene, the frame's back button included, follows the window's shape.
+            Canvases = engine.FindComponents<Canvas>().ToArray(),
+            ItemsPanel = items,
+            DetailsPanel = details,
+            Description = shop.Description,
+            CameraFit = engine.FindComponent<MenuCameraFit>(),
+            CameraPosition = CameraPosition,
+            CameraAngles = CameraAngles,
+        });
+    }
+
+    private static void SetUpCamera(GameEngine engine)
+    {
+        // Take over the scene's camera if it has one, so there is only ever one to draw through.
+        var cameraObj = engine.FindComponent<Camera>()?.SceneObject ?? engine.CreateObject("Main Camera");
+        var camera = cameraObj.GetComponent<Camera>() ?? cameraObj.AddComponent<Camera>();
+        camera.FieldOfView = CameraFieldOfView;
+        // Narrow windows widen the view instead of cropping the model at the sides.
+        if (cameraObj.GetComponent<MenuCameraFit>() is { } fit)
+        {
+            fit.VerticalDegrees = CameraFieldOfView;
+            fit.MinHorizontalDegrees = CameraMinHorizontalDegrees;
+        }
+        cameraObj.Transform.Position = CameraPosition;
+        cameraObj.Transform.LocalEulerAngles = CameraAngles;
+    }
+
+    private static void BuildStand(GameEngine engine)
+    {
+        var b = new MeshBuilder();
+        // A showroom floor at height 0: the models waiting at -2.5 stand beneath it, out of sight from any window shape.
+        b.Disc(new Vector3(0, -0.1f, 0), Vector3.UnitY, FloorRadius, 0.1f, 32, Color.FromHex(0x6F86AD));
+        // A lighter circle of floor under the stand, like a spotlight on the showroom.
+        b.Disc(new Vector3(0, -0.02f, 0), Vector3.UnitY, 3.2f, 0.03f, 32, Color.FromHex(0x8FA5C9));
+        b.Disc(StandTop - new Vector3(0, 0.06f, 0), Vector3.UnitY, 1.25f, 0.06f, 24, Color.FromHex(0xF2F4F8));
+        b.Disc(StandTop - new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.4f, 0.08f, 24, Color.FromHex(0x2F6FDB));
+        b.Disc(StandTop - new Vector3(0, 0.9f, 0), Vector3.UnitY, 0.42f, 0.7f, 12, Color.FromHex(0xC9D6EA));
+        var stand = engine.CreateObject("Display Stand");
+        stand.AddComponent(new MeshFilter { Mesh = b.ToMesh("Display Stand"), OwnsMesh = true });
+        stand.AddComponent(new MeshRenderer { Material = new Material("Stand", Color.White) });
+    }
+
+    /// <summary>Creates the fourteen models; returns the planes by scheme value.</summary>
+    private static Dictionary<string, SceneObject> AddDisplayModels(GameEngine engine, ShopItemController shop)
+    {
+        var planes = new Dictionary<string, SceneObject>();
+        SceneObject Plane(string scheme)
+        {
+            var obj = engine.CreateObject(scheme + "Plane");
+            obj.AddComponent(new MeshFilter { Mesh = PlaneModel.Build(), OwnsMesh = true });
+            obj.AddComponent(new MeshRenderer { Material = PlaneLooks.Material(scheme) });
+            if (Array.IndexOf(PlaneVariants.SchemesWithAModel, scheme) >= 0) PlaneVariants.AddVariant(obj, scheme);
+            if (scheme == "Hippie") PlaneLooks.Flowers(obj).SetActive(true);
+            return planes[scheme] = Dress(obj);
+        }
+
+        shop.WhitePlane = Plane("White");
+        shop.BluePlane = Plane("Blue");
+        shop.RedPlane = Plane("Red");
+        shop.OrangePlane = Plane("Orange");
+        shop.YellowPlane = Plane("Yellow");
+        shop.GreenPlane = Plane("Green");
+        shop.IndigoPlane = Plane("Indigo");
+        shop.VioletPlane = Plane("Violet");
+        shop.HippiePlane = Plane("Hippie");
+        shop.NightPlane = Plane("Night");
+        shop.GoldenPlane = Plane("Gold");
+        shop.ZebraPlane = Plane("Zebra");
+        shop.RainbowPlane = Plane("Rainbow");
+
+        var heart = engine.CreateObject("Heart");
+        heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
+        // Unlit, as in the game, so the heart glows red from every side of its turn.
+        heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
+        shop.Heart = Dress(heart, HeartScale);
+        return planes;
+    }
+
+    // Every model waits out of sight until its button lifts it onto the stand, and turns slowly while it stands there.
+    private static SceneObject Dress(SceneObject model, float scale = PlaneScale)
+    {
+        model.Transform.Position = ShopItemController.OutOfSight;
+        model.Transform.LocalEulerAngles = new Vector3(0, 35f, 0);
+        model.Transform.LocalScale = new Vector3(scale);
+        model.AddComponent(new Turntable { Axis = Vector3.UnitY, DegreesPerFrame = TurnDegreesPerFrame });
+        return model;
+    }
+
+    private static UIImage AddItemButtons(SceneObject canvas, ShopItemController shop)
+    {
+        var panel = UiKit.Panel(canvas, "Items", new Vector2(0, 0.5f), new Vector2(195, 10), new Vector2(350, 520));
+        UiKit.Text(panel.SceneObject, "Items Header", "Planes", new Vector2(0.5f, 1), new Vector2(0, -32), 28,
+            new Vector2(300, 44), UiKit.Muted);
+        var items = new (string Label, string Scheme, string Handler, Action Click)[]
+        {
+            ("White", "White", nameof(shop.WhitePlaneButtonPressed), shop.WhitePlaneButtonPressed),
+            ("Blue", "Blue", nameof(shop.BluePlaneButtonPressed), shop.BluePlaneButtonPressed),
+            ("Orange", "Orange", nameof(shop.OrangePlaneButtonPressed), shop.OrangePlaneButtonPressed),
+            ("Yellow", "Yellow", nameof(shop.YellowPlaneButtonPressed), shop.YellowPlaneButtonPressed),
+            ("Green", "Green", nameof(shop.GreenPlaneButtonPressed), shop.GreenPlaneButtonPressed),
+            ("Indigo", "Indigo", nameof(shop.IndigoPlaneButtonPressed), shop.IndigoPlaneButtonPressed),
+            ("Violet", "Violet", nameof(shop.VioletPlaneButtonPressed), shop.VioletPlaneButtonPressed),
+            ("Red", "Red", nameof(shop.RedPlaneButtonPressed), shop.RedPlaneButtonPressed),
+            ("Hippie", "Hippie", nameof(shop.HippiePlaneButtonPressed), shop.HippiePlaneButtonPressed),
+            ("Night", "Night", nameof(shop.NightPlaneButtonPressed), shop.NightPlaneButtonPressed),
+            ("Gold", "Gold", nameof(shop.GoldPlaneButtonPressed), shop.GoldPlaneButtonPressed),
+            ("Zebra", "Zebra", nameof(shop.ZebraPlaneButtonPressed), shop.ZebraPlaneButtonPressed),
+            ("Rainbow", "Rainbow", nameof(shop.RainbowPlaneButtonPressed), shop.RainbowPlaneButtonPressed),
+            ("Extra Life", "", nameof(shop.HeartButtonPressed), shop.HeartButtonPressed),
+        };
+        for (var i = 0; i < items.Length; i++)
+        {
+            var (label, scheme, handler, click) = items[i];
+            var offset = new Vector2(i % 2 == 0 ? -82 : 82, -88 - i / 2 * 62);
+            var color = scheme == "" ? UiKit.Danger : PlaneLooks.MainColor(scheme);
+            var button = UiKit.Button(panel.SceneObject, label + " Button", label, handler, click, new Vector2(0.5f, 1), offset,
+                ItemButtonSize, color, fontSize: 24);
+            ShopSwatches.Paint(button, scheme);
+        }
+        return panel;
+    }
+
+    private static UIImage AddDetails(SceneObject canvas, ShopItemController shop)
+    {
+        var details = UiKit.Panel(canvas, "Details", new Vector2(1, 0.5f), new Vector2(-225, 40), DetailsPanelSize);
+        var panel = details.SceneObject;
+        var top = new Vector2(0.5f, 1);
+        shop.Title = UiKit.Text(panel, "Title", "", top, new Vector2(0, -48), 40, new Vector2(380, 56));
+        shop.Cost = UiKit.Text(panel, "Cost", "", top, new Vector2(0, -110), 32, new Vector2(380, 44), UiKit.Accent);
+        var buy = UiKit.Button(panel, "Buy Button", "Buy", nameof(shop.BuyButtonPressed), shop.BuyButtonPressed,
+            top, new Vector2(0, -190), new Vector2(240, 66), UiKit.Success, fontSize: 34);
+        var use = UiKit.Button(panel, "Use Button", "Use", nameof(shop.UseButtonPressed), shop.UseButtonPressed,
+            top, new Vector2(0, -190), new Vector2(240, 66), UiKit.Primary, fontSize: 34);
+        shop.BuyButton = buy.SceneObject;
+        shop.UseButton = use.SceneObject;
+        shop.UseButtonText = use.SceneObject.GetComponentInChildren<UIText>();
+        shop.NotEnoughCoins = UiKit.Text(panel, "Not Enough Coins", "", top, new Vector2(0, -262), 30, new Vector2(380, 44), UiKit.Danger);
+        shop.Description = UiKit.Text(canvas, "Description", "", new Vector2(0.5f, 0), new Vector2(0, 52), 24,
+            new Vector2(1200, 40));
+        var hint = UiKit.Text(panel, "Hint", "Pick a plane or an extra life\nto see it here", new Vector2(0.5f, 0.5f),
+            Vector2.Zero, 28, new Vector2(380, 90), UiKit.Muted);
+        panel.AddComponent(new ShowWhileEmpty { Watched = shop.Title, Target = hint.SceneObject });
+        return details;
+    }
+
+    private static void AddBalance(SceneObject canvas, ShopItemController shop)
+    {
+        var panel = UiKit.Panel(canvas, "Balance", new Vector2(1, 1), new Vector2(-145, -48), new Vector2(250, 62)).SceneObject;
+        var coin = panel.Engine.CreateObject("Coin Icon", panel.Transform);
+        coin.AddComponent(new UIImage
+        {
+            Anchor = new Vector2(0, 0.5f),
+            Offset = new Vector2(34, 0),
+            Size = new Vector2(36, 36),
+            Color = UiKit.Accent,
+            Shape = ImageShape.Circle,
+        });
+        shop.Coins = UiKit.Text(panel, "Coins", "", new Vector2(0.5f, 0.5f), new Vector2(22, 0), 30, new Vector2(190, 44));
+    }
+}

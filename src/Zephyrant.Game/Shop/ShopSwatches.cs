@@ -1,0 +1,66 @@
+using System.Numerics;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Shop;
+
+/// <summary>
+/// Paints a shop button in its look: the patterned looks get bands, dots or stripes over the button colour, and the
+/// extra life a little heart. The label is moved last so it stays on top.
+/// </summary>
+public static class ShopSwatches
+{
+    public static void Paint(UIButton button, string scheme)
+    {
+        var obj = button.SceneObject;
+        var label = obj.GetComponentInChildren<UIText>();
+        switch (scheme)
+        {
+            case "Zebra":
+                for (var i = 0; i < 5; i++) Bar(obj, -56 + i * 28, 12, Color.FromHex(0x151515));
+                break;
+            case "Rainbow":
+                var bands = new uint[] { 0xFF4D4D, 0xFF9F1C, 0xFFE14D, 0x3DBE4F, 0x2E7BE6, 0x7A4DFF };
+                for (var i = 0; i < bands.Length; i++) Bar(obj, -55 + i * 22, 22, Color.FromHex(bands[i]));
+                break;
+            case "Night":
+                foreach (var (x, y, r) in new[] { (-52f, 14f, 5f), (-28f, -16f, 4f), (30f, 16f, 4f), (54f, -10f, 5f), (8f, 20f, 3f) })
+                    Dot(obj, x, y, r * 2, Color.FromHex(0xFFFFFF));
+                break;
+            case "Hippie":
+                foreach (var (x, y, r, c) in new[] { (-62f, 15f, 7f, 0xFFE14Du), (62f, -15f, 8f, 0xFFFFFFu), (-61f, -16f, 5f, 0x7BDFF2u), (61f, 16f, 6f, 0xFF9F1Cu) })
+                    Dot(obj, x, y, r * 2, Color.FromHex(c));
+                break;
+            case "Gold":
+                Dot(obj, -60, 14, 10, Color.FromHex(0xFFF3B0));
+                Dot(obj, 60, -14, 8, Color.FromHex(0xFFF3B0));
+                break;
+            case "":
+                Dot(obj, -66, 15, 9, Color.FromHex(0xFFFFFF));
+                Dot(obj, -59, 15, 9, Color.FromHex(0xFFFFFF));
+                Dot(obj, -62.5f, 10, 7, Color.FromHex(0xFFFFFF));
+                break;
+        }
+        if (label is not null) label.Transform.SetParent(obj.Transform, keepWorldPose: false);
+    }
+
+    private static void Bar(SceneObject button, float x, float width, Color color) =>
+        button.Engine.CreateObject("Swatch", button.Transform).AddComponent(new UIImage
+        {
+            Offset = new Vector2(x, 0),
+            Size = new Vector2(width, 0),
+            StretchHeight = true,
+            Color = color,
+            Shape = ImageShape.Rectangle,
+        });
+
+    private static void Dot(SceneObject button, float x, float y, float size, Color color) =>
+        button.Engine.CreateObject("Swatch", button.Transform).AddComponent(new UIImage
+        {
+            Offset = new Vector2(x, y),
+            Size = new Vector2(size, size),
+            Color = color,
+            Shape = ImageShape.Circle,
+        });
+}

@@ -1,0 +1,103 @@
+using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Tests.Support;
+
+namespace Zephyrant.Tests.Rendering;
+
+public sealed class AntiAliasingTests
+{
+    [Theory]
+    [InlineData("auto", "llvmpipe (LLVM 15.0.6, 256 bits)", AntiAliasingPlan.PostIfCheap)]
+    [InlineData("auto", "softpipe", AntiAliasingPlan.PostIfCheap)]
+    [InlineData("auto", "Software Rasterizer", AntiAliasingPlan.PostIfCheap)]
+    [InlineData("auto", "GDI Generic", AntiAliasingPlan.PostIfCheap)]
+    [InlineData("auto", "Google SwiftShader", AntiAliasingPlan.PostIfCheap)]
+    [InlineData("auto", "NVIDIA GeForce RTX 3060/PCIe/SSE2", AntiAliasingPlan.Msaa)]
+    [InlineData("auto", "Mesa Intel(R) UHD Graphics 620 (KBL GT2)", AntiAliasingPlan.Msaa)]
+    [InlineData("auto", "AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", AntiAliasingPlan.Msaa)]
+    [InlineData("auto", "Apple M1", AntiAliasingPlan.Msaa)]
+    [InlineData("auto", null, AntiAliasingPlan.Msaa)]
+    [InlineData("msaa", "llvmpipe (LLVM 15.0.6, 256 bits)", AntiAliasingPlan.Msaa)]
+    [InlineData("post", "NVIDIA GeForce RTX 3060/PCIe/SSE2", AntiAliasingPlan.Post)]
+    [InlineData("post", "llvmpipe (LLVM 15.0.6, 256 bits)", AntiAliasingPlan.Post)]
+    [InlineData("off", "NVIDIA GeForce RTX 3060/PCIe/SSE2", AntiAliasingPlan.None)]
+    [InlineData("off", "llvmpipe (LLVM 15.0.6, 256 bits)", AntiAliasingPlan.None)]
+    public void The_smoothing_follows_the_setting_and_the_renderer_the_window_got(string setting, string? renderer, AntiAliasingPlan plan)
+    {
+        var settings = new Settings();
+        settings.Set(AntiAliasing.SettingKey, setting);
+        var mode = AntiAliasing.Read(settings, new Log());
+
+        Assert.Equal(plan, AntiAliasing.Choose(mode, renderer));
+    }
+
+    [Theory]
+    [InlineData("""{"antiAliasing": "MSAA"}""", AntiAliasingMode.Msaa, null)]
+    [InlineData("""{"antiAliasing": " off "}""", AntiAliasingMode.Off, null)]
+    [InlineData("""{}""", AntiAliasingMode.Auto, null)]
+    [InlineData("""{"antiAliasing": "fxaa"}""", AntiAliasingMode.Auto, "Setting antiAliasing \"fxaa\" is not one of auto, msaa, post, off; using auto.")]
+    [InlineData("""{"antiAliasing": 4}""", AntiAliasingMode.Auto, "Setting antiAliasing 4 is not one of auto, msaa, post, off; using auto.")]
+    public void A_stored_value_is_read_and_a_bad_one_says_so_and_counts_as_auto(string json, AntiAliasingMode expected, string? line)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, Settings.FileName), json);
+        var log = new Log();
+
+        Assert.Equal(expected, AntiAliasing.Read(Settings.Load(folder.Path, log), log));
+        Assert.Equal(line is null ? [] : [line], log.Lines);
+    }
+
+    [Fact]
+    public void The_settings_button_steps_round_the_modes_and_stores_them_by_name()
+    {
+        var settings = new Settings();
+        var mode = AntiAliasingMode.Auto;
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            mode = AntiAliasing.Next(mode);
+            AntiAliasing.Write(settings, mode);
+            seen.Add(settings.GetString(AntiAliasing.SettingKey, ""));
+        }
+        Assert.Equal(["msaa", "post", "off", "auto"], seen);
+    }
+
+    [Theory]
+    [InlineData(8.0, 9.0, true)]     // 1 ms of 9: 11%
+    [InlineData(8.0, 9.4, true)]     // 1.4 of 9.4: 14.9%
+    [InlineData(8.0, 9.5, false)]    // 1.5 of 9.5: 15.8%
+    [InlineData(6.0, 9.0, false)]
+    [InlineData(9.0, 8.5, true)]     // noise made the pass look free
+    public void The_post_pass_stays_only_when_it_costs_at_most_a_sixth_and_a_bit_of_a_frame(double without, double with, bool keep)
+    {
+        var trial = new PostPassTrial();
+        for (var frame = 0; frame < 2000 && trial.Keep is null; frame++)
+        {
+            var post = trial.PostOnNextFrame;
+            // A stall now and then (a scene load) must not sway it.
+            trial.Record(frame % 97 == 50 ? 400 : post ? with : without);
+        }
+        Assert.Equal(keep, trial.Keep);
+    }
+
+    [Fact]
+    public void The_trial_alternates_after_its_warm_up_and_then_stays_put()
+    {
+        var trial = new PostPassTrial();
+        var pattern = new List<bool>();
+        for (var frame = 0; frame < PostPassTrial.WarmUpFrames + 4 * PostPassTrial.BlockFrames; frame++)
+        {
+            pattern.Add(trial.PostOnNextFrame);
+            trial.Record(trial.PostOnNextFrame ? 20 : 10);
+        }
+        Assert.All(pattern.Take(PostPassTrial.WarmUpFrames), Assert.True);
+        var blocks = pattern.Skip(PostPassTrial.WarmUpFrames).Chunk(PostPassTrial.BlockFrames).Select(b => b.Distinct().Single()).ToList();
+        Assert.Equal([true, false, true, false], blocks);
+
+        while (trial.Keep is null) trial.Record(trial.PostOnNextFrame ? 20 : 10);
+        Assert.False(trial.Keep);
+        Assert.False(trial.PostOnNextFrame);
+        Assert.Equal(0.5, trial.Share, 3);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Zephyrant.Tests.Window;
+
+/// <summary>
+/// A click whose press and release reach the window between two frames (a touchpad tap, xdotool's click) still
+/// presses the button under it. Drives the real window with xdotool; returns early, saying why, where there is
+/// no display or no xdotool.
+/// </summary>
+public sealed class QuickClickWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("zephyrant-click-").FullName;
+
+    [Fact]
+    public void A_quick_click_on_the_pause_button_pauses_the_flight()
+    {
+        if (WindowRun.MissingDisplay() is { } reason || (reason = MissingXdotool()) is not null)
+        {
+            output.WriteLine($"Not run: {reason}.");
+            return;
+        }
+
+        var state = Path.Combine(folder, "state.json");
+        using var game = StartGame("--scene", "2", "--seconds", "6", "--state-out", state, "--data-dir", folder);
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zephyrant$").Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(window), "the game's window did not appear");
+        // Let the scene load and draw before clicking; the run lasts 6 s of game time.
+        Thread.Sleep(1500);
+        // The Pause button sits at the top centre of a 1280x720 window (its middle 60 px below the top edge).
+        Xdotool("mousemove", "--window", window, "640", "60", "click", "1");
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not exit");
+        output.WriteLine(game.StandardOutput.ReadToEnd() + game.StandardError.ReadToEnd());
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        var buttons = doc.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()).ToList();
+        Assert.Contains("Resume_Button_Click", buttons);
+        Assert.False(doc.RootElement.GetProperty("flags").GetProperty("GamePlaying").GetBoolean());
+    }
+
+    private Process StartGame(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zephyrant.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        return process;
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new Xunit.Sdk.XunitException("xdotool " + string.Join(' ', args) + " did not finish");
+        }
+        return text.Result;
+    }
+
+    private static string? MissingXdotool()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        return path.Split(':').Any(p => File.Exists(Path.Combine(p, "xdotool")))
+            ? null
+            : "xdotool is not installed (.ci/run installs it)";
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
