@@ -39,7 +39,10 @@ public sealed class Database : IAsyncDisposable
         var file = Path.GetFullPath(Path.Combine(options.DataDir, ServerOptions.DatabaseFileName));
         var sqliteText = new SqliteConnectionStringBuilder
         {
-            DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 30,
+            DataSource = file,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
         }.ToString();
         return new Database(null, sqliteText) { Description = $"SQLite file {file}" };
     }
