@@ -129,7 +129,7 @@ public sealed class ShopItemController : Component
         {
             SetText(Cost, "");
             UseButton?.SetActive(true);
-            SetText(UseButtonText, prefs.GetString(PrefKeys.CurrentPlane) == item.Scheme ? "Using" : "Use");
+            SetText(UseButtonText, UseLabel(item));
             BuyButton?.SetActive(false);
         }
         else
@@ -154,8 +154,12 @@ public sealed class ShopItemController : Component
         prefs.SetInt(item.OwnershipKey!, 1);
         SetText(Cost, "");
         UseButton?.SetActive(true);
+        // The label is the bought scheme's own, not whatever the button read for the item shown before.
+        SetText(UseButtonText, UseLabel(item));
         BuyButton?.SetActive(false);
     }
+
+    private string UseLabel(ShopItem item) => Engine.Prefs.GetString(PrefKeys.CurrentPlane) == item.Scheme ? "Using" : "Use";
 
     private void BuyExtraLife()
     {

@@ -222,4 +222,30 @@ public class ExtraLifeTests
         s.Frames();
         Assert.Contains(Sure, s.Driver.VisibleButtons());
     }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void The_heart_takes_as_long_at_any_frame_rate_as_at_60_frames_a_second(int fps)
+    {
+        static double HeartSeconds(int framesPerSecond)
+        {
+            var s = new FlightScene(extraLives: 1).Frames(2);
+            s.Player.OnContact(s.Wall());
+            s.Frames();
+            s.Driver.Click(nameof(ExtraLifeController.UseExtraLife));
+            var engine = s.Driver.Engine;
+            var input = new Zephyrant.Engine.Input.InputFrame();
+            var start = engine.Time.ElapsedPrecise;
+            for (var i = 0; i < 10_000 && !s.Shown("Countdown"); i++) engine.Frame(1f / framesPerSecond, input);
+            Assert.True(s.Shown("Countdown"));
+            return engine.Time.ElapsedPrecise - start;
+        }
+
+        var at60 = HeartSeconds(60);
+        Assert.InRange(at60, 1.4, 1.7);
+        // The pulse's size when Sure is pressed varies with the clock, and each rate ends on its own frame.
+        Assert.InRange(HeartSeconds(fps), at60 - 0.1, at60 + 0.1);
+    }
 }

@@ -85,7 +85,9 @@ public class FlightPhaseTests
         s.Driver.Click(Sure);
         s.Driver.Until(() => s.Flags.Phase == FlightPhase.Countdown, limit: 300);
 
-        s.Driver.Click(Pause);
+        // The countdown shows no Pause button; its handler (Esc reaches it too) is still accepted.
+        Assert.DoesNotContain(Pause, s.Driver.VisibleButtons());
+        s.Buttons.Pause_Button_Click();
         Is(s, FlightPhase.Paused, playing: false, over: false);
         s.Driver.Until(() => s.Flags.GamePlaying, limit: 400);
 

@@ -38,15 +38,16 @@ public class ShopUseTests
     }
 
     [Theory]
-    [InlineData(true, "Using")]
-    [InlineData(false, "Use")]
-    public void After_a_purchase_the_use_button_keeps_its_last_label_until_pressed(bool whiteShownFirst, string staleLabel)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_purchase_the_use_button_reads_Use_for_the_bought_scheme_that_is_not_worn_yet(bool whiteShownFirst)
     {
+        // Whatever the button read before (White on show reads "Using"), the bought plane is not equipped.
         var shop = new ShopFixture(coins: 20);
         if (whiteShownFirst) shop.Click("WhitePlaneButtonPressed");
         shop.Click("BluePlaneButtonPressed").Click("BuyButtonPressed");
 
-        Assert.Equal(staleLabel, shop.UseLabel);
+        Assert.Equal("Use", shop.UseLabel);
         Assert.Equal("White", shop.Prefs.GetString("CurrentPlane"));
         shop.Click("UseButtonPressed");
         Assert.Equal(("Blue", "Using"), (shop.Prefs.GetString("CurrentPlane"), shop.UseLabel));

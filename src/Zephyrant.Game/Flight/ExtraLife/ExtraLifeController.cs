@@ -18,6 +18,12 @@ public sealed class ExtraLifeController : Component
     public const float GrowUntil = 40f;
     public const float GrowStep = 1f;
     public const float ShrinkStep = -0.75f;
+
+    /// <summary>
+    /// The grow and shrink steps are per frame at this rate and scale with the frame time at others, so the heart
+    /// takes as long at 144 frames a second as at 60.
+    /// </summary>
+    public const float StepFrameRate = 60f;
     public static readonly Vector3 ContinueMove = new(2.5f, 0f, 0f);
 
     public Transform? Heart;
@@ -103,9 +109,10 @@ public sealed class ExtraLifeController : Component
             return;
         }
         var x = Heart.LocalScale.X;
+        var frames = Engine.Time.DeltaTime * StepFrameRate;
         if (x < GrowUntil && Step == ContinueStep.HeartGrowing)
         {
-            Heart.LocalScale += new Vector3(GrowStep);
+            Heart.LocalScale += new Vector3(GrowStep * frames);
         }
         else if (x > 0f)
         {
@@ -118,7 +125,7 @@ public sealed class ExtraLifeController : Component
                 Step = ContinueStep.HeartShrinking;
                 if (Plane is not null) Plane.Position += ContinueMove;
             }
-            Heart.LocalScale += new Vector3(ShrinkStep);
+            Heart.LocalScale += new Vector3(ShrinkStep * frames);
         }
         else if (Step < ContinueStep.HeartGone)
         {
