@@ -145,22 +145,21 @@ public sealed class BadInputTests
         var tickets = new List<Api.RunTicket>();
         for (var i = 0; i < 3; i++) tickets.Add(await server.Http.TicketAsync(player.Token));
 
-        // One record is being flown, one waits; the third finds the queue full.
+        // One record is being flown; of the next two, one waits in the queue and the other finds it full.
         var flying = server.Http.SubmitAsync(player.Token, tickets[0].RunId, DeclaredFlightVerifier.Record(tickets[0].ClockTicks, 0, 1));
         await gate.Started.Task;
-        var waiting = server.Http.SubmitAsync(player.Token, tickets[1].RunId, DeclaredFlightVerifier.Record(tickets[1].ClockTicks, 0, 2));
-        HttpResponseMessage full;
-        do
-        {
-            full = await server.Http.SubmitAsync(player.Token, tickets[2].RunId, DeclaredFlightVerifier.Record(tickets[2].ClockTicks, 0, 3));
-        } while (full.StatusCode == HttpStatusCode.OK);
+        var next = tickets.Skip(1).Select(t => server.Http.SubmitAsync(player.Token, t.RunId,
+            DeclaredFlightVerifier.Record(t.ClockTicks, 0, 2))).ToList();
+        var turnedAway = await Task.WhenAny(next);
+        var full = await turnedAway;
+        gate.Open.SetResult();
         Assert.Equal(HttpStatusCode.ServiceUnavailable, full.StatusCode);
         Assert.NotNull(full.Headers.RetryAfter);
 
-        gate.Open.SetResult();
         Assert.Equal(HttpStatusCode.OK, (await flying).StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await waiting).StatusCode);
-        var later = await server.Http.SubmitAsync(player.Token, tickets[2].RunId, DeclaredFlightVerifier.Record(tickets[2].ClockTicks, 0, 3));
+        Assert.Equal(HttpStatusCode.OK, (await next.Single(t => t != turnedAway)).StatusCode);
+        var again = tickets[1 + next.IndexOf(turnedAway)];
+        var later = await server.Http.SubmitAsync(player.Token, again.RunId, DeclaredFlightVerifier.Record(again.ClockTicks, 0, 2));
         Assert.Equal(HttpStatusCode.OK, later.StatusCode);
     }
 
@@ -173,7 +172,8 @@ public sealed class BadInputTests
         public Verification.FlightVerdict Verify(ReadOnlyMemory<byte> record)
         {
             Started.TrySetResult();
-            Open.Task.Wait();
+            // Bounded, so a failing test cannot leave a worker (and the test process) waiting for ever.
+            Open.Task.Wait(TimeSpan.FromSeconds(30));
             return inner.Verify(record);
         }
     }
