@@ -4,7 +4,7 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Plane;
-using Zephyrant.Tests.Support;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Benchmarks;
 

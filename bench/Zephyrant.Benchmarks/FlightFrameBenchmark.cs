@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Tests.Support;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Benchmarks;
 

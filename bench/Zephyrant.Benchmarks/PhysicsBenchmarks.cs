@@ -4,8 +4,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Tests.Physics;
-using Zephyrant.Tests.Support;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Benchmarks;
 

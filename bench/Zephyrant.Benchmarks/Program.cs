@@ -4,4 +4,6 @@ using Zephyrant.Benchmarks;
 if (args is ["flight", ..]) TerrainFlight.Run(args);
 else if (args is ["game-columns", ..]) GameColumnFrames.Run(args);
 else if (args is ["autopilot", ..]) Autopilot.Run(args);
+else if (args is ["scene-loads", ..]) SceneLoadFrames.Run(args);
+else if (args is ["replay-speed", ..]) ReplaySpeed.Run(args);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

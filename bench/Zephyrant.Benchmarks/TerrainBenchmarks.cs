@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Terrain;
-using Zephyrant.Tests.Terrain;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Benchmarks;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Zephyrant.Tests.Terrain;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Benchmarks;
 

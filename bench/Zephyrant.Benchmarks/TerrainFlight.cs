@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
-using Zephyrant.Tests.Terrain;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Benchmarks;
 

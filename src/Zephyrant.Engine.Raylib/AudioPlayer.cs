@@ -21,7 +21,7 @@ internal sealed class AudioPlayer : IDisposable
         Rl.InitAudioDevice();
         device = Rl.IsAudioDeviceReady();
         engine.Audio.DeviceAvailable = device;
-        if (!device) engine.Log.Write("No sound device: playing silently");
+        if (!device) engine.Log.Warn("No sound device: playing silently");
     }
 
     public void Update(GameEngine engine)

@@ -8,6 +8,9 @@ namespace Zephyrant.Engine.Raylib;
 /// <summary>
 /// The UI font: a TrueType font of the system (fontconfig first, then well-known paths) loaded at a small and a large
 /// size, else raylib's built-in font. Each text uses the size nearest above what it needs, scaled with bilinear filtering.
+/// Characters the main font was not loaded with (a Chinese or Cyrillic name) come from the font fontconfig names
+/// for them, loaded with just the characters met so far and grown as new ones appear; where there is none they
+/// draw as the main font's '?'.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -29,12 +32,30 @@ internal sealed class FontSet : IDisposable
     private readonly Font small;
     private readonly Font large;
     private readonly bool loaded;
+    private readonly HashSet<int> mainCodepoints = new(Codepoints());
+    private readonly Dictionary<int, int> fontOf = new();
+    private readonly List<Fallback> fallbacks = new();
+    private readonly Log? log;
+    private readonly List<(Font, string)> single = new(1);
 
-    private FontSet(Font small, Font large, bool loaded)
+    private FontSet(Font small, Font large, bool loaded, Log? log = null)
     {
         this.small = small;
         this.large = large;
         this.loaded = loaded;
+        this.log = log;
+    }
+
+    /// <summary>A font that draws characters the main one lacks: its file and the characters loaded so far.</summary>
+    private sealed class Fallback(string path, byte[] data)
+    {
+        public string Path { get; } = path;
+        public byte[] Data { get; } = data;
+        public List<int> Codepoints { get; } = new();
+        public bool Stale { get; set; }
+        public Font Small { get; set; }
+        public Font Large { get; set; }
+        public bool HasFonts { get; set; }
     }
 
     /// <summary>Gap between letters as a fraction of the font size.</summary>
@@ -55,31 +76,119 @@ internal sealed class FontSet : IDisposable
                 Rl.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
                 Rl.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
                 log.Write($"UI font: {path}");
-                return new FontSet(small, large, loaded: true);
+                return new FontSet(small, large, loaded: true, log);
             }
             Unload(small);
             Unload(large);
-            log.Write($"UI font {path} could not be loaded: using raylib's built-in font");
+            log.Warn($"UI font {path} could not be loaded: using raylib's built-in font");
             return Builtin();
         }
-        log.Write("No TrueType font found on this system: using raylib's built-in font");
+        log.Warn("No TrueType font found on this system: using raylib's built-in font");
         return Builtin();
     }
 
     /// <summary>The font to draw text of this pixel size with.</summary>
     public Font For(float pixelSize) => !loaded || pixelSize <= SmallSize * 1.25f ? small : large;
 
+    /// <summary>The line cut into runs of one font each, for this pixel size.</summary>
+    public List<(Font Font, string Text)> Runs(string line, float pixelSize)
+    {
+        if (AllMain(line))
+        {
+            // Nearly every text: one run, in a list kept for the purpose.
+            single.Clear();
+            single.Add((For(pixelSize), line));
+            return single;
+        }
+        var runs = TextRuns.Split(line, FontIndexOf);
+        foreach (var fallback in fallbacks.Where(f => f.Stale)) Reload(fallback);
+        var result = new List<(Font, string)>(runs.Count);
+        foreach (var (index, text) in runs)
+        {
+            var fallback = index == 0 ? null : fallbacks[index - 1];
+            result.Add((fallback is { HasFonts: true } ? (pixelSize <= SmallSize * 1.25f ? fallback.Small : fallback.Large) : For(pixelSize), text));
+        }
+        return result;
+    }
+
     public void Dispose()
     {
         if (!loaded) return;
         Unload(small);
         Unload(large);
+        foreach (var fallback in fallbacks.Where(f => f.HasFonts))
+        {
+            Unload(fallback.Small);
+            Unload(fallback.Large);
+        }
+    }
+
+    private bool AllMain(string line)
+    {
+        foreach (var c in line)
+            if (c >= 0x180 && !mainCodepoints.Contains(c)) return false;
+        return true;
+    }
+
+    /// <summary>0 for the main font, else 1 + the index of the fallback that draws the code point.</summary>
+    private int FontIndexOf(int codepoint)
+    {
+        if (!loaded || mainCodepoints.Contains(codepoint) || codepoint < 32) return 0;
+        if (fontOf.TryGetValue(codepoint, out var known)) return known;
+        var index = 0;
+        // The main font's own file may well have it (it was only not loaded with it); it then loads like any other.
+        var path = FontconfigMatch($"sans-serif:charset={codepoint:x}");
+        if (path is not null && FallbackFor(path) is { } fallback)
+        {
+            fallback.Codepoints.Add(codepoint);
+            fallback.Stale = true;
+            index = fallbacks.IndexOf(fallback) + 1;
+        }
+        fontOf[codepoint] = index;
+        return index;
+    }
+
+    private Fallback? FallbackFor(string path)
+    {
+        var fallback = fallbacks.FirstOrDefault(f => f.Path == path);
+        if (fallback is not null) return fallback;
+        try
+        {
+            fallback = new Fallback(path, File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write($"Fallback font {path} could not be read: {e.Message}");
+            return null;
+        }
+        fallbacks.Add(fallback);
+        log?.Write($"Fallback font for characters beyond the UI font: {path}");
+        return fallback;
+    }
+
+    private static void Reload(Fallback fallback)
+    {
+        if (fallback.HasFonts)
+        {
+            Unload(fallback.Small);
+            Unload(fallback.Large);
+        }
+        var codepoints = fallback.Codepoints.ToArray();
+        var type = string.Equals(Path.GetExtension(fallback.Path), ".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
+        var smallFont = Rl.LoadFontFromMemory(type, fallback.Data, SmallSize, codepoints, codepoints.Length);
+        var largeFont = Rl.LoadFontFromMemory(type, fallback.Data, LargeSize, codepoints, codepoints.Length);
+        Rl.SetTextureFilter(smallFont.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureFilter(largeFont.Texture, TextureFilter.Bilinear);
+        fallback.Small = smallFont;
+        fallback.Large = largeFont;
+        fallback.HasFonts = smallFont.Texture.Id != 0 && largeFont.Texture.Id != 0;
+        fallback.Stale = false;
     }
 
     /// <summary>fontconfig's sans-serif TrueType font, else the first well-known path that exists.</summary>
     public static string? FindSystemFont()
     {
-        var fromFontconfig = FontconfigMatch();
+        var fromFontconfig = FontconfigMatch("sans-serif:fontformat=TrueType");
         if (fromFontconfig is not null && File.Exists(fromFontconfig)) return fromFontconfig;
         return WellKnownPaths.FirstOrDefault(File.Exists);
     }
@@ -95,11 +204,11 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    private static string? FontconfigMatch()
+    private static string? FontconfigMatch(string pattern)
     {
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif:fontformat=TrueType"])
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Zephyrant.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
@@ -8,17 +9,23 @@ namespace Zephyrant.Engine.Raylib;
 /// <summary>
 /// GPU copies of engine meshes: uploaded on first draw, freed when the mesh is released, and also freed when a mesh
 /// has not been drawn for a while (dropped without a release; it uploads again if it ever comes back). GPU work runs on
-/// the main thread only.
+/// the main thread only. Uploads stop for the frame once they have taken <see cref="UploadBudgetMs"/>: a scene's
+/// first frame (a whole landscape, under the fade's black) spreads over a few frames instead of stalling one; a
+/// streamed column of tiles takes far less.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private const long UnusedFramesBeforeFree = 1800;
+
+    /// <summary>Upload time a frame may spend before further new meshes wait for the next frame.</summary>
+    public const double UploadBudgetMs = 4;
 
     private readonly Dictionary<Mesh, Entry> entries = new();
     // Filled by whoever releases a mesh; emptied on the main thread, which owns the GL context.
     private readonly ConcurrentQueue<Mesh> released = new();
     private readonly List<Mesh> stale = new();
     private long frame;
+    private long uploadTicks;
 
     public int Count => entries.Count;
 
@@ -29,6 +36,7 @@ internal sealed unsafe class MeshCache : IDisposable
     public void BeginFrame()
     {
         frame++;
+        uploadTicks = 0;
         while (released.TryDequeue(out var mesh)) Free(mesh);
         if (frame % 300 != 0) return;
         foreach (var (mesh, entry) in entries)
@@ -37,12 +45,19 @@ internal sealed unsafe class MeshCache : IDisposable
         stale.Clear();
     }
 
-    /// <summary>The uploaded mesh, or false for one with nothing to draw.</summary>
+    /// <summary>The uploaded mesh, or false for one with nothing to draw (or that waits for the next frame's uploads).</summary>
     public bool TryGet(Mesh mesh, out RlMesh gpu)
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
+            if (uploadTicks * 1000.0 / Stopwatch.Frequency >= UploadBudgetMs)
+            {
+                gpu = default;
+                return false;
+            }
+            var start = Stopwatch.GetTimestamp();
             entry = new Entry(Upload(GpuMeshData.From(mesh)));
+            uploadTicks += Stopwatch.GetTimestamp() - start;
             entries[mesh] = entry;
             mesh.GpuHandle = entry;
         }

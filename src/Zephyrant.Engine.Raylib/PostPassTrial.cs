@@ -8,9 +8,9 @@ namespace Zephyrant.Engine.Raylib;
 /// </summary>
 public sealed class PostPassTrial
 {
-    public const int WarmUpFrames = 30;
+    public const int WarmUpFrames = 120;
     public const int BlockFrames = 8;
-    public const int SamplesEach = 64;
+    public const int SamplesEach = 240;
     private const double StallMs = 100;
 
     private readonly List<double> with = new(SamplesEach);
@@ -22,6 +22,9 @@ public sealed class PostPassTrial
 
     /// <summary>Cost of the pass as a share of a frame drawn with it (known once decided).</summary>
     public double Share { get; private set; }
+
+    /// <summary>Cost of the pass in ms (known once decided).</summary>
+    public double CostMs { get; private set; }
 
     /// <summary>Whether the next frame draws with the pass.</summary>
     public bool PostOnNextFrame => Keep ?? (frame < WarmUpFrames || (frame - WarmUpFrames) / BlockFrames % 2 == 0);
@@ -38,8 +41,8 @@ public sealed class PostPassTrial
         if (list.Count < SamplesEach) list.Add(drawMs);
         if (with.Count < SamplesEach || without.Count < SamplesEach) return;
         var on = Median(with);
-        var cost = on - Median(without);
-        Share = on > 0 ? Math.Max(0, cost) / on : 0;
+        CostMs = Math.Max(0, on - Median(without));
+        Share = on > 0 ? CostMs / on : 0;
         Keep = Share <= AntiAliasing.PostBudget;
     }
 

@@ -27,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public MeshCache Meshes { get; } = new();
 
+    /// <summary>Draw a mesh's plainer version past the fog's start, where the fog hides the difference.</summary>
+    public bool DistantMeshes { get; init; } = true;
+
     /// <summary>Skip triangles seen from behind (uploads wind every triangle to face along its normals).</summary>
     public bool BackFaceCulling { get; init; } = true;
 
@@ -54,7 +57,8 @@ internal sealed class SceneRenderer : IDisposable
         var matrices = CameraMatrices.Create(position, rotation, fov, width / (float)Math.Max(1, height), camera.Near, camera.Far);
         // Past the fog's end a surface is all fog colour, the colour of the sky at the horizon behind it: skip it.
         var reach = engine.Render.FogEnabled ? MathF.Min(camera.Far, MathF.Max(engine.Render.FogEnd, camera.Near)) : camera.Far;
-        Collect(engine, new Frustum(matrices.ViewProjection), position, reach);
+        var detailReach = engine.Render.FogEnabled && DistantMeshes ? engine.Render.FogStart : float.PositiveInfinity;
+        Collect(engine, new Frustum(matrices.ViewProjection), position, reach, detailReach);
         Begin3D(matrices);
         foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime);
         DrawOpaque();
@@ -78,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
     private SurfaceShader Single(EngineMaterial m) => m.Pattern == SurfacePattern.None ? single : singlePatterned;
     private SurfaceShader Instanced(EngineMaterial m) => m.Pattern == SurfacePattern.None ? instanced : instancedPatterned;
 
-    private void Collect(GameEngine engine, Frustum frustum, Vector3 eye, float reach)
+    private void Collect(GameEngine engine, Frustum frustum, Vector3 eye, float reach, float detailReach)
     {
         foreach (var list in opaque.Values) list.Clear();
         transparent.Clear();
@@ -96,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             var beyond = reach + radius;
             if (distanceSquared > beyond * beyond || !frustum.Intersects(center, radius)) { culled++; continue; }
             drawn++;
+            if (mesh.Distant is { } plain && distanceSquared > detailReach * detailReach) mesh = plain;
             var material = renderer.Material;
             if (material.Transparent)
             {

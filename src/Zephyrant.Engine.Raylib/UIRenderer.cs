@@ -18,12 +18,16 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
     private const float MaxCornerRadius = 22f;
     private static readonly EngineColor FocusColor = new(1f, 0.84f, 0.25f);
 
+    private readonly List<UIElement> elements = new();
+    private readonly string[] oneLine = new string[1];
+
     public void Draw(GameEngine engine, int width, int height)
     {
         // raylib scales 2D drawing from window units on HiDPI screens; the layout here is in drawing-surface pixels.
         Rlgl.DrawRenderBatchActive();
         Rlgl.LoadIdentity();
-        foreach (var element in engine.UI.VisibleElements())
+        engine.UI.CollectVisible(elements);
+        foreach (var element in elements)
         {
             var r = element.RectOn(width, height);
             var rect = new Rectangle(r.X, height - (r.Y + r.Height), r.Width, r.Height);
@@ -99,10 +103,16 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             if (!button.Interactable) alpha *= 0.6f;
         }
         var size = MathF.Max(1f, text.FontSize * scale);
-        var font = fonts.For(size);
         var spacing = size * fonts.Spacing;
         var lineHeight = size * 1.2f;
-        var lines = text.Text.Split('\n');
+        // Most texts are one line: no split (and no new array every frame) for them.
+        string[] lines;
+        if (text.Text.Contains('\n')) lines = text.Text.Split('\n');
+        else
+        {
+            oneLine[0] = text.Text;
+            lines = oneLine;
+        }
         var top = rect.Y + (rect.Height - (size + (lines.Length - 1) * lineHeight)) / 2f;
         var main = ToRl(text.Color.WithAlpha(alpha));
         var outline = ToRl(new EngineColor(0.03f, 0.06f, 0.12f, 0.55f * alpha));
@@ -112,7 +122,8 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            var lineWidth = Rl.MeasureTextEx(font, line, size, spacing).X;
+            var runs = fonts.Runs(line, size);
+            var lineWidth = RunsWidth(runs, size, spacing);
             var x = text.Align switch
             {
                 TextAlign.Left => rect.X,
@@ -122,14 +133,31 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
             if (text.Outline)
             {
-                Rl.DrawTextEx(font, line, at + new Vector2(o * 0.6f, o * 1.6f), size, spacing, shadow);
+                DrawRuns(runs, at + new Vector2(o * 0.6f, o * 1.6f), size, spacing, shadow);
                 for (var k = 0; k < 8; k++)
                 {
                     var angle = k * MathF.PI / 4f;
-                    Rl.DrawTextEx(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, spacing, outline);
+                    DrawRuns(runs, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, spacing, outline);
                 }
             }
-            Rl.DrawTextEx(font, line, at, size, spacing, main);
+            DrawRuns(runs, at, size, spacing, main);
+        }
+    }
+
+    private static float RunsWidth(List<(Font Font, string Text)> runs, float size, float spacing)
+    {
+        var width = 0f;
+        foreach (var (font, part) in runs) width += Rl.MeasureTextEx(font, part, size, spacing).X;
+        return width + spacing * (runs.Count - 1);
+    }
+
+    /// <summary>Draws the runs of a line one after the other, each in its own font.</summary>
+    private static void DrawRuns(List<(Font Font, string Text)> runs, Vector2 at, float size, float spacing, Color color)
+    {
+        foreach (var (font, part) in runs)
+        {
+            Rl.DrawTextEx(font, part, at, size, spacing, color);
+            at.X += Rl.MeasureTextEx(font, part, size, spacing).X + spacing;
         }
     }
 

@@ -23,7 +23,7 @@ public static class WindowHost
         var engine = loop.Engine;
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
-            engine.Log.Write($"No window can open ({reason}): run with --headless");
+            engine.Log.Error($"No window can open ({reason}): run with --headless");
             return 1;
         }
         var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
@@ -31,7 +31,7 @@ public static class WindowHost
         options = options with { VSync = options.VSync && saved.VSync };
         if (!OpenWindow(options, multisampling: false))
         {
-            engine.Log.Write("The window could not be opened: run with --headless");
+            engine.Log.Error("The window could not be opened: run with --headless");
             return 1;
         }
         var smoothing = ChooseSmoothing(engine, options);
@@ -41,7 +41,7 @@ public static class WindowHost
             Rl.CloseWindow();
             if (!OpenWindow(options, multisampling: true))
             {
-                engine.Log.Write("The window could not be opened: run with --headless");
+                engine.Log.Error("The window could not be opened: run with --headless");
                 return 1;
             }
         }
@@ -54,7 +54,11 @@ public static class WindowHost
         var trial = smoothing == AntiAliasingPlan.PostIfCheap ? new PostPassTrial() : null;
         try
         {
-            renderer = new SceneRenderer { BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true) };
+            renderer = new SceneRenderer
+            {
+                BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true),
+                DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
+            };
             if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
             ui = new UIRenderer(FontSet.Load(engine.Log));
             audio = new AudioPlayer(engine);
@@ -71,28 +75,44 @@ public static class WindowHost
                 timer.BeginFrame();
                 if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
                 if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
-                var dt = options.FixedFrameTime ?? Math.Min(Rl.GetFrameTime(), MaxFrameTime);
+                var dt = options.FixedFrameTime ?? FrameLoop.ToFrameTimeGrid(Math.Min(Rl.GetFrameTime(), MaxFrameTime));
                 if (!IsBorderless()) windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
                 var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter)
                     && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
                 if (Rl.IsKeyPressed(KeyboardKey.F11) || altEnter) Rl.ToggleBorderlessWindowed();
                 var width = Rl.GetRenderWidth();
                 var height = Rl.GetRenderHeight();
-                reader.Read(input, width, height);
-                // Alt+Enter belongs to the window; it must not also press a focused button.
-                if (altEnter) input.KeysPressed.Remove(Key.Enter);
                 var last = (options.Frames is { } n && frame == n - 1)
                     || (options.Seconds is { } s && engine.Time.ElapsedPrecise + dt >= s - 1e-9);
-                loop.Step(dt, () =>
+                void Draw(GameEngine shown)
                 {
                     var shot = pendingScreenshot;
                     pendingScreenshot = null;
                     if (shot is null && (last || engine.QuitRequested)) shot = options.ScreenshotPath;
                     var frameDraw = new FrameDraw(renderer, ui, trial is null || trial.PostOnNextFrame ? post : null, timer, overlay,
                         SmoothingName(smoothing, trial));
-                    DrawFrame(engine, frameDraw, width, height, shot);
-                });
+                    DrawFrame(shown, frameDraw, width, height, shot);
+                }
+                if (options.Playback is { } playback)
+                {
+                    // Frames come from the record; the devices only end the show.
+                    var more = playback.Advance(Math.Min(Rl.GetFrameTime(), MaxFrameTime) * options.Speed);
+                    last = !more;
+                    Draw(engine);
+                    audio.Update(engine);
+                    if (!more || Rl.IsKeyPressed(KeyboardKey.Escape)) break;
+                    continue;
+                }
+                reader.Read(input, width, height);
+                // Alt+Enter belongs to the window; it must not also press a focused button.
+                if (altEnter) input.KeysPressed.Remove(Key.Enter);
+                loop.Step(dt, () => Draw(engine));
                 audio.Update(engine);
+                if (options.Interlude?.Invoke() is { } interlude)
+                {
+                    Watch(interlude, () => Draw(interlude.Loop.Engine));
+                    audio.Update(engine);
+                }
             }
             timer.Stop();
             if (options.RememberWindow) WindowSettings.Remember(engine.Settings, windowed.Width, windowed.Height, IsBorderless());
@@ -109,8 +129,30 @@ public static class WindowHost
         return 0;
     }
 
+    /// <summary>
+    /// Shows recorded frames at real time until they have all run and three more seconds have passed, or Escape,
+    /// Backspace or a click ends it; then destroys the playback's engine, so its meshes leave the GPU.
+    /// </summary>
+    private static void Watch(IFramePlayback playback, Action draw)
+    {
+        var after = 0.0;
+        while (!Rl.WindowShouldClose())
+        {
+            var real = Math.Min(Rl.GetFrameTime(), MaxFrameTime);
+            if (!playback.Advance(real)) after += real;
+            draw();
+            if (after > 3 || Rl.IsKeyPressed(KeyboardKey.Escape) || Rl.IsKeyPressed(KeyboardKey.Backspace)
+                || Rl.IsMouseButtonPressed(MouseButton.Left))
+                break;
+        }
+        playback.Loop.Engine.DestroyAll();
+    }
+
     /// <summary>Settings key that turns back-face culling off (to compare frame times with it and without).</summary>
     public const string BackFaceCullingKey = "backFaceCulling";
+
+    /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
+    public const string DistantMeshesKey = "distantMeshes";
 
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
     private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)
@@ -135,7 +177,7 @@ public static class WindowHost
         if (trial.Keep is not null) return;
         trial.Record(timer.LastDrawMs);
         if (trial.Keep is not { } keep) return;
-        engine.Log.Write($"Post-pass smoothing costs {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}");
+        engine.Log.Write(FormattableString.Invariant($"Post-pass smoothing costs {trial.CostMs:0.00} ms, {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}"));
         if (keep) return;
         post?.Dispose();
         post = null;
@@ -203,12 +245,12 @@ public static class WindowHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Write($"Screenshot {path} not written: {e.Message}");
+            engine.Log.Warn($"Screenshot {path} not written: {e.Message}");
             return;
         }
         var image = Rl.LoadImageFromScreen();
         var ok = Rl.ExportImage(image, path);
         Rl.UnloadImage(image);
-        if (!ok) engine.Log.Write($"Screenshot {path} not written");
+        if (!ok) engine.Log.Warn($"Screenshot {path} not written");
     }
 }

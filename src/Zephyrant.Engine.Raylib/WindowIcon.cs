@@ -5,13 +5,40 @@ namespace Zephyrant.Engine.Raylib;
 
 /// <summary>
 /// The window's icon, drawn here pixel by pixel: a gate ring on a sky tile, its open quarter at the bottom with the
-/// plane in it, the game's whole idea at a glance.
+/// plane in it, the game's whole idea at a glance. The drawing lives on a 64-unit tile; other sizes (the
+/// executable's and the desktop's icon files) sample it four by four per pixel.
 /// </summary>
-internal static class WindowIcon
+public static class WindowIcon
 {
     public const int Size = 64;
 
-    public static Image Create()
+    /// <summary>The icon at <paramref name="size"/> pixels a side, as RGBA bytes row by row from the top.</summary>
+    public static byte[] Rgba(int size)
+    {
+        const int samples = 4;
+        var pixels = new byte[size * size * 4];
+        var scale = (float)Size / size;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < samples; sy++)
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        var c = Pixel((x + (sx + 0.5f) / samples) * scale, (y + (sy + 0.5f) / samples) * scale);
+                        // Colours weighted by coverage, so the soft edge does not darken towards black.
+                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                    }
+                var at = (y * size + x) * 4;
+                pixels[at] = (byte)(a > 0 ? r / a : 0);
+                pixels[at + 1] = (byte)(a > 0 ? g / a : 0);
+                pixels[at + 2] = (byte)(a > 0 ? b / a : 0);
+                pixels[at + 3] = (byte)MathF.Round(a / (samples * samples));
+            }
+        return pixels;
+    }
+
+    internal static Image Create()
     {
         var image = Rl.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
         for (var y = 0; y < Size; y++)
@@ -21,7 +48,7 @@ internal static class WindowIcon
     }
 
     /// <summary>Sets the icon; window systems that keep no icon simply ignore it.</summary>
-    public static void Apply()
+    internal static void Apply()
     {
         var image = Create();
         Rl.SetWindowIcon(image);

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Engine.Raylib;
@@ -23,4 +24,16 @@ public sealed record WindowOptions(
     bool VSync = true,
     AntiAliasingMode? AntiAliasing = null,
     FrameTimeRecord? FrameTimes = null,
-    bool RememberWindow = false);
+    bool RememberWindow = false)
+{
+    /// <summary>Recorded frames to play instead of reading the devices (the loop given is the playback's own);
+    /// the window closes once they have all run, or on Escape.</summary>
+    public IFramePlayback? Playback { get; init; }
+
+    /// <summary>How many times real time <see cref="Playback"/> runs at.</summary>
+    public double Speed { get; init; } = 1;
+
+    /// <summary>Asked after every frame: recorded frames to show in the window before the game goes on (watching a
+    /// flight); the playback's engine is destroyed after it.</summary>
+    public Func<IFramePlayback?>? Interlude { get; init; }
+}

@@ -40,11 +40,12 @@ public sealed class InputFrame
     public bool OtherPressed { get; set; }
 
     /// <summary>
-    /// After a frame: clears what lasts one frame (taps, key presses, focus loss, unnamed presses). Held state (pointer,
-    /// touch points, keys down, screen size) stays until its source changes it.
+    /// After a frame: clears what lasts one frame (taps, key presses, quick clicks, focus loss, unnamed presses). Held
+    /// state (pointer, touch points, keys down, screen size) stays until its source changes it.
     /// </summary>
     public void EndFrame()
     {
+        PointerPresses = 0;
         Taps.Clear();
         KeysPressed.Clear();
         FocusLost = false;

@@ -12,7 +12,16 @@ namespace Zephyrant.Engine.Loop;
 /// </summary>
 public sealed class FrameLoop(GameEngine engine)
 {
+    /// <summary>Steps a second on the grid <see cref="ToFrameTimeGrid"/> rounds to.</summary>
+    public const float FrameTimeSteps = 65536;
+
     public GameEngine Engine { get; } = engine;
+
+    /// <summary>
+    /// A measured frame time rounded to a multiple of 1/65536 s (15 µs, far below anything the game can tell): such
+    /// times are exact floats with few bits, so the record of a window flight, which holds every one, stays small.
+    /// </summary>
+    public static float ToFrameTimeGrid(float seconds) => MathF.Round(seconds * FrameTimeSteps) / FrameTimeSteps;
     public InputFrame Input { get; } = new();
 
     /// <summary>Called before each frame with the frame's input, after the host read its devices.</summary>

@@ -81,6 +81,12 @@ public sealed class GameEngine
     /// <summary>Scene loads so far, reloads of the open scene included; hosts save preferences when it grows.</summary>
     public int SceneLoads { get; private set; }
 
+    /// <summary>
+    /// A scene is about to be built, with its build index: the previous scene is gone and nothing of the new one has
+    /// run yet (in a frame, this is the frame's very end). Recorders take the state a flight starts from here.
+    /// </summary>
+    public event Action<int>? SceneLoading;
+
     /// <summary>Set by a Quit request; the host saves and closes.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -144,6 +150,16 @@ public sealed class GameEngine
     /// <summary>Removes the object with its children at the end of the frame.</summary>
     public void Destroy(SceneObject obj) => pendingDestroy.Add(obj);
 
+    /// <summary>Destroys every object at once, those that survive scene loads too, releasing the meshes they own: for
+    /// an engine that is done (a replay that was watched), between frames.</summary>
+    public void DestroyAll()
+    {
+        foreach (var obj in objects.ToArray())
+            if (!obj.IsDestroyed && obj.Transform.Parent is null) DestroyNow(obj);
+        pendingDestroy.Clear();
+        Compact();
+    }
+
     /// <summary>Marks a root object (and its children) to survive scene loads.</summary>
     public void KeepAcrossSceneLoads(SceneObject obj)
     {
@@ -183,6 +199,22 @@ public sealed class GameEngine
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds with the host's input; render draws the scene.</summary>
     public void Frame(float deltaTime, InputFrame input, Action? render = null)
+    {
+        InFrame = true;
+        try
+        {
+            RunFrame(deltaTime, input, render);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>True while a frame runs; calls from outside it (scripts, hosts) come between frames.</summary>
+    public bool InFrame { get; private set; }
+
+    private void RunFrame(float deltaTime, InputFrame input, Action? render)
     {
         Time.Advance(deltaTime);
         Input.Update(input);
@@ -236,18 +268,19 @@ public sealed class GameEngine
 
     private void RunFirstFrames()
     {
+        // Components still waiting (on inactive objects) move to the front in place, ahead of any that the first-frame
+        // steps add: no list is made per frame however many wait.
         var count = pendingFirstFrame.Count;
-        var waiting = new List<Component>();
+        var kept = 0;
         for (var i = 0; i < count; i++)
         {
             var c = pendingFirstFrame[i];
             if (c.SceneObject.IsDestroyed || c.started) continue;
-            if (!c.created || !c.SceneObject.ActiveInHierarchy) { waiting.Add(c); continue; }
+            if (!c.created || !c.SceneObject.ActiveInHierarchy) { pendingFirstFrame[kept++] = c; continue; }
             c.started = true;
             c.OnFirstFrame();
         }
-        pendingFirstFrame.RemoveRange(0, count);
-        pendingFirstFrame.InsertRange(0, waiting);
+        pendingFirstFrame.RemoveRange(kept, count - kept);
     }
 
     private static void RunSteps(List<Component> steps, Action<Component> step)
@@ -314,6 +347,7 @@ public sealed class GameEngine
         pendingDestroy.Clear();
         Compact();
         Render = new RenderSettings();
+        SceneLoading?.Invoke(index);
         CurrentScene = sceneTable[index];
         SceneLoads++;
         Build(() => CurrentScene.Build(this));

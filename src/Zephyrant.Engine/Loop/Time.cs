@@ -18,6 +18,15 @@ public sealed class Time
     /// <summary>Frames begun since the program started; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Starts the count at a frame and game time before any frame has run (a replay continuing a run).</summary>
+    public void StartAt(long frameCount, double elapsed)
+    {
+        if (FrameCount != 0) throw new InvalidOperationException("Game time can only be set before the first frame.");
+        FrameCount = frameCount;
+        ElapsedPrecise = elapsed;
+        FrameStartPrecise = elapsed;
+    }
+
     internal void Advance(float deltaTime)
     {
         DeltaTime = deltaTime;

@@ -110,13 +110,16 @@ public sealed partial class PhysicsWorld
     internal void TransformTouched(Transform t)
     {
         if (colliders.Count == 0) return;
-        foreach (var c in t.SceneObject.Components)
-            if (c is Collider { Handle: ColliderEntry entry } && !entry.Dirty)
+        // Runs for every moved transform each frame: indexed loops, since foreach over the read-only list views boxes.
+        var components = t.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Handle: ColliderEntry entry } && !entry.Dirty)
             {
                 entry.Dirty = true;
                 dirty.Add(entry);
             }
-        foreach (var child in t.Children) TransformTouched(child);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) TransformTouched(children[i]);
     }
 
     internal void MarkChanged(Component c)

@@ -45,6 +45,12 @@ public sealed class Mesh
     /// <summary>16-bit indices below 65,536 vertices, 32-bit from there on.</summary>
     public bool Uses32BitIndices => Positions.Length >= 65536;
 
+    /// <summary>
+    /// A plainer version drawn instead where the fog hides detail (past the fog's start); null: this mesh everywhere.
+    /// Shared meshes only: it lives as long as this one and is never released with it.
+    /// </summary>
+    public Mesh? Distant { get; set; }
+
     /// <summary>Host-side handle of the GPU copy; owned by the window host.</summary>
     public object? GpuHandle { get; set; }
 

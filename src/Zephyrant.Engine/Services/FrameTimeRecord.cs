@@ -7,15 +7,18 @@ namespace Zephyrant.Engine.Services;
 
 /// <summary>
 /// The <c>--frame-times</c> file: a header line, then one line a frame: frame number, wall time of the frame in ms,
-/// and its update, render and present parts in ms ("-" where the host cannot tell). Lines are formatted into a reused
-/// buffer, so recording adds no garbage to the frames it measures.
+/// its update, render and present parts in ms ("-" where the host cannot tell), and the time the garbage collector
+/// paused the process during the frame, and the KB the main thread allocated in it. Lines are formatted into a reused buffer, so recording adds no garbage to the
+/// frames it measures.
 /// </summary>
 public sealed class FrameTimeRecord : IDisposable
 {
-    public const string Header = "# frame wall_ms update_ms render_ms present_ms";
+    public const string Header = "# frame wall_ms update_ms render_ms present_ms gc_pause_ms alloc_kb";
 
     private readonly TextWriter writer;
     private readonly char[] line = new char[128];
+    private TimeSpan paused = GC.GetTotalPauseDuration();
+    private long allocated = GC.GetAllocatedBytesForCurrentThread();
 
     public FrameTimeRecord(TextWriter writer)
     {
@@ -39,8 +42,19 @@ public sealed class FrameTimeRecord : IDisposable
         }
     }
 
-    /// <summary>One frame; a negative part means the host cannot tell it.</summary>
+    /// <summary>One frame, with the collector's pauses since the last line; a negative part means the host cannot tell it.</summary>
     public void Write(long frame, double wallMs, double updateMs, double renderMs, double presentMs)
+    {
+        var total = GC.GetTotalPauseDuration();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        Write(frame, wallMs, updateMs, renderMs, presentMs, (total - paused).TotalMilliseconds, (bytes - allocated) / 1024.0);
+        paused = total;
+        // This line's own formatting allocates nothing, so the next frame starts from here.
+        allocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>One frame with its collector pause and allocation given (tests, and hosts that measure them themselves).</summary>
+    public void Write(long frame, double wallMs, double updateMs, double renderMs, double presentMs, double gcPauseMs, double allocatedKb)
     {
         var n = 0;
         frame.TryFormat(line, out var w, default, CultureInfo.InvariantCulture);
@@ -49,6 +63,8 @@ public sealed class FrameTimeRecord : IDisposable
         Append(updateMs, ref n);
         Append(renderMs, ref n);
         Append(presentMs, ref n);
+        Append(gcPauseMs, ref n);
+        Append(allocatedKb, ref n);
         writer.WriteLine(line, 0, n);
     }
 

@@ -7,18 +7,46 @@ namespace Zephyrant.Engine.Services;
 public sealed class GameRandom
 {
     private const int RealSteps = (1 << 24) - 1;
-    private Random random;
+    private Random random = new(0);
 
-    public GameRandom(int seed = 0) => random = new Random(seed);
+    public GameRandom(int seed = 0) => Reseed(seed);
 
-    public void Reseed(int seed) => random = new Random(seed);
+    /// <summary>The seed of the latest reseed.</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>Draws since the latest reseed; with <see cref="Seed"/> it gives the generator's whole state.</summary>
+    public long Draws { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        random = new Random(seed);
+        Seed = seed;
+        Draws = 0;
+    }
+
+    /// <summary>Puts the generator where <see cref="Seed"/> and <see cref="Draws"/> said it was (every draw takes
+    /// one step of the generator, whatever its range).</summary>
+    public void Restore(int seed, long draws)
+    {
+        Reseed(seed);
+        for (long i = 0; i < draws; i++) random.Next();
+        Draws = draws;
+    }
 
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
-    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        // A range wider than int.MaxValue would take two steps of the generator; none of the game's draws is.
+        if ((long)max - min > int.MaxValue) throw new ArgumentOutOfRangeException(nameof(max), "draw range wider than int.MaxValue");
+        Draws++;
+        return random.Next(min, max);
+    }
 
     /// <summary>A real in [min, max], both bounds reachable.</summary>
     public float Range(float min, float max)
     {
+        Draws++;
         var t = random.Next(RealSteps + 1) / (float)RealSteps;
         return min + (max - min) * t;
     }

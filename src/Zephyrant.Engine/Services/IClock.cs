@@ -25,6 +25,9 @@ public sealed class GameClock(long startTicks, Time time) : IClock
 
     public long StartTicks { get; } = startTicks;
 
-    public long UtcTicks =>
-        Math.Min(DateTime.MaxValue.Ticks, StartTicks + (long)Math.Round(time.FrameStartPrecise * TicksPerSecond));
+    public long UtcTicks => ReadingAt(StartTicks, time.FrameStartPrecise);
+
+    /// <summary>What a clock started at <paramref name="startTicks"/> reads after <paramref name="gameTime"/> seconds.</summary>
+    public static long ReadingAt(long startTicks, double gameTime) =>
+        Math.Min(DateTime.MaxValue.Ticks, startTicks + (long)Math.Round(gameTime * TicksPerSecond));
 }

@@ -89,7 +89,7 @@ public sealed class LeaderboardFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             saving = false;
-            log.Write($"Leaderboard file {path} cannot be read ({e.Message}); scores are kept in memory for this run.");
+            log.Warn($"Leaderboard file {path} cannot be read ({e.Message}); scores are kept in memory for this run.");
             return;
         }
         if (!TryParse(content, out var entries, out var error))
@@ -147,13 +147,13 @@ public sealed class LeaderboardFile
         try
         {
             var aside = AsideFile.Move(path);
-            log.Write($"Leaderboard file {path} is unreadable ({reason}); moved it to {aside} and started an empty leaderboard.");
+            log.Warn($"Leaderboard file {path} is unreadable ({reason}); moved it to {aside} and started an empty leaderboard.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Never write over a file we could not keep a copy of.
             saving = false;
-            log.Write($"Leaderboard file {path} is unreadable ({reason}) and could not be moved aside ({e.Message}); " +
+            log.Warn($"Leaderboard file {path} is unreadable ({reason}) and could not be moved aside ({e.Message}); " +
                       "scores are kept in memory for this run.");
         }
     }
@@ -172,7 +172,7 @@ public sealed class LeaderboardFile
             TryDelete(path + AtomicFile.TemporarySuffix);
             if (writeFailureLogged) return;
             writeFailureLogged = true;
-            log.Write($"Leaderboard file {path} cannot be written ({e.Message}); scores are kept in memory for this run.");
+            log.Warn($"Leaderboard file {path} cannot be written ({e.Message}); scores are kept in memory for this run.");
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class SystemBrowser : IBrowser
     {
         if (!IsWebAddress(address, out var uri))
         {
-            log.Write($"Refused to open \"{Printable(address)}\": only http and https addresses are opened.");
+            log.Warn($"Refused to open \"{Printable(address)}\": only http and https addresses are opened.");
             return false;
         }
         var info = new ProcessStartInfo(Opener) { UseShellExecute = false };
@@ -39,7 +39,7 @@ public sealed class SystemBrowser : IBrowser
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Write($"Could not open \"{uri.AbsoluteUri}\": {Opener} failed ({e.Message}).");
+            log.Warn($"Could not open \"{uri.AbsoluteUri}\": {Opener} failed ({e.Message}).");
             return false;
         }
     }

@@ -2,25 +2,39 @@ using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Engine.Storage;
 
-/// <summary>Appends every log line to <c>zephyrant.log</c> in the data folder; each run starts with a header line.</summary>
+/// <summary>
+/// Appends every log line, with its time and level, to <c>zephyrant.log</c> in the data folder; each run starts with
+/// a header line. Past <see cref="DefaultMaxBytes"/> the file becomes <c>zephyrant.log.1</c> (replacing the older
+/// one) and a fresh file goes on, so the log never holds more than about twice the cap.
+/// </summary>
 public sealed class LogFile : IDisposable
 {
     public const string FileName = "zephyrant.log";
+    public const string RotatedSuffix = ".1";
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
 
-    private readonly StreamWriter writer;
+    private readonly string path;
+    private readonly long maxBytes;
+    private readonly Func<DateTime> utcNow;
+    private StreamWriter writer;
 
-    private LogFile(StreamWriter writer) => this.writer = writer;
+    private LogFile(string path, long maxBytes, Func<DateTime> utcNow)
+    {
+        this.path = path;
+        this.maxBytes = maxBytes;
+        this.utcNow = utcNow;
+        writer = OpenWriter();
+    }
 
     /// <summary>Opens the file for appending and writes the run's header; null (with the reason) when it cannot.</summary>
-    public static LogFile? Open(string folder, string header, out string? problem)
+    public static LogFile? Open(string folder, string header, out string? problem, long maxBytes = DefaultMaxBytes,
+        Func<DateTime>? utcNow = null)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
-            // Flushed per line so that a killed run still leaves its last lines behind.
-            var file = new LogFile(new StreamWriter(stream) { AutoFlush = true });
-            file.writer.WriteLine(header);
+            var file = new LogFile(Path.Combine(folder, FileName), maxBytes, utcNow ?? (() => DateTime.UtcNow));
+            file.Write(LogLevel.Info, header);
             problem = null;
             return file;
         }
@@ -33,12 +47,30 @@ public sealed class LogFile : IDisposable
 
     public void Attach(Log log) => log.AddListener(Write);
 
-    public void Write(string line)
+    public void Write(LogLevel level, string text) => WriteLine(Log.Format(utcNow(), level, text));
+
+    public void Dispose() => writer.Dispose();
+
+    private void WriteLine(string line)
     {
-        try { writer.WriteLine(line); }
+        try
+        {
+            if (writer.BaseStream.Length >= maxBytes) Rotate();
+            writer.WriteLine(line);
+        }
         catch (IOException) { }
         catch (ObjectDisposedException) { }
     }
 
-    public void Dispose() => writer.Dispose();
+    private void Rotate()
+    {
+        writer.Dispose();
+        try { File.Move(path, path + RotatedSuffix, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        writer = OpenWriter();
+    }
+
+    // Flushed per line so that a killed run still leaves its last lines behind.
+    private StreamWriter OpenWriter() =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
 }

@@ -108,7 +108,7 @@ public sealed class PreferencePersister
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!saveFailureReported)
-                log.Write($"Cannot save preferences to {FilePath} ({e.Message}); keeping them in memory for this run.");
+                log.Warn($"Cannot save preferences to {FilePath} ({e.Message}); keeping them in memory for this run.");
             saveFailureReported = true;
             return false;
         }
@@ -119,13 +119,13 @@ public sealed class PreferencePersister
         try
         {
             var aside = AsideFile.Move(FilePath);
-            log.Write($"Preferences file {FilePath} is unreadable ({reason}); moved it to {aside} and starting from defaults.");
+            log.Warn($"Preferences file {FilePath} is unreadable ({reason}); moved it to {aside} and starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The old file must survive: without moving it we never write over it this run.
             savingDisabled = true;
-            log.Write($"Preferences file {FilePath} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
+            log.Warn($"Preferences file {FilePath} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
                       "starting from defaults and leaving it untouched.");
         }
     }

@@ -48,18 +48,18 @@ public sealed class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Settings file {path} cannot be read ({e.Message}); using default settings and saving none this run.");
+            log.Warn($"Settings file {path} cannot be read ({e.Message}); using default settings and saving none this run.");
             return new Settings(new JsonObject(), null, log);
         }
         try
         {
             var aside = AsideFile.Move(path);
-            log.Write($"Settings file {path} is unreadable ({reason}); moved it to {aside} and using default settings.");
+            log.Warn($"Settings file {path} is unreadable ({reason}); moved it to {aside} and using default settings.");
             return new Settings(new JsonObject(), path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Settings file {path} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
+            log.Warn($"Settings file {path} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
                       "using default settings and leaving it untouched.");
             return new Settings(new JsonObject(), null, log);
         }
@@ -80,7 +80,10 @@ public sealed class Settings
     }
 
     /// <summary>Settings held in memory only, for a file's parsed values.</summary>
-    internal static Settings InMemory(JsonObject values) => new(values, null, null);
+    public static Settings InMemory(JsonObject values) => new(values, null, null);
+
+    /// <summary>Every key and value as one compact JSON object.</summary>
+    public string ToJson() => values.ToJsonString();
 
     public string GetString(string key, string fallback) =>
         Value(key) is { } v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;

@@ -16,6 +16,8 @@ internal sealed class UIFocus
     public const float SliderStep = 0.05f;
 
     private UIElement? focused;
+    private readonly List<UIElement> candidates = new();
+    private static readonly Key[] ConfirmKeys = [Key.Enter, Key.GamepadA];
 
     public UIElement? Focused => focused;
 
@@ -23,9 +25,14 @@ internal sealed class UIFocus
     {
         var w = input.ScreenWidth;
         var h = input.ScreenHeight;
-        var live = elements.Where(e => e is UIButton { Interactable: true } or UISlider).ToList();
-        var top = live.Count == 0 ? 0 : live.Max(SortOrderOf);
-        var candidates = live.Where(e => SortOrderOf(e) == top).ToList();
+        // Every frame: plain loops into a kept list, so the focus walk makes no garbage while nobody uses it.
+        var top = int.MinValue;
+        foreach (var e in elements)
+            if (e is UIButton { Interactable: true } or UISlider) top = Math.Max(top, SortOrderOf(e));
+        var candidates = this.candidates;
+        candidates.Clear();
+        foreach (var e in elements)
+            if (e is UIButton { Interactable: true } or UISlider && SortOrderOf(e) == top) candidates.Add(e);
         var next = focused is not null && candidates.Contains(focused) && !input.PointerPressed ? focused : null;
 
         var direction = Direction(input);
@@ -39,39 +46,14 @@ internal sealed class UIFocus
         var wake = next is null && candidates.Count > 0 && input.IsKeyPressed(Key.Enter);
         if (wake) input.ConsumeKey(Key.Enter);
         if (candidates.Count > 0 && (tab || wake || direction != Vector2.Zero))
-        {
-            Vector2 Centre(UIElement e) => e.RectOn(w, h).Center;
-            if (next is null)
-            {
-                var middle = new Vector2(w / 2f, h / 2f);
-                next = candidates.OrderBy(e => Vector2.Distance(Centre(e), middle)).First();
-            }
-            else if (tab)
-            {
-                var order = candidates.OrderByDescending(e => MathF.Round(Centre(e).Y)).ThenBy(e => Centre(e).X).ToList();
-                var step = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) ? -1 : 1;
-                next = order[(order.IndexOf(next) + step + order.Count) % order.Count];
-            }
-            else
-            {
-                var from = Centre(next);
-                next = candidates.Where(e => e != next)
-                    .Select(e => (Element: e, Delta: Centre(e) - from))
-                    .Select(c => (c.Element, Along: Vector2.Dot(c.Delta, direction),
-                        Across: MathF.Abs(c.Delta.X * direction.Y - c.Delta.Y * direction.X)))
-                    .Where(c => c.Along > 1f)
-                    .OrderBy(c => c.Along + 2f * c.Across)
-                    .Select(c => c.Element)
-                    .FirstOrDefault() ?? next;
-            }
-        }
+            next = Walk(candidates, next, tab, direction, input, w, h);
 
         if (focused is not null && focused != next) SetFocus(focused, false);
         focused = next;
         if (focused is null) return;
         SetFocus(focused, true);
         if (focused is not UIButton button) return;
-        foreach (var confirm in new[] { Key.Enter, Key.GamepadA })
+        foreach (var confirm in ConfirmKeys)
         {
             if (!input.IsKeyPressed(confirm)) continue;
             // The press belongs to the button: it neither reaches components nor taps.
@@ -79,6 +61,36 @@ internal sealed class UIFocus
             button.Click();
             break;
         }
+    }
+
+    /// <summary>The element the focus moves to (its own method: the lambdas' captures are made only when it moves).</summary>
+    private static UIElement Walk(List<UIElement> candidates, UIElement? next, bool tab, Vector2 direction, InputState input, int w, int h)
+    {
+        Vector2 Centre(UIElement e) => e.RectOn(w, h).Center;
+        if (next is null)
+        {
+            var middle = new Vector2(w / 2f, h / 2f);
+            next = candidates.OrderBy(e => Vector2.Distance(Centre(e), middle)).First();
+        }
+        else if (tab)
+        {
+            var order = candidates.OrderByDescending(e => MathF.Round(Centre(e).Y)).ThenBy(e => Centre(e).X).ToList();
+            var step = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) ? -1 : 1;
+            next = order[(order.IndexOf(next) + step + order.Count) % order.Count];
+        }
+        else
+        {
+            var from = Centre(next);
+            next = candidates.Where(e => e != next)
+                .Select(e => (Element: e, Delta: Centre(e) - from))
+                .Select(c => (c.Element, Along: Vector2.Dot(c.Delta, direction),
+                    Across: MathF.Abs(c.Delta.X * direction.Y - c.Delta.Y * direction.X)))
+                .Where(c => c.Along > 1f)
+                .OrderBy(c => c.Along + 2f * c.Across)
+                .Select(c => c.Element)
+                .FirstOrDefault() ?? next;
+        }
+        return next;
     }
 
     private static Vector2 Direction(InputState input) =>

@@ -13,6 +13,8 @@ public sealed class UISystem
     private UIButton? pressedButton;
     private UISlider? draggedSlider;
     private readonly UIFocus focus = new();
+    private readonly List<UIElement> frameElements = new();
+    private readonly List<Canvas> canvases = new();
 
     internal UISystem(GameEngine engine) => this.engine = engine;
 
@@ -35,20 +37,44 @@ public sealed class UISystem
     public List<UIElement> VisibleElements()
     {
         var result = new List<UIElement>();
-        var canvases = engine.FindComponents<Canvas>().Where(c => c.SceneObject.ActiveInHierarchy)
-            .OrderBy(c => c.SortOrder).ToList();
-        foreach (var canvas in canvases)
-            Collect(canvas.Transform, result);
+        CollectVisible(result);
         return result;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with <see cref="VisibleElements"/>, making no garbage:
+    /// the per-frame callers (input, drawing) keep one list each.</summary>
+    public void CollectVisible(List<UIElement> into)
+    {
+        into.Clear();
+        canvases.Clear();
+        foreach (var canvas in engine.FindComponents<Canvas>())
+            if (canvas.SceneObject.ActiveInHierarchy) canvases.Add(canvas);
+        // Stable, as OrderBy was: equal sort orders keep their creation order.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        foreach (var canvas in canvases)
+            Collect(canvas.Transform, into);
+    }
+
     public IEnumerable<UIButton> VisibleButtons() => VisibleElements().OfType<UIButton>();
+
+    /// <summary>
+    /// A button press or slider move made between frames (a script's click or slide), with the handler and, for a
+    /// slider, the value. Presses inside a frame follow from that frame's input and are not reported.
+    /// </summary>
+    public event Action<string, float?>? PressedBetweenFrames;
 
     /// <summary>Presses the visible, active button bound to the handler; false when there is none.</summary>
     public bool Click(string handler)
     {
         var button = VisibleButtons().LastOrDefault(b => b.Handler == handler && b.Interactable);
         if (button is null) return false;
+        if (!engine.InFrame) PressedBetweenFrames?.Invoke(handler, null);
         button.Click();
         return true;
     }
@@ -58,13 +84,15 @@ public sealed class UISystem
     {
         var slider = VisibleElements().OfType<UISlider>().LastOrDefault(s => s.Handler == handler);
         if (slider is null) return false;
+        if (!engine.InFrame) PressedBetweenFrames?.Invoke(handler, value);
         slider.Value = value;
         return true;
     }
 
     internal void Update(InputState input)
     {
-        var elements = VisibleElements();
+        var elements = frameElements;
+        CollectVisible(elements);
         var w = input.ScreenWidth;
         var h = input.ScreenHeight;
         UIElement? top = null;
@@ -77,8 +105,9 @@ public sealed class UISystem
                     break;
                 }
 
-        foreach (var button in elements.OfType<UIButton>())
+        foreach (var element in elements)
         {
+            if (element is not UIButton button) continue;
             button.IsHovered = button == top;
             button.IsPressed = button == pressedButton && input.PointerDown;
         }
@@ -113,9 +142,12 @@ public sealed class UISystem
     private static void Collect(Scene.Transform t, List<UIElement> into)
     {
         if (!t.SceneObject.ActiveSelf) return;
-        foreach (var c in t.SceneObject.Components)
-            if (c is UIElement e) into.Add(e);
-        foreach (var child in t.Children)
-            Collect(child, into);
+        // Indexed loops: foreach over the read-only list views would box an enumerator per object per frame.
+        var components = t.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIElement e) into.Add(e);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i], into);
     }
 }

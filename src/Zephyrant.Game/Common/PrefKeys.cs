@@ -1,6 +1,9 @@
 namespace Zephyrant.Game.Common;
 
-/// <summary>Every preference key the game stores, spelled exactly as stored.</summary>
+/// <summary>
+/// Every preference key the game stores, spelled exactly as stored, except the schemes' ownership keys
+/// ("BluePlaneBought"), which come with each scheme of the plane catalogue.
+/// </summary>
 public static class PrefKeys
 {
     public const string IsFirstTimeOnGame = "IsFirstTimeOnGame";
@@ -17,17 +20,4 @@ public static class PrefKeys
     public const string ExtraLifeUiIsOn = "Extra life ui is on";
     public const string WhatAudioShouldBe = "WhatAudioShouldBe";
     public const string IsFirstTimeInShop = "IsFirstTimeInShop";
-    public const string WhitePlaneBought = "WhitePlaneBought";
-    public const string BluePlaneBought = "BluePlaneBought";
-    public const string OrangePlaneBought = "OrangePlaneBought";
-    public const string YellowPlaneBought = "YellowPlaneBought";
-    public const string GreenPlaneBought = "GreenPlaneBought";
-    public const string IndigoPlaneBought = "IndigoPlaneBought";
-    public const string VioletPlaneBought = "VioletPlaneBought";
-    public const string RedPlaneBought = "RedPlaneBought";
-    public const string HippiePlaneBought = "HippiePlaneBought";
-    public const string NightPlaneBought = "NightPlaneBought";
-    public const string GoldenPlaneBought = "GoldenPlaneBought";
-    public const string ZebraPlaneBought = "ZebraPlaneBought";
-    public const string RainbowPlaneBought = "RainbowPlaneBought";
 }

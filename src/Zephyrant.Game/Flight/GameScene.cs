@@ -204,19 +204,7 @@ public static class GameScene
         plane.AddComponent(new PlayerController
         {
             PlayerVelocity = StartVelocity,
-            Orange = PlaneLooks.Material("Orange"),
-            Blue = PlaneLooks.Material("Blue"),
-            White = PlaneLooks.Material("White"),
-            Yellow = PlaneLooks.Material("Yellow"),
-            Green = PlaneLooks.Material("Green"),
-            Indigo = PlaneLooks.Material("Indigo"),
-            Violet = PlaneLooks.Material("Violet"),
-            Night = PlaneLooks.Material("Night"),
-            Red = PlaneLooks.Material("Red"),
-            Hippie = PlaneLooks.Material("Hippie"),
-            Gold = PlaneLooks.Material("Gold"),
-            Zebra = PlaneLooks.Material("Zebra"),
-            Rainbow = PlaneLooks.Material("Rainbow"),
+            Materials = SchemeMaterials.Of(engine.Shared<PlaneCatalogue>()),
             Flowers = flowers,
             GoldSparkles = sparkles,
         });

@@ -6,12 +6,16 @@ namespace Zephyrant.Game.Leaderboard;
 /// <summary>The start screen's leaderboard button: opens the provider's screens, or logs "no" while signed out.</summary>
 public sealed class GlobalLeaderboardInStartScreen : Component
 {
+    /// <summary>The latest press found the player signed out and opened nothing.</summary>
+    public bool LastPressRefused { get; private set; }
+
     public void ShowLeaderBoardUI() => ShowLB();
 
     public void ShowLB()
     {
         var client = GameServicesPlatform.Active;
-        if (!client.IsAuthenticated)
+        LastPressRefused = !client.IsAuthenticated;
+        if (LastPressRefused)
         {
             Engine.Log.Write("no");
             return;

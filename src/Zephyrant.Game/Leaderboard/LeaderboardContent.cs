@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common.Ui;
 
 namespace Zephyrant.Game.Leaderboard;
@@ -13,6 +14,7 @@ public static class LeaderboardContent
     public static readonly Vector2 ButtonOffset = new(-170, 60);
     public static readonly Vector2 ButtonSize = new(280, 64);
     public const int OverlaySortOrder = 100;
+    private static readonly Vector2 NoticeAbove = new(-120, 56);
 
     /// <summary>Sign-in on the scene's first frame, the Leaderboard button on <paramref name="canvas"/>, and the overlay.</summary>
     public static void AddToStartScreen(GameEngine engine, SceneObject canvas)
@@ -21,7 +23,17 @@ public static class LeaderboardContent
         var button = UiKit.Button(canvas, "Leaderboard Button", "Leaderboard", ButtonHandler, () => { }, ButtonAnchor,
             ButtonOffset, ButtonSize);
         var opener = button.SceneObject.AddComponent<GlobalLeaderboardInStartScreen>();
-        button.OnClick = opener.ShowLeaderBoardUI;
+        var notice = button.SceneObject.AddComponent(new SignedOutNotice
+        {
+            Button = opener,
+            Notice = UiKit.Text(canvas, "Signed Out Notice", SignedOutNotice.Text, ButtonAnchor, ButtonOffset + NoticeAbove, 24,
+                new Vector2(520, 36), UiKit.Accent, TextAlign.Right),
+        });
+        button.OnClick = () =>
+        {
+            opener.ShowLeaderBoardUI();
+            notice.AfterPress();
+        };
         UiKit.Canvas(engine, "Leaderboard Overlay", OverlaySortOrder).AddComponent<LeaderboardOverlay>();
     }
 }

@@ -25,7 +25,10 @@ public sealed class LeaderboardOverlay : Component
     public int MaxRows = 10;
     public int MaxNameLength = 20;
     public Vector2 PanelSize = new(960, 620);
-    public float TitleY = 250, HeaderY = 180, FirstRowY = 136, RowStep = 38, CloseButtonY = -252;
+    public float TitleY = 250, HeaderY = 180, FirstRowY = 136, RowStep = 36, CloseButtonY = -260;
+
+    /// <summary>The room the panel keeps around it; the overlay's canvas scales so panel and margin fit any window.</summary>
+    public Vector2 Margin = new(50, 70);
     public float TitleFontSize = 52, HeaderFontSize = 26, RowFontSize = 28;
     private static readonly (float Left, float Width, TextAlign Align)[] RankingColumns =
         { (-440, 70, TextAlign.Right), (-340, 390, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
@@ -42,6 +45,7 @@ public sealed class LeaderboardOverlay : Component
 
     public override void OnCreate()
     {
+        if (GetComponent<Canvas>() is { } canvas) canvas.ReferenceResolution = PanelSize + Margin;
         client = Engine.GameServices as LocalGameServices;
         if (client is not null) client.ShowRequested += Show;
     }
@@ -83,14 +87,14 @@ public sealed class LeaderboardOverlay : Component
         }
         if (open.Count == 0 || client is null) return;
         screen = Engine.CreateObject("Leaderboard Screen", Transform);
-        // A plain dimming sheet (no panel rim across the top of the window) and a nearly opaque panel, so the menu
-        // beneath stays out of the way of the table.
+        // A plain sheet (no panel rim across the top of the window), dark enough that the menu beneath is gone from
+        // view rather than half seen around the panel, and a nearly opaque panel.
         Engine.CreateObject("Backdrop", screen.Transform).AddComponent(new UIImage
         {
             StretchWidth = true,
             StretchHeight = true,
             Size = Vector2.Zero,
-            Color = new Color(0.01f, 0.03f, 0.08f, 0.72f),
+            Color = new Color(0.01f, 0.03f, 0.08f, 0.9f),
             Shape = ImageShape.Rectangle,
             BlocksPointer = true,
         });

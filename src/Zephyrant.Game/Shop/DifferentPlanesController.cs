@@ -14,13 +14,11 @@ public sealed class DifferentPlanesController : Component
     public SceneObject? RedPlane;
     public SceneObject? HippiePlane;
 
-    private static readonly string[] SchemesWithAModel = { "Orange", "Blue", "Red", "Hippie" };
-
     public override void OnCreate()
     {
         var scheme = Engine.Prefs.GetString(PrefKeys.CurrentPlane);
         Engine.Log.Write(scheme);
-        var match = Array.IndexOf(SchemesWithAModel, scheme);
+        var match = PlaneVariants.SchemesWithAModel.ToList().IndexOf(scheme);
         if (match < 0)
         {
             Engine.Log.Write("Test");

@@ -7,82 +7,27 @@ using Zephyrant.Game.Common.Models;
 namespace Zephyrant.Game.Shop;
 
 /// <summary>
-/// The thirteen plane looks, the two decorations that some of them bring, and the day and night skies. Every call
-/// makes fresh objects, so a scene may tweak what it gets without touching another scene's look.
+/// The plane looks of the catalogue's schemes, the two decorations that some of them bring, and the day and night
+/// skies. Every call makes fresh objects, so a scene may tweak what it gets without touching another scene's look.
 /// </summary>
 public static class PlaneLooks
 {
-    /// <summary>Every "CurrentPlane" value, in catalogue order.</summary>
-    public static readonly string[] Schemes =
-        { "White", "Blue", "Orange", "Yellow", "Green", "Indigo", "Violet", "Red", "Hippie", "Night", "Gold", "Zebra", "Rainbow" };
-
-    /// <summary>The main colour of each look (also the colour of its shop button).</summary>
-    public static Color MainColor(string scheme) => scheme switch
+    /// <summary>The material of a scheme: its main colour, and its pattern drawn in its second colour.</summary>
+    public static Material Material(PlaneScheme scheme)
     {
-        "White" => Color.FromHex(0xF4F4F0),
-        "Blue" => Color.FromHex(0x2E7BE6),
-        "Orange" => Color.FromHex(0xFF8A1F),
-        "Yellow" => Color.FromHex(0xFFD93B),
-        "Green" => Color.FromHex(0x3DBE4F),
-        "Indigo" => Color.FromHex(0x4B3FB8),
-        "Violet" => Color.FromHex(0x9B4DDB),
-        "Red" => Color.FromHex(0xE23A3A),
-        "Hippie" => Color.FromHex(0xFF5CAD),
-        "Night" => Color.FromHex(0x2B3C95),
-        "Gold" => Color.FromHex(0xD9A12B),
-        "Zebra" => Color.FromHex(0xF7F7F2),
-        "Rainbow" => Color.FromHex(0xFF4D4D),
-        _ => throw new ArgumentException($"No look for the scheme \"{scheme}\".", nameof(scheme)),
-    };
-
-    /// <summary>The second colour that a patterned look paints with; the plain looks have none.</summary>
-    public static Color? SecondColor(string scheme) => scheme switch
-    {
-        // Turquoise, not yellow: a warm yellow in shade turns olive and the plane looks muddy.
-        "Hippie" => Color.FromHex(0x35D8C5),
-        "Night" => Color.FromHex(0xFFFFFF),
-        "Gold" => Color.FromHex(0xFFF3B0),
-        "Zebra" => Color.FromHex(0x151515),
-        "Rainbow" => Color.FromHex(0x7A4DFF),
-        _ => null,
-    };
-
-    public static Material Material(string scheme)
-    {
-        var material = new Material(scheme, MainColor(scheme));
-        (material.Pattern, material.PatternScale) = scheme switch
-        {
-            "Hippie" => (SurfacePattern.Swirl, 1.2f),
-            "Night" => (SurfacePattern.Stars, 2f),
-            "Gold" => (SurfacePattern.Metallic, 1f),
-            "Zebra" => (SurfacePattern.Stripes, 1.25f),
-            "Rainbow" => (SurfacePattern.Rainbow, 0.85f),
-            _ => (SurfacePattern.None, 1f),
-        };
-        if (SecondColor(scheme) is { } second) material.SecondColor = second;
+        var material = new Material(scheme.Name, scheme.MainColor) { Pattern = scheme.Pattern, PatternScale = scheme.PatternScale };
+        if (scheme.SecondColor is { } second) material.SecondColor = second;
         return material;
     }
 
     /// <summary>
-    /// Adds the start screen's scheme applier to a plane, with all thirteen looks and both decorations under it. Call it
+    /// Adds the start screen's scheme applier to a plane, with every scheme's look and both decorations under it. Call it
     /// while the scene is being built, so the applier runs after everything else is in place.
     /// </summary>
     public static StartScreenPlaneMaterialChanger AddStartScreenChanger(SceneObject plane) =>
         plane.AddComponent(new StartScreenPlaneMaterialChanger
         {
-            Orange = Material("Orange"),
-            Blue = Material("Blue"),
-            White = Material("White"),
-            Yellow = Material("Yellow"),
-            Green = Material("Green"),
-            Indigo = Material("Indigo"),
-            Violet = Material("Violet"),
-            Night = Material("Night"),
-            Red = Material("Red"),
-            Hippie = Material("Hippie"),
-            Gold = Material("Gold"),
-            Zebra = Material("Zebra"),
-            Rainbow = Material("Rainbow"),
+            Materials = SchemeMaterials.Of(plane.Engine.Shared<PlaneCatalogue>()),
             Flowers = Flowers(plane),
             GoldSparkles = GoldSparkles(plane),
         });

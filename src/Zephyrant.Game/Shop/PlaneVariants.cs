@@ -13,7 +13,7 @@ namespace Zephyrant.Game.Shop;
 /// </summary>
 public static class PlaneVariants
 {
-    public static readonly string[] SchemesWithAModel = { "Orange", "Blue", "Red", "Hippie" };
+    public static readonly IReadOnlyList<string> SchemesWithAModel = new[] { "Orange", "Blue", "Red", "Hippie" };
 
     private static readonly Color Paint = Color.White;
     private static readonly Color Trim = new(0.82f, 0.82f, 0.85f);
@@ -76,6 +76,20 @@ public static class PlaneVariants
         kit.AddComponent(new MeshRenderer { Material = plane.GetComponent<MeshRenderer>()?.Material ?? new Material("Kit", Color.White) });
         kit.AddComponent<MatchParentMaterial>();
         return kit;
+    }
+
+    /// <summary>
+    /// The kits the flight shows for a scheme, without a switcher: its own where it has one, else all four (the
+    /// fully kitted plane, as <see cref="AddAllVariants"/> leaves it for such a scheme).
+    /// </summary>
+    public static void AddKitsFor(SceneObject plane, string scheme)
+    {
+        if (SchemesWithAModel.Contains(scheme))
+        {
+            AddVariant(plane, scheme);
+            return;
+        }
+        foreach (var kit in SchemesWithAModel) AddVariant(plane, kit);
     }
 
     /// <summary>

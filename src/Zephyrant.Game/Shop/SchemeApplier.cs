@@ -10,27 +10,22 @@ namespace Zephyrant.Game.Shop;
 /// </summary>
 public static class SchemeApplier
 {
-    /// <summary>Scheme values in the order they are tested.</summary>
-    public static readonly string[] Order =
-        { "Orange", "Blue", "White", "Yellow", "Green", "Indigo", "Violet", "Red", "Night", "Gold", "Hippie", "Zebra", "Rainbow" };
-
-    /// <param name="owner">The component doing the dressing (its log and preferences are used).</param>
-    /// <param name="materialFor">The material of each scheme value.</param>
-    public static void Apply(Component owner, MeshRenderer? renderer, Func<string, Material?> materialFor,
+    /// <param name="owner">The component doing the dressing (its log, preferences and catalogue are used).</param>
+    /// <param name="materials">The material of each scheme value.</param>
+    public static void Apply(Component owner, MeshRenderer? renderer, SchemeMaterials materials,
         SceneObject? flowers, SceneObject? goldSparkles)
     {
         var prefs = owner.Engine.Prefs;
         flowers?.SetActive(false);
         goldSparkles?.SetActive(false);
         owner.Engine.Log.Write(prefs.GetString(PrefKeys.CurrentPlane));
-        foreach (var scheme in Order)
+        if (owner.Engine.Shared<PlaneCatalogue>().Find(prefs.GetString(PrefKeys.CurrentPlane)) is not { } scheme)
         {
-            if (prefs.GetString(PrefKeys.CurrentPlane) != scheme) continue;
-            if (renderer is not null && materialFor(scheme) is { } material) renderer.Material = material;
-            if (scheme == "Gold") goldSparkles?.SetActive(true);
-            if (scheme == "Hippie") flowers?.SetActive(true);
+            owner.Engine.Log.Write("Test");
             return;
         }
-        owner.Engine.Log.Write("Test");
+        if (renderer is not null && materials[scheme.Name] is { } material) renderer.Material = material;
+        if (scheme.Decoration == PlaneDecoration.GoldSparkles) goldSparkles?.SetActive(true);
+        if (scheme.Decoration == PlaneDecoration.Flowers) flowers?.SetActive(true);
     }
 }

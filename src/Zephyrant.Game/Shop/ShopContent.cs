@@ -25,10 +25,13 @@ public static class ShopContent
     private const float PlaneScale = 2.5f;
     private const float HeartScale = 2.2f;
     private const float TurnDegreesPerFrame = 0.3f;
-    private static readonly Vector3 StandTop = new(0, 1.3f, 0);
+    // The stand's top meets the wheels and floats of a plane on show (at height 2.5, scale 2.5).
+    private static readonly Vector3 StandTop = new(0, 1.76f, 0);
     public const float FloorRadius = 16f;
 
     private static readonly Vector2 ItemButtonSize = new(148, 54);
+    private const float ItemsPanelHeight = 520;
+    private const float ItemRowStep = 62;
     private static readonly Vector2 DetailsPanelSize = new(400, 300);
 
     public static void Add(GameEngine engine)
@@ -86,46 +89,34 @@ public static class ShopContent
         b.Disc(new Vector3(0, -0.02f, 0), Vector3.UnitY, 3.2f, 0.03f, 32, Color.FromHex(0x8FA5C9));
         b.Disc(StandTop - new Vector3(0, 0.06f, 0), Vector3.UnitY, 1.25f, 0.06f, 24, Color.FromHex(0xF2F4F8));
         b.Disc(StandTop - new Vector3(0, 0.2f, 0), Vector3.UnitY, 1.4f, 0.08f, 24, Color.FromHex(0x2F6FDB));
-        b.Disc(StandTop - new Vector3(0, 0.9f, 0), Vector3.UnitY, 0.42f, 0.7f, 12, Color.FromHex(0xC9D6EA));
+        // The column, from the floor to under the turntable.
+        var columnHalf = (StandTop.Y - 0.28f) / 2;
+        b.Disc(new Vector3(0, columnHalf, 0), Vector3.UnitY, 0.42f, columnHalf, 12, Color.FromHex(0xC9D6EA));
         var stand = engine.CreateObject("Display Stand");
         stand.AddComponent(new MeshFilter { Mesh = b.ToMesh("Display Stand"), OwnsMesh = true });
         stand.AddComponent(new MeshRenderer { Material = new Material("Stand", Color.White) });
     }
 
-    /// <summary>Creates the fourteen models; returns the planes by scheme value.</summary>
+    /// <summary>Creates a model for every scheme and the heart; returns the planes by scheme value.</summary>
     private static Dictionary<string, SceneObject> AddDisplayModels(GameEngine engine, ShopItemController shop)
     {
-        var planes = new Dictionary<string, SceneObject>();
-        SceneObject Plane(string scheme)
+        foreach (var scheme in engine.Shared<PlaneCatalogue>().Schemes)
         {
-            var obj = engine.CreateObject(scheme + "Plane");
+            var obj = engine.CreateObject(scheme.Name + "Plane");
             obj.AddComponent(new MeshFilter { Mesh = PlaneModel.Build(), OwnsMesh = true });
             obj.AddComponent(new MeshRenderer { Material = PlaneLooks.Material(scheme) });
-            if (Array.IndexOf(PlaneVariants.SchemesWithAModel, scheme) >= 0) PlaneVariants.AddVariant(obj, scheme);
-            if (scheme == "Hippie") PlaneLooks.Flowers(obj).SetActive(true);
-            return planes[scheme] = Dress(obj);
+            // The plane the player will fly in this scheme, kits and all.
+            PlaneVariants.AddKitsFor(obj, scheme.Name);
+            if (scheme.Decoration == PlaneDecoration.Flowers) PlaneLooks.Flowers(obj).SetActive(true);
+            shop.Planes[scheme.Name] = Dress(obj);
         }
-
-        shop.WhitePlane = Plane("White");
-        shop.BluePlane = Plane("Blue");
-        shop.RedPlane = Plane("Red");
-        shop.OrangePlane = Plane("Orange");
-        shop.YellowPlane = Plane("Yellow");
-        shop.GreenPlane = Plane("Green");
-        shop.IndigoPlane = Plane("Indigo");
-        shop.VioletPlane = Plane("Violet");
-        shop.HippiePlane = Plane("Hippie");
-        shop.NightPlane = Plane("Night");
-        shop.GoldenPlane = Plane("Gold");
-        shop.ZebraPlane = Plane("Zebra");
-        shop.RainbowPlane = Plane("Rainbow");
 
         var heart = engine.CreateObject("Heart");
         heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
         // Unlit, as in the game, so the heart glows red from every side of its turn.
         heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
         shop.Heart = Dress(heart, HeartScale);
-        return planes;
+        return shop.Planes;
     }
 
     // Every model waits out of sight until its button lifts it onto the stand, and turns slowly while it stands there.
@@ -140,36 +131,34 @@ public static class ShopContent
 
     private static UIImage AddItemButtons(SceneObject canvas, ShopItemController shop)
     {
-        var panel = UiKit.Panel(canvas, "Items", new Vector2(0, 0.5f), new Vector2(195, 10), new Vector2(350, 520));
+        var schemes = shop.Engine.Shared<PlaneCatalogue>().Schemes;
+        // Two buttons a row under the header; the panel grows by a row for every two schemes past the thirteen.
+        var rows = (schemes.Count + 2) / 2;
+        var panel = UiKit.Panel(canvas, "Items", new Vector2(0, 0.5f), new Vector2(195, 10),
+            new Vector2(350, ItemsPanelHeight + (rows - 7) * ItemRowStep));
         UiKit.Text(panel.SceneObject, "Items Header", "Planes", new Vector2(0.5f, 1), new Vector2(0, -32), 28,
             new Vector2(300, 44), UiKit.Muted);
-        var items = new (string Label, string Scheme, string Handler, Action Click)[]
+        var badges = panel.SceneObject.AddComponent<ShopItemBadges>();
+        for (var i = 0; i < schemes.Count; i++)
         {
-            ("White", "White", nameof(shop.WhitePlaneButtonPressed), shop.WhitePlaneButtonPressed),
-            ("Blue", "Blue", nameof(shop.BluePlaneButtonPressed), shop.BluePlaneButtonPressed),
-            ("Orange", "Orange", nameof(shop.OrangePlaneButtonPressed), shop.OrangePlaneButtonPressed),
-            ("Yellow", "Yellow", nameof(shop.YellowPlaneButtonPressed), shop.YellowPlaneButtonPressed),
-            ("Green", "Green", nameof(shop.GreenPlaneButtonPressed), shop.GreenPlaneButtonPressed),
-            ("Indigo", "Indigo", nameof(shop.IndigoPlaneButtonPressed), shop.IndigoPlaneButtonPressed),
-            ("Violet", "Violet", nameof(shop.VioletPlaneButtonPressed), shop.VioletPlaneButtonPressed),
-            ("Red", "Red", nameof(shop.RedPlaneButtonPressed), shop.RedPlaneButtonPressed),
-            ("Hippie", "Hippie", nameof(shop.HippiePlaneButtonPressed), shop.HippiePlaneButtonPressed),
-            ("Night", "Night", nameof(shop.NightPlaneButtonPressed), shop.NightPlaneButtonPressed),
-            ("Gold", "Gold", nameof(shop.GoldPlaneButtonPressed), shop.GoldPlaneButtonPressed),
-            ("Zebra", "Zebra", nameof(shop.ZebraPlaneButtonPressed), shop.ZebraPlaneButtonPressed),
-            ("Rainbow", "Rainbow", nameof(shop.RainbowPlaneButtonPressed), shop.RainbowPlaneButtonPressed),
-            ("Extra Life", "", nameof(shop.HeartButtonPressed), shop.HeartButtonPressed),
-        };
-        for (var i = 0; i < items.Length; i++)
-        {
-            var (label, scheme, handler, click) = items[i];
-            var offset = new Vector2(i % 2 == 0 ? -82 : 82, -88 - i / 2 * 62);
-            var color = scheme == "" ? UiKit.Danger : PlaneLooks.MainColor(scheme);
-            var button = UiKit.Button(panel.SceneObject, label + " Button", label, handler, click, new Vector2(0.5f, 1), offset,
-                ItemButtonSize, color, fontSize: 24);
-            ShopSwatches.Paint(button, scheme);
+            var scheme = schemes[i];
+            var button = ItemButton(panel, i, scheme.Name, scheme.ButtonHandler, () => shop.SchemeButtonPressed(scheme.Name),
+                scheme.MainColor);
+            ShopSwatches.Paint(button, scheme.Name);
+            badges.Badges.Add(ShopSwatches.LabelAndBadge(button, scheme.Item));
         }
+        var heart = ItemButton(panel, schemes.Count, "Extra Life", nameof(shop.HeartButtonPressed), shop.HeartButtonPressed,
+            UiKit.Danger);
+        ShopSwatches.Paint(heart, "");
+        badges.Badges.Add(ShopSwatches.LabelAndBadge(heart, ShopCatalogue.ExtraLife));
         return panel;
+    }
+
+    private static UIButton ItemButton(UIImage panel, int i, string label, string handler, Action click, Color color)
+    {
+        var offset = new Vector2(i % 2 == 0 ? -82 : 82, -88 - i / 2 * ItemRowStep);
+        return UiKit.Button(panel.SceneObject, label + " Button", label, handler, click, new Vector2(0.5f, 1), offset,
+            ItemButtonSize, color, fontSize: 20);
     }
 
     private static UIImage AddDetails(SceneObject canvas, ShopItemController shop)

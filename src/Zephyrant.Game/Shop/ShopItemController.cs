@@ -16,20 +16,9 @@ public sealed class ShopItemController : Component
     public static readonly Vector3 OnShow = new(0, 2.5f, 0);
     public static readonly Vector3 OutOfSight = new(0, -2.5f, 0);
 
-    public SceneObject? WhitePlane;
-    public SceneObject? BluePlane;
-    public SceneObject? RedPlane;
-    public SceneObject? OrangePlane;
-    public SceneObject? YellowPlane;
-    public SceneObject? GreenPlane;
-    public SceneObject? IndigoPlane;
-    public SceneObject? VioletPlane;
-    public SceneObject? HippiePlane;
-    public SceneObject? NightPlane;
-    public SceneObject? GoldenPlane;
+    /// <summary>The display model of each scheme, by scheme value.</summary>
+    public Dictionary<string, SceneObject> Planes = new(StringComparer.Ordinal);
     public SceneObject? Heart;
-    public SceneObject? ZebraPlane;
-    public SceneObject? RainbowPlane;
 
     public UIText? Title;
     public UIText? Description;
@@ -42,13 +31,6 @@ public sealed class ShopItemController : Component
     public SceneObject? UseButton;
     public SceneObject? GoldenSparkles;
 
-    private SceneObject?[] DisplayModels =>
-        new[]
-        {
-            WhitePlane, BluePlane, RedPlane, OrangePlane, YellowPlane, GreenPlane, IndigoPlane, VioletPlane,
-            HippiePlane, NightPlane, GoldenPlane, Heart, ZebraPlane, RainbowPlane,
-        };
-
     public override void OnFirstFrame()
     {
         GoldenSparkles?.SetActive(false);
@@ -59,25 +41,20 @@ public sealed class ShopItemController : Component
         ShowCoins();
         BuyButton?.SetActive(false);
         UseButton?.SetActive(false);
-        ShopFirstVisit.Run(Engine.Prefs, Engine.Log);
+        ShopFirstVisit.Run(Engine.Prefs, Engine.Log, Catalogue);
     }
 
     // Coins can change under the shop's feet (a purchase, a debug tool), so the balance is read afresh every frame.
     public override void OnFrame() => ShowCoins();
 
-    public void WhitePlaneButtonPressed() => SelectScheme(ShopCatalogue.White, WhitePlane);
-    public void BluePlaneButtonPressed() => SelectScheme(ShopCatalogue.Blue, BluePlane);
-    public void OrangePlaneButtonPressed() => SelectScheme(ShopCatalogue.Orange, OrangePlane);
-    public void YellowPlaneButtonPressed() => SelectScheme(ShopCatalogue.Yellow, YellowPlane);
-    public void GreenPlaneButtonPressed() => SelectScheme(ShopCatalogue.Green, GreenPlane);
-    public void IndigoPlaneButtonPressed() => SelectScheme(ShopCatalogue.Indigo, IndigoPlane);
-    public void VioletPlaneButtonPressed() => SelectScheme(ShopCatalogue.Violet, VioletPlane);
-    public void RedPlaneButtonPressed() => SelectScheme(ShopCatalogue.Red, RedPlane);
-    public void HippiePlaneButtonPressed() => SelectScheme(ShopCatalogue.Hippie, HippiePlane);
-    public void NightPlaneButtonPressed() => SelectScheme(ShopCatalogue.Night, NightPlane);
-    public void GoldPlaneButtonPressed() => SelectScheme(ShopCatalogue.Golden, GoldenPlane);
-    public void ZebraPlaneButtonPressed() => SelectScheme(ShopCatalogue.Zebra, ZebraPlane);
-    public void RainbowPlaneButtonPressed() => SelectScheme(ShopCatalogue.Rainbow, RainbowPlane);
+    private PlaneCatalogue Catalogue => Engine.Shared<PlaneCatalogue>();
+
+    /// <summary>
+    /// What every scheme's button does. The buttons carry the handler names of their schemes
+    /// (<see cref="PlaneScheme.ButtonHandler"/>: WhitePlaneButtonPressed ... RainbowPlaneButtonPressed).
+    /// </summary>
+    public void SchemeButtonPressed(string scheme) =>
+        SelectScheme(Catalogue.Find(scheme) ?? throw new ArgumentException($"No scheme \"{scheme}\".", nameof(scheme)));
 
     public void HeartButtonPressed()
     {
@@ -92,20 +69,18 @@ public sealed class ShopItemController : Component
 
     public void BuyButtonPressed()
     {
-        foreach (var item in ShopCatalogue.BuyOrder)
-        {
-            if (Title?.Text != item.Title) continue;
-            if (item == ShopCatalogue.ExtraLife) BuyExtraLife();
-            else BuyScheme(item);
-        }
+        // The starter scheme is given, never sold.
+        foreach (var scheme in Catalogue.Schemes)
+            if (scheme != PlaneCatalogue.Starter && Title?.Text == scheme.Title) BuyScheme(scheme.Item);
+        if (Title?.Text == ShopCatalogue.ExtraLife.Title) BuyExtraLife();
     }
 
     public void UseButtonPressed()
     {
-        foreach (var item in ShopCatalogue.UseOrder)
+        foreach (var scheme in Catalogue.Schemes)
         {
-            if (Title?.Text != item.Title) continue;
-            Engine.Prefs.SetString(PrefKeys.CurrentPlane, item.Scheme!);
+            if (Title?.Text != scheme.Title) continue;
+            Engine.Prefs.SetString(PrefKeys.CurrentPlane, scheme.Name);
             SetText(UseButtonText, "Using");
             return;
         }
@@ -118,10 +93,11 @@ public sealed class ShopItemController : Component
         SetText(NotEnoughCoins, "");
     }
 
-    private void SelectScheme(ShopItem item, SceneObject? model)
+    private void SelectScheme(PlaneScheme scheme)
     {
-        LiftIntoView(model);
-        GoldenSparkles?.SetActive(item == ShopCatalogue.Golden);
+        var item = scheme.Item;
+        LiftIntoView(Planes.GetValueOrDefault(scheme.Name));
+        GoldenSparkles?.SetActive(scheme.Decoration == PlaneDecoration.GoldSparkles);
         SetText(Title, item.Title);
         SetText(Description, item.Description);
         var prefs = Engine.Prefs;
@@ -181,10 +157,10 @@ public sealed class ShopItemController : Component
         StartRoutine(Wait2secs());
     }
 
-    // Every selection moves all fourteen models, so nothing is left on show from an earlier one.
+    // Every selection moves every model, so nothing is left on show from an earlier one.
     private void LiftIntoView(SceneObject? chosen)
     {
-        foreach (var model in DisplayModels)
+        foreach (var model in Planes.Values.Append(Heart))
             if (model is not null) model.Transform.Position = model == chosen ? OnShow : OutOfSight;
     }
 

@@ -13,6 +13,9 @@ public static class ShopScene
     {
         MenuBackdrop.Sky(engine, MenuBackdrop.DaySky);
         MenuBackdrop.Camera(engine, new Vector3(0, 4.2f, -9.5f), 6);
+        // The showroom stands on a terrace over the menus' sea, islands on the horizon behind the stand.
+        MenuBackdrop.Sea(engine, new Vector3(0, -0.4f, 120), new Vector2(900, 600));
+        MenuBackdrop.Archipelago(engine, -160, 160, 40, 150, seed: 23);
         var fade = FadeObject.Create(engine);
         var canvas = UiKit.Canvas(engine, "Canvas");
         var nav = engine.CreateObject("Menu").AddComponent(new StartAndShopButtonController { BlackFade = fade });

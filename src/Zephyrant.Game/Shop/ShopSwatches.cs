@@ -33,8 +33,12 @@ public static class ShopSwatches
                     Dot(obj, x, y, r * 2, Color.FromHex(c));
                 break;
             case "Gold":
-                Dot(obj, -60, 14, 10, Color.FromHex(0xFFF3B0));
-                Dot(obj, 60, -14, 8, Color.FromHex(0xFFF3B0));
+                // Metal, not paint: a deeper gold with bright shine bands and glints, where Yellow is flat.
+                Bar(obj, -40, 12, Color.FromHex(0xFFF3B0, 0.75f));
+                Bar(obj, -24, 5, Color.FromHex(0xFFF3B0, 0.6f));
+                Bar(obj, 44, 8, Color.FromHex(0x8A5A00, 0.55f));
+                Dot(obj, -60, 14, 10, Color.FromHex(0xFFFFFF));
+                Dot(obj, 60, -14, 8, Color.FromHex(0xFFFFFF));
                 break;
             case "":
                 Dot(obj, -66, 15, 9, Color.FromHex(0xFFFFFF));
@@ -43,6 +47,50 @@ public static class ShopSwatches
                 break;
         }
         if (label is not null) label.Transform.SetParent(obj.Transform, keepWorldPose: false);
+    }
+
+    /// <summary>Where a shop button's label and badge sit: the label on a dark plate in the upper part, the badge below.</summary>
+    private const float LabelY = 7f;
+    private const float BadgeY = -16f;
+
+    /// <summary>How dark the label's plate is: enough for white text on a white or yellow swatch.</summary>
+    public const float PlateAlpha = 0.62f;
+
+    /// <summary>
+    /// Puts the button's label on a dark plate, so it reads on every swatch (white, yellow, zebra stripes alike), and
+    /// adds the badge line under it: a coin icon and a text that <see cref="ShopItemBadges"/> fills for the item.
+    /// </summary>
+    public static (ShopItem Item, UIText Text, SceneObject CoinIcon) LabelAndBadge(UIButton button, ShopItem item)
+    {
+        var obj = button.SceneObject;
+        var label = obj.GetComponentInChildren<UIText>()!;
+        button.Engine.CreateObject("Label Plate", obj.Transform).AddComponent(new UIImage
+        {
+            Offset = new Vector2(0, LabelY),
+            Size = new Vector2(button.Size.X - 14, 25),
+            Color = Color.Black.WithAlpha(PlateAlpha),
+            CornerRadius = 0.5f,
+        });
+        label.StretchHeight = false;
+        label.Size = new Vector2(0, 25);
+        label.Offset = new Vector2(0, LabelY);
+        label.Transform.SetParent(obj.Transform, keepWorldPose: false);
+        var coin = button.Engine.CreateObject("Badge Coin", obj.Transform);
+        coin.AddComponent(new UIImage
+        {
+            Offset = new Vector2(-16, BadgeY),
+            Size = new Vector2(12, 12),
+            Color = Color.FromHex(0xFFB703),
+            Shape = ImageShape.Circle,
+        });
+        var text = button.Engine.CreateObject("Badge", obj.Transform).AddComponent(new UIText
+        {
+            Offset = new Vector2(6, BadgeY),
+            Size = new Vector2(button.Size.X - 10, 18),
+            FontSize = 16,
+            Color = Color.White,
+        });
+        return (item, text, coin);
     }
 
     private static void Bar(SceneObject button, float x, float width, Color color) =>

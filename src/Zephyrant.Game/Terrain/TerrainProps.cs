@@ -55,13 +55,17 @@ public static class TerrainProps
         return new Kind(template, footprint);
     }
 
+    // Each prop also has a plainer model for where the fog already hides detail (see Mesh.Distant).
     private static Mesh Tree(string name, Color trunk, Color crown, float trunkHeight, float crownRadius)
     {
         var data = new MeshData(name);
         // Faces only the sky or the crown's inside could see are left out: they cost the renderer and show nothing.
         Prism(data, Vector3.Zero, 0.14f, trunkHeight + 0.3f, 6, trunk, cap: false);
         Ball(data, new Vector3(0, trunkHeight + crownRadius * 0.7f, 0), crownRadius, 1.15f, crown, 7, bottom: false);
-        return data.ToMesh();
+        var far = new MeshData(name + " (far)");
+        Prism(far, Vector3.Zero, 0.14f, trunkHeight + 0.3f, 4, trunk, cap: false);
+        Ball(far, new Vector3(0, trunkHeight + crownRadius * 0.7f, 0), crownRadius, 1.15f, crown, 7, bottom: false, segments: 5, rings: 3);
+        return WithDistant(data, far);
     }
 
     private static Mesh Pine()
@@ -71,32 +75,50 @@ public static class TerrainProps
         Cone(data, new Vector3(0, 0.4f, 0), 0.85f, 1.3f, 7, PineNeedle, underside: false);
         Cone(data, new Vector3(0, 1.1f, 0), 0.65f, 1.2f, 7, PineNeedle * 1.12f, underside: false);
         Cone(data, new Vector3(0, 1.8f, 0), 0.42f, 1.4f, 7, PineNeedle * 1.25f, underside: false);
-        return data.ToMesh();
+        var far = new MeshData("Pine (far)");
+        Prism(far, Vector3.Zero, 0.12f, 0.6f, 3, Bark, cap: false);
+        Cone(far, new Vector3(0, 0.4f, 0), 0.85f, 1.9f, 5, PineNeedle, underside: false);
+        Cone(far, new Vector3(0, 1.5f, 0), 0.55f, 1.7f, 5, PineNeedle * 1.18f, underside: false);
+        return WithDistant(data, far);
     }
 
     private static Mesh Rock(string name, int seed, float radius, float squash)
     {
         var data = new MeshData(name);
         Ball(data, new Vector3(0, radius * squash * 0.6f, 0), radius, squash, Stone, seed, bottom: false);
-        return data.ToMesh();
+        var far = new MeshData(name + " (far)");
+        Ball(far, new Vector3(0, radius * squash * 0.6f, 0), radius, squash, Stone, seed, bottom: false, segments: 5, rings: 3);
+        return WithDistant(data, far);
     }
 
+    // Bush and Stones are small: lumps of five sides read as well as seven at their size.
     private static Mesh Bush()
     {
         var data = new MeshData("Bush");
-        Ball(data, new Vector3(0, 0.35f, 0), 0.45f, 0.8f, BushLeaf, 3, bottom: false);
-        Ball(data, new Vector3(0.3f, 0.25f, 0.15f), 0.3f, 0.8f, BushLeaf * 0.9f, 4, bottom: false);
-        Ball(data, new Vector3(-0.25f, 0.22f, -0.2f), 0.28f, 0.8f, BushLeaf * 1.1f, 5, bottom: false);
-        return data.ToMesh();
+        Ball(data, new Vector3(0, 0.35f, 0), 0.45f, 0.8f, BushLeaf, 3, bottom: false, segments: 6, rings: 3);
+        Ball(data, new Vector3(0.3f, 0.25f, 0.15f), 0.3f, 0.8f, BushLeaf * 0.9f, 4, bottom: false, segments: 5, rings: 3);
+        Ball(data, new Vector3(-0.25f, 0.22f, -0.2f), 0.28f, 0.8f, BushLeaf * 1.1f, 5, bottom: false, segments: 5, rings: 3);
+        var far = new MeshData("Bush (far)");
+        Ball(far, new Vector3(0, 0.33f, 0), 0.55f, 0.7f, BushLeaf, 3, bottom: false, segments: 5, rings: 3);
+        return WithDistant(data, far);
     }
 
     private static Mesh Stones()
     {
         var data = new MeshData("Stones");
-        Ball(data, new Vector3(0.2f, 0.15f, 0.1f), 0.35f, 0.6f, Stone, 21, bottom: false);
-        Ball(data, new Vector3(-0.35f, 0.1f, 0.2f), 0.25f, 0.6f, Stone * 0.85f, 22, bottom: false);
-        Ball(data, new Vector3(0f, 0.08f, -0.4f), 0.2f, 0.6f, Stone * 1.1f, 23, bottom: false);
-        return data.ToMesh();
+        Ball(data, new Vector3(0.2f, 0.15f, 0.1f), 0.35f, 0.6f, Stone, 21, bottom: false, segments: 5, rings: 3);
+        Ball(data, new Vector3(-0.35f, 0.1f, 0.2f), 0.25f, 0.6f, Stone * 0.85f, 22, bottom: false, segments: 5, rings: 3);
+        Ball(data, new Vector3(0f, 0.08f, -0.4f), 0.2f, 0.6f, Stone * 1.1f, 23, bottom: false, segments: 5, rings: 3);
+        var far = new MeshData("Stones (far)");
+        Ball(far, new Vector3(0, 0.12f, 0), 0.5f, 0.45f, Stone, 21, bottom: false, segments: 5, rings: 3);
+        return WithDistant(data, far);
+    }
+
+    private static Mesh WithDistant(MeshData near, MeshData far)
+    {
+        var mesh = near.ToMesh();
+        mesh.Distant = far.ToMesh();
+        return mesh;
     }
 
     /// <summary>An upright prism of <paramref name="sides"/> faces, with a top cap unless it ends inside something.</summary>
@@ -126,11 +148,11 @@ public static class TerrainProps
         }
     }
 
-    /// <summary>A lumpy low-poly ball: 7 segments by 4 rings, radii jittered by a fixed seed so each model keeps its shape.
+    /// <summary>A lumpy low-poly ball of segments by rings, radii jittered by a fixed seed so each model keeps its shape.
     /// Without <paramref name="bottom"/> its lowest ring of faces is left out.</summary>
-    private static void Ball(MeshData data, Vector3 center, float radius, float squash, Color color, int seed, bool bottom = true)
+    private static void Ball(MeshData data, Vector3 center, float radius, float squash, Color color, int seed, bool bottom = true,
+        int segments = 7, int rings = 4)
     {
-        const int segments = 7, rings = 4;
         var jitter = new Random(seed);
         var points = new Vector3[rings + 1, segments];
         for (var r = 0; r <= rings; r++)

@@ -16,7 +16,9 @@ public static class ArgumentParser
           zephyrant [--data-dir DIR] [--headless] [--frames N | --seconds S] [--fps F]
                     [--scene N] [--clock-ticks T] [--input FILE] [--state-out FILE|-]
                     [--screenshot FILE] [--width W] [--height H] [--fullscreen] [--frame-times FILE]
+                    [--record FILE] [--verbose]
           zephyrant prefs list|get KEY|set KEY int|float|string VALUE|reset [--data-dir DIR]
+          zephyrant replay FILE [--headless] [--state-out FILE|-] [--speed X]
         Run 'zephyrant --help' for details.
 
         """;
@@ -38,6 +40,9 @@ public static class ArgumentParser
             return new ParsedCommandLine(ExitCode: code);
         }
         if (command == o.Root) return new ParsedCommandLine(Run: RunOptionsFrom(result, o));
+        if (command == o.Replay)
+            return new ParsedCommandLine(Replay: new ReplayRequest(result.GetValue(o.ReplayFile)!, result.GetValue(o.ReplayHeadless),
+                result.GetValue(o.ReplayStateOut), result.GetValue(o.ReplaySpeed) ?? 1));
         if (o.RunOptions.FirstOrDefault(opt => result.GetResult(opt) is { Implicit: false }) is { } stray)
             return ParsedCommandLine.Failed($"{stray.Name} cannot be used with the prefs commands.");
         var dataDir = result.GetValue(o.DataDir);
@@ -105,10 +110,12 @@ public static class ArgumentParser
         ClockTicks = r.GetValue(o.ClockTicks),
         InputFile = r.GetValue(o.Input),
         StateOut = r.GetValue(o.StateOut),
+        Record = r.GetValue(o.Record),
         Screenshot = r.GetValue(o.Screenshot),
         Width = r.GetValue(o.Width) ?? 1280,
         Height = r.GetValue(o.Height) ?? 720,
         Fullscreen = r.GetValue(o.Fullscreen),
+        Verbose = r.GetValue(o.Verbose),
         FrameTimes = r.GetValue(o.FrameTimes),
         WindowGiven = r.GetValue(o.Width) is not null || r.GetValue(o.Height) is not null || r.GetValue(o.Fullscreen),
     };

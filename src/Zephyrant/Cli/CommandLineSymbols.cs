@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Globalization;
 using System.Numerics;
 using Zephyrant.Engine.Storage;
@@ -60,11 +61,29 @@ internal sealed class CommandLineSymbols
         "Window height in pixels (default 720).",
         "a height from 1 to 16384 pixels", v => v is >= 1 and <= 16384);
     public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen." };
+    public readonly Option<bool> Verbose = new("--verbose")
+    {
+        Description = "Show every log line on standard error, not only warnings and errors (the log file always has them all).",
+    };
     public readonly Option<string?> FrameTimes = new("--frame-times")
     {
         HelpName = "FILE",
         Description = "Write one line a frame: frame number, wall ms, and its update, render and present ms ('-' where the host cannot tell).",
     };
+
+    public readonly Option<string?> Record = new("--record")
+    {
+        HelpName = "FILE",
+        Description = "Write the record of the run's flight (the last one, after restarts) to FILE, to play back with 'replay'.",
+    };
+
+    public readonly Command Replay = new("replay", "Play a flight record back: in the window, or headless to check what it scores.");
+    public readonly Argument<string> ReplayFile = new("FILE") { Description = "The flight record, e.g. replays/best.zrec in the data folder." };
+    public readonly Option<bool> ReplayHeadless = new("--headless") { Description = "Fly it without a window, as fast as it goes." };
+    public readonly Option<string?> ReplayStateOut = new("--state-out") { HelpName = "FILE|-", Description = "Write the game state as JSON at the end ('-' for standard output)." };
+    public readonly Option<double?> ReplaySpeed = Number<double>("--speed", "X",
+        "Play at X times real time in the window (default 1).",
+        "a speed from 0.1 to 100", v => double.IsFinite(v) && v >= 0.1 && v <= 100);
 
     public readonly Command Prefs = new("prefs", "Show or change the stored preferences.");
     public readonly Command List = new("list", "List every stored preference: key, type, value.");
@@ -79,6 +98,7 @@ internal sealed class CommandLineSymbols
     public CommandLineSymbols()
     {
         foreach (var option in RunOptions) Root.Add(option);
+        Root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
         Root.Add(DataDir);
         Root.Validators.Add(r =>
         {
@@ -117,8 +137,13 @@ internal sealed class CommandLineSymbols
         Prefs.Add(Set);
         Prefs.Add(Reset);
         Root.Add(Prefs);
+        Replay.Add(ReplayFile);
+        Replay.Add(ReplayHeadless);
+        Replay.Add(ReplayStateOut);
+        Replay.Add(ReplaySpeed);
+        Root.Add(Replay);
         // Commands that run get an action of their own, so only help and version bring one from the library.
-        foreach (var command in new Command[] { Root, List, Get, Set, Reset }) command.SetAction(_ => ExitCodes.Ok);
+        foreach (var command in new Command[] { Root, List, Get, Set, Reset, Replay }) command.SetAction(_ => ExitCodes.Ok);
     }
 
     /// <summary>Options that take a value (every one but the switches).</summary>
@@ -126,7 +151,7 @@ internal sealed class CommandLineSymbols
         RunOptions.Append(DataDir).Where(o => o.ValueType != typeof(bool));
 
     public Option[] RunOptions =>
-        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen, FrameTimes];
+        [Headless, Frames, Seconds, Fps, Scene, ClockTicks, Input, StateOut, Screenshot, Width, Height, Fullscreen, FrameTimes, Record, Verbose];
 
     /// <summary>A numeric option read in invariant format, with a rule the value must meet.</summary>
     private static Option<T?> Number<T>(string name, string helpName, string description, string rule, Func<T, bool> valid)
@@ -145,5 +170,15 @@ internal sealed class CommandLineSymbols
                 return null;
             },
         };
+    }
+
+    // The library would print the informational version with the whole commit id; players get the number and a short revision.
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Game.Replays.BuildIdentity.Current.ToString());
+            return ExitCodes.Ok;
+        }
     }
 }

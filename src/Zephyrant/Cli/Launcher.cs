@@ -17,6 +17,7 @@ public static class Launcher
             return ExitCodes.Usage;
         }
         if (parsed.Prefs is { } prefs) return PrefsCommand.Run(prefs, stdout, stderr, environment);
+        if (parsed.Replay is { } replay) return ReplayCommand.Run(replay, stdout, stderr, environment);
         if (parsed.Run is { } run) return GameSession.Run(run, stdout, stderr, environment);
         return parsed.ExitCode;
     }

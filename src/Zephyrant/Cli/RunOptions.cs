@@ -14,10 +14,12 @@ public sealed record RunOptions
     public long? ClockTicks { get; init; }
     public string? InputFile { get; init; }
     public string? StateOut { get; init; }
+    public string? Record { get; init; }
     public string? Screenshot { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>Where to record every frame's timings (null: not recorded).</summary>
     public string? FrameTimes { get; init; }

@@ -14,7 +14,10 @@ public sealed class ScriptFeeder
     private const double TimeTolerance = 1e-6;
 
     private readonly InputScript script;
-    private readonly List<ScriptEvent> pending;
+    // One queue per moment (before or after a frame) and kind of time (frame or seconds), each in the order it falls
+    // due: a frame looks only at the heads, however many events wait. Events are numbered by their place in the script.
+    private readonly Queue<(int Order, ScriptEvent Event)>[] queues;
+    private readonly List<(int Order, ScriptEvent Event)> due = new();
     private readonly Action<GameEngine, string> snapshot;
     private readonly Action<string>? screenshot;
     private readonly TextWriter errors;
@@ -26,7 +29,14 @@ public sealed class ScriptFeeder
         TextWriter errors, float? frameTime = null)
     {
         this.script = script;
-        pending = script.Events.ToList();
+        queues = new Queue<(int, ScriptEvent)>[4];
+        for (var q = 0; q < queues.Length; q++)
+        {
+            var (afterFrame, bySeconds) = (q >= 2, q % 2 == 1);
+            queues[q] = new(script.Events.Select((ev, i) => (i, ev))
+                .Where(p => p.ev.RunsAfterFrame == afterFrame && (p.ev.Seconds is not null) == bySeconds)
+                .OrderBy(p => p.ev.Seconds ?? p.ev.Frame!.Value));
+        }
         this.snapshot = snapshot;
         this.screenshot = screenshot;
         this.errors = errors;
@@ -34,7 +44,7 @@ public sealed class ScriptFeeder
     }
 
     /// <summary>Events not yet run (those beyond the end of the run never are).</summary>
-    public int Pending => pending.Count;
+    public int Pending => queues.Sum(q => q.Count);
 
     /// <summary>Before the first frame: snapshots at frame 0 show the freshly loaded scene.</summary>
     public void Start(GameEngine engine) => AfterFrame(engine);
@@ -51,15 +61,14 @@ public sealed class ScriptFeeder
 
     private void RunDue(long frame, double time, bool afterFrame, Action<ScriptEvent> run)
     {
-        for (var i = 0; i < pending.Count; i++)
-        {
-            var ev = pending[i];
-            if (ev.RunsAfterFrame != afterFrame) continue;
-            var due = ev.Frame is { } f ? f <= frame : ev.Seconds!.Value <= time + TimeTolerance;
-            if (!due) continue;
-            pending.RemoveAt(i--);
-            run(ev);
-        }
+        var byFrame = queues[afterFrame ? 2 : 0];
+        var bySeconds = queues[afterFrame ? 3 : 1];
+        due.Clear();
+        while (byFrame.TryPeek(out var head) && head.Event.Frame <= frame) due.Add(byFrame.Dequeue());
+        while (bySeconds.TryPeek(out var head) && head.Event.Seconds <= time + TimeTolerance) due.Add(bySeconds.Dequeue());
+        // Events due together run in script order, whichever way their times were written.
+        if (due.Count > 1) due.Sort((a, b) => a.Order.CompareTo(b.Order));
+        foreach (var (_, ev) in due) run(ev);
     }
 
     private void Apply(ScriptEvent ev, GameEngine engine, InputFrame input, long frame)
@@ -83,7 +92,7 @@ public sealed class ScriptFeeder
                                      $"\"{ev.Target}\"; slide skipped.");
                 break;
             case ScriptAction.Screenshot:
-                if (screenshot is null) engine.Log.Write($"Screenshot {ev.Target} skipped: the headless host draws nothing.");
+                if (screenshot is null) engine.Log.Warn($"Screenshot {ev.Target} skipped: the headless host draws nothing.");
                 else screenshot(ev.Target);
                 break;
         }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
@@ -19,12 +20,14 @@ public sealed class StateWriter(TextWriter stdout, TextWriter stderr)
 
     public static string Render(GameEngine engine) => StateReport.Build(engine).ToJsonString(Json);
 
-    public void Write(GameEngine engine, string target) => TryWrite(engine, target);
+    public void Write(GameEngine engine, string target) => TryWrite(StateReport.Build(engine), target);
+
+    public bool TryWrite(GameEngine engine, string target) => TryWrite(StateReport.Build(engine), target);
 
     /// <summary>Writes the state; false, with one line on standard error, when the file cannot be written.</summary>
-    public bool TryWrite(GameEngine engine, string target)
+    public bool TryWrite(JsonObject state, string target)
     {
-        var json = Render(engine);
+        var json = state.ToJsonString(Json);
         if (target == "-")
         {
             stdout.WriteLine(json);

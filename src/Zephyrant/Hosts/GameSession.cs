@@ -5,6 +5,8 @@ using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Hosts;
 
@@ -26,6 +28,11 @@ public static class GameSession
             stderr.WriteLine($"Cannot write the state to {stateOut} ({stateProblem}).");
             return ExitCodes.Failure;
         }
+        if (options.Record is { } recordPath && (recordPath == "-" ? "standard output is not a place for it" : StateWriter.TargetProblem(recordPath)) is { } recordProblem)
+        {
+            stderr.WriteLine($"Cannot write the flight record to {recordPath} ({recordProblem}).");
+            return ExitCodes.Failure;
+        }
         InputScript? script = null;
         if (options.InputFile is { } inputFile && !InputScript.TryLoad(inputFile, out script, out var scriptError))
         {
@@ -42,19 +49,23 @@ public static class GameSession
         }
 
         var log = new Log();
-        log.AddListener(stderr.WriteLine);
+        // Standard error gets what a player should see; the file gets everything.
+        log.AddListener((level, text) =>
+        {
+            if (options.Verbose || level != LogLevel.Info) stderr.WriteLine(Log.Format(DateTime.UtcNow, level, text));
+        });
         string? logProblem = null;
         using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
         logFile?.Attach(log);
-        if (logProblem is not null) log.Write($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
+        if (logProblem is not null) log.Warn($"Cannot write the log file in {folder} ({logProblem}); logging to standard error only.");
         // Only a killed run leaves these; with the lock held no write of ours can be under way.
         if (instance.Held && AtomicFile.RemoveStale(folder) is > 0 and var stale)
-            log.Write($"Removed {stale} unfinished temporary file(s) that an earlier run left in {folder}.");
+            log.Warn($"Removed {stale} unfinished temporary file(s) that an earlier run left in {folder}.");
         var prefs = new PreferenceStore();
         var persister = new PreferencePersister(prefs, folder, log);
         if (instance.Problem is { } problem)
         {
-            log.Write($"Data folder {folder} cannot be written ({problem}); preferences stay in memory and nothing is saved this run.");
+            log.Warn($"Data folder {folder} cannot be written ({problem}); preferences stay in memory and nothing is saved this run.");
             persister.DisableSaving();
         }
         var settings = Settings.Load(folder, log);
@@ -80,6 +91,15 @@ public static class GameSession
         loop.AfterFrame += saving.AfterFrame;
         if (feeder is not null) loop.AfterFrame += feeder.AfterFrame;
 
+        var shelf = engine.Shared<ReplayShelf>();
+        shelf.Folder = instance.Problem is null ? new ReplayFolder(folder) : null;
+        var recorder = FlightRecording.Attach(loop, shelf.Folder, options.Record, stderr);
+        if (options.Headless)
+            loop.AfterFrame += _ =>
+            {
+                if (shelf.TakeRequest() is not null) log.Write("Watching a flight needs the window; headless runs do not show it");
+            };
+
         using var frameTimes = options.FrameTimes is { } timesPath ? FrameTimeRecord.Open(timesPath, log) : null;
         // The window host splits its frames itself; a headless frame is all update.
         if (options.Headless) frameTimes?.Follow(loop);
@@ -94,6 +114,10 @@ public static class GameSession
             {
                 try { Engine.Physics.PhysicsWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
+                // A window run that starts before the flight compiles the flight too, so the change into it stays smooth.
+                if (options.Headless || options.Scene == SceneIndex.Game) return;
+                try { Game.Flight.FlightWarmUp.Run(); }
+                catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
             });
             engine.Start(options.Scene);
             saving.Begin(engine);
@@ -103,10 +127,11 @@ public static class GameSession
                 : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
                     options.Fps is null ? null : options.FrameTime)
-                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes });
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf) });
         }
         finally
         {
+            recorder.Finish();
             persister.Flush();
         }
         if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;
@@ -114,14 +139,14 @@ public static class GameSession
     }
 
     /// <summary>Linux and the BSDs need an X or Wayland display for a window; other systems always have one.</summary>
-    private static bool DisplayAvailable(Func<string, string?> environment)
+    public static bool DisplayAvailable(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
         return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
     }
 
     private static string Header(RunOptions options) =>
-        $"=== Zephyrant run {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z, process {Environment.ProcessId}, " +
+        $"=== Zephyrant {BuildIdentity.Current.Version} run, process {Environment.ProcessId}, " +
         $"{(options.Headless ? "headless" : "window")}, scene {options.Scene} ===";
 
     // Ctrl+C or a polite kill ends the run through the normal exit path, so the preferences are saved.

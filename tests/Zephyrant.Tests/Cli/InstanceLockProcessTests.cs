@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 
@@ -38,17 +37,20 @@ public sealed class LauncherTests : IDisposable
 
         Assert.True(PreferenceFile.TryParse(File.ReadAllBytes(Path.Combine(DataDir, "prefs.json")), out var saved, out _));
         Assert.Equal(PreferenceValue.Of(10), saved["Coins"]);
-        Assert.Contains("hello", ErrorLines);
+        Assert.Empty(ErrorLines); // the game's own lines are information: the log file has them
 
-        // The log file has a header, then the lines; a second run appends to it.
-        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--seconds", "0.5", "--state-out", "-"));
+        // The log file has a header, then the lines, each with its time and level; a second run appends to it.
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--seconds", "0.5", "--state-out", "-", "--verbose"));
         Assert.Equal(30, JsonNode.Parse(stdout.ToString())!["frame"]!.GetValue<long>());
         var log = File.ReadAllLines(Path.Combine(DataDir, "zephyrant.log"));
         Assert.Equal(5, log.Length);
-        Assert.StartsWith("=== ", log[0]);
-        Assert.StartsWith("=== ", log[2]);
-        Assert.Equal(new[] { "hello", "hello", "not first time on game" }, log.Where(l => !l.StartsWith("=== ", StringComparison.Ordinal)));
-        Assert.DoesNotContain(ErrorLines, l => l.StartsWith("=== ", StringComparison.Ordinal));
+        Assert.All(log, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z INFO  ", l));
+        var texts = log.Select(l => l[31..]).ToList();
+        Assert.StartsWith("=== Zephyrant ", texts[0]);
+        Assert.StartsWith("=== Zephyrant ", texts[2]);
+        Assert.Equal(new[] { "hello", "hello", "not first time on game" }, texts.Where(t => !t.StartsWith("=== ", StringComparison.Ordinal)));
+        // --verbose shows the information lines on standard error too, without the header.
+        Assert.Equal(new[] { "hello", "not first time on game" }, ErrorLines.Select(l => l[31..]));
     }
 
     [Fact]
@@ -157,7 +159,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "1"));
         Assert.Empty(Directory.GetFiles(DataDir, "*.json.tmp"));
         Assert.True(File.Exists(Path.Combine(DataDir, "notes.tmp")));
-        Assert.Contains("3 unfinished temporary file(s)", stderr.ToString());
+        Assert.Contains("WARN  Removed 3 unfinished temporary file(s)", stderr.ToString());
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Hosts;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 
@@ -110,6 +109,17 @@ public sealed class ScriptFeederTests : IDisposable
         var (_, feeder) = Replay("0 snapshot start.json\n5 snapshot five.json\n0.1s snapshot six.json\n100 snapshot never.json\n", 10);
         Assert.Equal(new[] { (0L, "start.json"), (5L, "five.json"), (6L, "six.json") }, snapshots);
         Assert.Equal(1, feeder.Pending);
+    }
+
+    [Fact]
+    public void Events_run_when_due_whatever_their_line_order_and_those_due_together_in_script_order()
+    {
+        var lines = "3 snapshot a\n0.05s snapshot b\n2 snapshot c\n3 snapshot d\n1 snapshot e\n" +
+                    string.Concat(Enumerable.Range(0, 2000).Select(i => $"4 snapshot many{i}\n"));
+        var (_, feeder) = Replay(lines, 5);
+        Assert.Equal(new[] { (1L, "e"), (2L, "c"), (3L, "a"), (3L, "b"), (3L, "d") }, snapshots.Take(5));
+        Assert.Equal(Enumerable.Range(0, 2000).Select(i => (4L, $"many{i}")), snapshots.Skip(5));
+        Assert.Equal(0, feeder.Pending);
     }
 
     [Fact]

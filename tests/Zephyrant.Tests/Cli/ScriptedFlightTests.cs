@@ -6,7 +6,6 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Cli;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Engine;
 

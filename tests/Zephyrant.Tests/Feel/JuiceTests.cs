@@ -7,7 +7,6 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Menus.Settings;
 using Zephyrant.Tests.Flight;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Feel;
 

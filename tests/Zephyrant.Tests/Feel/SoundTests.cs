@@ -11,7 +11,6 @@ using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Shop;
 using Zephyrant.Tests.Flight;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Feel;
 

@@ -9,7 +9,6 @@ using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;
 

@@ -201,7 +201,7 @@ public class PlayerControllerTests
     {
         var prefs = new Zephyrant.Engine.Storage.PreferenceStore();
         prefs.SetString(PrefKeys.CurrentPlane, scheme);
-        var driver = new Support.GameDriver(prefs: prefs).Load(SceneIndex.Game);
+        var driver = new GameDriver(prefs: prefs).Load(SceneIndex.Game);
         Assert.Equal(expected, driver.Log);
     }
 

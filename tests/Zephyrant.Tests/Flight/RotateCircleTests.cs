@@ -4,7 +4,6 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Course;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;
 

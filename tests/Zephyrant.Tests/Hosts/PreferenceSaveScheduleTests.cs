@@ -4,7 +4,6 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Hosts;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Hosts;
 

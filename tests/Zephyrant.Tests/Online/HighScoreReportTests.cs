@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Online.StrictGameServices;
 
 namespace Zephyrant.Tests.Online;
@@ -55,7 +54,7 @@ public class HighScoreReportTests
     public void The_preferences_are_on_disk_with_the_new_best_before_the_report_goes_out()
     {
         // A kill right after the leaderboard took a new best must not leave the old best in prefs.json.
-        using var folder = new Zephyrant.Tests.Support.TempFolder();
+        using var folder = new TempFolder();
         var (driver, services) = FlyingInGameScene(3, 3);
         var persister = new Zephyrant.Engine.Storage.PreferencePersister(driver.Prefs, folder.Path, driver.Engine.Log, () => 0);
         driver.Prefs.SetInt(PrefKeys.HighScore, 15);

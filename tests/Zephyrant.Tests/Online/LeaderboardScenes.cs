@@ -3,7 +3,6 @@ using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Leaderboard;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Online;
 

@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Leaderboard;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Online.StrictGameServices;
 
 namespace Zephyrant.Tests.Online;
@@ -40,8 +39,12 @@ public class StartScreenLeaderboardTests
     {
         var (driver, services) = StartScreen(signedIn: false, Query);
         services.Timeline.Clear();
+        Assert.DoesNotContain(SignedOutNotice.Text, driver.VisibleTexts());
         driver.Click(LeaderboardContent.ButtonHandler);
         Assert.Equal(new[] { Query, "log: no" }, services.Timeline);
+        // The press is answered on screen too, for a moment.
+        Assert.Contains(SignedOutNotice.Text, driver.Frames().VisibleTexts());
+        Assert.DoesNotContain(SignedOutNotice.Text, driver.Seconds(3).VisibleTexts());
     }
 
     [Fact]
@@ -52,6 +55,7 @@ public class StartScreenLeaderboardTests
         driver.Click(LeaderboardContent.ButtonHandler);
         Assert.Equal(new[] { Query, "ShowLeaderboardUI()", $"ShowLeaderboardUI({Board})" }, services.Timeline);
         Assert.DoesNotContain("no", driver.Log);
+        Assert.DoesNotContain(SignedOutNotice.Text, driver.Frames().VisibleTexts());
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Scene;
-using static Zephyrant.Tests.Physics.PhysicsFixtures;
+using static Zephyrant.Testing.PhysicsFixtures;
 
 namespace Zephyrant.Tests.Physics;
 

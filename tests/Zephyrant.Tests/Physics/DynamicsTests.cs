@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Physics;
-using static Zephyrant.Tests.Physics.PhysicsFixtures;
+using static Zephyrant.Testing.PhysicsFixtures;
 
 namespace Zephyrant.Tests.Physics;
 

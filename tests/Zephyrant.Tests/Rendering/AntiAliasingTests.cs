@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Rendering;
 

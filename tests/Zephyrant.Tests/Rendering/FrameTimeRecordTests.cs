@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zephyrant.Engine.Services;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Rendering;
 
@@ -16,16 +15,16 @@ public sealed class FrameTimeRecordTests
             var text = new StringWriter();
             using (var record = new FrameTimeRecord(text))
             {
-                record.Write(0, 266.6404, 42.9, 126.7611, 96.9599);
-                record.Write(1, 16.7, 16.7, -1, double.NaN);
-                record.Write(12_345_678_901, 0.0004, 0, 0, 0);
+                record.Write(0, 266.6404, 42.9, 126.7611, 96.9599, 2.5, 9.75);
+                record.Write(1, 16.7, 16.7, -1, double.NaN, 0, 0);
+                record.Write(12_345_678_901, 0.0004, 0, 0, 0, 0.01, 1234.5);
             }
             Assert.Equal(
             [
-                "# frame wall_ms update_ms render_ms present_ms",
-                "0 266.640 42.900 126.761 96.960",
-                "1 16.700 16.700 - -",
-                "12345678901 0.000 0.000 0.000 0.000",
+                "# frame wall_ms update_ms render_ms present_ms gc_pause_ms alloc_kb",
+                "0 266.640 42.900 126.761 96.960 2.500 9.750",
+                "1 16.700 16.700 - - 0.000 0.000",
+                "12345678901 0.000 0.000 0.000 0.000 0.010 1234.500",
             ], text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
         }
         finally
@@ -65,7 +64,9 @@ public sealed class FrameTimeRecordTests
             Assert.Equal((i - 1).ToString(CultureInfo.InvariantCulture), fields[0]);
             Assert.True(double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var wall) && wall >= 0);
             Assert.Equal(fields[1], fields[2]);
-            Assert.Equal(["-", "-"], fields[3..]);
+            Assert.Equal(["-", "-"], fields[3..5]);
+            Assert.All(fields[5..], f => Assert.True(double.TryParse(f, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0));
+            Assert.Equal(7, fields.Length);
         }
     }
 }

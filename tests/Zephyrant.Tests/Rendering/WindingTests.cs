@@ -2,7 +2,6 @@ using System.Numerics;
 using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Common;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Rendering;
 
@@ -27,7 +26,8 @@ public sealed class WindingTests
     public void Every_mesh_of_a_scene_winds_one_way_and_uploads_facing_its_normals(int scene, int frames)
     {
         var driver = new GameDriver().Load(scene).Frames(frames);
-        var meshes = driver.Engine.FindComponents<MeshFilter>().Select(f => f.Mesh).OfType<Mesh>().Distinct().ToList();
+        var meshes = driver.Engine.FindComponents<MeshFilter>().Select(f => f.Mesh).OfType<Mesh>()
+            .SelectMany(m => m.Distant is { } far ? new[] { m, far } : [m]).Distinct().ToList();
         Assert.NotEmpty(meshes);
 
         var mixed = meshes.Where(m => Count(m.Positions, m.Normals, m.Indices) is { Along: > 0, Against: > 0 })

@@ -5,7 +5,6 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus;
 using Zephyrant.Game.Menus.Credits;
 using Zephyrant.Game.Menus.StartScreen;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
 namespace Zephyrant.Tests.Scenes;

@@ -3,7 +3,6 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Intro;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
 namespace Zephyrant.Tests.Scenes;
@@ -128,5 +127,31 @@ public class FadeTests
         driver.Until(() => fade.FiredTriggers.Contains("Fade Out"), limit: 200);
         Assert.InRange(driver.Engine.Time.ElapsedPrecise - firstFrame, 3.0 - 1e-6, 3.0 + GameDriver.Step);
         Assert.Equal(SceneIndex.StartScreen, intro.BlackFade.GetComponent<LevelChanger>()!.RequestedLevel);
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("key")]
+    [InlineData("gamepad")]
+    [InlineData("button")]
+    public void A_click_a_key_a_gamepad_button_or_Skip_leaves_the_intro_at_once_and_only_once(string how)
+    {
+        var driver = new GameDriver().Load(SceneIndex.Intro).Frames(10);
+        var intro = driver.Component<IntroController>();
+        var fade = intro.BlackFade!.GetComponent<Animator>()!;
+        Assert.DoesNotContain("Fade Out", fade.FiredTriggers);
+        switch (how)
+        {
+            case "tap": driver.Tap(0.3f, 0.6f); break;
+            case "key": driver.Key(Zephyrant.Engine.Input.Key.Enter); break;
+            case "gamepad": driver.Key(Zephyrant.Engine.Input.Key.GamepadA); break;
+            default: driver.Click(IntroController.SkipHandler); break;
+        }
+        driver.Frames();
+        Assert.Single(fade.FiredTriggers, t => t == "Fade Out");
+        Assert.Equal(SceneIndex.StartScreen, intro.BlackFade.GetComponent<LevelChanger>()!.RequestedLevel);
+        driver.Key(Zephyrant.Engine.Input.Key.Space).Frames();
+        Assert.Single(fade.FiredTriggers, t => t == "Fade Out");
+        driver.Until(() => driver.Engine.CurrentSceneIndex == SceneIndex.StartScreen, limit: 120);
     }
 }

@@ -1,7 +1,6 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Audio;
 using Zephyrant.Game.Common;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
 namespace Zephyrant.Tests.Scenes;

@@ -3,7 +3,6 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Shop;
 using Zephyrant.Tests.Flight;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Scenes;
 

@@ -3,7 +3,6 @@ using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Audio;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Scenes;
 

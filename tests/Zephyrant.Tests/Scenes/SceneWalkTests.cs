@@ -1,6 +1,5 @@
 using Zephyrant.Game;
 using Zephyrant.Game.Common;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
 namespace Zephyrant.Tests.Scenes;

@@ -1,6 +1,5 @@
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Settings;
-using Zephyrant.Tests.Support;
 using static Zephyrant.Tests.Scenes.SceneTestKit;
 
 namespace Zephyrant.Tests.Scenes;

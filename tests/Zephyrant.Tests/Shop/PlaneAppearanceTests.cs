@@ -2,7 +2,6 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Shop;
 
@@ -22,8 +21,7 @@ public class PlaneAppearanceTests
                 Flowers = e.CreateObject("Flowers", Plane.Transform);
                 Sparkles = e.CreateObject("GoldSparkles", Plane.Transform);
                 var changer = new StartScreenPlaneMaterialChanger { Flowers = Flowers, GoldSparkles = Sparkles };
-                foreach (var field in typeof(StartScreenPlaneMaterialChanger).GetFields().Where(f => f.FieldType == typeof(Material)))
-                    field.SetValue(changer, new Material(field.Name, Color.White));
+                foreach (var scheme in PlaneCatalogue.Standard) changer.Materials[scheme.Name] = new Material(scheme.Name, Color.White);
                 Plane.AddComponent(changer);
 
                 Variants = new[] { "Orange", "Blue", "Red", "Hippie" }.ToDictionary(s => s, s => e.CreateObject(s + "Plane"));

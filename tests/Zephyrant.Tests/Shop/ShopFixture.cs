@@ -3,7 +3,6 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Shop;
 
@@ -45,15 +44,11 @@ internal sealed class ShopFixture
     public bool UseShown => Shop.UseButton!.ActiveInHierarchy;
     public bool SparklesShown => Shop.GoldenSparkles!.ActiveSelf;
 
-    public static readonly string[] ModelFields =
-    {
-        "WhitePlane", "BluePlane", "RedPlane", "OrangePlane", "YellowPlane", "GreenPlane", "IndigoPlane", "VioletPlane",
-        "HippiePlane", "NightPlane", "GoldenPlane", "Heart", "ZebraPlane", "RainbowPlane",
-    };
+    /// <summary>The display models by scheme value, and the extra life's "Heart".</summary>
+    public static readonly string[] ModelNames = PlaneCatalogue.Standard.Select(s => s.Name).Append("Heart").ToArray();
 
-    public SceneObject Model(string field) =>
-        (SceneObject)(typeof(ShopItemController).GetField(field)!.GetValue(Shop)
-                      ?? throw new Xunit.Sdk.XunitException($"{field} is not set."));
+    public SceneObject Model(string name) =>
+        (name == "Heart" ? Shop.Heart : Shop.Planes.GetValueOrDefault(name)) ?? throw new Xunit.Sdk.XunitException($"{name} has no model.");
 
-    public Dictionary<string, Vector3> ModelPositions() => ModelFields.ToDictionary(f => f, f => Model(f).Transform.Position);
+    public Dictionary<string, Vector3> ModelPositions() => ModelNames.ToDictionary(f => f, f => Model(f).Transform.Position);
 }

@@ -41,7 +41,7 @@ public class ShopFramingTests
     {
         var shop = Open(width, height, "BluePlaneButtonPressed", out var camera);
         var eye = camera.Transform.Position;
-        foreach (var model in new[] { shop.WhitePlane!, shop.RedPlane!, shop.Heart! })
+        foreach (var model in new[] { shop.Planes["White"]!, shop.Planes["Red"]!, shop.Heart! })
             foreach (var corner in TurningCorners(model))
             {
                 Assert.True(corner.Y < 0, $"{model.Name} reaches above the floor at {corner}");
@@ -62,14 +62,14 @@ public class ShopFramingTests
     }
 
     private static SceneObject OnShow(ShopItemController shop) =>
-        new[] { shop.OrangePlane, shop.RainbowPlane, shop.GoldenPlane, shop.HippiePlane, shop.NightPlane, shop.Heart }
+        new[] { shop.Planes["Orange"], shop.Planes["Rainbow"], shop.Planes["Gold"], shop.Planes["Hippie"], shop.Planes["Night"], shop.Heart }
             .Single(m => m!.Transform.Position == ShopItemController.OnShow)!;
 
     private static UIElement[] Panels(ShopItemController shop) =>
         new UIElement[]
         {
-            shop.WhitePlane!.Engine.FindComponents<UIImage>().Single(i => i.SceneObject.Name == "Items"),
-            shop.WhitePlane!.Engine.FindComponents<UIImage>().Single(i => i.SceneObject.Name == "Details"),
+            shop.Planes["White"]!.Engine.FindComponents<UIImage>().Single(i => i.SceneObject.Name == "Items"),
+            shop.Planes["White"]!.Engine.FindComponents<UIImage>().Single(i => i.SceneObject.Name == "Details"),
         };
 
     // The corners of the model's mesh bounds at every 15 degrees of the turntable's turn about the vertical.

@@ -5,19 +5,19 @@ namespace Zephyrant.Tests.Shop;
 public class ShopItemTests
 {
     [Theory]
-    [InlineData("WhitePlaneButtonPressed", "WhitePlane", "White Plane", "The defult white plane", "")]
-    [InlineData("BluePlaneButtonPressed", "BluePlane", "Blue Plane", "Dont be blue, this plane is for you", "20 Coins")]
-    [InlineData("OrangePlaneButtonPressed", "OrangePlane", "Orange Plane", "I'll have a tall glass of juicy, tangy orange juice please", "20 Coins")]
-    [InlineData("YellowPlaneButtonPressed", "YellowPlane", "Yellow Plane", "More cheery than a bunch of bananas", "20 Coins")]
-    [InlineData("GreenPlaneButtonPressed", "GreenPlane", "Green Plane", "Dont be jelous! This cool green is all yours", "20 Coins")]
-    [InlineData("IndigoPlaneButtonPressed", "IndigoPlane", "Indigo Plane", "Smooth indigo... you know you want to", "20 Coins")]
-    [InlineData("VioletPlaneButtonPressed", "VioletPlane", "Violet Plane", "Let this ultra funky shade join you on your journey", "20 Coins")]
-    [InlineData("RedPlaneButtonPressed", "RedPlane", "Red Plane", "A heart warming red", "20 Coins")]
-    [InlineData("HippiePlaneButtonPressed", "HippiePlane", "Hippie Plane", "Nice Plane dude -a hippie", "50 Coins")]
-    [InlineData("NightPlaneButtonPressed", "NightPlane", "Night Plane", "The universe can be all yours", "50 Coins")]
-    [InlineData("GoldPlaneButtonPressed", "GoldenPlane", "Golden Plane", "Show of your riches with this shiny new plane!", "100 Coins")]
-    [InlineData("ZebraPlaneButtonPressed", "ZebraPlane", "Zebra Plane", "No zebras were harmed in the making of this plane", "100 Coins")]
-    [InlineData("RainbowPlaneButtonPressed", "RainbowPlane", "Rainbow Plane", "Let your colours shine", "150 Coins")]
+    [InlineData("WhitePlaneButtonPressed", "White", "White Plane", "The defult white plane", "")]
+    [InlineData("BluePlaneButtonPressed", "Blue", "Blue Plane", "Dont be blue, this plane is for you", "20 Coins")]
+    [InlineData("OrangePlaneButtonPressed", "Orange", "Orange Plane", "I'll have a tall glass of juicy, tangy orange juice please", "20 Coins")]
+    [InlineData("YellowPlaneButtonPressed", "Yellow", "Yellow Plane", "More cheery than a bunch of bananas", "20 Coins")]
+    [InlineData("GreenPlaneButtonPressed", "Green", "Green Plane", "Dont be jelous! This cool green is all yours", "20 Coins")]
+    [InlineData("IndigoPlaneButtonPressed", "Indigo", "Indigo Plane", "Smooth indigo... you know you want to", "20 Coins")]
+    [InlineData("VioletPlaneButtonPressed", "Violet", "Violet Plane", "Let this ultra funky shade join you on your journey", "20 Coins")]
+    [InlineData("RedPlaneButtonPressed", "Red", "Red Plane", "A heart warming red", "20 Coins")]
+    [InlineData("HippiePlaneButtonPressed", "Hippie", "Hippie Plane", "Nice Plane dude -a hippie", "50 Coins")]
+    [InlineData("NightPlaneButtonPressed", "Night", "Night Plane", "The universe can be all yours", "50 Coins")]
+    [InlineData("GoldPlaneButtonPressed", "Gold", "Golden Plane", "Show of your riches with this shiny new plane!", "100 Coins")]
+    [InlineData("ZebraPlaneButtonPressed", "Zebra", "Zebra Plane", "No zebras were harmed in the making of this plane", "100 Coins")]
+    [InlineData("RainbowPlaneButtonPressed", "Rainbow", "Rainbow Plane", "Let your colours shine", "150 Coins")]
     [InlineData("HeartButtonPressed", "Heart", "Extra life", "Use an extra life when you die to have another go!    Extra Lives: 0", "50 Coins")]
     public void Each_item_button_shows_its_texts_and_lifts_only_its_own_model(string handler, string model, string title,
         string description, string cost)
@@ -53,8 +53,8 @@ public class ShopItemTests
     }
 
     [Theory]
-    [InlineData("Blue", "BluePlane")]
-    [InlineData("Gold", "GoldenPlane")]
+    [InlineData("Blue", "Blue")]
+    [InlineData("Gold", "Gold")]
     [InlineData("gold", null)]
     [InlineData("", null)]
     public void Until_an_item_is_picked_the_players_own_plane_stands_there_under_a_hint(string current, string? model)

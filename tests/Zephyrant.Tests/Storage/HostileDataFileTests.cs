@@ -1,7 +1,6 @@
 using System.Text;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Storage;
 

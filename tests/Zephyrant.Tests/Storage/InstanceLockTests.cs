@@ -1,5 +1,4 @@
 using Zephyrant.Engine.Storage;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Storage;
 

@@ -3,7 +3,6 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Terrain;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Terrain;
 

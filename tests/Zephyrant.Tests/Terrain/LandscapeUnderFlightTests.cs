@@ -5,7 +5,6 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Terrain;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Terrain;
 

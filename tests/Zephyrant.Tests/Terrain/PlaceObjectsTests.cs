@@ -3,7 +3,6 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Terrain;
-using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Terrain;
 

@@ -6,22 +6,16 @@ namespace Zephyrant.Tests.Window;
 
 /// <summary>
 /// A click whose press and release reach the window between two frames (a touchpad tap, xdotool's click) still
-/// presses the button under it. Drives the real window with xdotool; returns early, saying why, where there is
-/// no display or no xdotool.
+/// presses the button under it. Drives the real window with xdotool; skipped, saying why, where there is no
+/// display or no xdotool.
 /// </summary>
 public sealed class QuickClickWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zephyrant-click-").FullName;
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void A_quick_click_on_the_pause_button_pauses_the_flight()
     {
-        if (WindowRun.MissingDisplay() is { } reason || (reason = MissingXdotool()) is not null)
-        {
-            output.WriteLine($"Not run: {reason}.");
-            return;
-        }
-
         var state = Path.Combine(folder, "state.json");
         using var game = StartGame("--scene", "2", "--seconds", "6", "--state-out", state, "--data-dir", folder);
         var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zephyrant$").Split('\n')[0].Trim();
@@ -68,14 +62,6 @@ public sealed class QuickClickWindowTests(ITestOutputHelper output) : IDisposabl
             throw new Xunit.Sdk.XunitException("xdotool " + string.Join(' ', args) + " did not finish");
         }
         return text.Result;
-    }
-
-    private static string? MissingXdotool()
-    {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        return path.Split(':').Any(p => File.Exists(Path.Combine(p, "xdotool")))
-            ? null
-            : "xdotool is not installed (.ci/run installs it)";
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -4,13 +4,13 @@ namespace Zephyrant.Tests.Window;
 
 /// <summary>
 /// Each scene opens in a real window and draws a frame that is not blank. Where there is no display these tests
-/// return early and say so in their output (xunit 2 has no runtime skip without an extra package).
+/// are reported as skipped, with the reason.
 /// </summary>
 public sealed class SceneWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zephyrant-window-").FullName;
 
-    [Theory]
+    [WindowTheory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
@@ -19,12 +19,6 @@ public sealed class SceneWindowTests(ITestOutputHelper output) : IDisposable
     [InlineData(5)]
     public void Scene_draws_a_frame_that_is_not_blank(int scene)
     {
-        if (WindowRun.MissingDisplay() is { } reason)
-        {
-            output.WriteLine($"Not run: {reason}.");
-            return;
-        }
-
         var (exitCode, log, image) = WindowRun.Scene(scene, frames: 30, folder);
         output.WriteLine(log);
 

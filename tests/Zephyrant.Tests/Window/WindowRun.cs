@@ -14,6 +14,15 @@ internal static class WindowRun
             ? "no DISPLAY is set, so no window can open here (.ci/run starts Xvfb for these tests)"
             : null;
 
+    /// <summary>Why a window test that also needs <paramref name="tools"/> on the PATH cannot run here, or null.</summary>
+    public static string? WhyNotHere(params string[] tools)
+    {
+        if (MissingDisplay() is { } reason) return reason;
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator);
+        var missing = tools.FirstOrDefault(t => !path.Any(p => File.Exists(Path.Combine(p, t))));
+        return missing is null ? null : $"{missing} is not installed (.ci/run installs it)";
+    }
+
     /// <summary>Shows a scene for some frames and returns the exit code, the output and the last frame's pixels (if saved).</summary>
     public static (int ExitCode, string Output, ImageResult? Image) Scene(int scene, int frames, string folder)
     {

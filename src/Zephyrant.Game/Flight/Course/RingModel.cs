@@ -6,9 +6,10 @@ namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>
 /// The gate ring's pieces, facing ±x with the ring's axis along x. Each quarter is modelled around the bottom
-/// (-y) direction; the ring turns copies of it by quarter turns. Solid quarters are red walls; the open slot is
-/// framed all round in green (drawn unlit, so it glows in any light) over a faint green window, so it reads as
-/// "fly through here" from far off.
+/// (-y) direction; the ring turns copies of it by quarter turns. Solid quarters are dark red walls with darker
+/// hazard stripes and a dark rim; the open slot is framed all round in bright mint (drawn unlit, so it glows in any
+/// light) over a faint window. The slot differs from the walls in brightness and pattern as well as hue, so it
+/// reads as "fly through here" also for players who do not tell red from green.
 /// </summary>
 public static class RingModel
 {
@@ -18,13 +19,17 @@ public static class RingModel
     public const float RimRadius = 3.3f;
     public const float Thickness = 0.3f;
 
-    private static readonly Color Wall = Color.FromHex(0xE63946);
-    private static readonly Color WallEdge = Color.FromHex(0xA4161A);
-    private static readonly Color WallSide = Color.FromHex(0x7A0F12);
-    private static readonly Color Rim = Color.FromHex(0xF1F5F9);
-    private static readonly Color RimSide = Color.FromHex(0xB8C4D6);
-    private static readonly Color SlotGlow = Color.FromHex(0x52E07C);
-    private static readonly Color SlotSide = Color.FromHex(0x2A9D4F);
+    private static readonly Color Wall = Color.FromHex(0xD62839);
+    private static readonly Color WallStripe = Color.FromHex(0x4A080D);
+    private static readonly Color WallEdge = Color.FromHex(0x8E1318);
+    private static readonly Color WallSide = Color.FromHex(0x5C0B0F);
+    private static readonly Color Rim = Color.FromHex(0x3A404C);
+    private static readonly Color RimSide = Color.FromHex(0x262B34);
+    private static readonly Color SlotGlow = Color.FromHex(0xB4FFD2);
+    private static readonly Color SlotSide = Color.FromHex(0x7ED9A3);
+
+    /// <summary>Stripes across each wall's panel, alternating red and near black.</summary>
+    private const int WallStripes = 6;
     private static readonly Color Hub = Color.FromHex(0x343A40);
 
     // Quarters span ±45° around straight down (180° from +y).
@@ -34,7 +39,12 @@ public static class RingModel
     public static Mesh SolidQuarter()
     {
         var b = new MeshBuilder();
-        b.Sector(HubRadius, PanelRadius, From, To, 6, Thickness, Wall, WallSide);
+        for (var i = 0; i < WallStripes; i++)
+        {
+            var a0 = From + (To - From) * i / WallStripes;
+            var a1 = From + (To - From) * (i + 1) / WallStripes;
+            b.Sector(HubRadius, PanelRadius, a0, a1, 1, Thickness, i % 2 == 0 ? Wall : WallStripe, WallSide);
+        }
         b.Sector(PanelRadius, OuterRadius, From, To, 6, Thickness * 1.1f, WallEdge, WallSide);
         b.Sector(OuterRadius, RimRadius, From, To, 6, Thickness * 1.4f, Rim, RimSide);
         return b.ToMesh("Ring Quarter");

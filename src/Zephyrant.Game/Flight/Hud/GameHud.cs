@@ -196,8 +196,8 @@ public sealed class GameHud
         {
             "TAP below the Pause button",
             "to turn the ring a quarter turn.",
-            "Fly through the GREEN gap.",
-            "Red walls crash your plane!",
+            "Fly through the bright GAP.",
+            "Striped walls crash your plane!",
             "Any key taps · Esc or Start pauses · R restarts",
         };
         for (var i = 0; i < lines.Length; i++)

@@ -10,7 +10,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class QuickRestart : Component
 {
-    public static readonly Key[] Keys = { Key.R, Key.GamepadY };
+    public static readonly IReadOnlyList<Key> Keys = new[] { Key.R, Key.GamepadY };
 
     public ButtonController? Buttons;
 

@@ -33,7 +33,7 @@ public sealed class PlayerController : Component, IReportsVelocity
     /// <summary>The latest collider to enter the plane's trigger volume, whatever its tag.</summary>
     public Collider? CircleYouCollidedWith;
 
-    public Material? Orange, Blue, White, Yellow, Green, Indigo, Violet, Night, Red, Hippie, Gold, Zebra, Rainbow;
+    public SchemeMaterials Materials = new();
     public SceneObject? Flowers;
     public SceneObject? GoldSparkles;
 
@@ -52,7 +52,7 @@ public sealed class PlayerController : Component, IReportsVelocity
     public override void OnCreate()
     {
         Engine.Log.Write(Engine.Prefs.GetString(PrefKeys.CurrentPlane));
-        SchemeApplier.Apply(this, GetComponent<MeshRenderer>(), MaterialFor, Flowers, GoldSparkles);
+        SchemeApplier.Apply(this, GetComponent<MeshRenderer>(), Materials, Flowers, GoldSparkles);
     }
 
     public override void OnFirstFrame()
@@ -185,22 +185,4 @@ public sealed class PlayerController : Component, IReportsVelocity
         SureButton?.SetActive(shown);
         NoButton?.SetActive(shown);
     }
-
-    private Material? MaterialFor(string scheme) => scheme switch
-    {
-        "Orange" => Orange,
-        "Blue" => Blue,
-        "White" => White,
-        "Yellow" => Yellow,
-        "Green" => Green,
-        "Indigo" => Indigo,
-        "Violet" => Violet,
-        "Night" => Night,
-        "Red" => Red,
-        "Hippie" => Hippie,
-        "Gold" => Gold,
-        "Zebra" => Zebra,
-        "Rainbow" => Rainbow,
-        _ => null,
-    };
 }

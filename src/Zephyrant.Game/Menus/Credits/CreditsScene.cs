@@ -3,6 +3,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Backdrop;
 using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Game.Menus.Credits;
 
@@ -15,7 +16,8 @@ public static class CreditsScene
     public static readonly Vector3 DriftPerFrame = new(-0.02f, 0, 0);
     public const float RigDegreesPerFrame = 0.06f;
 
-    private static readonly string[] Lines =
+    /// <summary>The panel's lines: who made the game, what ships with it, and the version.</summary>
+    public static readonly IReadOnlyList<string> Lines = new[]
     {
         "Made by the Zephyrant team",
         "Code, models and music: our own, all built in code",
@@ -24,10 +26,10 @@ public static class CreditsScene
         "Raylib-cs and raylib  -  zlib licence",
         "Jitter2 physics  -  MIT licence",
         "System.CommandLine  -  MIT licence",
-        "StbImageSharp  -  MIT / Unlicense",
+        "StbImageSharp, StbImageWriteSharp  -  MIT / public domain",
         "Tested and measured with xunit and BenchmarkDotNet",
         "",
-        "Thanks for playing!",
+        "Zephyrant " + BuildIdentity.Current.Version + "  -  thanks for playing!",
     };
 
     public static void Build(GameEngine engine)
@@ -50,7 +52,7 @@ public static class CreditsScene
         engine.CreateObject("Credits Title Picker").AddComponent(new TarvikEasterEgg { CreditsTitle = title });
 
         var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(880, 410)).SceneObject;
-        for (var i = 0; i < Lines.Length; i++)
+        for (var i = 0; i < Lines.Count; i++)
         {
             var heading = i == 0 || Lines[i] == "Built with";
             UiKit.Text(panel, "Line " + (i + 1), Lines[i], new Vector2(0.5f, 1f), new Vector2(0, -32 - i * 35), heading ? 32 : 26,

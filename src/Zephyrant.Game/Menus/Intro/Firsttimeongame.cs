@@ -1,6 +1,7 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
+using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Menus.Intro;
 
@@ -21,7 +22,7 @@ public sealed class Firsttimeongame : Component
     {
         if (prefs.GetInt(PrefKeys.IsFirstTimeOnGame) == 1) return false;
         prefs.SetInt(PrefKeys.IsFirstTimeOnGame, 1);
-        prefs.SetString(PrefKeys.CurrentPlane, "White");
+        prefs.SetString(PrefKeys.CurrentPlane, PlaneCatalogue.Starter.Name);
         prefs.SetInt(PrefKeys.ExtraLives, 0);
         prefs.SetFloat(PrefKeys.Volume, 0.5f);
         prefs.SetInt(PrefKeys.Coins, 10);

@@ -26,7 +26,9 @@ public static class IntroScene
         var canvas = UiKit.MenuCanvas(engine, "Canvas");
         var logo = IntroLogo.Build(canvas);
         var fade = FadeObject.Create(engine);
-        engine.CreateObject("Intro").AddComponent(new IntroController { BlackFade = fade, animator = logo });
+        var intro = engine.CreateObject("Intro").AddComponent(new IntroController { BlackFade = fade, animator = logo });
+        UiKit.Button(canvas, "Skip Button", "Skip", IntroController.SkipHandler, intro.SkipIntroButtonPressed, new Vector2(1f, 0f),
+            new Vector2(-110, 50), UiKit.SmallButtonSize with { X = 160 }, UiKit.Secondary, 26);
     }
 
     /// <summary>One looping track per scene, by the scene paths the engine reports.</summary>

@@ -5,6 +5,7 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Backdrop;
 using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Leaderboard;
+using Zephyrant.Game.Replays;
 using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Menus.StartScreen;
@@ -61,6 +62,13 @@ public static class StartScreenScene
             new Vector2(-100, -50), new Vector2(160, 54), UiKit.Danger, fontSize: 26);
         UiKit.Button(canvas, "Mirebloom Button", "Play Mirebloom", "MirebloomButtonPressed", titleEgg.MirebloomButtonPressed,
             new Vector2(0f, 0f), new Vector2(160, 60), new Vector2(280, 64), UiKit.Toggle, fontSize: 26);
+
+        var watch = menu.AddComponent<WatchBestFlight>();
+        watch.Button = UiKit.Button(canvas, "Watch Best Flight Button", "Watch best flight", nameof(WatchBestFlight.WatchBestFlightButtonPressed),
+            watch.WatchBestFlightButtonPressed, LeaderboardContent.ButtonAnchor, LeaderboardContent.ButtonOffset + new Vector2(0, 160),
+            LeaderboardContent.ButtonSize, UiKit.Secondary,
+            fontSize: 26).SceneObject;
+        watch.Button.SetActive(false);
 
         LeaderboardContent.AddToStartScreen(engine, canvas);
     }

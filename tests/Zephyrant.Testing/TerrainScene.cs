@@ -3,9 +3,8 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Terrain;
-using Zephyrant.Tests.Support;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Testing;
 
 /// <summary>A game-like scene: a plane at flying height and the real landscape content under it.</summary>
 public sealed class TerrainScene

@@ -1,4 +1,4 @@
-namespace Zephyrant.Tests.Support;
+namespace Zephyrant.Testing;
 
 /// <summary>A fresh folder under the system temp folder, removed when the test ends.</summary>
 public sealed class TempFolder : IDisposable

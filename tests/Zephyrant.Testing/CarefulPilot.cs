@@ -1,7 +1,7 @@
 using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Tests.Support;
+namespace Zephyrant.Testing;
 
 /// <summary>A careful player's rule for tapping: while the next ring ahead still has a wall on the plane's path.</summary>
 public static class CarefulPilot

@@ -6,7 +6,7 @@ using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
 
-namespace Zephyrant.Tests.Support;
+namespace Zephyrant.Testing;
 
 /// <summary>Drives a headless engine for tests: fixed frame time, scripted taps, keys and button presses.</summary>
 public sealed class GameDriver
@@ -66,7 +66,7 @@ public sealed class GameDriver
             if (condition()) return this;
             Frames();
         }
-        throw new Xunit.Sdk.XunitException($"Condition not met within {limit} frames.");
+        throw new InvalidOperationException($"Condition not met within {limit} frames.");
     }
 
     /// <summary>Queues a tap at fractions of the screen (origin bottom-left) for the next frame.</summary>
@@ -107,7 +107,7 @@ public sealed class GameDriver
     public GameDriver Click(string handler)
     {
         if (!Engine.UI.Click(handler))
-            throw new Xunit.Sdk.XunitException($"No visible, active button bound to {handler}.");
+            throw new InvalidOperationException($"No visible, active button bound to {handler}.");
         return this;
     }
 
@@ -117,5 +117,5 @@ public sealed class GameDriver
     public IEnumerable<string> VisibleButtons() => Engine.UI.VisibleButtons().Select(b => b.Handler);
 
     public T Component<T>() where T : class =>
-        Engine.FindComponent<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the scene.");
+        Engine.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 }

@@ -3,9 +3,8 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Tests.Support;
 
-namespace Zephyrant.Tests.Physics;
+namespace Zephyrant.Testing;
 
 /// <summary>Small physics scenes built by code: boxes, bodies and height-field tiles like the terrain's.</summary>
 public static class PhysicsFixtures

@@ -1,0 +1,280 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Flight;
+
+namespace Zephyrant.Game.Replays;
+
+/// <summary>How a recorded flight ended: what a replay of it must give again.</summary>
+/// <param name="CrashFrame">The frame of the record (1 = its first) at whose end the flight first crashed; null if it never did.</param>
+public readonly record struct FlightOutcome(int GameScore, int Coins, long? CrashFrame);
+
+/// <summary>
+/// Everything a flight of the game scene is a function of: the build, the state the scene was loaded in (game time,
+/// clock, random generator, preferences, settings, the input carried over) and every frame's time and input. Written
+/// as a compact versioned binary file (<see cref="Serialize"/>), read back with <see cref="Parse"/>.
+/// </summary>
+public sealed class FlightRecord
+{
+    public const int FormatVersion = 1;
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+    public const int MaxFrames = 20_000_000;
+    private const int MaxBodyBytes = 256 * 1024 * 1024;
+    private const int MaxPreferences = 10_000;
+    private const long MaxDraws = 50_000_000;
+    private const int FlightFlagCount = 9;
+    private static ReadOnlySpan<byte> Magic => "ZREC"u8;
+
+    internal FlightRecord(BuildIdentity build, FlightStart start, FlightOutcome outcome, int frameCount, double gameTime, byte[] frames)
+    {
+        Build = build;
+        Start = start;
+        Outcome = outcome;
+        FrameCount = frameCount;
+        GameTime = gameTime;
+        Frames = frames;
+    }
+
+    public BuildIdentity Build { get; }
+    public FlightStart Start { get; }
+
+    /// <summary>How the flight ended when it was recorded.</summary>
+    public FlightOutcome Outcome { get; }
+
+    public int FrameCount { get; }
+
+    /// <summary>Seconds of game time the recorded frames cover (their frame times added in double precision).</summary>
+    public double GameTime { get; }
+
+    /// <summary>The encoded frames (<see cref="FrameCodec"/>).</summary>
+    internal byte[] Frames { get; }
+
+    /// <summary>Null when this build may fly the record; otherwise the one-line reason it may not.</summary>
+    public string? WhyNotThisBuild() => Build == BuildIdentity.Current ? null
+        : $"The flight record was made by Zephyrant {Build}; this is Zephyrant {BuildIdentity.Current}, which may fly it differently.";
+
+    public byte[] Serialize()
+    {
+        var head = new RecordWriter();
+        head.Bytes(Magic);
+        head.Byte(FormatVersion);
+        head.Text(Build.Version);
+        head.Text(Build.Revision);
+
+        var body = new RecordWriter();
+        var s = Start;
+        body.Int64(s.ClockTicks);
+        body.Int64(s.FrameCount);
+        body.Double(s.Time);
+        body.Int32(s.RandomSeed);
+        body.Int64(s.RandomDraws);
+        body.Single(s.ListenerVolume);
+        body.Count((ulong)s.Preferences.Count);
+        foreach (var (key, value) in s.Preferences)
+        {
+            body.Text(key);
+            body.Byte((byte)value.Type);
+            switch (value.Type)
+            {
+                case PreferenceType.Int: body.Int32(value.Int); break;
+                case PreferenceType.Float: body.Single(value.Float); break;
+                default: body.Text(value.String); break;
+            }
+        }
+        body.Text(s.Settings);
+        var c = s.Input;
+        body.Bool(c.MouseWasDown);
+        body.Single(c.LastMouse.X);
+        body.Single(c.LastMouse.Y);
+        body.Count((ulong)c.TouchPoints.Count);
+        foreach (var (id, p) in c.TouchPoints)
+        {
+            body.SignedCount(id);
+            body.Single(p.X);
+            body.Single(p.Y);
+        }
+        body.Count((ulong)c.TapsToRelease.Count);
+        foreach (var p in c.TapsToRelease)
+        {
+            body.Single(p.X);
+            body.Single(p.Y);
+        }
+        body.Count((ulong)c.BoundKeys.Count);
+        foreach (var key in c.BoundKeys) body.Count((ulong)key);
+        body.Count((ulong)c.WaitingPresses);
+        foreach (var flag in s.Flags) body.Int32(flag);
+        body.Int32(Outcome.GameScore);
+        body.Int32(Outcome.Coins);
+        body.Count(Outcome.CrashFrame is { } crash ? (ulong)crash + 1 : 0);
+        body.Count((ulong)FrameCount);
+        body.Count((ulong)Frames.Length);
+        body.Bytes(Frames);
+
+        var file = new MemoryStream();
+        file.Write(head.Written);
+        using (var zlib = new ZLibStream(file, CompressionLevel.SmallestSize, leaveOpen: true)) zlib.Write(body.Written);
+        return file.ToArray();
+    }
+
+    /// <summary>False with a one-line reason when the bytes are not a whole, well-formed record; never throws.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> data, out FlightRecord? record, out string error)
+    {
+        try
+        {
+            record = Parse(data);
+            error = "";
+            return true;
+        }
+        catch (FlightRecordException e)
+        {
+            record = null;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Reads a record; throws <see cref="FlightRecordException"/> (and nothing else) when it is not one.
+    /// A record of another build is read all the same: <see cref="WhyNotThisBuild"/> tells.</summary>
+    public static FlightRecord Parse(ReadOnlySpan<byte> data)
+    {
+        if (data.Length > MaxFileBytes) throw new FlightRecordException($"The flight record is larger than {MaxFileBytes / (1024 * 1024)} MB.");
+        if (data.Length < Magic.Length + 1 || !data[..Magic.Length].SequenceEqual(Magic))
+            throw new FlightRecordException("This is not a Zephyrant flight record.");
+        var head = new RecordReader(data[Magic.Length..]);
+        var format = head.Byte();
+        if (format != FormatVersion)
+            throw new FlightRecordException($"The flight record has format {format}; this build reads format {FormatVersion}.");
+        var build = new BuildIdentity(head.Text(), head.Text());
+        var body = Inflate(data[(Magic.Length + head.Position)..]);
+        var r = new RecordReader(body);
+
+        var clock = r.Int64();
+        var frame = r.Int64();
+        var time = r.Double();
+        if (clock < 0 || clock > DateTime.MaxValue.Ticks || frame < 0 || !(time >= 0 && double.IsFinite(time)))
+            throw RecordReader.Damaged("its starting clock or game time is out of range");
+        var seed = r.Int32();
+        var draws = r.Int64();
+        if (draws is < 0 or > MaxDraws) throw RecordReader.Damaged("its random generator state is out of range");
+        var volume = r.FiniteSingle();
+        var prefCount = r.Count(MaxPreferences, "preferences");
+        var prefs = new List<KeyValuePair<string, PreferenceValue>>(prefCount);
+        for (var i = 0; i < prefCount; i++)
+        {
+            var key = r.Text();
+            PreferenceValue value = r.Byte() switch
+            {
+                (byte)PreferenceType.Int => PreferenceValue.Of(r.Int32()),
+                (byte)PreferenceType.Float => PreferenceValue.Of(r.Single()),
+                (byte)PreferenceType.String => PreferenceValue.Of(r.Text()),
+                _ => throw RecordReader.Damaged("a preference has an unknown type"),
+            };
+            prefs.Add(new(key, value));
+        }
+        var settings = r.Text();
+        if (!Settings.TryParse(Encoding.UTF8.GetBytes(settings), out _, out _)) throw RecordReader.Damaged("its settings are not a JSON object");
+        var mouseWasDown = r.Bool();
+        var lastMouse = new Vector2(r.FiniteSingle(), r.FiniteSingle());
+        var touches = new List<(int, Vector2)>();
+        for (var n = r.Count(256, "touch points"); n > 0; n--)
+        {
+            var id = r.SignedCount();
+            if (id is < int.MinValue or > int.MaxValue) throw RecordReader.Damaged("a touch id is out of range");
+            touches.Add(((int)id, new Vector2(r.FiniteSingle(), r.FiniteSingle())));
+        }
+        var taps = new List<Vector2>();
+        for (var n = r.Count(256, "taps"); n > 0; n--) taps.Add(new Vector2(r.FiniteSingle(), r.FiniteSingle()));
+        var bound = new List<Key>();
+        for (var n = r.Count(1024, "keys"); n > 0; n--) bound.Add(FrameCodec.ReadKey(ref r));
+        var waitingPresses = r.Count(256, "waiting clicks");
+        var flags = new int[FlightFlagCount];
+        for (var i = 0; i < flags.Length; i++) flags[i] = r.Int32();
+        var score = r.Int32();
+        var coins = r.Int32();
+        var crash = r.Count();
+        var frameCount = r.Count(MaxFrames, "frames");
+        if (crash > (ulong)frameCount + 1) throw RecordReader.Damaged("its crash frame lies beyond its frames");
+        var frames = r.Bytes(r.Count(MaxBodyBytes, "bytes of frames")).ToArray();
+        if (!r.AtEnd) throw RecordReader.Damaged("it goes on after its last frame");
+
+        var start = new FlightStart(clock, frame, time, seed, draws, volume, prefs, settings,
+            new InputCarry(mouseWasDown, lastMouse, touches, taps, bound, waitingPresses), flags);
+        var gameTime = CheckFrames(frames, frameCount);
+        return new FlightRecord(build, start, new FlightOutcome(score, coins, crash == 0 ? null : (long)crash - 1), frameCount, gameTime, frames);
+    }
+
+    /// <summary>Reads every frame once, so a damaged one is found before anything flies; returns the game time.</summary>
+    private static double CheckFrames(byte[] frames, int count)
+    {
+        var r = new RecordReader(frames);
+        var held = new FrameCodec.Held();
+        var input = new InputFrame();
+        var presses = new List<ScriptPress>();
+        double time = 0;
+        for (var i = 0; i < count; i++)
+        {
+            time += FrameCodec.Read(ref r, held, input, presses);
+            input.EndFrame();
+        }
+        if (!r.AtEnd) throw RecordReader.Damaged("its frames go on after the last one");
+        return time;
+    }
+
+    private static byte[] Inflate(ReadOnlySpan<byte> compressed)
+    {
+        try
+        {
+            using var zlib = new ZLibStream(new MemoryStream(compressed.ToArray()), CompressionMode.Decompress);
+            var output = new MemoryStream();
+            var buffer = new byte[81920];
+            int read;
+            while ((read = zlib.Read(buffer)) > 0)
+            {
+                output.Write(buffer, 0, read);
+                if (output.Length > MaxBodyBytes) throw RecordReader.Damaged("it unpacks to more than the limit");
+            }
+            return output.ToArray();
+        }
+        catch (InvalidDataException)
+        {
+            throw RecordReader.Damaged("its packed data does not unpack");
+        }
+    }
+}
+
+/// <summary>The state the game scene was loaded in, as the flight's first frame found it.</summary>
+/// <param name="ClockTicks">The game clock's reading at game time 0 (it moves on with game time).</param>
+/// <param name="FrameCount">Frames the run had completed when the scene loaded.</param>
+/// <param name="Time">Game time in seconds when the scene loaded.</param>
+public sealed record FlightStart(
+    long ClockTicks,
+    long FrameCount,
+    double Time,
+    int RandomSeed,
+    long RandomDraws,
+    float ListenerVolume,
+    IReadOnlyList<KeyValuePair<string, PreferenceValue>> Preferences,
+    string Settings,
+    InputCarry Input,
+    IReadOnlyList<int> Flags)
+{
+    /// <summary>The nine flight flags in their declared order, yes/no ones as 0 and 1: they outlive scene loads.</summary>
+    public static int[] FlagsOf(FlightFlags f) =>
+    [
+        f.GamePlaying ? 1 : 0, f.GameOver ? 1 : 0, f.ClockWise ? 1 : 0, f.JustHadAChangeDirection ? 1 : 0,
+        f.NoGameOver ? 1 : 0, f.Coins, f.GameScore, f.HighScore, f.NewHighScore ? 1 : 0,
+    ];
+
+    public void RestoreFlags(FlightFlags f)
+    {
+        var v = Flags;
+        (f.GamePlaying, f.GameOver, f.ClockWise, f.JustHadAChangeDirection, f.NoGameOver) = (v[0] != 0, v[1] != 0, v[2] != 0, v[3] != 0, v[4] != 0);
+        (f.Coins, f.GameScore, f.HighScore, f.NewHighScore) = (v[5], v[6], v[7], v[8] != 0);
+    }
+
+    /// <summary>What the game clock read at the flight's first frame.</summary>
+    public long StartClockTicks => GameClock.ReadingAt(ClockTicks, Time);
+}

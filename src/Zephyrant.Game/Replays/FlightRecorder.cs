@@ -1,0 +1,103 @@
+using Zephyrant.Engine.Loop;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight;
+
+namespace Zephyrant.Game.Replays;
+
+/// <summary>
+/// Records every flight on a frame loop, window or headless: from the load of the game scene to its last frame (the
+/// frame that loads another scene, or a restart, belongs to the next one), and hands each finished record on.
+/// Attach it before the first scene starts, so a run that starts in the game scene is recorded from its load.
+/// </summary>
+public sealed class FlightRecorder
+{
+    /// <summary>Frames a record may grow to (four and a half hours at 60 frames a second); a longer flight is dropped.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    private readonly GameEngine engine;
+    private readonly Action<FlightRecord> finished;
+    private readonly List<ScriptPress> pressed = new();
+    private InFlight? current;
+
+    public FlightRecorder(FrameLoop loop, Action<FlightRecord> finished)
+    {
+        engine = loop.Engine;
+        this.finished = finished;
+        engine.SceneLoading += OnSceneLoading;
+        engine.UI.PressedBetweenFrames += (handler, value) => pressed.Add(new ScriptPress(handler, value));
+        loop.FrameStarting += OnFrameStarting;
+        loop.AfterFrame += OnAfterFrame;
+    }
+
+    /// <summary>True while a flight is being recorded.</summary>
+    public bool Recording => current is not null;
+
+    /// <summary>Ends the flight being recorded, if any (at exit).</summary>
+    public void Finish()
+    {
+        var done = current;
+        current = null;
+        if (done is { Frames: > 0 }) finished(done.ToRecord());
+    }
+
+    private void OnSceneLoading(int index)
+    {
+        // Loaded at the end of a frame: that frame ran in the old scene but is the new flight's doing (the restart).
+        if (engine.InFrame) current?.DropLastFrame();
+        Finish();
+        if (index == SceneIndex.Game) current = new InFlight(Capture());
+    }
+
+    private void OnFrameStarting(GameEngine e, float frameTime, Engine.Input.InputFrame input)
+    {
+        if (current is not null)
+        {
+            current.Add(frameTime, input, pressed);
+            if (current.Frames > MaxFrames)
+            {
+                e.Log.Write($"Flight longer than {MaxFrames} frames: it is not recorded");
+                current = null;
+            }
+        }
+        pressed.Clear();
+    }
+
+    private void OnAfterFrame(GameEngine e) => current?.FrameDone(e.Shared<FlightFlags>());
+
+    private FlightStart Capture() => new(engine.Clock.StartTicks, engine.Time.FrameCount, engine.Time.ElapsedPrecise,
+        engine.Random.Seed, engine.Random.Draws, engine.Audio.ListenerVolume, engine.Prefs.All.ToList(),
+        engine.Settings.ToJson(), engine.Input.Carry(), FlightStart.FlagsOf(engine.Shared<FlightFlags>()));
+
+    private sealed class InFlight(FlightStart start)
+    {
+        private readonly RecordWriter frames = new();
+        private readonly FrameCodec.Held held = new();
+        private long lastFrameAt;
+        private double time, timeBeforeLast;
+        private FlightOutcome outcome = new(0, 0, null);
+
+        public int Frames { get; private set; }
+
+        public void Add(float frameTime, Engine.Input.InputFrame input, IReadOnlyList<ScriptPress> presses)
+        {
+            lastFrameAt = frames.Length;
+            timeBeforeLast = time;
+            FrameCodec.Write(frames, held, frameTime, input, presses);
+            time += frameTime;
+            Frames++;
+        }
+
+        public void FrameDone(FlightFlags flags) =>
+            outcome = new FlightOutcome(flags.GameScore, flags.Coins, outcome.CrashFrame ?? (flags.GameOver ? Frames : null));
+
+        public void DropLastFrame()
+        {
+            if (Frames == 0) return;
+            frames.Truncate(lastFrameAt);
+            time = timeBeforeLast;
+            Frames--;
+        }
+
+        public FlightRecord ToRecord() => new(BuildIdentity.Current, start, outcome, Frames, time, frames.ToArray());
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
+
+namespace Zephyrant.Game.Replays;
+
+/// <summary>
+/// The <c>replays</c> folder in the data folder: the record of the best flight (<c>best.zrec</c>) and of the last few
+/// (<c>flight-&lt;start time&gt;.zrec</c>), so at most <see cref="KeepLast"/> + 1 files of bounded size.
+/// </summary>
+public sealed class ReplayFolder(string dataFolder)
+{
+    public const string FolderName = "replays";
+    public const string BestName = "best.zrec";
+    public const int KeepLast = 5;
+    private const string LastPrefix = "flight-";
+    public const string Extension = ".zrec";
+
+    public string Path { get; } = System.IO.Path.Combine(dataFolder, FolderName);
+    public string BestPath => System.IO.Path.Combine(Path, BestName);
+
+    /// <summary>Stores a finished flight among the last few, and as the best when it beats the stored best (or that
+    /// one cannot be flown by this build). Problems are one log line; the flight itself is never affected.</summary>
+    public void Keep(FlightRecord record, Log log)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path);
+            var bytes = record.Serialize();
+            var started = new DateTime(record.Start.StartClockTicks, DateTimeKind.Utc);
+            var name = LastPrefix + started.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + Extension;
+            AtomicFile.Write(System.IO.Path.Combine(Path, name), bytes);
+            foreach (var old in Directory.GetFiles(Path, LastPrefix + "*" + Extension).OrderDescending(StringComparer.Ordinal).Skip(KeepLast))
+                File.Delete(old);
+            if (ReadBest(out _) is not { } best || best.WhyNotThisBuild() is not null || record.Outcome.GameScore > best.Outcome.GameScore)
+                AtomicFile.Write(BestPath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Flight record not kept in {Path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The best flight's record, or null with the reason (none yet, unreadable, damaged).</summary>
+    public FlightRecord? ReadBest(out string why) => Read(BestPath, out why);
+
+    /// <summary>Reads a record file; null with a one-line reason when it is missing, unreadable or not a record.</summary>
+    public static FlightRecord? Read(string path, out string why)
+    {
+        byte[] bytes;
+        try
+        {
+            if (new FileInfo(path) is { Exists: true, Length: > FlightRecord.MaxFileBytes })
+            {
+                why = $"{path} is larger than any flight record.";
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e is FileNotFoundException or DirectoryNotFoundException ? $"There is no flight record at {path}." : $"Cannot read {path}: {e.Message}";
+            return null;
+        }
+        if (FlightRecord.TryParse(bytes, out var record, out var error))
+        {
+            why = "";
+            return record;
+        }
+        why = $"{path}: {error}";
+        return null;
+    }
+}

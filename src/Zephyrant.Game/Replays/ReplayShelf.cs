@@ -1,0 +1,40 @@
+using Zephyrant.Engine.Loop;
+
+namespace Zephyrant.Game.Replays;
+
+/// <summary>
+/// Where the game keeps and finds flight records, and the flight the player asked to watch. The host installs it
+/// (<c>Engine.Shared&lt;ReplayShelf&gt;()</c>) and plays a requested flight in its window; without a data folder
+/// nothing is kept.
+/// </summary>
+public sealed class ReplayShelf
+{
+    private FlightRecord? requested;
+
+    public ReplayFolder? Folder { get; set; }
+
+    /// <summary>A best flight this build can play is stored.</summary>
+    public bool HasBest => Folder?.ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
+
+    /// <summary>Asks the host to play the best flight; false (with a log line) when there is none to play.</summary>
+    public bool RequestBest(GameEngine engine)
+    {
+        if (Folder is null) return false;
+        var best = Folder.ReadBest(out var why);
+        if ((best is null ? why : best.WhyNotThisBuild()) is { } problem)
+        {
+            engine.Log.Write($"Cannot play the best flight: {problem}");
+            return false;
+        }
+        requested = best;
+        return true;
+    }
+
+    /// <summary>The flight to play now, once.</summary>
+    public FlightRecord? TakeRequest()
+    {
+        var record = requested;
+        requested = null;
+        return record;
+    }
+}

@@ -1,0 +1,14 @@
+using Zephyrant.Engine.Scene;
+
+namespace Zephyrant.Game.Replays;
+
+/// <summary>The start screen's "Watch best flight" button: shown while a best flight is stored, it asks the host to
+/// play it in the window.</summary>
+public sealed class WatchBestFlight : Component
+{
+    public SceneObject? Button;
+
+    public override void OnFirstFrame() => Button?.SetActive(Engine.Shared<ReplayShelf>().HasBest);
+
+    public void WatchBestFlightButtonPressed() => Engine.Shared<ReplayShelf>().RequestBest(Engine);
+}

@@ -1,0 +1,37 @@
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Replays;
+
+namespace Zephyrant.Hosts;
+
+/// <summary>The run's side of flight records: every finished flight is kept in the replays folder and written to
+/// <c>--record</c>'s file, and a flight the player asked to watch is handed to the window.</summary>
+public static class FlightRecording
+{
+    public static FlightRecorder Attach(FrameLoop loop, ReplayFolder? folder, string? recordPath, TextWriter stderr)
+    {
+        var log = loop.Engine.Log;
+        return new FlightRecorder(loop, record =>
+        {
+            folder?.Keep(record, log);
+            if (recordPath is null) return;
+            try
+            {
+                AtomicFile.Write(recordPath, record.Serialize());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"Cannot write the flight record to {recordPath} ({e.Message}).");
+            }
+        });
+    }
+
+    /// <summary>The flight the player asked to watch, ready to play in the window (with a caption saying how to leave).</summary>
+    public static IFramePlayback? Requested(ReplayShelf shelf)
+    {
+        if (shelf.TakeRequest() is not { } record) return null;
+        var replay = new FlightReplay(record);
+        replay.AddCaption("Best flight: Esc or click to go back");
+        return replay;
+    }
+}

@@ -1,0 +1,26 @@
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight;
+using Zephyrant.Tests.Support;
+
+namespace Zephyrant.Tests.Flight;
+
+/// <summary>The warm-up flies in an engine of its own: the game running beside it sees none of it.</summary>
+public sealed class FlightWarmUpTests
+{
+    [Fact]
+    public void A_warm_up_beside_a_running_game_leaves_its_state_alone()
+    {
+        var driver = new GameDriver().Load(SceneIndex.StartScreen).Frames(10);
+        var log = driver.Log.ToList();
+        var prefs = driver.Prefs.All.OrderBy(p => p.Key).ToList();
+        var objects = driver.Engine.Objects.Count;
+
+        FlightWarmUp.Run();
+        driver.Frames(10);
+
+        Assert.Equal(log, driver.Log.Take(log.Count));
+        Assert.Equal(prefs, driver.Prefs.All.OrderBy(p => p.Key).ToList());
+        Assert.Equal(objects, driver.Engine.Objects.Count);
+        Assert.Equal(SceneIndex.StartScreen, driver.Engine.CurrentSceneIndex);
+    }
+}
