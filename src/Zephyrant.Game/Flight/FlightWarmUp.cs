@@ -1,4 +1,3 @@
-using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
@@ -22,7 +21,8 @@ public static class FlightWarmUp
         var engine = new GameEngine(GameScenes.Table, new EngineServices { Preferences = prefs });
         GameSetup.Install(engine, null);
         engine.Start(SceneIndex.Game);
-        var input = new InputFrame { ScreenWidth = 1280, ScreenHeight = 720 };
+        var loop = new FrameLoop(engine);
+        var input = loop.Input;
         for (var i = 0; i < Frames; i++)
         {
             // Through the rings whatever their turn, so the landscape streams in new columns (the scene's first
@@ -30,8 +30,7 @@ public static class FlightWarmUp
             if (i == 1) engine.Shared<FlightFlags>().NoGameOver = true;
             // A tap now and then turns the ring, as a player's would.
             if (i % 40 == 20) input.Taps.Add(new System.Numerics.Vector2(640, 100));
-            engine.Frame(1f / 60f, input);
-            input.EndFrame();
+            loop.Step(1f / 60f);
         }
         engine.DestroyAll();
         // Its garbage goes now, in a background collection, rather than in a blocking one at the change into the flight.
