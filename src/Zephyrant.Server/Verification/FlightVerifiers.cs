@@ -1,8 +1,7 @@
 namespace Zephyrant.Server.Verification;
 
-/// <summary>The verifier the server runs with.</summary>
+/// <summary>The verifier the server runs with: the game's own re-flight.</summary>
 public static class FlightVerifiers
 {
-    public static IFlightVerifier Create() =>
-        throw new InvalidOperationException("this build cannot re-fly flight records yet, so it cannot verify scores");
+    public static IFlightVerifier Create() => new ReFlightVerifier();
 }
