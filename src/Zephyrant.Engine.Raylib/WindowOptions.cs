@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Engine.Raylib;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Game;
 using Zephyrant.WindowCheck;
 

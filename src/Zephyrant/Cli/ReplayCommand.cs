@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Raylib;
+using Zephyrant.Game;
 using Zephyrant.Game.Replays;
 using Zephyrant.Hosts;
 

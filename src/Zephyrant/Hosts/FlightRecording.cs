@@ -1,5 +1,6 @@
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game;
 using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Hosts;

@@ -117,7 +117,7 @@ public static class GameSession
                 catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
                 // A window run that starts before the flight compiles the flight too, so the change into it stays smooth.
                 if (options.Headless || options.Scene == SceneIndex.Game) return;
-                try { Game.Flight.FlightWarmUp.Run(); }
+                try { FlightWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
             });
             engine.Start(options.Scene);

@@ -1,6 +1,10 @@
 using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Menus.Settings;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Tests.Rendering;
 
@@ -25,8 +29,8 @@ public sealed class AntiAliasingTests
     public void The_smoothing_follows_the_setting_and_the_renderer_the_window_got(string setting, string? renderer, AntiAliasingPlan plan)
     {
         var settings = new Settings();
-        settings.Set(AntiAliasing.SettingKey, setting);
-        var mode = AntiAliasing.Read(settings, new Log());
+        settings.Set(AntiAliasingSetting.Key, setting);
+        var mode = AntiAliasingSetting.Read(settings, new Log());
 
         Assert.Equal(plan, AntiAliasing.Choose(mode, renderer));
     }
@@ -43,23 +47,21 @@ public sealed class AntiAliasingTests
         File.WriteAllText(Path.Combine(folder.Path, Settings.FileName), json);
         var log = new Log();
 
-        Assert.Equal(expected, AntiAliasing.Read(Settings.Load(folder.Path, log), log));
+        Assert.Equal(expected, AntiAliasingSetting.Read(Settings.Load(folder.Path, log), log));
         Assert.Equal(line is null ? [] : [line], log.Lines);
     }
 
     [Fact]
-    public void The_settings_button_steps_round_the_modes_and_stores_them_by_name()
+    public void The_settings_screen_button_steps_round_the_modes_shows_and_stores_them_by_name()
     {
-        var settings = new Settings();
-        var mode = AntiAliasingMode.Auto;
+        var driver = new GameDriver().Load(SceneIndex.Settings).Frames(2);
         var seen = new List<string>();
         for (var i = 0; i < 4; i++)
         {
-            mode = AntiAliasing.Next(mode);
-            AntiAliasing.Write(settings, mode);
-            seen.Add(settings.GetString(AntiAliasing.SettingKey, ""));
+            driver.Click(SmoothingButton.Handler).Frames();
+            seen.Add(driver.Engine.Settings.GetString(AntiAliasingSetting.Key, "") + " / " + driver.VisibleTexts().Single(t => t.StartsWith("Edges")));
         }
-        Assert.Equal(["msaa", "post", "off", "auto"], seen);
+        Assert.Equal(["msaa / Edges: msaa", "post / Edges: post", "off / Edges: off", "auto / Edges: auto"], seen);
     }
 
     [Theory]

@@ -1,0 +1,29 @@
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Menus.Settings;
+
+/// <summary>The settings screen's edge-smoothing choice: each press steps auto, msaa, post, off; the window uses it from its next start.</summary>
+public sealed class SmoothingButton : Component
+{
+    public const string Handler = nameof(SmoothingButtonPressed);
+
+    public UIText? Label;
+
+    public override void OnFirstFrame() => Show(AntiAliasingSetting.Read(Engine.Settings, Engine.Log));
+
+    public void SmoothingButtonPressed()
+    {
+        var mode = AntiAliasingSetting.Next(AntiAliasingSetting.Read(Engine.Settings, Engine.Log));
+        AntiAliasingSetting.Write(Engine.Settings, mode);
+        Show(mode);
+    }
+
+    public static string LabelFor(AntiAliasingMode mode) => "Edges: " + AntiAliasingSetting.NameOf(mode);
+
+    private void Show(AntiAliasingMode mode)
+    {
+        if (Label is not null) Label.Text = LabelFor(mode);
+    }
+}
