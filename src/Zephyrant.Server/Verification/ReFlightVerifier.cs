@@ -1,3 +1,4 @@
+using Zephyrant.Game;
 using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Server.Verification;

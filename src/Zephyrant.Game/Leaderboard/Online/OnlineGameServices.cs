@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Game.Leaderboard.Online;
 
@@ -63,18 +62,6 @@ public sealed class OnlineGameServices : IGameServicesClient
 
     /// <summary>A leaderboard screen was asked for (null: every board); the game's overlay draws it. On the main thread.</summary>
     public event Action<string?>? ShowRequested;
-
-    /// <summary>Hooks the client to a game session: the flight clock at each game-scene load, finished records, the pump.</summary>
-    public void Attach(FrameLoop loop)
-    {
-        var engine = loop.Engine;
-        engine.SceneLoadStarting += index =>
-        {
-            if (index == Common.SceneIndex.Game) StartFlight(engine);
-        };
-        engine.Shared<ReplayShelf>().FlightFinished += FlightFinished;
-        loop.AfterFrame += _ => Pump();
-    }
 
     public void SetDebugLogging(bool enabled) => debugLogging = enabled;
 
@@ -142,7 +129,8 @@ public sealed class OnlineGameServices : IGameServicesClient
     /// <summary>Today's daily board (UTC), whose tickets all start on one clock.</summary>
     public static string DailyBoard(DateTime utcNow) => "daily-" + utcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private void StartFlight(GameEngine engine)
+    /// <summary>The game scene is about to load: a ticket in hand sets the flight's clock to the server's course.</summary>
+    public void StartFlight(GameEngine engine)
     {
         flying = account.NextTicket;
         if (flying is null)
@@ -157,12 +145,16 @@ public sealed class OnlineGameServices : IGameServicesClient
         FetchTicket();
     }
 
-    private void FlightFinished(FlightRecord record)
+    /// <summary>
+    /// A flight's record is finished: one flown on a ticket (its starting clock is the ticket's) that scored goes to
+    /// the outbox and on to the server.
+    /// </summary>
+    public void FlightFinished(long startClockTicks, int score, Func<byte[]> serialize)
     {
         var ticket = flying;
         flying = null;
-        if (ticket is null || record.Start.StartClockTicks != ticket.ClockTicks || record.Outcome.GameScore <= 0) return;
-        outbox.Add(ticket.RunId, record.Serialize());
+        if (ticket is null || startClockTicks != ticket.ClockTicks || score <= 0) return;
+        outbox.Add(ticket.RunId, serialize());
         SendNext();
     }
 

@@ -1,6 +1,9 @@
 using Zephyrant.Engine.Loop;
+using Zephyrant.Game.Leaderboard;
+using Zephyrant.Game.Leaderboard.Online;
+using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Game.Leaderboard.Online;
+namespace Zephyrant.Game;
 
 /// <summary>
 /// Chooses the online leaderboard when the setting <see cref="ServerKey"/> names a server (an http or https address);
@@ -31,7 +34,13 @@ public static class OnlineLeaderboard
             OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log),
             name.Length > 0 ? name : "Player", engine.Shared<LeaderboardSettings>().leaderboard_highscore);
         engine.GameServices = client;
-        client.Attach(loop);
+        engine.SceneLoadStarting += index =>
+        {
+            if (index == Common.SceneIndex.Game) client.StartFlight(engine);
+        };
+        engine.Shared<ReplayShelf>().FlightFinished += record =>
+            client.FlightFinished(record.Start.StartClockTicks, record.Outcome.GameScore, record.Serialize);
+        loop.AfterFrame += _ => client.Pump();
         // A stored sign-in counts at once, so a run that starts straight in the flight reports like any other.
         if (client.IsAuthenticated) client.Resume();
         return client;
