@@ -108,6 +108,7 @@ public static class GameSession
         try
         {
             GameSetup.Install(engine, instance.Problem is null ? folder : null);
+            Game.OnlineLeaderboard.Install(loop, instance.Problem is null ? folder : null);
             // Compiles the physics paths on the side while the intro plays: the game scene's first frame finds them
             // compiled, and the window no longer waits the quarter second this takes. It has a scratch world of its own.
             _ = Task.Run(() =>
