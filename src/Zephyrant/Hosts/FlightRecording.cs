@@ -15,6 +15,7 @@ public static class FlightRecording
         return new FlightRecorder(loop, record =>
         {
             folder?.Keep(record, log);
+            loop.Engine.Shared<ReplayShelf>().Finished(record);
             if (recordPath is null) return;
             try
             {

@@ -1,0 +1,139 @@
+using System.Net;
+using Zephyrant.Game.Leaderboard.Online;
+using Zephyrant.Game.Replays;
+using Zephyrant.Server.Tests.Support;
+using Zephyrant.Server.Verification;
+using Zephyrant.Testing;
+
+namespace Zephyrant.Server.Tests;
+
+/// <summary>
+/// The real server re-flying real records: flights of the game, flown headless by a careful pilot and sent by the
+/// game's own online client, on each store.
+/// </summary>
+public sealed class ReFlightTests
+{
+    private static readonly TimeSpan FlightWallTime = TimeSpan.FromMinutes(5);
+
+    [Theory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task A_flight_sent_by_the_game_is_re_flown_and_its_verified_score_goes_on_the_boards(string kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(store, new ReFlightVerifier());
+        using var ada = OnlinePlayer.Create(server.BaseAddress, "Ada");
+        await ada.SignInAsync();
+
+        ada.Fly(score: 4);
+        server.Time.Advance(FlightWallTime);
+        var record = ada.Land();
+        await ada.UntilAsync(() => ada.Client.Status is OnlineStatus.Accepted or OnlineStatus.Refused, "the server answered");
+
+        Assert.Equal(OnlineStatus.Accepted, ada.Client.Status);
+        Assert.True(record.Outcome.GameScore >= 4, $"the pilot reached {record.Outcome.GameScore}");
+        Assert.Equal(0, ada.Client.Waiting);
+        var daily = OnlineGameServices.DailyBoard(DateTime.UtcNow);
+        foreach (var board in new[] { daily, Game.Leaderboard.LeaderboardSettings.DefaultHighScoreId })
+        {
+            var entry = Assert.Single(await server.Http.TopAsync(board));
+            Assert.Equal(("Ada", (long)record.Outcome.GameScore, ada.Client.PlayerId), (entry.Name, entry.Score, entry.PlayerId));
+        }
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                File.GetUnixFileMode(Path.Combine(ada.DataFolder, OnlineAccount.FileName)));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task Altered_reused_and_foreign_records_are_refused_and_the_board_is_unchanged(string kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(store, new ReFlightVerifier());
+        var http = server.Http;
+        var mallory = await http.RegisterAsync("Mallory");
+        const string board = Game.Leaderboard.LeaderboardSettings.DefaultHighScoreId;
+
+        var honest = await http.TicketAsync(mallory.Token);
+        server.Time.Advance(FlightWallTime);
+        var honestFlight = RecordedFlight.Fly(3, honest.ClockTicks).Record;
+        Assert.Equal(HttpStatusCode.OK, (await http.SubmitAsync(mallory.Token, honest.RunId, honestFlight.Serialize())).StatusCode);
+        var before = await http.TopAsync(board);
+        Assert.Equal(honestFlight.Outcome.GameScore, Assert.Single(before).Score);
+
+        // The inputs of a short flight under the claim of a long one on the same course.
+        var altered = await http.TicketAsync(mallory.Token);
+        server.Time.Advance(FlightWallTime);
+        var longFlight = RecordedFlight.Fly(9, altered.ClockTicks).Record;
+        var shortFlight = RecordedFlight.Fly(1, altered.ClockTicks).Record;
+        Assert.True(longFlight.Outcome.GameScore > shortFlight.Outcome.GameScore);
+        var claim = new FlightOutcome(longFlight.Outcome.GameScore, longFlight.Outcome.Coins, shortFlight.Outcome.CrashFrame);
+        var forged = new FlightRecord(shortFlight.Build, shortFlight.Start, claim, shortFlight.FrameCount,
+            shortFlight.GameTime, shortFlight.Frames);
+        var alteredAnswer = await http.SubmitAsync(mallory.Token, altered.RunId, forged.Serialize());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, alteredAnswer.StatusCode);
+        Assert.Contains("re-flight ends with score", await alteredAnswer.RefusalAsync());
+
+        // A second, better flight on the ticket already used.
+        var reused = await http.SubmitAsync(mallory.Token, honest.RunId, RecordedFlight.Fly(9, honest.ClockTicks).Record.Serialize());
+        Assert.Equal(HttpStatusCode.Conflict, reused.StatusCode);
+        Assert.Contains("already used", await reused.RefusalAsync());
+
+        // A good flight, but on a course of the player's own choosing.
+        var foreign = await http.TicketAsync(mallory.Token);
+        server.Time.Advance(FlightWallTime);
+        var ownCourse = RecordedFlight.Fly(9, foreign.ClockTicks + TimeSpan.TicksPerDay).Record;
+        var foreignAnswer = await http.SubmitAsync(mallory.Token, foreign.RunId, ownCourse.Serialize());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, foreignAnswer.StatusCode);
+        Assert.Contains("starting clock", await foreignAnswer.RefusalAsync());
+
+        // Damaged bytes are refused as well.
+        var damaged = await http.TicketAsync(mallory.Token);
+        var bytes = honestFlight.Serialize();
+        var damagedAnswer = await http.SubmitAsync(mallory.Token, damaged.RunId, bytes[..(bytes.Length / 2)]);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, damagedAnswer.StatusCode);
+        await damagedAnswer.RefusalAsync();
+
+        Assert.Equivalent(before, await http.TopAsync(board), strict: true);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task A_flight_ended_while_the_server_is_down_arrives_once_when_it_is_back(string kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(store, new ReFlightVerifier());
+        using var data = new TempFolder();
+        var folder = data.Path;
+        FlightRecord record;
+        using (var bea = OnlinePlayer.Create(server.BaseAddress, "Bea", folder))
+        {
+            await bea.SignInAsync();
+            bea.Fly(score: 3);
+            await server.StopAsync();
+            server.Time.Advance(FlightWallTime);
+            record = bea.Land();
+            await bea.UntilAsync(() => bea.Client.Status == OnlineStatus.Offline, "the client noticed the server is gone");
+            Assert.Equal(1, bea.Client.Waiting);
+        }
+
+        // The game was closed; the server comes back; the game starts again straight in the flight scene.
+        await server.StartAsync();
+        var again = OnlinePlayer.Create(server.BaseAddress, "Bea", folder);
+        using (again)
+        {
+            await again.UntilAsync(() => again.Client.Status == OnlineStatus.Accepted, "the waiting flight was accepted");
+            Assert.Equal(0, again.Client.Waiting);
+            var entry = Assert.Single(await server.Http.TopAsync(OnlineGameServices.DailyBoard(DateTime.UtcNow)));
+            Assert.Equal(("Bea", (long)record.Outcome.GameScore), (entry.Name, entry.Score));
+
+            // Its stored ticket carries the next flight, with no sign-in step, as a run started with --scene 2.
+            Assert.True(again.Client.HasTicket);
+            again.Fly(score: 6);
+            server.Time.Advance(FlightWallTime);
+            var second = again.Land();
+            await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "the second flight was accepted");
+            var best = Assert.Single(await server.Http.TopAsync(OnlineGameServices.DailyBoard(DateTime.UtcNow)));
+            Assert.Equal(Math.Max(record.Outcome.GameScore, second.Outcome.GameScore), best.Score);
+        }
+    }
+}
