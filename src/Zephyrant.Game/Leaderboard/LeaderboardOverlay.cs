@@ -32,7 +32,9 @@ public sealed class LeaderboardOverlay : Component
     public int MaxNameLength = 20;
     public Vector2 PanelSize = new(960, 620);
     public float TitleY = 250, HeaderY = 180, FirstRowY = 136, RowStep = 36, CloseButtonY = -260;
-    public float TabsY = -200, TabStep = 250, StatusY = 212, StatusFontSize = 22;
+    // Online: fewer rows, so the board buttons fit between the table and the Close button.
+    public int OnlineRows = 8;
+    public float TabsY = -178, TabStep = 250, StatusY = 212, StatusFontSize = 22;
 
     /// <summary>The room the panel keeps around it; the overlay's canvas scales so panel and margin fit any window.</summary>
     public Vector2 Margin = new(50, 70);
@@ -181,15 +183,15 @@ public sealed class LeaderboardOverlay : Component
             new Vector2(PanelSize.X - 80, StatusFontSize * 1.4f),
             services.Status is Online.OnlineStatus.Offline or Online.OnlineStatus.Refused ? UiKit.Accent : UiKit.Muted);
         var board = OnlineView < services.Boards.Count ? services.Boards[OnlineView].Entries : [];
-        var rows = LeaderboardTable.OnlineRows(board, services.PlayerId, MaxRows, MaxNameLength, CultureInfo.CurrentCulture);
+        var rows = LeaderboardTable.OnlineRows(board, services.PlayerId, OnlineRows, MaxNameLength, CultureInfo.CurrentCulture);
         AddTable(panel, LeaderboardTable.RankingHeader, rows, RankingColumns);
         var handlers = new[] { TopHandler, AroundHandler, DailyHandler };
         var presses = new Action[] { OnlineTopButtonPressed, OnlineAroundButtonPressed, OnlineDailyButtonPressed };
         for (var i = 0; i < handlers.Length; i++)
         {
-            if (i == OnlineView) continue;
+            // The board on show keeps its button, dimmed, so the three stay in their places.
             UiKit.Button(panel, $"{OnlineTitles[i]} Button", OnlineTitles[i], handlers[i], presses[i], new Vector2(0.5f, 0.5f),
-                new Vector2((i - 1) * TabStep, TabsY), new Vector2(230, 50), fontSize: 24);
+                new Vector2((i - 1) * TabStep, TabsY), new Vector2(230, 50), i == OnlineView ? UiKit.PanelColor : null, fontSize: 24);
         }
         return rows;
     }
