@@ -23,6 +23,7 @@ public sealed class LeaderboardOverlay : Component
     public const string HighScoreTitle = "High Score";
     public const string EmptyText = "No scores yet";
     public const string LoadingText = "Asking the leaderboard server...";
+    public const string UnreachableText = "The boards show once the server can be reached";
     public const string TopHandler = "OnlineTopButtonPressed", AroundHandler = "OnlineAroundButtonPressed",
         DailyHandler = "OnlineDailyButtonPressed";
     public static readonly IReadOnlyList<string> OnlineTitles = new[] { "Top Players", "Around You", "Today" };
@@ -167,7 +168,7 @@ public sealed class LeaderboardOverlay : Component
             AddTable(panel.SceneObject, LeaderboardTable.RankingHeader, rows, RankingColumns);
         }
         if (rows.Count == 0)
-            UiKit.Text(panel.SceneObject, "Empty", online is not null && online.Boards.Count == 0 ? LoadingText : EmptyText, new Vector2(0.5f, 0.5f), Vector2.Zero, RowFontSize, color: UiKit.Muted);
+            UiKit.Text(panel.SceneObject, "Empty", EmptyTextOf(online), new Vector2(0.5f, 0.5f), Vector2.Zero, RowFontSize, color: UiKit.Muted);
 
         UiKit.Button(panel.SceneObject, "Close Button", open.Count > 1 ? "Back" : "Close", CloseHandler,
             CloseLeaderboardButtonPressed, new Vector2(0.5f, 0.5f), new Vector2(0, CloseButtonY), new Vector2(220, 60));
@@ -195,6 +196,9 @@ public sealed class LeaderboardOverlay : Component
         }
         return rows;
     }
+
+    private static string EmptyTextOf(Online.OnlineGameServices? services) =>
+        services is null || services.Boards.Count > 0 ? EmptyText : services.BoardsProblem is null ? LoadingText : UnreachableText;
 
     private string TitleOf(string id) =>
         id == Engine.Shared<LeaderboardSettings>().leaderboard_highscore ? HighScoreTitle : PlainName.Of(id, MaxNameLength);
