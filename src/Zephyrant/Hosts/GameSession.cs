@@ -50,10 +50,7 @@ public static class GameSession
 
         var log = new Log();
         // Standard error gets what a player should see; the file gets everything.
-        log.AddListener((level, text) =>
-        {
-            if (options.Verbose || level != LogLevel.Info) stderr.WriteLine(Log.Format(DateTime.UtcNow, level, text));
-        });
+        ConsoleLog.Attach(log, stderr, options.Verbose);
         string? logProblem = null;
         using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
         logFile?.Attach(log);

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Storage;
@@ -134,5 +135,32 @@ public class DamagedRecordTests
             var altered = new FlightRecord(record.Build, start, record.Outcome, record.FrameCount, record.GameTime, record.Frames);
             FlightReplay.Run(FlightRecord.Parse(altered.Serialize()));
         }
+    }
+
+    [Fact]
+    public void A_well_packed_file_with_a_damaged_content_is_refused_or_flies_and_never_throws()
+    {
+        var bytes = RecordedFlight.Fly(score: 1, framesAfterCrash: 20).Record.Serialize();
+        // The head (magic, format, build) and the packed content, unpacked so the damage lands in the content itself.
+        var head = new RecordWriter();
+        head.Bytes("ZREC"u8);
+        head.Byte(FlightRecord.FormatVersion);
+        head.Text(BuildIdentity.Current.Version);
+        head.Text(BuildIdentity.Current.Revision);
+        using var unpacked = new MemoryStream();
+        using (var zlib = new ZLibStream(new MemoryStream(bytes[head.ToArray().Length..]), CompressionMode.Decompress)) zlib.CopyTo(unpacked);
+        var content = unpacked.ToArray();
+
+        var random = new Random(8);
+        var refused = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var file = new MemoryStream();
+            file.Write(head.ToArray());
+            using (var zlib = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true)) zlib.Write(Mutate(content, random));
+            if (FlightRecord.TryParse(file.ToArray(), out var parsed, out _)) FlightReplay.Run(parsed!);
+            else refused++;
+        }
+        Assert.True(refused > 0);
     }
 }
