@@ -41,6 +41,25 @@ public sealed class ReFlightTests
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite,
                 File.GetUnixFileMode(Path.Combine(ada.DataFolder, OnlineAccount.FileName)));
+
+        // The start screen's Leaderboard button shows the online boards and how the flight fared.
+        ada.Driver.Engine.LoadScene(Game.Common.SceneIndex.StartScreen);
+        ada.Driver.Frames(2).Click(Game.Leaderboard.LeaderboardContent.ButtonHandler);
+        await ada.UntilAsync(() => ada.Client.Boards.Count == 3, "the boards were fetched");
+        ada.Driver.Frames(1);
+        var texts = ada.Driver.VisibleTexts().ToList();
+        Assert.Contains("Top Players", texts);
+        Assert.Contains($"Verified: {record.Outcome.GameScore} points, rank 1", texts);
+        Assert.Contains("Ada", texts);
+        ada.Driver.Click(Game.Leaderboard.LeaderboardOverlay.AroundHandler).Frames(1);
+        Assert.Contains("Around You", ada.Driver.VisibleTexts());
+        Assert.Contains("Ada", ada.Driver.VisibleTexts());
+
+        await server.StopAsync();
+        ada.Client.RefreshBoards();
+        await ada.UntilAsync(() => ada.Client.BoardsProblem is not null, "the client noticed the server is gone");
+        ada.Driver.Frames(1);
+        Assert.Contains(ada.Driver.VisibleTexts(), t => t.StartsWith("Offline", StringComparison.Ordinal));
     }
 
     [Theory]

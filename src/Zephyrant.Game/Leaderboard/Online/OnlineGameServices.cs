@@ -57,6 +57,9 @@ public sealed class OnlineGameServices : IGameServicesClient
     /// <summary>The boards as last fetched for the overlay: top, around the player, today's daily board.</summary>
     public IReadOnlyList<OnlineBoard> Boards { get; private set; } = [];
 
+    /// <summary>Why the boards could not be fetched last time, or null.</summary>
+    public string? BoardsProblem { get; private set; }
+
     /// <summary>Status or boards changed; on the main thread.</summary>
     public event Action? Changed;
 
@@ -222,9 +225,13 @@ public sealed class OnlineGameServices : IGameServicesClient
             new OnlineBoard(daily, await api.TopAsync(daily, TopLimit)),
         }, boards =>
         {
-            Boards = boards;
+            (Boards, BoardsProblem) = (boards, null);
             Changed?.Invoke();
-        }, _ => { });
+        }, problem =>
+        {
+            BoardsProblem = problem.Unreachable ? "Offline: the leaderboard server cannot be reached" : problem.Message;
+            Changed?.Invoke();
+        });
     }
 
     /// <summary>Runs <paramref name="call"/> on the thread pool; its outcome comes back through <see cref="Pump"/>.</summary>
