@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using Zephyrant.Game;
 using Zephyrant.Game.Replays;
 using Zephyrant.Testing;
 

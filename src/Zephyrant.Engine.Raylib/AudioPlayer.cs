@@ -18,6 +18,7 @@ internal sealed class AudioPlayer : IDisposable
     public AudioPlayer(GameEngine engine)
     {
         Rl.SetAudioStreamBufferSizeDefault(Voice.BufferFrames);
+        AlsaMessages.Silence();
         Rl.InitAudioDevice();
         device = Rl.IsAudioDeviceReady();
         engine.Audio.DeviceAvailable = device;

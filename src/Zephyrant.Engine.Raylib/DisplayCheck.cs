@@ -3,11 +3,15 @@ using System.Runtime.InteropServices;
 namespace Zephyrant.Engine.Raylib;
 
 /// <summary>
-/// raylib's window layer crashes the process when it cannot reach an X server, so on Linux the host asks the
-/// X library first and can then refuse with a message instead.
+/// raylib's window layer crashes the process when it cannot reach an X server or finds no OpenGL there, so on Linux
+/// the host asks the X and GL libraries first and can then refuse with a message instead. A busy server may turn a
+/// connection away for a moment: the check tries again for about two seconds before it gives up.
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private const int Attempts = 10;
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(200);
+
     /// <summary>Why no window can open here, or null when one can (or the platform is not X11-based).</summary>
     public static string? WhyNoDisplay()
     {
@@ -16,20 +20,38 @@ internal static partial class DisplayCheck
         if (string.IsNullOrEmpty(name)) return "DISPLAY is not set";
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = IntPtr.Zero;
+            for (var i = 0; i < Attempts && display == IntPtr.Zero; i++)
+            {
+                if (i > 0) Thread.Sleep(Pause);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero) return $"cannot connect to the X display {name}";
-            _ = XCloseDisplay(display);
-            return null;
+            try
+            {
+                return HasGlx(display) ? null : $"the X display {name} offers no OpenGL (GLX)";
+            }
+            finally
+            {
+                _ = XCloseDisplay(display);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 client library (libX11.so.6) is not installed";
+            return e.Message.Contains("libGL", StringComparison.Ordinal)
+                ? "the OpenGL library (libGL.so.1) is not installed"
+                : "the X11 client library (libX11.so.6) is not installed";
         }
     }
+
+    private static bool HasGlx(IntPtr display) => glXQueryExtension(display, out _, out _) != 0;
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
 }

@@ -14,8 +14,12 @@ namespace Zephyrant.Engine.Raylib;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
+    private const int TinySize = 24;
     private const int SmallSize = 48;
     private const int LargeSize = 96;
+
+    /// <summary>The display face for titles and big numbers, shipped beside the program with its licence.</summary>
+    public const string DisplayFaceFile = "fonts/Comfortaa-Bold.ttf";
 
     private static readonly string[] WellKnownPaths =
     [
@@ -37,6 +41,11 @@ internal sealed class FontSet : IDisposable
     private readonly List<Fallback> fallbacks = new();
     private readonly Log? log;
     private readonly List<(Font, string)> single = new(1);
+    private Font tiny;
+    private bool hasTiny;
+    private Font displaySmall;
+    private Font displayLarge;
+    private bool hasDisplay;
 
     private FontSet(Font small, Font large, bool loaded, Log? log = null)
     {
@@ -76,7 +85,12 @@ internal sealed class FontSet : IDisposable
                 Rl.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
                 Rl.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
                 log.Write($"UI font: {path}");
-                return new FontSet(small, large, loaded: true, log);
+                var set = new FontSet(small, large, loaded: true, log);
+                set.tiny = Rl.LoadFontEx(path, TinySize, codepoints, codepoints.Length);
+                set.hasTiny = set.tiny.Texture.Id != 0 && set.tiny.Texture.Id != builtin;
+                if (set.hasTiny) Rl.SetTextureFilter(set.tiny.Texture, TextureFilter.Bilinear);
+                set.LoadDisplayFace(log, builtin);
+                return set;
             }
             Unload(small);
             Unload(large);
@@ -87,12 +101,53 @@ internal sealed class FontSet : IDisposable
         return Builtin();
     }
 
-    /// <summary>The font to draw text of this pixel size with.</summary>
-    public Font For(float pixelSize) => !loaded || pixelSize <= SmallSize * 1.25f ? small : large;
+    /// <summary>The body font to draw text of this pixel size with: the nearest loaded size, scaled down no more than needed.</summary>
+    public Font For(float pixelSize) =>
+        !loaded ? small : hasTiny && pixelSize <= TinySize * 1.25f ? tiny : pixelSize <= SmallSize * 1.25f ? small : large;
+
+    /// <summary>
+    /// The display face for a line, when there is one and it holds every character of the line (ASCII and Latin-1);
+    /// null otherwise, and the line is drawn in the body face.
+    /// </summary>
+    public Font? DisplayFor(string line, float pixelSize)
+    {
+        if (!hasDisplay) return null;
+        foreach (var c in line)
+            if (c is < ' ' or > '\u00FF') return null;
+        return pixelSize <= SmallSize * 1.25f ? displaySmall : displayLarge;
+    }
+
+    private void LoadDisplayFace(Log log, uint builtin)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, DisplayFaceFile);
+        if (!File.Exists(path))
+        {
+            log.Write($"Display face {DisplayFaceFile} is missing: titles use the UI font");
+            return;
+        }
+        var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+        displaySmall = Rl.LoadFontEx(path, SmallSize, latin, latin.Length);
+        displayLarge = Rl.LoadFontEx(path, LargeSize, latin, latin.Length);
+        hasDisplay = displaySmall.Texture.Id != 0 && displayLarge.Texture.Id != 0
+            && displaySmall.Texture.Id != builtin && displayLarge.Texture.Id != builtin;
+        if (!hasDisplay)
+        {
+            log.Write($"Display face {path} could not be loaded: titles use the UI font");
+            return;
+        }
+        Rl.SetTextureFilter(displaySmall.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureFilter(displayLarge.Texture, TextureFilter.Bilinear);
+    }
 
     /// <summary>The line cut into runs of one font each, for this pixel size.</summary>
-    public List<(Font Font, string Text)> Runs(string line, float pixelSize)
+    public List<(Font Font, string Text)> Runs(string line, float pixelSize, bool display = false)
     {
+        if (display && DisplayFor(line, pixelSize) is { } face)
+        {
+            single.Clear();
+            single.Add((face, line));
+            return single;
+        }
         if (AllMain(line))
         {
             // Nearly every text: one run, in a list kept for the purpose.
@@ -116,6 +171,12 @@ internal sealed class FontSet : IDisposable
         if (!loaded) return;
         Unload(small);
         Unload(large);
+        if (hasTiny) Unload(tiny);
+        if (hasDisplay)
+        {
+            Unload(displaySmall);
+            Unload(displayLarge);
+        }
         foreach (var fallback in fallbacks.Where(f => f.HasFonts))
         {
             Unload(fallback.Small);

@@ -122,7 +122,7 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            var runs = fonts.Runs(line, size);
+            var runs = fonts.Runs(line, size, text.Display);
             var lineWidth = RunsWidth(runs, size, spacing);
             var x = text.Align switch
             {

@@ -38,7 +38,7 @@ internal sealed unsafe class Voice : IDisposable
             Rl.StopAudioStream(stream);
             cursor = (long)(source.Position * Clip.SampleRate);
         }
-        Rl.SetAudioStreamVolume(stream, Math.Max(0f, source.Volume));
+        Rl.SetAudioStreamVolume(stream, Math.Max(0f, source.HeardVolume));
         Rl.SetAudioStreamPitch(stream, source.Pitch > 0.01f ? source.Pitch : 0.01f);
         // At most the two buffers a stream has; a restart fills both before playing so no old sound slips through.
         for (var i = 0; i < 2 && Rl.IsAudioStreamProcessed(stream); i++)

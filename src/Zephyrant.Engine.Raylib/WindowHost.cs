@@ -2,6 +2,7 @@ using Raylib_cs;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Services;
 using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 
@@ -22,6 +23,7 @@ public static class WindowHost
     public static int Run(FrameLoop loop, WindowOptions options)
     {
         var engine = loop.Engine;
+        RaylibLog.Attach(engine.Log);
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
             engine.Log.Error($"No window can open ({reason}): run with --headless");
@@ -67,6 +69,7 @@ public static class WindowHost
             if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
             var input = loop.Input;
             var windowed = (Width: Rl.GetScreenWidth(), Height: Rl.GetScreenHeight());
+            var vsync = options.VSync;
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
             EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
             for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
@@ -82,6 +85,7 @@ public static class WindowHost
                 var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter)
                     && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
                 if (Rl.IsKeyPressed(KeyboardKey.F11) || altEnter) Rl.ToggleBorderlessWindowed();
+                FollowWindowControl(engine.Shared<WindowControl>(), ref vsync);
                 var width = Rl.GetRenderWidth();
                 var height = Rl.GetRenderHeight();
                 var last = (options.Frames is { } n && frame == n - 1)
@@ -209,7 +213,10 @@ public static class WindowHost
         foreach (var msaa in multisampling ? [true, false] : new[] { false })
         {
             Rl.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            if (!BundledGlfw.Start()) return false;
+            RaylibLog.Opening(true);
             Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            RaylibLog.Opening(false);
             if (!Rl.IsWindowReady()) continue;
             // Escape belongs to the game (pause), not to raylib's quit shortcut.
             Rl.SetExitKey(KeyboardKey.Null);
@@ -219,6 +226,25 @@ public static class WindowHost
             return true;
         }
         return false;
+    }
+
+    /// <summary>Carries out the game's window requests (the settings screen's) and reports the window back.</summary>
+    private static void FollowWindowControl(WindowControl control, ref bool vsync)
+    {
+        if (control.PendingFullscreen is { } full && full != IsBorderless()) Rl.ToggleBorderlessWindowed();
+        if (control.PendingSize is { } size && !IsBorderless()) Rl.SetWindowSize(size.Width, size.Height);
+        if (control.PendingVSync is { } on && on != vsync)
+        {
+            if (on) Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            vsync = on;
+        }
+        control.ClearRequests();
+        control.HasWindow = true;
+        control.Fullscreen = IsBorderless();
+        control.Width = Rl.GetScreenWidth();
+        control.Height = Rl.GetScreenHeight();
+        control.VSync = vsync;
     }
 
     private static bool IsBorderless() => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);

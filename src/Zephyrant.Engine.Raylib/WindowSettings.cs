@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Engine.Raylib;
@@ -8,10 +9,10 @@ namespace Zephyrant.Engine.Raylib;
 /// </summary>
 public sealed record WindowSettings(int Width, int Height, bool Fullscreen, bool VSync, int FrameRateCap)
 {
-    public const string WidthKey = "windowWidth";
-    public const string HeightKey = "windowHeight";
-    public const string FullscreenKey = "windowFullscreen";
-    public const string VSyncKey = "vsync";
+    public const string WidthKey = WindowControl.WidthKey;
+    public const string HeightKey = WindowControl.HeightKey;
+    public const string FullscreenKey = WindowControl.FullscreenKey;
+    public const string VSyncKey = WindowControl.VSyncKey;
     public const string FrameRateCapKey = "frameRateCap";
 
     /// <summary>Smallest remembered side, so a window dragged down to nothing still opens usable.</summary>

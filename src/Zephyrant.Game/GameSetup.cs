@@ -17,6 +17,7 @@ public static class GameSetup
         var name = settings.GetString(PlayerNameKey, "");
         engine.GameServices = new LocalGameServices(engine.Log, engine.Clock, dataFolder,
             string.IsNullOrWhiteSpace(name) ? null : name, settings.GetBool(SignedOutKey, false));
+        Menus.Settings.AudioLevels.Apply(engine);
         engine.Shared<LeaderboardSettings>().leaderboard_highscore =
             settings.GetString(LeaderboardSettings.SettingsKey, LeaderboardSettings.DefaultHighScoreId);
     }

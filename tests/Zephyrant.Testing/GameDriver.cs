@@ -15,13 +15,14 @@ public sealed class GameDriver
     private readonly FrameLoop loop;
 
     public GameDriver(IEnumerable<SceneDefinition>? scenes = null, PreferenceStore? prefs = null, long clockTicks = 638_000_000_000_000_000,
-        IBrowser? browser = null)
+        IBrowser? browser = null, Settings? settings = null)
     {
         Engine = new GameEngine(scenes ?? GameScenes.Table, new EngineServices
         {
             Preferences = prefs ?? new PreferenceStore(),
             ClockTicks = clockTicks,
             Browser = browser ?? new EngineServices().Browser,
+            Settings = settings ?? new Settings(),
         });
         loop = new FrameLoop(Engine);
     }

@@ -10,6 +10,12 @@ public sealed class AudioSource : Component
 {
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
+
+    /// <summary>The level it plays under besides the listener volume; effects unless set.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>What the host plays it at before the listener volume: its own volume times its bus's level.</summary>
+    public float HeardVolume => Volume * Engine.Audio.GainOf(Bus);
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool IsPlaying { get; private set; }

@@ -87,6 +87,12 @@ public sealed class GameEngine
     /// </summary>
     public event Action<int>? SceneLoading;
 
+    /// <summary>
+    /// Raised just before <see cref="SceneLoading"/>, with the same index: the last moment to choose what the scene
+    /// starts from (the online leaderboard sets the clock of a flight on a server's ticket) before recorders take it.
+    /// </summary>
+    public event Action<int>? SceneLoadStarting;
+
     /// <summary>Set by a Quit request; the host saves and closes.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -347,6 +353,7 @@ public sealed class GameEngine
         pendingDestroy.Clear();
         Compact();
         Render = new RenderSettings();
+        SceneLoadStarting?.Invoke(index);
         SceneLoading?.Invoke(index);
         CurrentScene = sceneTable[index];
         SceneLoads++;

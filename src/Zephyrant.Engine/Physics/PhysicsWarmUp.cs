@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 
@@ -15,7 +14,7 @@ public static class PhysicsWarmUp
     public static void Run()
     {
         var engine = new GameEngine(Array.Empty<Scene.SceneDefinition>());
-        var input = new InputFrame();
+        var loop = new FrameLoop(engine);
         var tile = engine.CreateObject("Tile");
         tile.AddComponent<MeshCollider>().Mesh = FlatTile(8);
         var trigger = engine.CreateObject("Gate");
@@ -43,10 +42,10 @@ public static class PhysicsWarmUp
         for (var frame = 0; frame < 90; frame++)
         {
             mover.Transform.Position += new Vector3(0.1f, 0, 0);
-            engine.Frame(1f / 60f, input);
+            loop.Step(1f / 60f);
         }
         engine.Destroy(tile);
-        engine.Frame(1f / 60f, input);
+        loop.Step(1f / 60f);
     }
 
     private static Mesh FlatTile(int cells)

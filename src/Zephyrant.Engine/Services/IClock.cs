@@ -23,7 +23,13 @@ public sealed class GameClock(long startTicks, Time time) : IClock
 {
     private const double TicksPerSecond = 10_000_000;
 
-    public long StartTicks { get; } = startTicks;
+    public long StartTicks { get; private set; } = startTicks;
+
+    /// <summary>
+    /// Makes the clock read <paramref name="ticks"/> at game time <paramref name="gameTime"/> and move on from there:
+    /// a flight on a course chosen elsewhere (an online leaderboard's run ticket).
+    /// </summary>
+    public void SetReading(long ticks, double gameTime) => StartTicks = ticks - (long)Math.Round(gameTime * TicksPerSecond);
 
     public long UtcTicks => ReadingAt(StartTicks, time.FrameStartPrecise);
 

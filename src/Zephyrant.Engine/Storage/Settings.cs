@@ -92,7 +92,12 @@ public sealed class Settings
     public float GetFloat(string key, float fallback)
     {
         if (Value(key) is not { } v) return fallback;
-        if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d)) return (float)d;
+        if (v.GetValueKind() == JsonValueKind.Number)
+        {
+            // A value read from the file holds a double; one set in this run holds the float it was given.
+            if (v.TryGetValue<double>(out var d)) return (float)d;
+            if (v.TryGetValue<float>(out var single)) return single;
+        }
         return v.GetValueKind() == JsonValueKind.String
                && float.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
             ? f

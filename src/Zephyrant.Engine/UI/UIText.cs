@@ -14,4 +14,7 @@ public sealed class UIText : UIElement
 
     /// <summary>A soft dark outline keeps text readable over any background.</summary>
     public bool Outline { get; set; } = true;
+
+    /// <summary>Drawn in the display face (titles, big numbers) where the host has one, else in the body face.</summary>
+    public bool Display { get; set; }
 }

@@ -25,6 +25,7 @@ public sealed class MusicManager : Component
             source.Volume = entry.volume;
             source.Pitch = entry.pitch;
             source.Loop = true;
+            source.Bus = AudioBus.Music;
             entry.source = source;
         }
     }

@@ -238,7 +238,8 @@ public sealed class FlightRecord
             }
             return output.ToArray();
         }
-        catch (InvalidDataException)
+        // Some damage makes the inflater itself fail (ZLibException, an IOException) rather than report bad data.
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
             throw RecordReader.Damaged("its packed data does not unpack");
         }

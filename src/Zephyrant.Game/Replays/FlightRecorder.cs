@@ -11,8 +11,9 @@ namespace Zephyrant.Game.Replays;
 /// </summary>
 public sealed class FlightRecorder
 {
-    /// <summary>Frames a record may grow to (four and a half hours at 60 frames a second); a longer flight is dropped.</summary>
-    public const int MaxFrames = 1_000_000;
+    /// <summary>Frames a record may grow to (46 hours at 60 frames a second, nearly 3 at 1,000, about 10 MB); a
+    /// longer flight is not recorded.</summary>
+    public const int MaxFrames = 10_000_000;
 
     private readonly GameEngine engine;
     private readonly Action<FlightRecord> finished;
@@ -87,8 +88,13 @@ public sealed class FlightRecorder
             Frames++;
         }
 
-        public void FrameDone(FlightFlags flags) =>
+        public void FrameDone(FlightFlags flags)
+        {
+            // A flight loaded at the end of a frame (a restart) sees that frame's end before any frame of its own,
+            // with the last flight's flags still set: that is not this flight's crash.
+            if (Frames == 0) return;
             outcome = new FlightOutcome(flags.GameScore, flags.Coins, outcome.CrashFrame ?? (flags.GameOver ? Frames : null));
+        }
 
         public void DropLastFrame()
         {

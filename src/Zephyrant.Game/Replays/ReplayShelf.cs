@@ -13,6 +13,11 @@ public sealed class ReplayShelf
 
     public ReplayFolder? Folder { get; set; }
 
+    /// <summary>A flight's record is finished (the recorder's host calls <see cref="Finished"/>); on the main thread.</summary>
+    public event Action<FlightRecord>? FlightFinished;
+
+    public void Finished(FlightRecord record) => FlightFinished?.Invoke(record);
+
     /// <summary>A best flight this build can play is stored.</summary>
     public bool HasBest => Folder?.ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
 

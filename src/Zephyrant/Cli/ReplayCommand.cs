@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Raylib;
+using Zephyrant.Game;
 using Zephyrant.Game.Replays;
 using Zephyrant.Hosts;
 
@@ -41,7 +42,7 @@ public static class ReplayCommand
                     return ExitCodes.Failure;
                 }
                 var replay = new FlightReplay(record);
-                replay.Engine.Log.AddListener(stderr.WriteLine);
+                ConsoleLog.Attach(replay.Engine.Log, stderr, verbose: false);
                 replay.AddCaption("Replay: Esc to stop");
                 if (WindowHost.Run(replay.Loop, new WindowOptions(Title: "Zephyrant replay") { Playback = replay, Speed = request.Speed }) != 0)
                     return ExitCodes.Failure;

@@ -1,5 +1,6 @@
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game;
 using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Hosts;
@@ -14,6 +15,7 @@ public static class FlightRecording
         return new FlightRecorder(loop, record =>
         {
             folder?.Keep(record, log);
+            loop.Engine.Shared<ReplayShelf>().Finished(record);
             if (recordPath is null) return;
             try
             {

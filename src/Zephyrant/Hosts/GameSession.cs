@@ -50,10 +50,7 @@ public static class GameSession
 
         var log = new Log();
         // Standard error gets what a player should see; the file gets everything.
-        log.AddListener((level, text) =>
-        {
-            if (options.Verbose || level != LogLevel.Info) stderr.WriteLine(Log.Format(DateTime.UtcNow, level, text));
-        });
+        ConsoleLog.Attach(log, stderr, options.Verbose);
         string? logProblem = null;
         using var logFile = instance.Problem is null ? LogFile.Open(folder, Header(options), out logProblem) : null;
         logFile?.Attach(log);
@@ -108,6 +105,7 @@ public static class GameSession
         try
         {
             GameSetup.Install(engine, instance.Problem is null ? folder : null);
+            Game.OnlineLeaderboard.Install(loop, instance.Problem is null ? folder : null);
             // Compiles the physics paths on the side while the intro plays: the game scene's first frame finds them
             // compiled, and the window no longer waits the quarter second this takes. It has a scratch world of its own.
             _ = Task.Run(() =>
@@ -116,7 +114,7 @@ public static class GameSession
                 catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
                 // A window run that starts before the flight compiles the flight too, so the change into it stays smooth.
                 if (options.Headless || options.Scene == SceneIndex.Game) return;
-                try { Game.Flight.FlightWarmUp.Run(); }
+                try { FlightWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
             });
             engine.Start(options.Scene);

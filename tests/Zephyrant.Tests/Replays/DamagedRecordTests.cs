@@ -1,5 +1,8 @@
+using System.IO.Compression;
 using System.Numerics;
 using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Tests.Replays;
@@ -103,5 +106,61 @@ public class DamagedRecordTests
                 Mutate(record.Frames, random));
             if (FlightRecord.TryParse(damaged.Serialize(), out var parsed, out _)) FlightReplay.Run(parsed!);
         }
+    }
+
+    [Fact]
+    public void An_altered_start_state_flies_whatever_its_values()
+    {
+        var record = RecordedFlight.Fly(score: 1, framesAfterCrash: 30).Record;
+        var random = new Random(2);
+        string[] keys = [PrefKeys.CurrentPlane, PrefKeys.Coins, PrefKeys.ExtraLives, PrefKeys.Volume, PrefKeys.HowToPlay, PrefKeys.HighScore];
+        PreferenceValue[] values =
+        [
+            PreferenceValue.Of(int.MinValue), PreferenceValue.Of(int.MaxValue), PreferenceValue.Of(-1), PreferenceValue.Of(float.NaN),
+            PreferenceValue.Of(1e30f), PreferenceValue.Of("no such scheme"), PreferenceValue.Of(""),
+        ];
+        string[] settings = ["{}", """{"terrainHeights":"table"}""", """{"reduceMotion":true,"playerName":""}""", """{"terrainHeights":7}"""];
+        for (var i = 0; i < 16; i++)
+        {
+            var prefs = record.Start.Preferences.ToDictionary(p => p.Key, p => p.Value);
+            for (var k = random.Next(1, 4); k > 0; k--) prefs[keys[random.Next(keys.Length)]] = values[random.Next(values.Length)];
+            var start = record.Start with
+            {
+                Preferences = prefs.ToList(),
+                Settings = settings[random.Next(settings.Length)],
+                Flags = Enumerable.Range(0, 9).Select(_ => random.Next(-2, 3)).ToArray(),
+                RandomSeed = random.Next(),
+                RandomDraws = random.Next(1000),
+            };
+            var altered = new FlightRecord(record.Build, start, record.Outcome, record.FrameCount, record.GameTime, record.Frames);
+            FlightReplay.Run(FlightRecord.Parse(altered.Serialize()));
+        }
+    }
+
+    [Fact]
+    public void A_well_packed_file_with_a_damaged_content_is_refused_or_flies_and_never_throws()
+    {
+        var bytes = RecordedFlight.Fly(score: 1, framesAfterCrash: 20).Record.Serialize();
+        // The head (magic, format, build) and the packed content, unpacked so the damage lands in the content itself.
+        var head = new RecordWriter();
+        head.Bytes("ZREC"u8);
+        head.Byte(FlightRecord.FormatVersion);
+        head.Text(BuildIdentity.Current.Version);
+        head.Text(BuildIdentity.Current.Revision);
+        using var unpacked = new MemoryStream();
+        using (var zlib = new ZLibStream(new MemoryStream(bytes[head.ToArray().Length..]), CompressionMode.Decompress)) zlib.CopyTo(unpacked);
+        var content = unpacked.ToArray();
+
+        var random = new Random(8);
+        var refused = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var file = new MemoryStream();
+            file.Write(head.ToArray());
+            using (var zlib = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true)) zlib.Write(Mutate(content, random));
+            if (FlightRecord.TryParse(file.ToArray(), out var parsed, out _)) FlightReplay.Run(parsed!);
+            else refused++;
+        }
+        Assert.True(refused > 0);
     }
 }

@@ -77,6 +77,17 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains(expected, line);
     }
 
+    [Theory]
+    [InlineData(new[] { "replay" }, "FILE")]
+    [InlineData(new[] { "replay", "x.zrec", "--speed", "0" }, "--speed needs a speed from 0.1 to 100, got '0'.")]
+    [InlineData(new[] { "replay", "x.zrec", "--frames", "3" }, "--frames")]
+    public void A_bad_replay_command_line_is_one_line_and_exit_2(string[] args, string expected)
+    {
+        var stderr = new StringWriter();
+        Assert.Equal(ExitCodes.Usage, Launcher.Run(args, TextWriter.Null, stderr));
+        Assert.Contains(expected, stderr.ToString().Split('\n')[0]);
+    }
+
     [Fact]
     public void The_replays_folder_keeps_the_last_few_flights_and_the_best_one()
     {
@@ -102,17 +113,5 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    private static async Task<(int Code, string Stdout)> Game(params string[] args)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(2));
-        await stderr;
-        return (process.ExitCode, await stdout);
-    }
+    private static Task<(int Code, string Stdout)> Game(params string[] args) => GameProcess.Run(args);
 }

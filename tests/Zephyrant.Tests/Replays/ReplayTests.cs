@@ -1,7 +1,11 @@
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Physics;
+using Zephyrant.Engine.Storage;
+using Zephyrant.Game;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
+using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Tests.Replays;
@@ -73,5 +77,46 @@ public class ReplayTests
         // One leapfrog in four places a coin; from a score of 6 one in fourteen a gate, never two in a row.
         Assert.InRange(coins / (double)moves, 0.15, 0.35);
         Assert.InRange(gates / (double)moves, 0.025, 0.13);
+    }
+
+    [Fact]
+    public void A_flight_after_the_menus_and_a_restart_replays_to_the_same_flight()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(PrefKeys.HowToPlay, 1);
+        var driver = new GameDriver(prefs: prefs);
+        GameSetup.Install(driver.Engine, dataFolder: null);
+        var records = new List<FlightRecord>();
+        var recorder = new FlightRecorder(driver.Loop, records.Add);
+        var flags = driver.Engine.Shared<FlightFlags>();
+        void FlyTo(int score)
+        {
+            var player = driver.Component<PlayerController>();
+            driver.Until(() =>
+            {
+                if (flags.GameScore < score && CarefulPilot.WantsTap(driver, player)) driver.Tap(0.5f, 0.2f);
+                return flags.GameOver;
+            });
+            driver.Frames(60);
+        }
+
+        driver.Load(SceneIndex.StartScreen).Seconds(1).Click("StartButtonPressed");
+        driver.Until(() => driver.Engine.CurrentSceneIndex == SceneIndex.Game);
+        FlyTo(2);
+        var loads = driver.Engine.SceneLoads;
+        driver.Click(nameof(ButtonController.Restart_Button_Click));
+        driver.Until(() => driver.Engine.SceneLoads > loads).Frames();
+        FlyTo(3);
+        recorder.Finish();
+
+        Assert.Equal(2, records.Count);
+        // The second flight starts mid-run: game time, clock, generator, flags and carried input come from the first.
+        Assert.True(records[1].Start.Time > records[0].Start.Time + 5);
+        var original = StateReport.Build(driver.Engine);
+        var replayed = FlightReplay.Run(FlightRecord.Parse(records[1].Serialize())).State;
+        // The log and the leaderboard hold what happened before this flight too; every other field is the flight's.
+        foreach (var field in new[] { "frame", "time", "flags", "plane", "rings", "terrain", "texts", "buttons", "preferences" })
+            Assert.Equal(original[field]!.ToJsonString(), replayed[field]!.ToJsonString());
+        Assert.Equal(records[0].Outcome, FlightReplay.Run(records[0]).Outcome);
     }
 }

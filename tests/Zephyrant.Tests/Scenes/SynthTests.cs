@@ -57,7 +57,9 @@ public class SynthTests
         };
         var s = render();
 
-        Assert.InRange(s.Length / 44100.0, 4, 40);
+        // The intro is a short sting; every other scene's track runs long enough, in sections, not to come round
+        // every quarter of a minute.
+        Assert.InRange(s.Length / 44100.0, track == "Intro" ? 4 : 30, track == "Intro" ? 10 : 65);
         double power = 0;
         float peak = 0, largestStep = 0;
         for (var i = 0; i < s.Length; i++)
@@ -70,5 +72,19 @@ public class SynthTests
         Assert.InRange(peak, 0.79f, 0.8001f);
         Assert.InRange(Math.Sqrt(power / s.Length), 0.05, 0.5);
         Assert.True(Math.Abs(s[0] - s[^1]) <= largestStep, "the loop seam jumps more than anything inside the track");
+        if (track != "Intro") Assert.True(Likeness(s, 0, s.Length / 2, 44100 * 6) < 0.9, "the second half repeats the first");
+    }
+
+    /// <summary>Normalised correlation of two stretches of a signal: 1 for the same sound.</summary>
+    private static double Likeness(float[] s, int a, int b, int length)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (var i = 0; i < length; i++)
+        {
+            ab += (double)s[a + i] * s[b + i];
+            aa += (double)s[a + i] * s[a + i];
+            bb += (double)s[b + i] * s[b + i];
+        }
+        return ab / Math.Sqrt(aa * bb);
     }
 }

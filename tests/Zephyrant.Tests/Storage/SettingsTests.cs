@@ -108,4 +108,12 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains(aside, Assert.Single(log.Lines));
         Assert.Equal(1024f, Settings.Load(folder.Path, log).GetFloat("windowWidth", 0));
     }
+
+    [Fact]
+    public void A_number_set_in_this_run_reads_back_before_any_save()
+    {
+        var settings = new Zephyrant.Engine.Storage.Settings();
+        settings.Set("musicVolume", 0.25f);
+        Assert.Equal(0.25f, settings.GetFloat("musicVolume", -1f));
+    }
 }

@@ -20,11 +20,11 @@ public static class SoundDesigns
         .Note(0.07, 0.12, "A5", Waveform.Triangle, Ping, 0.2f)
         .Render();
 
-    /// <summary>Faster: a rising whoosh under a short upward sweep.</summary>
-    public static float[] SpeedUp() => new SoundSketch(0.5)
-        .Noise(0, 0.22, 400, 5000, Swell, 0.9f, seed: 3)
-        .Tone(0.02, 0.18, 300, 1100, Waveform.Saw, new Envelope(0.05, 0.1, 0.4, 0.12), 0.12f)
-        .Render(0.75f);
+    /// <summary>Faster: a short, soft lift of air; heard at every gate, so it stays low and brief rather than hissing.</summary>
+    public static float[] SpeedUp() => new SoundSketch(0.3)
+        .Noise(0, 0.12, 350, 1800, new Envelope(0.04, 0.06, 0.35, 0.08), 0.6f, seed: 3)
+        .Tone(0.01, 0.1, 330, 660, Waveform.Triangle, new Envelope(0.03, 0.06, 0.3, 0.07), 0.18f)
+        .Render(0.6f);
 
     /// <summary>A coin: the classic short-then-long pair a fourth apart.</summary>
     public static float[] Coin() => new SoundSketch(0.4)
@@ -67,11 +67,11 @@ public static class SoundDesigns
         .Note(0.21, 0.1, "E6", Waveform.Triangle, new Envelope(0.002, 0.4, 0.0, 0.1), 0.15f)
         .Render(0.85f);
 
-    /// <summary>Not enough coins: two low buzzes.</summary>
-    public static float[] Refusal() => new SoundSketch(0.4)
-        .Note(0, 0.09, "A2", Waveform.Square, Blip, 0.3f)
-        .Note(0.15, 0.14, "F2", Waveform.Square, Blip, 0.3f)
-        .Render(0.75f);
+    /// <summary>Not enough coins: two soft, low "uh-uh" notes, a no without a buzz.</summary>
+    public static float[] Refusal() => new SoundSketch(0.42)
+        .Note(0, 0.09, "E3", Waveform.Triangle, new Envelope(0.01, 0.08, 0.5, 0.06), 0.45f)
+        .Note(0.16, 0.14, "C3", Waveform.Triangle, new Envelope(0.01, 0.1, 0.4, 0.09), 0.45f)
+        .Render(0.55f);
 
     /// <summary>"3", "2", "1".</summary>
     public static float[] CountdownBeep() => new SoundSketch(0.22)

@@ -12,13 +12,19 @@ public static class CreditsTrack
     private const string Melody = "B5 - A5 G5 - - D5 - E5 - G5 - B4 - - - C5 - E5 G5 - - E5 - F#5 - - - A5 - - - " +
                                   "B5 - D6 B5 - - G5 - F#5 - D5 - B4 - - - E5 - G5 C6 - - B5 - A5 - - - - - - -";
 
-    public static float[] Render() => new Sequencer(bpm: 80, bars: 8)
-        .Play(SoftPad, Chords, 1)
-        .Play(RoundBass, Bass, 1)
+    private const string SecondMelody = "D6 - B5 G5 - - B5 - C6 - E6 - C6 - - - A5 - C6 E6 - - D6 - A5 - - - F#5 - - - " +
+                                        "G5 - B5 D6 - - B5 - A5 - F#5 - D5 - - - E5 - G5 B5 - - A5 - G5 - - - - - - -";
+
+    /// <summary>Two sections of eight bars: the bell tune, then a second tune a little higher over the same chords.</summary>
+    public static float[] Render() => new Sequencer(bpm: 80, bars: 16)
+        .Play(SoftPad, Chords, 1, repeat: 2)
+        .Play(RoundBass, Bass, 1, repeat: 2)
         .Play(Bell, Melody, 0.5, velocity: 0.9f)
-        .Play(Pluck, "G4 D5 B4 D5 E4 B4 G4 B4 C5 G4 E5 G4 D5 A4 F#4 A4", 0.5, repeat: 4, velocity: 0.3f)
-        .Drums(Drum.Kick, "x . . . . . x . x . . . . . . .", 0.5, repeat: 4, velocity: 0.45f)
-        .Drums(Drum.Shaker, ". . x . . . x . . . x . . . x .", 0.5, repeat: 4, velocity: 0.4f)
+        .Play(Flute, SecondMelody, 0.5, 32, velocity: 0.55f)
+        .Play(Bell, SecondMelody, 0.5, 32, transpose: -12, velocity: 0.3f)
+        .Play(Pluck, "G4 D5 B4 D5 E4 B4 G4 B4 C5 G4 E5 G4 D5 A4 F#4 A4", 0.5, repeat: 8, velocity: 0.3f)
+        .Drums(Drum.Kick, "x . . . . . x . x . . . . . . .", 0.5, repeat: 8, velocity: 0.45f)
+        .Drums(Drum.Shaker, ". . x . . . x . . . x . . . x .", 0.5, repeat: 8, velocity: 0.4f)
         .Echo(1.5, 0.35f, 0.4f)
         .Render();
 }

@@ -145,7 +145,14 @@ public static class UiKit
 
     /// <summary>A big heading with the scene's accent colour.</summary>
     public static UIText Title(SceneObject canvas, string name, string text, float fontSize = 72, float fromTop = 90) =>
-        Text(canvas, name, text, new Vector2(0.5f, 1f), new Vector2(0, -fromTop), fontSize, new Vector2(1100, fontSize * 1.5f), Heading);
+        Display(Text(canvas, name, text, new Vector2(0.5f, 1f), new Vector2(0, -fromTop), fontSize, new Vector2(1100, fontSize * 1.5f), Heading));
+
+    /// <summary>Sets a text in the display face (titles, big numbers).</summary>
+    public static UIText Display(UIText text)
+    {
+        text.Display = true;
+        return text;
+    }
 
     /// <summary>The bottom-left back button every sub-screen shares.</summary>
     public static UIButton BackButton(SceneObject canvas, Action onClick) =>

@@ -45,13 +45,14 @@ public sealed class GameHud
         // Drawn first, so they dim the flight under every other HUD piece.
         PauseScreen = engine.CreateObject("Pause Screen", MainCanvas.Transform);
         Dim(PauseScreen, PauseDimAlpha);
-        UiKit.Text(PauseScreen, "Paused Title", "PAUSED", new Vector2(0.5f, 0.7f), Vector2.Zero, 84, new Vector2(800f, 110f), UiKit.Heading);
+        UiKit.Display(UiKit.Text(PauseScreen, "Paused Title", "PAUSED", new Vector2(0.5f, 0.7f), Vector2.Zero, 84, new Vector2(800f, 110f), UiKit.Heading));
         OfferDim = engine.CreateObject("Offer Dim", MainCanvas.Transform);
         Dim(OfferDim, OfferDimAlpha);
 
         ScoreText = UiKit.Text(MainCanvas, "Score", "SCORE: 0", new Vector2(0f, 1f), new Vector2(28f, -20f), 44,
             new Vector2(460f, 60f), align: TextAlign.Left);
         ScoreText.Pivot = new Vector2(0f, 1f);
+        UiKit.Display(ScoreText);
         HighScoreText = UiKit.Text(MainCanvas, "High Score", "High Score: 0", new Vector2(0f, 1f), new Vector2(30f, -80f), 28,
             new Vector2(460f, 40f), UiKit.Muted, TextAlign.Left);
         HighScoreText.Pivot = new Vector2(0f, 1f);
@@ -68,6 +69,7 @@ public sealed class GameHud
 
         GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 0.86f), Vector2.Zero, 96,
             new Vector2(1000f, 120f), UiKit.Danger);
+        UiKit.Display(GameOverText);
         Results = ResultsPanel(MainCanvas);
         NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + 34f), 44,
             new Vector2(900f, 60f), UiKit.Accent);
@@ -153,11 +155,11 @@ public sealed class GameHud
             var y = 52f - i * 52f;
             UiKit.Text(panel, rows[i] + " Label", rows[i], new Vector2(0.5f, 0.5f), new Vector2(-120f, y), 34, new Vector2(260f, 48f),
                 UiKit.Muted, TextAlign.Left);
-            values[i] = UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(140f, y), 40, new Vector2(220f, 48f),
-                i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right);
+            values[i] = UiKit.Display(UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(140f, y), 40, new Vector2(220f, 48f),
+                i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right));
         }
         // A star beside the best score marks a new record.
-        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(255f, 0f), 40, new Vector2(48f, 48f), UiKit.Accent).SceneObject;
+        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(270f, 0f), 40, new Vector2(48f, 48f), UiKit.Accent).SceneObject;
         return new ResultsTexts(panel, values[0], values[1], values[2], mark);
     }
 

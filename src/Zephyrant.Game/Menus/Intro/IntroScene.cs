@@ -14,7 +14,8 @@ namespace Zephyrant.Game.Menus.Intro;
 /// </summary>
 public static class IntroScene
 {
-    public const float MusicVolume = 0.7f;
+    /// <summary>Full level: at the default 50% volume the music then peaks near -8 dBFS, with the effects set around it.</summary>
+    public const float MusicVolume = 1f;
 
     public static void Build(GameEngine engine)
     {

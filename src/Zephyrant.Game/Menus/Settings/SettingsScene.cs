@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Backdrop;
@@ -8,13 +10,53 @@ using Zephyrant.Game.Common.Ui;
 
 namespace Zephyrant.Game.Menus.Settings;
 
-/// <summary>Scene 5: the volume slider with its percentage, the coin-particles and reduce-motion toggles and the lifetime statistics.</summary>
+/// <summary>
+/// Scene 5: the master volume with the music and effects levels under it, the lifetime statistics, the display
+/// switches (fullscreen, window size, vsync, edge smoothing), the coin-particles and reduce-motion switches, and a
+/// controls page.
+/// </summary>
 public static class SettingsScene
 {
     /// <summary>The slider's value before the screen's set-up moves it to the stored volume.</summary>
     public const float SliderSceneValue = 0f;
     public static readonly Color ParticlesOn = Color.FromHex(0x2DB36F);
     public static readonly Color ParticlesOff = Color.FromHex(0xD64545);
+
+    // Layout in reference pixels (the menus' canvas holds 940 wide, so it fits 800x600 too), from the panel's centre.
+    private static readonly Vector2 PanelSize = new(900, 500);
+    private const float LeftX = -220, RightX = 220, ColumnWidth = 410;
+    private const float HeadingY = 212, FirstRowY = 160, SliderRowStep = 56, SwitchRowStep = 54;
+    private const float StatisticsHeadingY = -20, StatisticsY = -110, GameHeadingY = -55;
+    private static readonly Vector2 SwitchSize = new(380, 46);
+
+    private static void Heading(SceneObject panel, string name, string text, float x, float y = HeadingY) =>
+        UiKit.Text(panel, name, text, new Vector2(0.5f, 0.5f), new Vector2(x, y), 32, new Vector2(ColumnWidth, 44), UiKit.Heading);
+
+    private static (UISlider Slider, UIText Percentage) Slider(SceneObject panel, string name, int row, string handler)
+    {
+        var y = FirstRowY - row * SliderRowStep;
+        UiKit.Text(panel, name + " Label", name, new Vector2(0.5f, 0.5f), new Vector2(LeftX - 140, y), 26, new Vector2(130, 40),
+            align: TextAlign.Left);
+        var slider = panel.Engine.CreateObject(name + " Slider", panel.Transform).AddComponent(new UISlider(handler, null)
+        {
+            Anchor = new Vector2(0.5f, 0.5f),
+            Offset = new Vector2(LeftX + 20, y),
+            Size = new Vector2(190, 30),
+        });
+        var percentage = UiKit.Text(panel, name == "Volume" ? "Percentage Text" : name + " Percentage", "", new Vector2(0.5f, 0.5f),
+            new Vector2(LeftX + 165, y), 26, new Vector2(90, 40), align: TextAlign.Right);
+        return (slider, percentage);
+    }
+
+    /// <summary>A switch button of the right column; rows 0-3 under Display, 5-6 under Game.</summary>
+    private static UIButton Switch(SceneObject panel, string name, string handler, Action click, int row) =>
+        UiKit.Button(panel, name, "", handler, click, new Vector2(0.5f, 0.5f), new Vector2(RightX, FirstRowY - row * SwitchRowStep),
+            SwitchSize, UiKit.Secondary, fontSize: 24);
+
+    private static UIText Label(UIButton button) => button.SceneObject.GetComponentInChildren<UIText>()!;
+
+    private static void Words(SceneObject controls, UIButton button, string name, Func<bool> isOn) =>
+        controls.AddComponent(new OnOffLabel { Label = Label(button), Name = name, IsOn = isOn });
 
     public static void Build(GameEngine engine) => Build(engine, SliderSceneValue);
 
@@ -30,43 +72,50 @@ public static class SettingsScene
         var nav = engine.CreateObject("Menu").AddComponent(new StartAndShopButtonController { BlackFade = fade });
         UiKit.Title(canvas, "Title", "Settings");
 
-        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(820, 480)).SceneObject;
-        UiKit.Text(panel, "Audio Heading", "Sound", new Vector2(0f, 1f), new Vector2(170, -45), 34, new Vector2(260, 48), UiKit.Heading,
-            TextAlign.Left);
-        UiKit.Text(panel, "Volume Label", "Volume", new Vector2(0f, 1f), new Vector2(150, -105), 28, new Vector2(200, 40),
-            align: TextAlign.Left);
-        var slider = engine.CreateObject("Volume Slider", panel.Transform).AddComponent(new UISlider("TextUpdate", null)
-        {
-            Anchor = new Vector2(0.5f, 1f),
-            Offset = new Vector2(40, -105),
-            Size = new Vector2(400, 34),
-        });
-        slider.SetValueWithoutNotify(sliderSceneValue);
-        var percentage = UiKit.Text(panel, "Percentage Text", "", new Vector2(1f, 1f), new Vector2(-80, -105), 30, new Vector2(120, 40));
-
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -20), PanelSize).SceneObject;
         var controls = engine.CreateObject("Settings Controls");
-        var volume = controls.AddComponent(new VolumeController { Slider = slider, percentageText = percentage });
-        slider.ValueChanged = volume.TextUpdate;
 
-        var toggle = controls.AddComponent(new CoinParticlesToggleController { Green = ParticlesOn, Red = ParticlesOff });
-        toggle.ButtonImage = UiKit.Button(panel, "Coin Particles Button", "Coin Particles", "ButtonPressed", toggle.ButtonPressed,
-            new Vector2(0.5f, 1f), new Vector2(-175, -185), new Vector2(320, 60), ParticlesOn, fontSize: 28);
-        var motion = controls.AddComponent(new ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
-        motion.Button = UiKit.Button(panel, "Reduce Motion Button", "Reduce motion", nameof(ReduceMotionToggle.ReduceMotionPressed),
-            motion.ReduceMotionPressed, new Vector2(0.5f, 1f), new Vector2(175, -185), new Vector2(320, 60), ParticlesOff, fontSize: 28);
-        // Edge smoothing (applies from the next start): a plain button in the sound row's free corner.
+        // Left: the sound levels, then the statistics.
+        Heading(panel, "Audio Heading", "Sound", LeftX);
+        var master = Slider(panel, "Volume", 0, "TextUpdate");
+        master.Slider.SetValueWithoutNotify(sliderSceneValue);
+        var volume = controls.AddComponent(new VolumeController { Slider = master.Slider, percentageText = master.Percentage });
+        master.Slider.ValueChanged = volume.TextUpdate;
+        foreach (var (bus, name, handler, row) in new[]
+                 {
+                     (AudioBus.Music, "Music", "MusicVolumeChanged", 1), (AudioBus.Effects, "Effects", "EffectsVolumeChanged", 2),
+                 })
+        {
+            var (slider, percentage) = Slider(panel, name, row, handler);
+            var level = controls.AddComponent(new BusVolumeSlider { Bus = bus, Slider = slider, Percentage = percentage });
+            slider.ValueChanged = level.ValueChanged;
+        }
+        Heading(panel, "Statistics Heading", "Statistics", LeftX, StatisticsHeadingY);
+        volume.DistanceText = UiKit.Text(panel, "Statistics Text", "", new Vector2(0.5f, 0.5f), new Vector2(LeftX, StatisticsY), 26,
+            new Vector2(ColumnWidth, 110));
+
+        // Right: the display, then the game's own switches; every switch says On or Off in words.
+        var window = controls.AddComponent<WindowOptions>();
+        Heading(panel, "Display Heading", "Display", RightX);
+        var fullscreen = Switch(panel, "Fullscreen Button", nameof(WindowOptions.FullscreenButtonPressed), window.FullscreenButtonPressed, 0);
+        Words(controls, fullscreen, "Fullscreen", () => window.IsFullscreen);
+        window.SizeLabel = Label(Switch(panel, "Window Size Button", nameof(WindowOptions.WindowSizeButtonPressed), window.WindowSizeButtonPressed, 1));
+        var vsync = Switch(panel, "VSync Button", nameof(WindowOptions.VSyncButtonPressed), window.VSyncButtonPressed, 2);
+        Words(controls, vsync, "VSync", () => window.IsVSync);
+        // Edge smoothing, which the window takes up at its next start.
         var smoothing = controls.AddComponent<SmoothingButton>();
-        var smoothingButton = UiKit.Button(panel, "Smoothing Button", SmoothingButton.LabelFor(AntiAliasingMode.Auto), SmoothingButton.Handler,
-            smoothing.SmoothingButtonPressed, new Vector2(1f, 1f), new Vector2(-150, -45), new Vector2(240, 46), UiKit.Secondary, fontSize: 22);
-        smoothing.Label = smoothingButton.SceneObject.GetComponentInChildren<UIText>();
-        UiKit.Text(panel, "Toggle Hint", "green: on   red: off", new Vector2(0.5f, 1f), new Vector2(0, -238), 22,
-            new Vector2(300, 32), UiKit.Muted);
+        smoothing.Label = Label(Switch(panel, "Smoothing Button", SmoothingButton.Handler, smoothing.SmoothingButtonPressed, 3));
 
-        UiKit.Text(panel, "Statistics Heading", "Statistics", new Vector2(0f, 1f), new Vector2(170, -290), 34, new Vector2(260, 48),
-            UiKit.Heading, TextAlign.Left);
-        volume.DistanceText = UiKit.Text(panel, "Statistics Text", "", new Vector2(0.5f, 0f), new Vector2(0, 85), 28,
-            new Vector2(700, 130));
+        Heading(panel, "Game Heading", "Game", RightX, GameHeadingY);
+        var toggle = controls.AddComponent(new CoinParticlesToggleController { Green = ParticlesOn, Red = ParticlesOff });
+        toggle.ButtonImage = Switch(panel, "Coin Particles Button", "ButtonPressed", toggle.ButtonPressed, 5);
+        Words(controls, toggle.ButtonImage, "Coin particles", () => engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
+        var motion = controls.AddComponent(new ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
+        motion.Button = Switch(panel, "Reduce Motion Button", nameof(ReduceMotionToggle.ReduceMotionPressed), motion.ReduceMotionPressed, 6);
+        Words(controls, motion.Button, "Reduce motion", () => MotionSetting.IsReduced(engine));
 
         UiKit.BackButton(canvas, nav.BackButtonPressed);
+        // Last, so the open page lies over everything else of the screen.
+        ControlsPage.Add(canvas);
     }
 }

@@ -8,8 +8,9 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Flight;
+using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Game.Replays;
+namespace Zephyrant.Game;
 
 /// <summary>What a replay gave.</summary>
 /// <param name="Outcome">Score, coins and crash frame at the end, to compare with the record's own.</param>
@@ -85,16 +86,16 @@ public sealed class FlightReplay : IFramePlayback
     /// <exception cref="FlightRecordException">Another build's record, or the game failed on its input.</exception>
     public static ReplayResult Run(FlightRecord record, Log? log = null)
     {
-        var replay = new FlightReplay(record, log);
         try
         {
+            var replay = new FlightReplay(record, log);
             while (replay.Step()) { }
+            return replay.Result();
         }
         catch (Exception e) when (e is not FlightRecordException)
         {
             throw new FlightRecordException($"The flight could not be replayed: {e.GetType().Name}: {e.Message}");
         }
-        return replay.Result();
     }
 
     /// <summary>Runs the next frame; false when none is left.</summary>

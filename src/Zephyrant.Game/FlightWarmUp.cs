@@ -1,8 +1,9 @@
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight;
 
-namespace Zephyrant.Game.Flight;
+namespace Zephyrant.Game;
 
 /// <summary>
 /// Flies the game scene for a few seconds in a scratch engine of its own, so the just-in-time compiler has done its

@@ -1,0 +1,51 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zephyrant.Engine.Services;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zephyrant.Engine.Raylib;
+
+/// <summary>
+/// raylib's own messages go to the game's log, with their level, instead of standard output. While the window opens
+/// it also watches for the one failure raylib does not survive: when GLFW cannot start (the X server turned it away),
+/// raylib goes on into OpenGL calls that crash the process, so the run ends here with one line and exit code 1.
+/// </summary>
+public static unsafe class RaylibLog
+{
+    private static Log? log;
+    private static bool opening;
+
+    public static void Attach(Log target)
+    {
+        log = target;
+        Rl.SetTraceLogCallback(&OnMessage);
+    }
+
+    /// <summary>Marks the span of <c>InitWindow</c>, where a GLFW start failure is fatal.</summary>
+    public static void Opening(bool value) => opening = value;
+
+    /// <summary>The game's level for one of raylib's.</summary>
+    public static LogLevel LevelOf(TraceLogLevel level) => level switch
+    {
+        TraceLogLevel.Warning => LogLevel.Warning,
+        TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
+        _ => LogLevel.Info,
+    };
+
+    /// <summary>True for the messages after which raylib's window start crashes.</summary>
+    public static bool EndsTheStart(TraceLogLevel level, string message) =>
+        level == TraceLogLevel.Fatal || message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        var raylibLevel = (TraceLogLevel)level;
+        var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        log?.Write(LevelOf(raylibLevel), "raylib: " + message);
+        if (!opening || !EndsTheStart(raylibLevel, message)) return;
+        log?.Error($"The window could not be opened ({message}): run with --headless, or try again");
+        Console.Error.Flush();
+        Environment.Exit(1);
+    }
+}

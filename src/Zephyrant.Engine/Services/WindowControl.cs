@@ -1,0 +1,53 @@
+namespace Zephyrant.Engine.Services;
+
+/// <summary>
+/// The window as the game may see and change it (<c>Engine.Shared&lt;WindowControl&gt;()</c>). The window host
+/// reports its mode, size and vsync every frame and carries out what the game asked for at the start of the next;
+/// without a window the requests only change what is reported, so menus behave the same headless.
+/// </summary>
+public sealed class WindowControl
+{
+    // The window's entries in the settings file; the window host reads them at start.
+    public const string WidthKey = "windowWidth";
+    public const string HeightKey = "windowHeight";
+    public const string FullscreenKey = "windowFullscreen";
+    public const string VSyncKey = "vsync";
+
+    public bool HasWindow { get; set; }
+    public bool Fullscreen { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool VSync { get; set; } = true;
+
+    public bool? PendingFullscreen { get; private set; }
+    public (int Width, int Height)? PendingSize { get; private set; }
+    public bool? PendingVSync { get; private set; }
+
+    public void RequestFullscreen(bool on)
+    {
+        PendingFullscreen = on;
+        if (!HasWindow) Fullscreen = on;
+    }
+
+    public void RequestSize(int width, int height)
+    {
+        PendingSize = (width, height);
+        if (HasWindow) return;
+        Width = width;
+        Height = height;
+    }
+
+    public void RequestVSync(bool on)
+    {
+        PendingVSync = on;
+        if (!HasWindow) VSync = on;
+    }
+
+    /// <summary>The host took the requests.</summary>
+    public void ClearRequests()
+    {
+        PendingFullscreen = null;
+        PendingSize = null;
+        PendingVSync = null;
+    }
+}

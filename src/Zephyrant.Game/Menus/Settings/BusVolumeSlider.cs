@@ -1,0 +1,32 @@
+using System.Globalization;
+using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Menus.Settings;
+
+/// <summary>A slider for the music or the effects level, with its percentage beside it.</summary>
+public sealed class BusVolumeSlider : Component
+{
+    public AudioBus Bus;
+    public UISlider? Slider;
+    public UIText? Percentage;
+
+    public override void OnFirstFrame()
+    {
+        var value = AudioLevels.Read(Engine, Bus);
+        Slider?.SetValueWithoutNotify(value);
+        Show(value);
+    }
+
+    public void ValueChanged(float value)
+    {
+        AudioLevels.Set(Engine, Bus, value);
+        Show(value);
+    }
+
+    private void Show(float value)
+    {
+        if (Percentage is not null) Percentage.Text = Math.Round(value * 100f).ToString(CultureInfo.CurrentCulture) + "%";
+    }
+}

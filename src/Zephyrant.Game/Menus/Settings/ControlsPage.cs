@@ -1,0 +1,57 @@
+using System.Numerics;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common.Ui;
+
+namespace Zephyrant.Game.Menus.Settings;
+
+/// <summary>The settings screen's controls page: what each key, click and gamepad button does. Opens over the settings.</summary>
+public static class ControlsPage
+{
+    public const string OpenHandler = "ControlsButtonPressed";
+    public const string CloseHandler = "ControlsDoneButtonPressed";
+
+    private static readonly (string Action, string Keys)[] Lines =
+    [
+        ("Turn the ring", "Click or tap low, Space, any key, gamepad A"),
+        ("Pause / resume", "Esc, gamepad Start, the Pause button"),
+        ("Restart after a crash", "R, gamepad Y"),
+        ("Walk the menus", "Arrow keys or Tab, gamepad d-pad"),
+        ("Press a button", "Enter, gamepad A"),
+        ("Fullscreen", "F11 or Alt+Enter"),
+        ("Skip the intro", "Any click or key"),
+    ];
+
+    public static void Add(SceneObject canvas)
+    {
+        var engine = canvas.Engine;
+        SceneObject? page = null;
+        UiKit.Button(canvas, "Controls Button", "Controls", OpenHandler, () => page?.SetActive(true), new Vector2(1f, 0f),
+            new Vector2(-150, 62), UiKit.SmallButtonSize, UiKit.Secondary);
+        page = engine.CreateObject("Controls Page", canvas.Transform);
+        page.AddComponent(new UIImage
+        {
+            Color = Color.Black.WithAlpha(0.6f),
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            BlocksPointer = true,
+        });
+        var panel = UiKit.Panel(page, "Controls Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520), UiKit.PanelColor.WithAlpha(0.97f));
+        panel.BlocksPointer = true;
+        UiKit.Text(panel.SceneObject, "Controls Title", "Controls", new Vector2(0.5f, 1f), new Vector2(0, -48), 44, new Vector2(600, 60), UiKit.Heading);
+        for (var i = 0; i < Lines.Length; i++)
+        {
+            var y = 150 - i * 46;
+            UiKit.Text(panel.SceneObject, "Controls Action", Lines[i].Action, new Vector2(0.5f, 0.5f), new Vector2(-250, y), 26,
+                new Vector2(330, 40), UiKit.Accent, TextAlign.Left);
+            UiKit.Text(panel.SceneObject, "Controls Keys", Lines[i].Keys, new Vector2(0.5f, 0.5f), new Vector2(170, y), 24,
+                new Vector2(520, 40), align: TextAlign.Left);
+        }
+        UiKit.Button(panel.SceneObject, "Controls Done Button", "Done", CloseHandler, () => page.SetActive(false),
+            new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(220, 60), UiKit.Success);
+        page.SetActive(false);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.UI;
+
+namespace Zephyrant.Game.Menus.Settings;
+
+/// <summary>
+/// The settings screen's display switches: fullscreen, the window size (round a list of common sizes) and vsync.
+/// Each asks the window at once and writes the settings file.
+/// </summary>
+public sealed class WindowOptions : Component
+{
+    public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1600, 900), (1920, 1080), (800, 600), (1024, 768), (720, 1280)];
+
+    public UIText? SizeLabel;
+
+    private WindowControl Window => Engine.Shared<WindowControl>();
+
+    public bool IsFullscreen => Window.Fullscreen;
+    public bool IsVSync => Window.VSync;
+
+    public override void OnFirstFrame()
+    {
+        var window = Window;
+        if (!window.HasWindow) window.VSync = Engine.Settings.GetBool(WindowControl.VSyncKey, true);
+    }
+
+    public override void OnLateFrame()
+    {
+        var window = Window;
+        if (SizeLabel is not null)
+            SizeLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Window: {window.Width} \u00D7 {window.Height}");
+    }
+
+    public void FullscreenButtonPressed()
+    {
+        var on = !Window.Fullscreen;
+        Window.RequestFullscreen(on);
+        Engine.Settings.Set(WindowControl.FullscreenKey, on);
+        Engine.Settings.Save();
+    }
+
+    public void WindowSizeButtonPressed()
+    {
+        var window = Window;
+        var at = Array.FindIndex(Sizes, s => s.Width == window.Width && s.Height == window.Height);
+        var (width, height) = Sizes[(at + 1) % Sizes.Length];
+        window.RequestSize(width, height);
+        Engine.Settings.Set(WindowControl.WidthKey, width);
+        Engine.Settings.Set(WindowControl.HeightKey, height);
+        Engine.Settings.Save();
+    }
+
+    public void VSyncButtonPressed()
+    {
+        var on = !Window.VSync;
+        Window.RequestVSync(on);
+        Engine.Settings.Set(WindowControl.VSyncKey, on);
+        Engine.Settings.Save();
+    }
+}

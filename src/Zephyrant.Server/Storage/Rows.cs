@@ -1,0 +1,47 @@
+namespace Zephyrant.Server.Storage;
+
+// Rows as Dapper fills them: by property name, so each store's own column types convert.
+
+public sealed class PlayerRow
+{
+    public string Id { get; set; } = "";
+    public string Name { get; set; } = "";
+    public string TokenHash { get; set; } = "";
+}
+
+public sealed class RunRow
+{
+    public string Id { get; set; } = "";
+    public string PlayerId { get; set; } = "";
+    public string Board { get; set; } = "";
+    public long ClockTicks { get; set; }
+    public long IssuedTicks { get; set; }
+    public string State { get; set; } = "";
+    public string? RecordHash { get; set; }
+    public long? Score { get; set; }
+    public string? Reason { get; set; }
+}
+
+public sealed class ScoreAt
+{
+    public long Score { get; set; }
+    public long VerifiedTicks { get; set; }
+}
+
+public sealed class BoardRow
+{
+    public long Rank { get; set; }
+    public string PlayerId { get; set; } = "";
+    public string Name { get; set; } = "";
+    public long Score { get; set; }
+    public long VerifiedTicks { get; set; }
+}
+
+/// <summary>The states of a run ticket, in the order they are reached.</summary>
+public static class RunStates
+{
+    public const string Issued = "issued";
+    public const string Verifying = "verifying";
+    public const string Accepted = "accepted";
+    public const string Refused = "refused";
+}

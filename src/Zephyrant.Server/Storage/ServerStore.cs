@@ -1,0 +1,147 @@
+using System.Security.Cryptography;
+using Dapper;
+
+namespace Zephyrant.Server.Storage;
+
+/// <summary>
+/// Every read and write of players, run tickets and boards. Each operation is one short statement or transaction,
+/// so any number of instances can share the database; nothing is cached between requests.
+/// </summary>
+public sealed class ServerStore(Database database)
+{
+    private const string BoardColumns = """
+        (SELECT COUNT(*) FROM scores h WHERE h.board = s.board AND h.score > s.score) + 1 AS Rank,
+        s.player_id AS PlayerId, p.name AS Name, s.score AS Score, s.verified_ticks AS VerifiedTicks
+        """;
+    private const string BoardOrder = "ORDER BY s.score DESC, s.verified_ticks, s.player_id";
+
+    public async Task AddPlayerAsync(string id, string name, string tokenHash, long nowTicks)
+    {
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("INSERT INTO players (id, name, token_hash, created_ticks) VALUES (@id, @name, @tokenHash, @nowTicks);",
+            new { id, name, tokenHash, nowTicks });
+    }
+
+    public async Task<PlayerRow?> FindPlayerByTokenHashAsync(string tokenHash)
+    {
+        await using var c = await database.OpenAsync();
+        return await c.QuerySingleOrDefaultAsync<PlayerRow>(
+            "SELECT id AS Id, name AS Name, token_hash AS TokenHash FROM players WHERE token_hash = @tokenHash;", new { tokenHash });
+    }
+
+    public async Task<bool> PlayerExistsAsync(string id)
+    {
+        await using var c = await database.OpenAsync();
+        return await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM players WHERE id = @id;", new { id }) > 0;
+    }
+
+    public async Task AddRunAsync(string id, string playerId, string board, long clockTicks, long issuedTicks)
+    {
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("""
+            INSERT INTO runs (id, player_id, board, clock_ticks, issued_ticks, state)
+            VALUES (@id, @playerId, @board, @clockTicks, @issuedTicks, @state);
+            """, new { id, playerId, board, clockTicks, issuedTicks, state = RunStates.Issued });
+    }
+
+    public async Task<RunRow?> FindRunAsync(string id)
+    {
+        await using var c = await database.OpenAsync();
+        return await c.QuerySingleOrDefaultAsync<RunRow>("""
+            SELECT id AS Id, player_id AS PlayerId, board AS Board, clock_ticks AS ClockTicks, issued_ticks AS IssuedTicks,
+                   state AS State, record_hash AS RecordHash, score AS Score, reason AS Reason
+            FROM runs WHERE id = @id;
+            """, new { id });
+    }
+
+    /// <summary>
+    /// Takes an unused ticket for one record: true for exactly one caller. A claim whose verification never finished
+    /// (its instance stopped) can be taken again with the same record after <paramref name="staleBeforeTicks"/>.
+    /// </summary>
+    public async Task<bool> ClaimRunAsync(string id, string playerId, string recordHash, long nowTicks, long staleBeforeTicks)
+    {
+        await using var c = await database.OpenAsync();
+        return await c.ExecuteAsync("""
+            UPDATE runs SET state = @verifying, record_hash = @recordHash, submitted_ticks = @nowTicks
+            WHERE id = @id AND player_id = @playerId
+              AND (state = @issued OR (state = @verifying AND record_hash = @recordHash AND submitted_ticks < @staleBeforeTicks));
+            """, new { id, playerId, recordHash, nowTicks, staleBeforeTicks, verifying = RunStates.Verifying, issued = RunStates.Issued }) == 1;
+    }
+
+    /// <summary>Gives a claimed ticket back, when its record could not even be queued.</summary>
+    public async Task ReleaseRunAsync(string id)
+    {
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("UPDATE runs SET state = @issued, record_hash = NULL, submitted_ticks = NULL WHERE id = @id AND state = @verifying;",
+            new { id, issued = RunStates.Issued, verifying = RunStates.Verifying });
+    }
+
+    public async Task RefuseRunAsync(string id, string reason)
+    {
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("UPDATE runs SET state = @refused, reason = @reason WHERE id = @id;",
+            new { id, reason, refused = RunStates.Refused });
+    }
+
+    /// <summary>Marks the run accepted and keeps its score on each board where it beats the player's best, in one transaction.</summary>
+    public async Task AcceptRunAsync(string id, string playerId, long score, long nowTicks, IEnumerable<string> boards)
+    {
+        await using var c = await database.OpenAsync();
+        await using var t = await c.BeginTransactionAsync();
+        await c.ExecuteAsync("UPDATE runs SET state = @accepted, score = @score WHERE id = @id;",
+            new { id, score, accepted = RunStates.Accepted }, t);
+        foreach (var board in boards)
+        {
+            await c.ExecuteAsync("""
+                INSERT INTO scores (board, player_id, score, run_id, verified_ticks) VALUES (@board, @playerId, @score, @id, @nowTicks)
+                ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, run_id = excluded.run_id,
+                    verified_ticks = excluded.verified_ticks
+                WHERE excluded.score > scores.score;
+                """, new { board, playerId, score, id, nowTicks }, t);
+        }
+        await t.CommitAsync();
+    }
+
+    public async Task<List<BoardRow>> TopAsync(string board, int limit, int offset = 0)
+    {
+        await using var c = await database.OpenAsync();
+        return (await c.QueryAsync<BoardRow>($"""
+            SELECT {BoardColumns} FROM scores s JOIN players p ON p.id = s.player_id
+            WHERE s.board = @board {BoardOrder} LIMIT @limit OFFSET @offset;
+            """, new { board, limit, offset })).ToList();
+    }
+
+    /// <summary>How many entries stand before the player's on the board (in board order), or null without an entry.</summary>
+    public async Task<long?> PositionAsync(string board, string playerId)
+    {
+        await using var c = await database.OpenAsync();
+        var own = await c.QuerySingleOrDefaultAsync<ScoreAt>(
+            "SELECT score AS Score, verified_ticks AS VerifiedTicks FROM scores WHERE board = @board AND player_id = @playerId;",
+            new { board, playerId });
+        if (own is not { } o) return null;
+        return await c.ExecuteScalarAsync<long>("""
+            SELECT COUNT(*) FROM scores WHERE board = @board AND (score > @Score OR (score = @Score AND
+                (verified_ticks < @VerifiedTicks OR (verified_ticks = @VerifiedTicks AND player_id < @playerId))));
+            """, new { board, o.Score, o.VerifiedTicks, playerId });
+    }
+
+    /// <summary>The board's rank of a score: one more than the number of better entries.</summary>
+    public async Task<long> RankOfAsync(string board, long score)
+    {
+        await using var c = await database.OpenAsync();
+        return await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM scores WHERE board = @board AND score > @score;",
+            new { board, score }) + 1;
+    }
+
+    /// <summary>The day's one starting clock, chosen by whichever instance asks first; later askers read that one.</summary>
+    public async Task<long> DailyClockAsync(DateOnly day)
+    {
+        var key = day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var midnight = day.ToDateTime(TimeOnly.MinValue, DateTimeKind.Utc).Ticks;
+        var candidate = midnight + RandomNumberGenerator.GetInt32(0, int.MaxValue) * TimeSpan.TicksPerMillisecond / 25;
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("INSERT INTO daily_clocks (day, clock_ticks) VALUES (@key, @candidate) ON CONFLICT (day) DO NOTHING;",
+            new { key, candidate });
+        return await c.ExecuteScalarAsync<long>("SELECT clock_ticks FROM daily_clocks WHERE day = @key;", new { key });
+    }
+}

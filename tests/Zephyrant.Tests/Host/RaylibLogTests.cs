@@ -1,0 +1,19 @@
+using Raylib_cs;
+using Zephyrant.Engine.Raylib;
+
+namespace Zephyrant.Tests.Host;
+
+public sealed class RaylibLogTests
+{
+    [Theory]
+    [InlineData(TraceLogLevel.Warning, "GLFW: Failed to initialize GLFW", true)]   // the X server turned GLFW away
+    [InlineData(TraceLogLevel.Warning, "GLFW: Failed to initialize Window", true)]
+    [InlineData(TraceLogLevel.Fatal, "RLGL: something", true)]
+    [InlineData(TraceLogLevel.Warning, "AUDIO: Failed to initialize playback device", false)] // the game plays silently
+    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 65544 Description: X11: The DISPLAY is ...", false)]
+    [InlineData(TraceLogLevel.Info, "DISPLAY: Device initialized successfully", false)]
+    public void Only_the_messages_raylib_does_not_survive_end_a_window_start(TraceLogLevel level, string message, bool ends)
+    {
+        Assert.Equal(ends, RaylibLog.EndsTheStart(level, message));
+    }
+}

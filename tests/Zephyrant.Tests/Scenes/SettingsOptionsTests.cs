@@ -1,0 +1,106 @@
+using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.Services;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Menus.Settings;
+
+namespace Zephyrant.Tests.Scenes;
+
+/// <summary>The settings screen's music and effects levels, its display switches in words, the controls page and its layout.</summary>
+public class SettingsOptionsTests
+{
+    private static GameDriver Settings(int width = 1280, int height = 720) =>
+        new GameDriver().Resize(width, height).Load(SceneIndex.Settings).Frames(2);
+
+    [Theory]
+    [InlineData("MusicVolumeChanged", AudioBus.Music, AudioLevels.MusicKey)]
+    [InlineData("EffectsVolumeChanged", AudioBus.Effects, AudioLevels.EffectsKey)]
+    public void Music_and_effects_levels_sit_under_the_master_volume_and_live_in_the_settings_file(string handler, AudioBus bus, string key)
+    {
+        var driver = Settings();
+        driver.Prefs.SetFloat(PrefKeys.Volume, 0.5f);
+        Assert.Equal(1f, driver.Engine.Audio.GainOf(bus));
+        Assert.True(driver.Engine.UI.Slide(handler, 0.25f));
+        driver.Frames();
+
+        Assert.Equal(0.25f, driver.Engine.Audio.GainOf(bus));
+        Assert.Equal(0.25f, driver.Engine.Settings.GetFloat(key, -1f));
+        Assert.Equal(0.5f, driver.Prefs.GetFloat(PrefKeys.Volume));
+        Assert.Contains("25%", driver.VisibleTexts());
+        var other = bus == AudioBus.Music ? AudioBus.Effects : AudioBus.Music;
+        Assert.Equal(1f, driver.Engine.Audio.GainOf(other));
+
+        // A source of that bus plays at its own volume times the level.
+        var source = driver.Engine.CreateObject("Probe").AddComponent(new AudioSource { Volume = 0.8f, Bus = bus });
+        Assert.Equal(0.2f, source.HeardVolume, 5);
+
+        // The next start reads the stored level back.
+        var next = new GameDriver();
+        next.Engine.Settings.Set(key, 0.25f);
+        AudioLevels.Apply(next.Engine);
+        Assert.Equal(0.25f, next.Engine.Audio.GainOf(bus));
+    }
+
+    [Fact]
+    public void The_music_player_plays_on_the_music_bus()
+    {
+        var driver = new GameDriver().Load(SceneIndex.Intro).Frames(2);
+        var sources = driver.Engine.FindComponents<AudioSource>().Where(s => s.Loop).ToList();
+        Assert.NotEmpty(sources);
+        Assert.All(sources, s => Assert.Equal(AudioBus.Music, s.Bus));
+    }
+
+    [Fact]
+    public void Switches_say_on_or_off_in_words_and_ask_the_window_for_the_change()
+    {
+        var driver = Settings();
+        var window = driver.Engine.Shared<WindowControl>();
+        Assert.Contains(OnOffLabel.Text("Fullscreen", false), driver.VisibleTexts());
+        Assert.Contains(OnOffLabel.Text("VSync", true), driver.VisibleTexts());
+        Assert.Contains(OnOffLabel.Text("Coin particles", driver.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0), driver.VisibleTexts());
+
+        driver.Click(nameof(WindowOptions.FullscreenButtonPressed)).Click(nameof(WindowOptions.VSyncButtonPressed)).Frames();
+        Assert.Equal((true, false), (window.PendingFullscreen, window.PendingVSync));
+        Assert.Contains(OnOffLabel.Text("Fullscreen", true), driver.VisibleTexts());
+        Assert.Contains(OnOffLabel.Text("VSync", false), driver.VisibleTexts());
+        Assert.True(driver.Engine.Settings.GetBool(WindowControl.FullscreenKey, false));
+        Assert.False(driver.Engine.Settings.GetBool(WindowControl.VSyncKey, true));
+
+        driver.Click(nameof(WindowOptions.WindowSizeButtonPressed)).Frames();
+        Assert.Equal((1600, 900), window.PendingSize);
+        Assert.Contains("Window: 1600 \u00D7 900", driver.VisibleTexts());
+
+    }
+
+    [Fact]
+    public void The_controls_page_opens_over_the_settings_and_closes_with_Done()
+    {
+        var driver = Settings();
+        Assert.DoesNotContain("R, gamepad Y", driver.VisibleTexts());
+        driver.Click(ControlsPage.OpenHandler).Frames();
+        Assert.Contains("R, gamepad Y", driver.VisibleTexts());
+        driver.Click(ControlsPage.CloseHandler).Frames();
+        Assert.DoesNotContain("R, gamepad Y", driver.VisibleTexts());
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void Every_control_is_inside_the_window_and_none_overlaps_another(int width, int height)
+    {
+        var driver = Settings(width, height);
+        var controls = driver.Engine.UI.VisibleElements().Where(e => e is UIButton or UISlider).Select(e => (e.SceneObject.Name, Rect: e.RectOn(width, height))).ToList();
+        Assert.True(controls.Count >= 10);
+        foreach (var (name, r) in controls)
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{name} leaves the {width}x{height} window");
+        for (var i = 0; i < controls.Count; i++)
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                var (a, b) = (controls[i].Rect, controls[j].Rect);
+                var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(overlap, $"{controls[i].Name} overlaps {controls[j].Name} at {width}x{height}");
+            }
+    }
+}
