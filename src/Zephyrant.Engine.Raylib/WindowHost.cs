@@ -204,6 +204,7 @@ public static class WindowHost
         foreach (var msaa in multisampling ? [true, false] : new[] { false })
         {
             Rl.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+            if (!BundledGlfw.Start()) return false;
             RaylibLog.Opening(true);
             Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
             RaylibLog.Opening(false);

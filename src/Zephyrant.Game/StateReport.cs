@@ -108,20 +108,37 @@ public static class StateReport
             .Select(m => (JsonNode?)JsonValue.Create(m.SceneToPlayIn)).ToArray());
     }
 
-    // Sign-in state and the reports made in this run, from the desktop client.
+    // Sign-in state and the reports made in this run; online, also where the flights stand with the server.
     private static JsonNode? Leaderboard(GameEngine engine)
     {
+        if (engine.GameServices is Leaderboard.Online.OnlineGameServices online)
+        {
+            return new JsonObject
+            {
+                ["signedIn"] = online.IsAuthenticated,
+                ["reports"] = Reports(online.Reports),
+                ["online"] = new JsonObject
+                {
+                    ["status"] = online.Status.ToString(),
+                    ["text"] = online.StatusText,
+                    ["waiting"] = online.Waiting,
+                    ["tickets"] = online.Tickets,
+                },
+            };
+        }
         if (engine.GameServices is not LocalGameServices client) return null;
         return new JsonObject
         {
             ["signedIn"] = client.IsAuthenticated,
-            ["reports"] = new JsonArray(client.Reports.Select(r => (JsonNode?)new JsonObject
-            {
-                ["leaderboard"] = r.LeaderboardId,
-                ["score"] = r.Score,
-            }).ToArray()),
+            ["reports"] = Reports(client.Reports),
         };
     }
+
+    private static JsonArray Reports(IEnumerable<ScoreReport> reports) => new(reports.Select(r => (JsonNode?)new JsonObject
+    {
+        ["leaderboard"] = r.LeaderboardId,
+        ["score"] = r.Score,
+    }).ToArray());
 
     private static JsonArray Vector(Vector3 v) => new(Number(v.X), Number(v.Y), Number(v.Z));
 

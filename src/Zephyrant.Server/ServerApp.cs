@@ -27,6 +27,7 @@ public static class ServerApp
         builder.Logging.AddSimpleConsole(c => { c.SingleLine = true; c.TimestampFormat = "HH:mm:ss "; });
         // The framework's own lines stay quiet; ours name ids and outcomes, never tokens or request bodies.
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.SetMinimumLevel(options.LogLevel);
 
         var database = Database.Open(options);
         await Schema.MigrateAsync(database);

@@ -36,4 +36,7 @@ public sealed record ServerOptions
     /// flight's clock starts, and clocks drift a little.
     /// </summary>
     public TimeSpan GameTimeSlack { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The least important log lines written (the load benchmark keeps to warnings).</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Information;
 }

@@ -41,6 +41,25 @@ public sealed class ReFlightTests
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite,
                 File.GetUnixFileMode(Path.Combine(ada.DataFolder, OnlineAccount.FileName)));
+
+        // The start screen's Leaderboard button shows the online boards and how the flight fared.
+        ada.Driver.Engine.LoadScene(Game.Common.SceneIndex.StartScreen);
+        ada.Driver.Frames(2).Click(Game.Leaderboard.LeaderboardContent.ButtonHandler);
+        await ada.UntilAsync(() => ada.Client.Boards.Count == 3, "the boards were fetched");
+        ada.Driver.Frames(1);
+        var texts = ada.Driver.VisibleTexts().ToList();
+        Assert.Contains("Top Players", texts);
+        Assert.Contains($"Verified: {record.Outcome.GameScore} points, rank 1", texts);
+        Assert.Contains("Ada", texts);
+        ada.Driver.Click(Game.Leaderboard.LeaderboardOverlay.AroundHandler).Frames(1);
+        Assert.Contains("Around You", ada.Driver.VisibleTexts());
+        Assert.Contains("Ada", ada.Driver.VisibleTexts());
+
+        await server.StopAsync();
+        ada.Client.RefreshBoards();
+        await ada.UntilAsync(() => ada.Client.BoardsProblem is not null, "the client noticed the server is gone");
+        ada.Driver.Frames(1);
+        Assert.Contains(ada.Driver.VisibleTexts(), t => t.StartsWith("Offline", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -98,42 +117,57 @@ public sealed class ReFlightTests
 
     [Theory]
     [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
-    public async Task A_flight_ended_while_the_server_is_down_arrives_once_when_it_is_back(string kind)
+    public async Task Flights_flown_while_the_server_is_down_arrive_once_each_oldest_first_when_it_is_back(string kind)
     {
         await using var store = await TestStore.CreateAsync(kind);
         await using var server = await RunningServer.StartAsync(store, new ReFlightVerifier());
         using var data = new TempFolder();
-        var folder = data.Path;
-        FlightRecord record;
-        using (var bea = OnlinePlayer.Create(server.BaseAddress, "Bea", folder))
+        var daily = OnlineGameServices.DailyBoard(DateTime.UtcNow);
+        FlightRecord first, second;
+        using (var bea = OnlinePlayer.Create(server.BaseAddress, "Bea", data.Path))
         {
             await bea.SignInAsync();
-            bea.Fly(score: 3);
+            bea.Fly(score: 6);
             await server.StopAsync();
             server.Time.Advance(FlightWallTime);
-            record = bea.Land();
+            first = bea.Land();
             await bea.UntilAsync(() => bea.Client.Status == OnlineStatus.Offline, "the client noticed the server is gone");
-            Assert.Equal(1, bea.Client.Waiting);
+            bea.Fly(score: 3);
+            second = bea.Land();
+            Assert.Equal(2, bea.Client.Waiting);
         }
+        Assert.True(first.Outcome.GameScore > second.Outcome.GameScore);
 
         // The game was closed; the server comes back; the game starts again straight in the flight scene.
         await server.StartAsync();
-        var again = OnlinePlayer.Create(server.BaseAddress, "Bea", folder);
-        using (again)
-        {
-            await again.UntilAsync(() => again.Client.Status == OnlineStatus.Accepted, "the waiting flight was accepted");
-            Assert.Equal(0, again.Client.Waiting);
-            var entry = Assert.Single(await server.Http.TopAsync(OnlineGameServices.DailyBoard(DateTime.UtcNow)));
-            Assert.Equal(("Bea", (long)record.Outcome.GameScore), (entry.Name, entry.Score));
+        using var again = OnlinePlayer.Create(server.BaseAddress, "Bea", data.Path);
+        await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "both waiting flights were accepted");
+        // Sent oldest first: the answer seen last is the second flight's, ranked below the first one's score.
+        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 2", again.Client.StatusText);
+        var entry = Assert.Single(await server.Http.TopAsync(daily));
+        Assert.Equal(("Bea", (long)first.Outcome.GameScore), (entry.Name, entry.Score));
 
-            // Its stored ticket carries the next flight, with no sign-in step, as a run started with --scene 2.
-            Assert.True(again.Client.HasTicket);
-            again.Fly(score: 6);
-            server.Time.Advance(FlightWallTime);
-            var second = again.Land();
-            await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "the second flight was accepted");
-            var best = Assert.Single(await server.Http.TopAsync(OnlineGameServices.DailyBoard(DateTime.UtcNow)));
-            Assert.Equal(Math.Max(record.Outcome.GameScore, second.Outcome.GameScore), best.Score);
+        // A ticket stored at sign-in carries the next flight, with no sign-in step, as a run started with --scene 2.
+        Assert.True(again.Client.Tickets > 0);
+        again.Fly(score: 9);
+        server.Time.Advance(FlightWallTime);
+        var third = again.Land();
+        await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "the third flight was accepted");
+        Assert.Equal($"Verified: {third.Outcome.GameScore} points, rank 1", again.Client.StatusText);
+        Assert.Equal(third.Outcome.GameScore, Assert.Single(await server.Http.TopAsync(daily)).Score);
+    }
+
+    [Fact]
+    public void Every_flight_of_a_session_restarted_ones_too_re_flies_to_what_its_record_claims()
+    {
+        // No server is needed: the records are made and re-flown here, as the server would.
+        using var player = OnlinePlayer.Create(new Uri("http://127.0.0.1:9/"), "Cy");
+        var verifier = new ReFlightVerifier();
+        for (var flight = 0; flight < 3; flight++)
+        {
+            player.Fly(score: 3 + flight);
+            var verdict = verifier.Verify(player.Land().Serialize());
+            Assert.True(verdict.Refusal is null, $"flight {flight + 1}: {verdict.Refusal}");
         }
     }
 }

@@ -20,7 +20,7 @@ namespace Zephyrant.Game.Flight;
 public static class FlightFeel
 {
     public const float GateVolume = 0.55f;
-    public const float SpeedUpVolume = 0.35f;
+    public const float SpeedUpVolume = 0.5f;
     public const float CoinVolume = 0.5f;
     public const float DirectionChangeVolume = 0.55f;
     public const float CrashVolume = 0.8f;

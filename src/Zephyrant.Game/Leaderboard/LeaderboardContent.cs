@@ -14,7 +14,6 @@ public static class LeaderboardContent
     public static readonly Vector2 ButtonOffset = new(-170, 60);
     public static readonly Vector2 ButtonSize = new(280, 64);
     public const int OverlaySortOrder = 100;
-    private static readonly Vector2 NoticeAbove = new(-120, 56);
 
     /// <summary>Sign-in on the scene's first frame, the Leaderboard button on <paramref name="canvas"/>, and the overlay.</summary>
     public static void AddToStartScreen(GameEngine engine, SceneObject canvas)
@@ -26,8 +25,7 @@ public static class LeaderboardContent
         var notice = button.SceneObject.AddComponent(new SignedOutNotice
         {
             Button = opener,
-            Notice = UiKit.Text(canvas, "Signed Out Notice", SignedOutNotice.Text, ButtonAnchor, ButtonOffset + NoticeAbove, 24,
-                new Vector2(520, 36), UiKit.Accent, TextAlign.Right),
+            Label = button.SceneObject.GetComponentInChildren<UIText>(),
         });
         button.OnClick = () =>
         {

@@ -10,8 +10,10 @@ using Zephyrant.Game.Common.Ui;
 namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>
-/// The local provider's leaderboard screens, drawn as an overlay of the game on this object's canvas. Each show request
-/// of the client opens a screen on top of the open ones; the Close button and Escape close the top one.
+/// The leaderboard screens of the local client and of the online one, drawn as an overlay of the game on this object's
+/// canvas. Each show request of the client opens a screen on top of the open ones; the Close button and Escape close
+/// the top one. Online, a screen shows one of three boards (the top, the player's neighbours, today's board), chosen
+/// with buttons, and a line saying where the player's flights stand (offline, sending, accepted, refused).
 /// Does nothing under any other client, whose provider draws its own screens.
 /// </summary>
 public sealed class LeaderboardOverlay : Component
@@ -20,12 +22,20 @@ public sealed class LeaderboardOverlay : Component
     public const string BoardsTitle = "Leaderboards";
     public const string HighScoreTitle = "High Score";
     public const string EmptyText = "No scores yet";
+    public const string LoadingText = "Asking the leaderboard server...";
+    public const string UnreachableText = "The boards show once the server can be reached";
+    public const string TopHandler = "OnlineTopButtonPressed", AroundHandler = "OnlineAroundButtonPressed",
+        DailyHandler = "OnlineDailyButtonPressed";
+    public static readonly IReadOnlyList<string> OnlineTitles = new[] { "Top Players", "Around You", "Today" };
 
     // Layout in reference pixels, relative to the panel's centre.
     public int MaxRows = 10;
     public int MaxNameLength = 20;
     public Vector2 PanelSize = new(960, 620);
     public float TitleY = 250, HeaderY = 180, FirstRowY = 136, RowStep = 36, CloseButtonY = -260;
+    // Online: fewer rows, so the board buttons fit between the table and the Close button.
+    public int OnlineRows = 8;
+    public float TabsY = -178, TabStep = 250, StatusY = 212, StatusFontSize = 22;
 
     /// <summary>The room the panel keeps around it; the overlay's canvas scales so panel and margin fit any window.</summary>
     public Vector2 Margin = new(50, 70);
@@ -37,7 +47,11 @@ public sealed class LeaderboardOverlay : Component
 
     private readonly List<string?> open = new();
     private LocalGameServices? client;
+    private Online.OnlineGameServices? online;
     private SceneObject? screen;
+
+    /// <summary>Which online board the top screen shows: an index of <see cref="OnlineTitles"/>.</summary>
+    public int OnlineView { get; private set; }
 
     /// <summary>The open screens, bottom first: null for the screen of every leaderboard, else a leaderboard id.</summary>
     public IReadOnlyList<string?> OpenScreens => open;
@@ -48,6 +62,35 @@ public sealed class LeaderboardOverlay : Component
         if (GetComponent<Canvas>() is { } canvas) canvas.ReferenceResolution = PanelSize + Margin;
         client = Engine.GameServices as LocalGameServices;
         if (client is not null) client.ShowRequested += Show;
+        online = Engine.GameServices as Online.OnlineGameServices;
+        if (online is not null)
+        {
+            online.ShowRequested += Show;
+            online.Changed += OnlineChanged;
+        }
+    }
+
+    public void OnlineTopButtonPressed() => ShowOnline(0);
+
+    public void OnlineAroundButtonPressed() => ShowOnline(1);
+
+    public void OnlineDailyButtonPressed() => ShowOnline(2);
+
+    private void ShowOnline(int view)
+    {
+        OnlineView = view;
+        Rebuild();
+    }
+
+    private void OnlineChanged()
+    {
+        if (SceneObject.IsDestroyed)
+        {
+            online!.ShowRequested -= Show;
+            online.Changed -= OnlineChanged;
+            return;
+        }
+        if (IsOpen) Rebuild();
     }
 
     public void Show(string? leaderboardId)
@@ -56,8 +99,11 @@ public sealed class LeaderboardOverlay : Component
         {
             // The scene that held this overlay is gone; the client outlives it.
             if (client is not null) client.ShowRequested -= Show;
+            if (online is not null) online.ShowRequested -= Show;
             return;
         }
+        // Online, the screen of every board opens on today's board, the high-score board's on its top.
+        OnlineView = leaderboardId is null ? 2 : 0;
         open.Add(leaderboardId);
         Rebuild();
     }
@@ -85,7 +131,7 @@ public sealed class LeaderboardOverlay : Component
             Destroy(screen);
             screen = null;
         }
-        if (open.Count == 0 || client is null) return;
+        if (open.Count == 0 || (client is null && online is null)) return;
         screen = Engine.CreateObject("Leaderboard Screen", Transform);
         // A plain sheet (no panel rim across the top of the window), dark enough that the menu beneath is gone from
         // view rather than half seen around the panel, and a nearly opaque panel.
@@ -104,25 +150,55 @@ public sealed class LeaderboardOverlay : Component
 
         var id = open[^1];
         List<LeaderboardRow> rows;
-        if (id is null)
+        if (online is not null)
+        {
+            rows = AddOnlineScreen(panel.SceneObject, online);
+        }
+        else if (id is null)
         {
             AddTitle(panel.SceneObject, BoardsTitle);
-            rows = LeaderboardTable.BoardRows(client.Leaderboard, TitleOf, MaxRows);
+            rows = LeaderboardTable.BoardRows(client!.Leaderboard, TitleOf, MaxRows);
             AddTable(panel.SceneObject, LeaderboardTable.BoardsHeader, rows, BoardColumns);
         }
         else
         {
             AddTitle(panel.SceneObject, TitleOf(id));
-            rows = LeaderboardTable.RankingRows(client.Leaderboard.Ranking(id), client.PlayerName, MaxRows, MaxNameLength,
+            rows = LeaderboardTable.RankingRows(client!.Leaderboard.Ranking(id), client.PlayerName, MaxRows, MaxNameLength,
                 CultureInfo.CurrentCulture);
             AddTable(panel.SceneObject, LeaderboardTable.RankingHeader, rows, RankingColumns);
         }
         if (rows.Count == 0)
-            UiKit.Text(panel.SceneObject, "Empty", EmptyText, new Vector2(0.5f, 0.5f), Vector2.Zero, RowFontSize, color: UiKit.Muted);
+            UiKit.Text(panel.SceneObject, "Empty", EmptyTextOf(online), new Vector2(0.5f, 0.5f), Vector2.Zero, RowFontSize, color: UiKit.Muted);
 
         UiKit.Button(panel.SceneObject, "Close Button", open.Count > 1 ? "Back" : "Close", CloseHandler,
             CloseLeaderboardButtonPressed, new Vector2(0.5f, 0.5f), new Vector2(0, CloseButtonY), new Vector2(220, 60));
     }
+
+    /// <summary>The chosen online board's title, its lines, the status line and the buttons that choose a board.</summary>
+    private List<LeaderboardRow> AddOnlineScreen(SceneObject panel, Online.OnlineGameServices services)
+    {
+        AddTitle(panel, OnlineTitles[OnlineView]);
+        var status = services.StatusText.Length > 0 ? services.StatusText
+            : services.BoardsProblem ?? (services.IsAuthenticated ? "Signed in: your flights are verified by the server" : "");
+        UiKit.Text(panel, "Status", status, new Vector2(0.5f, 0.5f), new Vector2(0, StatusY), StatusFontSize,
+            new Vector2(PanelSize.X - 80, StatusFontSize * 1.4f),
+            services.Status is Online.OnlineStatus.Offline or Online.OnlineStatus.Refused ? UiKit.Accent : UiKit.Muted);
+        var board = OnlineView < services.Boards.Count ? services.Boards[OnlineView].Entries : [];
+        var rows = LeaderboardTable.OnlineRows(board, services.PlayerId, OnlineRows, MaxNameLength, CultureInfo.CurrentCulture);
+        AddTable(panel, LeaderboardTable.RankingHeader, rows, RankingColumns);
+        var handlers = new[] { TopHandler, AroundHandler, DailyHandler };
+        var presses = new Action[] { OnlineTopButtonPressed, OnlineAroundButtonPressed, OnlineDailyButtonPressed };
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            // The board on show keeps its button, dimmed, so the three stay in their places.
+            UiKit.Button(panel, $"{OnlineTitles[i]} Button", OnlineTitles[i], handlers[i], presses[i], new Vector2(0.5f, 0.5f),
+                new Vector2((i - 1) * TabStep, TabsY), new Vector2(230, 50), i == OnlineView ? UiKit.PanelColor : null, fontSize: 24);
+        }
+        return rows;
+    }
+
+    private static string EmptyTextOf(Online.OnlineGameServices? services) =>
+        services is null || services.Boards.Count > 0 ? EmptyText : services.BoardsProblem is null ? LoadingText : UnreachableText;
 
     private string TitleOf(string id) =>
         id == Engine.Shared<LeaderboardSettings>().leaderboard_highscore ? HighScoreTitle : PlainName.Of(id, MaxNameLength);

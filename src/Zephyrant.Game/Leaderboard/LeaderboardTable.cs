@@ -29,6 +29,24 @@ public static class LeaderboardTable
         }, r.Entry.Player == localPlayer)).ToList();
     }
 
+    /// <summary>
+    /// Lines of an online board as the server sent them, at most <paramref name="maxRows"/>; when the board is longer,
+    /// the window keeps the local player's line in view.
+    /// </summary>
+    public static List<LeaderboardRow> OnlineRows(IReadOnlyList<Online.OnlineEntry> entries, string? localPlayerId, int maxRows,
+        int maxNameLength, CultureInfo culture)
+    {
+        var own = entries.Select((e, i) => (e, i)).FirstOrDefault(x => x.e.PlayerId == localPlayerId).i;
+        var first = Math.Clamp(own - maxRows / 2, 0, Math.Max(0, entries.Count - maxRows));
+        return entries.Skip(first).Take(maxRows).Select(e => new LeaderboardRow(new[]
+        {
+            e.Rank.ToString(CultureInfo.InvariantCulture),
+            PlainName.Of(e.Name, maxNameLength),
+            e.Score.ToString(CultureInfo.InvariantCulture),
+            e.VerifiedAt.UtcDateTime.ToString("d", culture),
+        }, e.PlayerId == localPlayerId)).ToList();
+    }
+
     /// <summary>One line per leaderboard: its title, how many players it holds and its best score.</summary>
     public static List<LeaderboardRow> BoardRows(LeaderboardFile file, Func<string, string> titleOf, int maxRows)
     {

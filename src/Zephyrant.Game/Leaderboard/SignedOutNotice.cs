@@ -4,32 +4,32 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Leaderboard;
 
 /// <summary>
-/// Answers a press of the Leaderboard button while signed out, which opens nothing: a short line by the button says
-/// why, for <see cref="Seconds"/>.
+/// Answers a press of the Leaderboard button while signed out, which opens nothing: for <see cref="Seconds"/> the
+/// button's own label says why, so the answer stands where the player looks and crowds no other button.
 /// </summary>
 public sealed class SignedOutNotice : Component
 {
-    public const string Text = "Not signed in to the leaderboard";
-    public UIText? Notice;
+    public const string Text = "Not signed in";
+    public UIText? Label;
     public GlobalLeaderboardInStartScreen? Button;
     public float Seconds = 2.5f;
 
+    private string? usual;
     private float left;
-
-    public override void OnFirstFrame() => Notice?.SceneObject.SetActive(false);
 
     /// <summary>Called after the button's own handler.</summary>
     public void AfterPress()
     {
-        if (Button is not { LastPressRefused: true }) return;
+        if (Button is not { LastPressRefused: true } || Label is null) return;
+        usual ??= Label.Text;
+        Label.Text = Text;
         left = Seconds;
-        Notice?.SceneObject.SetActive(true);
     }
 
     public override void OnFrame()
     {
         if (left <= 0f) return;
         left -= Engine.Time.DeltaTime;
-        if (left <= 0f) Notice?.SceneObject.SetActive(false);
+        if (left <= 0f && Label is not null && usual is not null) Label.Text = usual;
     }
 }

@@ -88,8 +88,13 @@ public sealed class FlightRecorder
             Frames++;
         }
 
-        public void FrameDone(FlightFlags flags) =>
+        public void FrameDone(FlightFlags flags)
+        {
+            // A flight loaded at the end of a frame (a restart) sees that frame's end before any frame of its own,
+            // with the last flight's flags still set: that is not this flight's crash.
+            if (Frames == 0) return;
             outcome = new FlightOutcome(flags.GameScore, flags.Coins, outcome.CrashFrame ?? (flags.GameOver ? Frames : null));
+        }
 
         public void DropLastFrame()
         {

@@ -56,7 +56,7 @@ public sealed class OnlinePlayer : IDisposable
     public async Task SignInAsync()
     {
         Client.Authenticate(_ => { });
-        await UntilAsync(() => Client.IsAuthenticated && Client.HasTicket, "signed in with a ticket in hand");
+        await UntilAsync(() => Client.IsAuthenticated && Client.Tickets == OnlineGameServices.TicketsInHand, "signed in with tickets in hand");
     }
 
     /// <summary>
@@ -68,7 +68,8 @@ public sealed class OnlinePlayer : IDisposable
         if (loaded) Driver.Engine.LoadScene(SceneIndex.Game);
         else Driver.Load(SceneIndex.Game);
         loaded = true;
-        Driver.Frames(1);
+        // A reload happens at the end of a frame; the flags of the last flight are reset on the new scene's first.
+        Driver.Frames(2);
         var flags = Driver.Engine.Shared<FlightFlags>();
         var player = Driver.Component<PlayerController>();
         for (var n = 0; n < 100_000 && !flags.GameOver; n++)

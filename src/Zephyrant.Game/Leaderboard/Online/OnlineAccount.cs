@@ -6,8 +6,9 @@ namespace Zephyrant.Game.Leaderboard.Online;
 
 /// <summary>
 /// The player's account on one leaderboard server, kept in the data folder: the id and the token (a secret, so the
-/// file is readable by its owner only) and the next run ticket, so that even a run that starts straight in the
-/// flight has a ticket in hand. An account of another server is not used.
+/// file is readable by its owner only) and a few run tickets for the next flights, so that even a run that starts
+/// straight in the flight, or flights flown while the server is away, have tickets in hand. An account of another
+/// server is not used.
 /// </summary>
 public sealed class OnlineAccount
 {
@@ -26,7 +27,10 @@ public sealed class OnlineAccount
     public string Server { get; private set; } = "";
     public string? PlayerId { get; private set; }
     public string? Token { get; private set; }
-    public RunTicket? NextTicket { get; private set; }
+    private List<RunTicket> tickets = new();
+
+    /// <summary>Tickets in hand, oldest first.</summary>
+    public IReadOnlyList<RunTicket> Tickets => tickets;
 
     /// <summary>Reads the account for <paramref name="server"/>; a missing, unreadable or other server's file gives none.</summary>
     public static OnlineAccount Open(string? folder, string server, Log log)
@@ -41,7 +45,7 @@ public sealed class OnlineAccount
                 log.Write($"The stored leaderboard account is for another server; signing in to {server} anew");
                 return account;
             }
-            (account.PlayerId, account.Token, account.NextTicket) = (saved.PlayerId, saved.Token, saved.NextTicket);
+            (account.PlayerId, account.Token, account.tickets) = (saved.PlayerId, saved.Token, saved.Tickets?.ToList() ?? []);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -52,14 +56,25 @@ public sealed class OnlineAccount
 
     public void SignedIn(string playerId, string token)
     {
-        (PlayerId, Token, NextTicket) = (playerId, token, null);
+        (PlayerId, Token) = (playerId, token);
+        tickets.Clear();
         Save();
     }
 
-    public void SetNextTicket(RunTicket? ticket)
+    public void AddTicket(RunTicket ticket)
     {
-        NextTicket = ticket;
+        tickets.Add(ticket);
         Save();
+    }
+
+    /// <summary>Takes the oldest ticket in hand for a flight, or null when none is left.</summary>
+    public RunTicket? TakeTicket()
+    {
+        if (tickets.Count == 0) return null;
+        var ticket = tickets[0];
+        tickets.RemoveAt(0);
+        Save();
+        return ticket;
     }
 
     private void Save()
@@ -67,7 +82,7 @@ public sealed class OnlineAccount
         if (path is null) return;
         try
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new Saved(Server, PlayerId, Token, NextTicket), Json), ownerOnly: true);
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new Saved(Server, PlayerId, Token, tickets), Json), ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -75,5 +90,5 @@ public sealed class OnlineAccount
         }
     }
 
-    private sealed record Saved(string Server, string? PlayerId, string? Token, RunTicket? NextTicket);
+    private sealed record Saved(string Server, string? PlayerId, string? Token, IReadOnlyList<RunTicket>? Tickets);
 }

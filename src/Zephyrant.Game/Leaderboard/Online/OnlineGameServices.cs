@@ -16,6 +16,9 @@ public sealed class OnlineGameServices : IGameServicesClient
 {
     public const int TopLimit = 10;
 
+    /// <summary>Run tickets kept in hand: flights flown while the server is away still go on the board later.</summary>
+    public const int TicketsInHand = 3;
+
     private readonly Log log;
     private readonly OnlineApi api;
     private readonly OnlineAccount account;
@@ -49,13 +52,16 @@ public sealed class OnlineGameServices : IGameServicesClient
     public string? PlayerId => account.PlayerId;
     public bool IsAuthenticated => account.Token is not null;
 
-    /// <summary>A run ticket waits for the next flight.</summary>
-    public bool HasTicket => account.NextTicket is not null;
+    /// <summary>Run tickets waiting for the next flights.</summary>
+    public int Tickets => account.Tickets.Count;
     public int Waiting => outbox.Count;
     public IReadOnlyList<ScoreReport> Reports => reports;
 
     /// <summary>The boards as last fetched for the overlay: top, around the player, today's daily board.</summary>
     public IReadOnlyList<OnlineBoard> Boards { get; private set; } = [];
+
+    /// <summary>Why the boards could not be fetched last time, or null.</summary>
+    public string? BoardsProblem { get; private set; }
 
     /// <summary>Status or boards changed; on the main thread.</summary>
     public event Action? Changed;
@@ -119,7 +125,7 @@ public sealed class OnlineGameServices : IGameServicesClient
         }
     }
 
-    /// <summary>Sends what waits and fetches a ticket if none is in hand.</summary>
+    /// <summary>Sends what waits and tops up the tickets in hand.</summary>
     public void Resume()
     {
         FetchTicket();
@@ -132,7 +138,7 @@ public sealed class OnlineGameServices : IGameServicesClient
     /// <summary>The game scene is about to load: a ticket in hand sets the flight's clock to the server's course.</summary>
     public void StartFlight(GameEngine engine)
     {
-        flying = account.NextTicket;
+        flying = account.TakeTicket();
         if (flying is null)
         {
             log.Write("No run ticket in hand (the leaderboard server was not reached): this flight cannot go on the online board");
@@ -140,7 +146,6 @@ public sealed class OnlineGameServices : IGameServicesClient
             return;
         }
         engine.Clock.SetReading(flying.ClockTicks, engine.Time.ElapsedPrecise);
-        account.SetNextTicket(null);
         Trace($"Flying run {flying.RunId} of {flying.LeaderboardId}");
         FetchTicket();
     }
@@ -160,13 +165,14 @@ public sealed class OnlineGameServices : IGameServicesClient
 
     private void FetchTicket()
     {
-        if (!IsAuthenticated || account.NextTicket is not null || fetchingTicket) return;
+        if (!IsAuthenticated || account.Tickets.Count >= TicketsInHand || fetchingTicket) return;
         fetchingTicket = true;
         var token = account.Token!;
         Run(() => api.TicketAsync(token, DailyBoard(DateTime.UtcNow)), ticket =>
         {
             fetchingTicket = false;
-            account.SetNextTicket(ticket);
+            account.AddTicket(ticket);
+            FetchTicket();
         }, _ => fetchingTicket = false);
     }
 
@@ -222,9 +228,13 @@ public sealed class OnlineGameServices : IGameServicesClient
             new OnlineBoard(daily, await api.TopAsync(daily, TopLimit)),
         }, boards =>
         {
-            Boards = boards;
+            (Boards, BoardsProblem) = (boards, null);
             Changed?.Invoke();
-        }, _ => { });
+        }, problem =>
+        {
+            BoardsProblem = problem.Unreachable ? "Offline: the leaderboard server cannot be reached" : problem.Message;
+            Changed?.Invoke();
+        });
     }
 
     /// <summary>Runs <paramref name="call"/> on the thread pool; its outcome comes back through <see cref="Pump"/>.</summary>

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Zephyrant.Server;
+using Zephyrant.Server.Api;
+using Zephyrant.Server.Storage;
+using Zephyrant.Server.Verification;
+using Zephyrant.Testing;
+
+namespace Zephyrant.ServerBench;
+
+/// <summary>
+/// <c>[--clients N] [--score S] [--database "CONNECTION STRING"] [--workers W] [--rounds R]</c>: starts the real server
+/// in-process on a loopback port (SQLite in a temporary folder unless a PostgreSQL connection string is given), lets N
+/// players register and take today's ticket, then has all N hand in real records of S-point flights at once, and
+/// prints re-flights a second, latency p50/p99, and whether every score landed exactly once.
+/// </summary>
+public static class LoadBench
+{
+    private static readonly JsonSerializerOptions Json = Requests.Json;
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var clients = Option(args, "--clients", 200);
+        var score = Option(args, "--score", 60);
+        var rounds = Option(args, "--rounds", 1);
+        var workers = Option(args, "--workers", Environment.ProcessorCount);
+        var database = args.SkipWhile(a => a != "--database").Skip(1).FirstOrDefault();
+        var folder = Directory.CreateTempSubdirectory("zephyrant-server-bench-").FullName;
+        var clock = new JumpingClock();
+        var options = new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DataDir = folder,
+            Database = database,
+            AddressPermitsPerMinute = 1_000_000,
+            TokenPermitsPerMinute = 1_000_000,
+            VerificationQueueLength = clients,
+            VerificationWorkers = workers,
+            LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+        };
+        await using var app = await ServerApp.CreateAsync(options, new ReFlightVerifier(), clock);
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients })
+        {
+            BaseAddress = new Uri(address + "/"),
+            Timeout = TimeSpan.FromMinutes(10),
+        };
+        var board = Boards.DailyId(Boards.Today(clock.GetUtcNow()));
+        Console.WriteLine($"server on {address}, {(database is null ? "SQLite" : "PostgreSQL")}, {workers} re-flight workers, " +
+            $"{Environment.ProcessorCount} cores; {clients} clients, {rounds} round(s), flights to {score} points");
+
+        var failures = 0;
+        for (var round = 1; round <= rounds; round++)
+        {
+            var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => RegisterAsync(http, $"r{round}p{i}")));
+            var tickets = await Task.WhenAll(players.Select(p => TicketAsync(http, p.Token, board)));
+            clock.Ahead += TimeSpan.FromHours(1);
+
+            // Records of real flights on today's course, a few different ones (frame times jitter as in a window).
+            var made = Stopwatch.StartNew();
+            var records = await Task.WhenAll(Enumerable.Range(0, 8).Select(k => Task.Run(() =>
+                RecordedFlight.Fly(score, tickets[0].ClockTicks, k == 0 ? null : n => (1f + (n * 7 + k) % 5 * 0.1f) / 60f).Record)));
+            Console.WriteLine($"round {round}: {records.Length} distinct records of {records.Min(r => r.Outcome.GameScore)}-" +
+                $"{records.Max(r => r.Outcome.GameScore)} points, {records.Average(r => r.GameTime):0} s of game time, " +
+                $"{records.Average(r => r.Serialize().Length) / 1024:0.0} KB each, made in {made.Elapsed.TotalSeconds:0.0} s");
+            var bytes = records.Select(r => r.Serialize()).ToArray();
+            var alone = Stopwatch.StartNew();
+            _ = new ReFlightVerifier().Verify(bytes[0]);
+            Console.WriteLine($"round {round}: one re-flight alone, in this process: {alone.Elapsed.TotalMilliseconds:0} ms " +
+                $"({records[0].GameTime / alone.Elapsed.TotalSeconds:0}x real time)");
+
+            var wall = Stopwatch.StartNew();
+            var results = await Task.WhenAll(players.Select((p, i) => SubmitAsync(http, p.Token, tickets[i].RunId, bytes[i % bytes.Length])));
+            var seconds = wall.Elapsed.TotalSeconds;
+            var latencies = results.Select(r => r.Latency.TotalMilliseconds).Order().ToArray();
+            var accepted = results.Count(r => r.Status == HttpStatusCode.OK);
+            Console.WriteLine($"round {round}: {accepted}/{clients} accepted in {seconds:0.00} s: {clients / seconds:0.0} re-flights/s, " +
+                $"latency p50 {Percentile(latencies, 0.50):0} ms, p99 {Percentile(latencies, 0.99):0} ms, max {latencies[^1]:0} ms " +
+                $"({clients / seconds * records.Average(r => r.GameTime):0} s of flight verified a second)");
+            foreach (var other in results.Where(r => r.Status != HttpStatusCode.OK).GroupBy(r => r.Status))
+                Console.WriteLine($"  {other.Count()} answered {(int)other.Key}: {other.First().Body}");
+
+            // Nothing lost, nothing twice: one entry per player with its flight's score; a resend changes nothing.
+            var resend = await SubmitAsync(http, players[0].Token, tickets[0].RunId, bytes[0]);
+            var store = app.Services.GetRequiredService<ServerStore>();
+            var entries = (await store.TopAsync(board, clients * rounds + 10)).Where(e => e.Name.StartsWith($"r{round}p", StringComparison.Ordinal)).ToList();
+            var expected = players.Select((p, i) => (p.PlayerId, (long)records[i % records.Length].Outcome.GameScore)).ToHashSet();
+            var exact = entries.Count == clients && entries.Select(e => (e.PlayerId, e.Score)).ToHashSet().SetEquals(expected);
+            Console.WriteLine($"round {round}: board holds {entries.Count} entries of this round, " +
+                $"{(exact ? "each player once with its flight's score" : "NOT the expected scores")}; " +
+                $"resending a record answers {(int)resend.Status} and {(entries.Count == clients ? "adds nothing" : "CHANGED the board")}");
+            if (accepted != clients || !exact || resend.Status != HttpStatusCode.OK) failures++;
+        }
+        await app.StopAsync();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static async Task<NewPlayerResponse> RegisterAsync(HttpClient http, string name)
+    {
+        var answer = await http.PostAsJsonAsync("v1/players", new { name }, Json);
+        answer.EnsureSuccessStatusCode();
+        return (await answer.Content.ReadFromJsonAsync<NewPlayerResponse>(Json))!;
+    }
+
+    private static async Task<RunTicket> TicketAsync(HttpClient http, string token, string board)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = JsonContent.Create(new { leaderboardId = board }) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var answer = await http.SendAsync(request);
+        answer.EnsureSuccessStatusCode();
+        return (await answer.Content.ReadFromJsonAsync<RunTicket>(Json))!;
+    }
+
+    private static async Task<(HttpStatusCode Status, TimeSpan Latency, string Body)> SubmitAsync(HttpClient http, string token,
+        string runId, byte[] record)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"v1/runs/{runId}/record") { Content = new ByteArrayContent(record) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var watch = Stopwatch.StartNew();
+        using var answer = await http.SendAsync(request);
+        var body = await answer.Content.ReadAsStringAsync();
+        return (answer.StatusCode, watch.Elapsed, body);
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var value = args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
+        return value is not null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+    }
+}

@@ -1,0 +1,3 @@
+using Zephyrant.ServerBench;
+
+return await LoadBench.RunAsync(args);
