@@ -7,13 +7,12 @@ namespace Zephyrant.Engine.Raylib;
 /// Counts mouse-button presses as the window system delivers them. raylib only compares the button's state between
 /// two polls, so a click pressed and released inside one poll (a touchpad tap) never shows there. This hooks the
 /// button callback of the GLFW that raylib carries inside its library, counts each press and hands the event on
-/// to raylib's own callback. GLFW's setter is not exported, so its address comes from the library's symbol table;
-/// where that fails (a stripped library, another platform) the counts stay 0 and the state alone is read.
+/// to raylib's own callback. Where GLFW's setter cannot be found
+/// (a stripped library, another platform) the counts stay 0 and the state alone is read.
 /// </summary>
 internal static unsafe class MouseButtonEvents
 {
     private const string Setter = "glfwSetMouseButtonCallback";
-    private const string Anchor = "InitWindow";
     private const int Press = 1;
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
@@ -27,25 +26,12 @@ internal static unsafe class MouseButtonEvents
     {
         if (Installed) return true;
         if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            var library = NativeLibrary.Load("raylib", typeof(Rl).Assembly, null);
-            var anchor = NativeLibrary.GetExport(library, Anchor);
-            if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return false;
-            var path = Marshal.PtrToStringUTF8(info.FileName);
-            if (path is null || ElfSymbols.Find(path, [Setter, Anchor]) is not { } symbols) return false;
-            // The file read must be the one loaded: its anchor must land where the loader put it.
-            if (info.Base + (nint)symbols[Anchor] != anchor) return false;
-            var set = (delegate* unmanaged[Cdecl]<void*, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)
-                (info.Base + (nint)symbols[Setter]);
-            previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(Rl.GetWindowHandle(), &OnButton);
-            Installed = true;
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return false;
-        }
+        var set = (delegate* unmanaged[Cdecl]<void*, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)
+            BundledGlfw.Address(Setter);
+        if (set == null) return false;
+        previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(Rl.GetWindowHandle(), &OnButton);
+        Installed = true;
+        return true;
     }
 
     /// <summary>Left-button presses since the last call.</summary>
@@ -64,16 +50,4 @@ internal static unsafe class MouseButtonEvents
         }
         if (previous != null) previous(window, button, action, mods);
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName;
-        public nint Base;
-        public nint SymbolName;
-        public nint SymbolAddress;
-    }
-
-    [DllImport("libc", EntryPoint = "dladdr")]
-    private static extern int dladdr(nint address, out DlInfo info);
 }

@@ -159,7 +159,7 @@ public sealed class GameHud
                 i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right));
         }
         // A star beside the best score marks a new record.
-        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(255f, 0f), 40, new Vector2(48f, 48f), UiKit.Accent).SceneObject;
+        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(270f, 0f), 40, new Vector2(48f, 48f), UiKit.Accent).SceneObject;
         return new ResultsTexts(panel, values[0], values[1], values[2], mark);
     }
 
