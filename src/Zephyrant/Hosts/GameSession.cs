@@ -41,6 +41,12 @@ public static class GameSession
         }
 
         var folder = DataFolder.Resolve(options.DataDir, environment);
+        // Unlike a folder we may not write to, a file there is a mistake on the command line: playing on would hide it.
+        if (DataFolder.FileInTheWay(folder) is { } inTheWay)
+        {
+            stderr.WriteLine(inTheWay);
+            return ExitCodes.Failure;
+        }
         using var instance = InstanceLock.TryAcquire(folder);
         if (instance.HeldElsewhere)
         {
