@@ -1,7 +1,8 @@
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Common;
 using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Game.Common;
+namespace Zephyrant.Cli;
 
 /// <summary>
 /// The values the game's own preference keys can hold, so that the prefs command refuses one the game could never
