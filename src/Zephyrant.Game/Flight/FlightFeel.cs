@@ -19,14 +19,14 @@ namespace Zephyrant.Game.Flight;
 /// </summary>
 public static class FlightFeel
 {
-    public const float GateVolume = 0.55f;
-    public const float SpeedUpVolume = 0.5f;
+    public const float GateVolume = 0.65f;
+    public const float SpeedUpVolume = 0.65f;
     public const float CoinVolume = 0.5f;
     public const float DirectionChangeVolume = 0.55f;
-    public const float CrashVolume = 0.8f;
+    public const float CrashVolume = 0.9f;
     public const float CountdownVolume = 0.6f;
     public const float HeartVolume = 0.8f;
-    public const float RingTurnVolume = 0.45f;
+    public const float RingTurnVolume = 0.55f;
     public const int FlashSortOrder = 900;
     public static readonly Color SparkleColor = new(1f, 0.85f, 0.25f);
 
