@@ -149,6 +149,15 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_game_run_on_a_data_folder_that_is_a_file_fails_with_exit_1()
+    {
+        File.WriteAllText(DataDir, "a file");
+        Assert.Equal(ExitCodes.Failure, Run("--headless", "--data-dir", DataDir, "--frames", "1"));
+        Assert.Contains(DataDir, Assert.Single(ErrorLines));
+        Assert.Equal("a file", File.ReadAllText(DataDir));
+    }
+
+    [Fact]
     public void Temporary_files_a_killed_run_left_behind_are_removed_at_start()
     {
         Directory.CreateDirectory(DataDir);
@@ -170,13 +179,13 @@ public sealed class LauncherTests : IDisposable
 
         Assert.Equal(0, Run("prefs", "set", "High Score", "int", "42", "--data-dir", DataDir));
         Assert.Equal(0, Run("prefs", "set", "Volume", "float", "0.3333333", "--data-dir", DataDir));
-        Assert.Equal(0, Run("prefs", "set", "CurrentPlane", "string", "Night", "--data-dir", DataDir));
+        Assert.Equal(0, Run("prefs", "set", "Motto", "string", "Night", "--data-dir", DataDir));
         Assert.Equal(0, Run("prefs", "set", "Volume", "float", "0.75", "--data-dir", DataDir));
 
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
         // The first set on a fresh folder wrote the first-run values too.
-        Assert.Equal("CoinParticlesOn\tint\t1\nCoins\tint\t10\nCurrentPlane\tstring\tNight\nExtraLives\tint\t0\n" +
-                     "High Score\tint\t42\nIsFirstTimeOnGame\tint\t1\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
+        Assert.Equal("CoinParticlesOn\tint\t1\nCoins\tint\t10\nCurrentPlane\tstring\tWhite\nExtraLives\tint\t0\n" +
+                     "High Score\tint\t42\nIsFirstTimeOnGame\tint\t1\nMotto\tstring\tNight\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
         Assert.Equal(0, Run("prefs", "get", "High Score", "--data-dir", DataDir));
         Assert.Equal("42\n", stdout.ToString().Replace("\r", ""));
         Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "TimesDied", "--data-dir", DataDir));
@@ -207,6 +216,44 @@ public sealed class LauncherTests : IDisposable
             Assert.Equal(0, Run("prefs", "get", "Coins", "--data-dir", DataDir));
             Assert.Equal("10", stdout.ToString().Trim());
         }
+    }
+
+    [Theory]
+    [InlineData("ExtraLives", "int", "3")]
+    [InlineData("CurrentPlane", "string", "Zebra")]
+    [InlineData("ZebraPlaneBought", "int", "1")]
+    public void A_value_set_before_the_first_shop_visit_survives_that_visit(string key, string type, string value)
+    {
+        Assert.Equal(0, Run("prefs", "set", key, type, value, "--data-dir", DataDir));
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--scene", "3", "--frames", "5", "--state-out", "-"));
+        var preferences = JsonNode.Parse(stdout.ToString())!["preferences"]!;
+        Assert.Equal(value, preferences[key]!["value"]!.ToString());
+        // The visit's other values are there all the same: the starter plane owned, the rest not.
+        Assert.Equal(1, preferences["WhitePlaneBought"]!["value"]!.GetValue<int>());
+        Assert.Equal(0, preferences["BluePlaneBought"]!["value"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_player_who_never_set_a_shop_key_gets_the_first_visit_values_from_the_shop()
+    {
+        Assert.Equal(0, Run("prefs", "set", "Coins", "int", "500", "--data-dir", DataDir));
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "IsFirstTimeInShop", "--data-dir", DataDir));
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--scene", "3", "--frames", "5", "--state-out", "-"));
+        var json = JsonNode.Parse(stdout.ToString())!;
+        Assert.Contains("First time in shop", json["log"]!.AsArray().Select(n => n!.GetValue<string>()));
+        Assert.Equal(1, json["preferences"]!["WhitePlaneBought"]!["value"]!.GetValue<int>());
+        Assert.Equal(500, json["preferences"]!["Coins"]!["value"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("Coins", "int", "-5")]
+    [InlineData("Volume", "float", "7")]
+    [InlineData("CurrentPlane", "string", "NoSuchPlane")]
+    public void A_value_the_game_cannot_have_is_refused_with_exit_2_and_nothing_written(string key, string type, string value)
+    {
+        Assert.Equal(ExitCodes.Usage, Run("prefs", "set", key, type, value, "--data-dir", DataDir));
+        Assert.Contains(key, ErrorLines[0]);
+        Assert.False(Directory.Exists(DataDir));
     }
 
     [Fact]
