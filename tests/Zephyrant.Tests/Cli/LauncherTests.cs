@@ -270,15 +270,23 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
     }
 
-    [Fact]
-    public void Reading_a_corrupt_file_reports_it_and_leaves_it_alone()
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "not an object", "[]"u8.ToArray() },
+        { "not UTF-8", [.. "{\""u8, 0xFF, .. "\":1}"u8] },
+        { "a key twice", """{"C":{"type":"int","value":1},"C":{"type":"int","value":2}}"""u8.ToArray() },
+    };
+
+    [Theory, MemberData(nameof(CorruptFiles))]
+    public void Reading_a_corrupt_file_reports_it_and_leaves_it_alone(string name, byte[] content)
     {
         Directory.CreateDirectory(DataDir);
         var path = Path.Combine(DataDir, "prefs.json");
-        File.WriteAllText(path, "[]");
+        File.WriteAllBytes(path, content);
         Assert.Equal(ExitCodes.Failure, Run("prefs", "list", "--data-dir", DataDir));
         Assert.Contains(path, Assert.Single(ErrorLines));
-        Assert.Equal("[]", File.ReadAllText(path));
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "C", "--data-dir", DataDir));
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(path)), name);
     }
 
     [Fact]
