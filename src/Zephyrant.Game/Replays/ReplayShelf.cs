@@ -10,6 +10,7 @@ namespace Zephyrant.Game.Replays;
 public sealed class ReplayShelf
 {
     private FlightRecord? requested;
+    private FlightReplay? watching;
 
     public ReplayFolder? Folder { get; set; }
 
@@ -33,6 +34,13 @@ public sealed class ReplayShelf
         }
         requested = best;
         return true;
+    }
+
+    /// <summary>The flight being watched, for the state document; null once its show has ended.</summary>
+    public FlightReplay? Watching
+    {
+        get => watching is { Stopped: false } ? watching : null;
+        set => watching = value;
     }
 
     /// <summary>The flight to play now, once.</summary>
