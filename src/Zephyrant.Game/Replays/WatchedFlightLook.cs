@@ -26,9 +26,10 @@ public static class WatchedFlightLook
 
         var canvas = UiKit.MenuCanvas(engine, "Watch Labels");
         canvas.GetComponent<Canvas>()!.SortOrder = 200;
-        var score = UiKit.Text(canvas, "Recorded Score", ScoreLabel(replay.Record), new Vector2(1f, 1f), new Vector2(-28f, -20f), 36,
-            new Vector2(460f, 56f), UiKit.Heading, TextAlign.Right);
-        score.Pivot = new Vector2(1f, 1f);
+        // In the high score's place under the live score, so the two read together at any window shape.
+        var score = UiKit.Text(canvas, "Recorded Score", ScoreLabel(replay.Record), new Vector2(0f, 1f), new Vector2(30f, -80f), 28,
+            new Vector2(460f, 40f), UiKit.Heading, TextAlign.Left);
+        score.Pivot = new Vector2(0f, 1f);
         replay.AddCaption(caption);
     }
 }
