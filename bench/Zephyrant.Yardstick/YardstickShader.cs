@@ -46,24 +46,7 @@ public static unsafe class YardstickShader
         """;
 
     /// <summary>Uploads a mesh as the game's host lays it out (so its triangles face the way culling expects).</summary>
-    public static Mesh Upload(EngineMesh source)
-    {
-        var data = GpuMeshData.From(source);
-        var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        data.Positions.CopyTo(mesh.VerticesAs<float>());
-        data.Normals.CopyTo(mesh.NormalsAs<float>());
-        data.Colors.CopyTo(mesh.ColorsAs<byte>());
-        if (data.Indices is { } indices)
-        {
-            mesh.AllocIndices();
-            indices.CopyTo(mesh.IndicesAs<ushort>());
-        }
-        Rl.UploadMesh(ref mesh, false);
-        return mesh;
-    }
+    public static Mesh Upload(EngineMesh source) => GpuMeshData.From(source).Upload();
 
     public static void SetScene(Shader shader, CapturedScene scene)
     {

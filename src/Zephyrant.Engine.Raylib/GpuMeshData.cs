@@ -29,6 +29,27 @@ public sealed class GpuMeshData
     public int VertexCount => Positions.Length / 3;
     public int TriangleCount => Indices is null ? VertexCount / 3 : Indices.Length / 3;
 
+    /// <summary>Copies the data into raylib's buffers and onto the GPU (main thread; empty data gives an empty mesh).</summary>
+    public unsafe Raylib_cs.Mesh Upload()
+    {
+        var mesh = new Raylib_cs.Mesh { VertexCount = VertexCount, TriangleCount = TriangleCount };
+        if (VertexCount == 0 || TriangleCount == 0) return default;
+        // raylib's allocator, so UnloadMesh can free these arrays together with the GPU buffers.
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        Positions.CopyTo(mesh.VerticesAs<float>());
+        Normals.CopyTo(mesh.NormalsAs<float>());
+        Colors.CopyTo(mesh.ColorsAs<byte>());
+        if (Indices is { } indices)
+        {
+            mesh.AllocIndices();
+            indices.CopyTo(mesh.IndicesAs<ushort>());
+        }
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     public static GpuMeshData From(Mesh mesh)
     {
         var n = mesh.VertexCount;

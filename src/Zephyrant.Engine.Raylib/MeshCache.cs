@@ -56,7 +56,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 return false;
             }
             var start = Stopwatch.GetTimestamp();
-            entry = new Entry(Upload(GpuMeshData.From(mesh)));
+            entry = new Entry(GpuMeshData.From(mesh).Upload());
             uploadTicks += Stopwatch.GetTimestamp() - start;
             entries[mesh] = entry;
             mesh.GpuHandle = entry;
@@ -76,26 +76,6 @@ internal sealed unsafe class MeshCache : IDisposable
         if (!entries.Remove(mesh, out var entry)) return;
         if (entry.Mesh.VertexCount > 0) Rl.UnloadMesh(entry.Mesh);
         if (ReferenceEquals(mesh.GpuHandle, entry)) mesh.GpuHandle = null;
-    }
-
-    private static RlMesh Upload(GpuMeshData data)
-    {
-        var mesh = new RlMesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
-        if (data.VertexCount == 0 || data.TriangleCount == 0) return default;
-        // raylib's allocator, so UnloadMesh can free these arrays together with the GPU buffers.
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        data.Positions.CopyTo(mesh.VerticesAs<float>());
-        data.Normals.CopyTo(mesh.NormalsAs<float>());
-        data.Colors.CopyTo(mesh.ColorsAs<byte>());
-        if (data.Indices is { } indices)
-        {
-            mesh.AllocIndices();
-            indices.CopyTo(mesh.IndicesAs<ushort>());
-        }
-        Rl.UploadMesh(ref mesh, false);
-        return mesh;
     }
 
     private sealed class Entry(RlMesh mesh)

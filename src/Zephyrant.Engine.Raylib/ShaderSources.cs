@@ -145,7 +145,11 @@ internal static class ShaderSources
     private static string Header(bool instanced, bool patterned) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (patterned ? "#define PATTERNED\n" : "");
 
-    /// <summary>Sky vertex stage: a screen-filling quad in device coordinates; each corner carries its view ray.</summary>
+    /// <summary>
+    /// Sky vertex stage: a screen-filling grid in device coordinates; each corner carries its view ray and the gradient's
+    /// colour there. The grid is fine enough that interpolating the colour looks the same as working it out per pixel,
+    /// which a software rasteriser would otherwise do for every uncovered pixel.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -154,11 +158,17 @@ internal static class ShaderSources
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalfFov;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
         out vec3 ray;
+        out vec3 gradient;
         void main()
         {
             // The ray is linear across the screen, so interpolating the corners' rays is exact.
             ray = camForward + vertexPosition.x * tanHalfFov.x * camRight + vertexPosition.y * tanHalfFov.y * camUp;
+            float y = normalize(ray).y;
+            gradient = y >= 0.0 ? mix(horizonColor, topColor, sqrt(y)) : mix(horizonColor, bottomColor, sqrt(-y));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -166,9 +176,7 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 ray;
-        uniform vec3 topColor;
-        uniform vec3 horizonColor;
-        uniform vec3 bottomColor;
+        in vec3 gradient;
         uniform int stars;
         uniform float time;
         out vec4 finalColor;
@@ -177,12 +185,11 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 dir = normalize(ray);
-            float y = dir.y;
-            vec3 color = y >= 0.0 ? mix(horizonColor, topColor, sqrt(y)) : mix(horizonColor, bottomColor, sqrt(-y));
-            if (stars == 1 && y > 0.0) {
+            vec3 color = gradient;
+            if (stars == 1 && ray.y > 0.0) {
+                vec3 dir = normalize(ray);
                 // Two layers: a sprinkle of bright twinkling stars over a dense field of faint small ones.
-                float fade = smoothstep(0.02, 0.25, y);
+                float fade = smoothstep(0.02, 0.25, dir.y);
                 for (int layer = 0; layer < 2; layer++) {
                     float density = layer == 0 ? 260.0 : 480.0;
                     float h = hash(floor(dir * density) + float(layer) * 17.0);

@@ -6,13 +6,18 @@ using Rl = Raylib_cs.Raylib;
 namespace Zephyrant.Engine.Raylib;
 
 /// <summary>
-/// Paints the sky gradient (and stars): a screen-filling quad at the far end of the depth range, drawn after the
-/// opaque surfaces so the depth test leaves only the uncovered pixels to shade.
+/// Paints the sky gradient (and stars): a screen-filling grid at the far end of the depth range, drawn after the
+/// opaque surfaces so the depth test leaves only the uncovered pixels to shade; the gradient's colour is worked out at
+/// the grid's corners, so a pixel only blends and dithers.
 /// </summary>
 internal sealed class SkyRenderer : IDisposable
 {
     // Just in front of the cleared depth, behind anything within the far plane.
     private const float FarDepth = 0.999999f;
+
+    // The gradient is worked out at these grid corners and blended between them.
+    private const int Rows = 32;
+    private const int Columns = 8;
 
     private readonly Shader shader;
     private readonly int camRight, camUp, camForward, tanHalfFov, top, horizon, bottom, stars, time;
@@ -54,10 +59,18 @@ internal sealed class SkyRenderer : IDisposable
         Rl.BeginShaderMode(shader);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, FarDepth);
-        Rlgl.Vertex3f(1, -1, FarDepth);
-        Rlgl.Vertex3f(1, 1, FarDepth);
-        Rlgl.Vertex3f(-1, 1, FarDepth);
+        for (var row = 0; row < Rows; row++)
+        {
+            float y0 = -1 + 2f * row / Rows, y1 = -1 + 2f * (row + 1) / Rows;
+            for (var column = 0; column < Columns; column++)
+            {
+                float x0 = -1 + 2f * column / Columns, x1 = -1 + 2f * (column + 1) / Columns;
+                Rlgl.Vertex3f(x0, y0, FarDepth);
+                Rlgl.Vertex3f(x1, y0, FarDepth);
+                Rlgl.Vertex3f(x1, y1, FarDepth);
+                Rlgl.Vertex3f(x0, y1, FarDepth);
+            }
+        }
         Rlgl.End();
         Rl.EndShaderMode();
         Rlgl.DrawRenderBatchActive();

@@ -81,6 +81,7 @@ public static class WindowHost
                 if (options.Frames is { } frames && frame >= frames) break;
                 if (options.Seconds is { } seconds && engine.Time.ElapsedPrecise >= seconds - 1e-9) break;
                 timer.BeginFrame();
+                if (frame == 1) SayLaunchTime(engine);
                 if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
                 if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
                 var dt = options.FixedFrameTime ?? FrameLoop.ToFrameTimeGrid(Math.Min(Rl.GetFrameTime(), MaxFrameTime));
@@ -176,6 +177,14 @@ public static class WindowHost
         };
         engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasingSetting.NameOf(mode)}, {said}");
         return plan;
+    }
+
+    /// <summary>How long the first frame took to reach the screen from the process's start (cold-start checks read it).</summary>
+    private static void SayLaunchTime(GameEngine engine)
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        engine.Log.Write(FormattableString.Invariant($"First frame shown {seconds:0.000} s after launch"));
     }
 
     /// <summary>Once the trial has decided, keeps the post pass or lets it go, and says so.</summary>
