@@ -41,7 +41,7 @@ public static class StateReport
     // A flight shown in the window over this engine's screens (watching the best flight): what the watcher sees.
     private static JsonNode? Watching(GameEngine engine)
     {
-        if (engine.Shared<Replays.ReplayShelf>().Watching is not { } replay) return null;
+        if (engine.Shared<Replays.ReplayShelf>().Watching is not FlightReplay { Stopped: false } replay) return null;
         return new JsonObject
         {
             ["framesPlayed"] = replay.FramesPlayed,

@@ -10,7 +10,6 @@ namespace Zephyrant.Game.Replays;
 public sealed class ReplayShelf
 {
     private FlightRecord? requested;
-    private FlightReplay? watching;
 
     public ReplayFolder? Folder { get; set; }
 
@@ -36,12 +35,8 @@ public sealed class ReplayShelf
         return true;
     }
 
-    /// <summary>The flight being watched, for the state document; null once its show has ended.</summary>
-    public FlightReplay? Watching
-    {
-        get => watching is { Stopped: false } ? watching : null;
-        set => watching = value;
-    }
+    /// <summary>The flight last handed to the window to watch, for the state document (its show may be over).</summary>
+    public IFramePlayback? Watching { get; set; }
 
     /// <summary>The flight to play now, once.</summary>
     public FlightRecord? TakeRequest()

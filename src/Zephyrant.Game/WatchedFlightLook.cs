@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Game.Replays;
+namespace Zephyrant.Game;
 
 /// <summary>
 /// Makes a watched flight read as a replay: the flight's controls (Pause and the pause and end menus) and the figures
