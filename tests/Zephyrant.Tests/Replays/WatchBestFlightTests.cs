@@ -9,9 +9,6 @@ namespace Zephyrant.Tests.Replays;
 
 public class WatchBestFlightTests
 {
-    private static bool Overlap(UIRect a, UIRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1024, 768)]
@@ -32,7 +29,7 @@ public class WatchBestFlightTests
         Assert.True(others.Count >= 6, "the start screen's buttons should be there");
         // A little air, not just no touching: 8 px around it.
         var padded = new UIRect(rect.X - 8, rect.Y - 8, rect.Width + 16, rect.Height + 16);
-        Assert.DoesNotContain(others, b => Overlap(b.RectOn(width, height), padded));
+        Assert.DoesNotContain(others, b => Online.LeaderboardLayoutTests.Overlap(b.RectOn(width, height), padded));
     }
 
     [Fact]
