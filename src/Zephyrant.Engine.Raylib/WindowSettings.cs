@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
@@ -21,15 +22,35 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen, bool
 
     public static WindowSettings Read(Settings settings, int defaultWidth, int defaultHeight)
     {
-        static int Side(float value, int fallback) =>
-            float.IsFinite(value) && value >= MinSide && value <= MaxSide ? (int)value : fallback;
+        int Side(string key, int fallback)
+        {
+            var value = settings.GetFloat(key, fallback);
+            return value is >= MinSide and <= MaxSide ? (int)value
+                : settings.Odd(key, $"a size from {MinSide} to {MaxSide}", fallback.ToString(CultureInfo.InvariantCulture), fallback);
+        }
         var cap = settings.GetFloat(FrameRateCapKey, 0f);
         return new WindowSettings(
-            Side(settings.GetFloat(WidthKey, defaultWidth), defaultWidth),
-            Side(settings.GetFloat(HeightKey, defaultHeight), defaultHeight),
+            Side(WidthKey, defaultWidth),
+            Side(HeightKey, defaultHeight),
             settings.GetBool(FullscreenKey, false),
             settings.GetBool(VSyncKey, true),
-            float.IsFinite(cap) && cap >= 1f && cap <= 1000f ? (int)cap : 0);
+            cap is >= 1f and <= 1000f ? (int)cap
+            : cap == 0 ? 0 : settings.Odd(FrameRateCapKey, "0 (no cap) or a rate from 1 to 1000", "0", 0));
+    }
+
+    /// <summary>
+    /// The stored size shrunk, keeping its shape, to fit a display of the given size (0: unknown, left as it is), so a
+    /// size remembered from a bigger screen does not open a window past this one's edges.
+    /// </summary>
+    public WindowSettings FitTo(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (Width <= monitorWidth && Height <= monitorHeight)) return this;
+        var scale = Math.Min((double)monitorWidth / Width, (double)monitorHeight / Height);
+        return this with
+        {
+            Width = Math.Max(MinSide, (int)(Width * scale)),
+            Height = Math.Max(MinSide, (int)(Height * scale)),
+        };
     }
 
     /// <summary>Stores the window's size and mode (the cap and vsync are the player's to edit) and writes the file.</summary>

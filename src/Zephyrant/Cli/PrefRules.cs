@@ -23,7 +23,8 @@ public static class PrefRules
     {
         var (type, rule, fits) = Rule(key, value);
         if (type is null) return null;
-        if (value.Type != type) return $"{key} is stored as {PreferenceFile.TypeName(type.Value)}: {rule}.";
+        if (value.Type != type)
+            return $"{key} is stored as {PreferenceFile.TypeName(type.Value)}, not {PreferenceFile.TypeName(value.Type)} ({rule}).";
         return fits ? null : $"{key} must be {rule}, got {Shown(value)}.";
     }
 
