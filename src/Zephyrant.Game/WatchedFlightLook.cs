@@ -26,7 +26,7 @@ public static class WatchedFlightLook
             if (hidden.Any(h => element.Transform == h || element.Transform.IsDescendantOf(h))) element.Drawn = false;
 
         var canvas = UiKit.MenuCanvas(engine, "Watch Labels");
-        canvas.GetComponent<Canvas>()!.SortOrder = 200;
+        canvas.GetComponent<Canvas>()!.SortOrder = FlightReplay.CaptionSortOrder;
         // In the high score's place under the live score, so the two read together at any window shape.
         var score = UiKit.Text(canvas, "Recorded Score", ScoreLabel(replay.Record), new Vector2(0f, 1f), new Vector2(30f, -80f), 28,
             new Vector2(460f, 40f), UiKit.Heading, TextAlign.Left);
