@@ -9,7 +9,8 @@ namespace Zephyrant.Engine.Raylib;
 /// <summary>
 /// raylib's own messages go to the game's log, with their level, instead of standard output. While the window opens
 /// it also watches for the one failure raylib does not survive: when GLFW cannot start (the X server turned it away),
-/// raylib goes on into OpenGL calls that crash the process, so the run ends here with one line and exit code 1.
+/// raylib goes on into OpenGL calls that crash the process, so the program starts again from the beginning (twice at
+/// most) and then ends with one line and exit code 1.
 /// </summary>
 public static unsafe class RaylibLog
 {
@@ -44,6 +45,12 @@ public static unsafe class RaylibLog
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         log?.Write(LevelOf(raylibLevel), "raylib: " + message);
         if (!opening || !EndsTheStart(raylibLevel, message)) return;
+        if (ProcessRestart.CanTryAgain)
+        {
+            log?.Warn($"The window could not be opened ({message}); starting again " +
+                      $"(try {ProcessRestart.Attempt + 1} of {ProcessRestart.MaxAttempts})");
+            ProcessRestart.TryAgain();
+        }
         log?.Error($"The window could not be opened ({message}): run with --headless, or try again");
         Console.Error.Flush();
         Environment.Exit(1);

@@ -163,7 +163,7 @@ public static class WindowHost
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
     private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)
     {
-        var mode = options.AntiAliasing ?? AntiAliasingSetting.Read(engine.Settings, engine.Log);
+        var mode = options.AntiAliasing ?? AntiAliasingSetting.Read(engine.Settings);
         var renderer = GlInfo.Renderer();
         var plan = AntiAliasing.Choose(mode, renderer);
         var said = plan switch

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
@@ -21,15 +22,20 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen, bool
 
     public static WindowSettings Read(Settings settings, int defaultWidth, int defaultHeight)
     {
-        static int Side(float value, int fallback) =>
-            float.IsFinite(value) && value >= MinSide && value <= MaxSide ? (int)value : fallback;
+        int Side(string key, int fallback)
+        {
+            var value = settings.GetFloat(key, fallback);
+            return value is >= MinSide and <= MaxSide ? (int)value
+                : settings.Odd(key, $"a size from {MinSide} to {MaxSide}", fallback.ToString(CultureInfo.InvariantCulture), fallback);
+        }
         var cap = settings.GetFloat(FrameRateCapKey, 0f);
         return new WindowSettings(
-            Side(settings.GetFloat(WidthKey, defaultWidth), defaultWidth),
-            Side(settings.GetFloat(HeightKey, defaultHeight), defaultHeight),
+            Side(WidthKey, defaultWidth),
+            Side(HeightKey, defaultHeight),
             settings.GetBool(FullscreenKey, false),
             settings.GetBool(VSyncKey, true),
-            float.IsFinite(cap) && cap >= 1f && cap <= 1000f ? (int)cap : 0);
+            cap is >= 1f and <= 1000f ? (int)cap
+            : cap == 0 ? 0 : settings.Odd(FrameRateCapKey, "0 (no cap) or a rate from 1 to 1000", "0", 0));
     }
 
     /// <summary>Stores the window's size and mode (the cap and vsync are the player's to edit) and writes the file.</summary>

@@ -8,9 +8,9 @@ namespace Zephyrant.Game;
 /// <summary>What every scene gets on top of its own objects: the button tick, and in the shop its purchase answers.</summary>
 public static class SceneFeel
 {
-    public const float ButtonVolume = 0.5f;
+    public const float ButtonVolume = 0.6f;
     public const float PurchaseVolume = 0.6f;
-    public const float RefusalVolume = 0.55f;
+    public const float RefusalVolume = 0.65f;
 
     public static Action<GameEngine> With(Action<GameEngine> build, bool shop = false) => engine =>
     {

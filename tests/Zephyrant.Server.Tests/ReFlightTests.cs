@@ -27,7 +27,8 @@ public sealed class ReFlightTests
         ada.Fly(score: 4);
         server.Time.Advance(FlightWallTime);
         var record = ada.Land();
-        await ada.UntilAsync(() => ada.Client.Status is OnlineStatus.Accepted or OnlineStatus.Refused, "the server answered");
+        // As the game does at exit: the flight just ended gets a moment for its answer.
+        ada.Client.Drain(TimeSpan.FromSeconds(60));
 
         Assert.Equal(OnlineStatus.Accepted, ada.Client.Status);
         Assert.True(record.Outcome.GameScore >= 4, $"the pilot reached {record.Outcome.GameScore}");

@@ -47,6 +47,7 @@ public sealed class GameEngine
         Clock = new GameClock(services.ClockTicks, Time);
         Browser = services.Browser;
         Settings = services.Settings;
+        Settings.ReportTo(Log);
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
         Physics = new PhysicsWorld();

@@ -1,4 +1,3 @@
-using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Engine.Rendering;
@@ -21,14 +20,12 @@ public static class AntiAliasingSetting
     public static readonly IReadOnlyList<string> Names = ["auto", "msaa", "post", "off"];
 
     /// <summary>The stored mode; a value that is not one of <see cref="Names"/> says so in one line and counts as auto.</summary>
-    public static AntiAliasingMode Read(Settings settings, Log log)
+    public static AntiAliasingMode Read(Settings settings)
     {
-        if (settings.RawText(Key) is not { } raw) return AntiAliasingMode.Auto;
-        var text = settings.GetString(Key, "").Trim();
+        var text = settings.GetString(Key, NameOf(AntiAliasingMode.Auto)).Trim();
         for (var i = 0; i < Names.Count; i++)
             if (string.Equals(Names[i], text, StringComparison.OrdinalIgnoreCase)) return (AntiAliasingMode)i;
-        log.Write($"Setting {Key} {raw} is not one of {string.Join(", ", Names)}; using auto.");
-        return AntiAliasingMode.Auto;
+        return settings.Odd(Key, $"one of {string.Join(", ", Names)}", "auto", AntiAliasingMode.Auto);
     }
 
     /// <summary>Stores the mode and writes the settings file at once; the window uses it from its next start.</summary>

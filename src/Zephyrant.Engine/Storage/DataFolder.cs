@@ -32,6 +32,10 @@ public static class DataFolder
             : Path.Combine(home, ".local", "share", "zephyrant");
     }
 
+    /// <summary>The one-line refusal when a file stands where the folder should be, else null.</summary>
+    public static string? FileInTheWay(string folder) =>
+        File.Exists(folder) ? $"The data folder {folder} is a file, not a folder." : null;
+
     private static OSPlatform CurrentPlatform() =>
         OperatingSystem.IsWindows() ? OSPlatform.Windows
         : OperatingSystem.IsMacOS() ? OSPlatform.OSX

@@ -8,7 +8,9 @@ namespace Zephyrant.Engine.Storage;
 
 /// <summary>
 /// Optional <c>settings.json</c> in the data folder: string, number and true/false values by key (web addresses,
-/// player name, window size). Unknown keys are kept and ignored; a missing or corrupt file gives every caller its default.
+/// player name, window size). Unknown keys are kept and ignored; a missing, empty or corrupt file gives every caller its
+/// default, and so does a value of the wrong kind, with one log line per key. Saving changes only the keys set in this
+/// run, in the file's own text: comments and layout the player wrote stay.
 /// </summary>
 public sealed class Settings
 {
@@ -17,7 +19,9 @@ public sealed class Settings
 
     private readonly JsonObject values;
     private readonly string? path;
-    private readonly Log? log;
+    private Log? log;
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     /// <summary>In-memory settings with nothing set (tests, or no data folder).</summary>
     public Settings() : this(new JsonObject(), null, null) { }
@@ -69,6 +73,9 @@ public sealed class Settings
     public static bool TryParse(ReadOnlySpan<byte> content, out JsonObject values, out string error)
     {
         values = new JsonObject();
+        error = "";
+        // An empty file is a file with nothing set, not a broken one.
+        if (IsBlank(content)) return true;
         if (!JsonText.TryParse(content, handEdited: true, out var root, out error)) return false;
         if (root is JsonObject stored)
         {
@@ -79,60 +86,109 @@ public sealed class Settings
         return false;
     }
 
+    /// <summary>Gives settings made without a log (in memory) one for their odd-value lines.</summary>
+    public void ReportTo(Log engineLog) => log ??= engineLog;
+
     /// <summary>Settings held in memory only, for a file's parsed values.</summary>
     public static Settings InMemory(JsonObject values) => new(values, null, null);
 
     /// <summary>Every key and value as one compact JSON object.</summary>
     public string ToJson() => values.ToJsonString();
 
-    public string GetString(string key, string fallback) =>
-        Value(key) is { } v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;
+    public string GetString(string key, string fallback)
+    {
+        if (Value(key) is { } v && v.GetValueKind() == JsonValueKind.String) return v.GetValue<string>();
+        return Odd(key, "a text", fallback.Length == 0 ? "the default" : $"\"{fallback}\"", fallback);
+    }
 
     /// <summary>A number, or a text holding one in invariant format.</summary>
-    public float GetFloat(string key, float fallback)
-    {
-        if (Value(key) is not { } v) return fallback;
-        if (v.GetValueKind() == JsonValueKind.Number)
-        {
-            // A value read from the file holds a double; one set in this run holds the float it was given.
-            if (v.TryGetValue<double>(out var d)) return (float)d;
-            if (v.TryGetValue<float>(out var single)) return single;
-        }
-        return v.GetValueKind() == JsonValueKind.String
-               && float.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
-            ? f
-            : fallback;
-    }
+    public float GetFloat(string key, float fallback) =>
+        TryFloat(Value(key), out var f) ? f : Odd(key, "a number", fallback.ToString(CultureInfo.InvariantCulture), fallback);
 
     /// <summary>true/false, a number (non-zero is true), or the texts "true"/"false".</summary>
-    public bool GetBool(string key, bool fallback)
+    public bool GetBool(string key, bool fallback) =>
+        TryBool(Value(key), out var b) ? b : Odd(key, "true or false", fallback ? "true" : "false", fallback);
+
+    private static bool TryFloat(JsonValue? v, out float value)
     {
-        if (Value(key) is not { } v) return fallback;
-        switch (v.GetValueKind())
+        value = 0;
+        switch (v?.GetValueKind())
         {
-            case JsonValueKind.True: return true;
-            case JsonValueKind.False: return false;
-            case JsonValueKind.Number when v.TryGetValue<double>(out var d): return d != 0;
-            case JsonValueKind.String when bool.TryParse(v.GetValue<string>(), out var b): return b;
-            default: return fallback;
+            // A value read from the file holds a double; one set in this run holds the float it was given.
+            case JsonValueKind.Number when v.TryGetValue<double>(out var d):
+                value = (float)d;
+                return true;
+            case JsonValueKind.Number:
+                return v.TryGetValue(out value);
+            case JsonValueKind.String:
+                return float.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+            default:
+                return false;
         }
     }
+
+    private static bool TryBool(JsonValue? v, out bool value)
+    {
+        value = false;
+        switch (v?.GetValueKind())
+        {
+            case JsonValueKind.True:
+                value = true;
+                return true;
+            case JsonValueKind.False:
+                return true;
+            case JsonValueKind.Number when v.TryGetValue<double>(out var d):
+                value = d != 0;
+                return true;
+            case JsonValueKind.String:
+                return bool.TryParse(v.GetValue<string>(), out value);
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Says once per key and run that the stored value is not what the game takes (<paramref name="wanted"/>) and that
+    /// <paramref name="used"/> is used instead; nothing for a key that is not in the file. Readers with a range call it too.
+    /// </summary>
+    public T Odd<T>(string key, string wanted, string used, T fallback)
+    {
+        if (RawText(key) is { } raw && raw != "null" && reported.Add(key))
+            log?.Warn($"Setting {key} in {FileName} is {Shorten(raw)}, not {wanted}; using {used}.");
+        return fallback;
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 60 ? raw : raw[..57] + "...";
 
     /// <summary>The stored value as JSON text (for messages about a value of the wrong kind); null when absent.</summary>
     public string? RawText(string key) => values[key]?.ToJsonString();
 
-    public void Set(string key, string value) => values[key] = JsonValue.Create(value);
-    public void Set(string key, float value) => values[key] = float.IsFinite(value) ? JsonValue.Create(value) : null;
-    public void Set(string key, bool value) => values[key] = JsonValue.Create(value);
+    public void Set(string key, string value) => Put(key, JsonValue.Create(value));
+    public void Set(string key, float value) => Put(key, float.IsFinite(value) ? JsonValue.Create(value) : null);
+    public void Set(string key, bool value) => Put(key, JsonValue.Create(value));
 
-    /// <summary>Writes the file by atomic replace; false (with a log line) when there is no folder or it cannot be written.</summary>
+    private void Put(string key, JsonNode? value)
+    {
+        values[key] = value;
+        changed.Add(key);
+    }
+
+    /// <summary>
+    /// Writes the keys set in this run by atomic replace. The file as it is on disk now is edited, not rewritten, so the
+    /// player's comments, layout and any edit made while the game ran stay; with no file (or an empty one) every value
+    /// is written. False (with a log line) when there is no folder, it cannot be written, or the file on disk cannot be
+    /// read or edited: then it is left as it is.
+    /// </summary>
     public bool Save()
     {
         if (path is null) return false;
         try
         {
+            var content = Content();
+            if (content is null) return false;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.Write(path, Encoding.UTF8.GetBytes(values.ToJsonString(Indented) + "\n"));
+            AtomicFile.Write(path, content);
+            changed.Clear();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -140,6 +196,35 @@ public sealed class Settings
             log?.Write($"Cannot save settings to {path} ({e.Message}).");
             return false;
         }
+    }
+
+    private byte[]? Content()
+    {
+        byte[] onDisk;
+        try
+        {
+            onDisk = File.ReadAllBytes(path!);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            onDisk = [];
+        }
+        if (IsBlank(onDisk)) return Encoding.UTF8.GetBytes(values.ToJsonString(Indented) + "\n");
+        var edits = changed.Select(k => (k, values[k]?.ToJsonString() ?? "null")).ToList();
+        // The edit must read back as the file with exactly these values; anything else leaves the file alone.
+        if (JsonObjectText.Set(onDisk, edits) is { } edited && TryParse(edited, out var check, out _)
+            && edits.All(e => JsonNode.DeepEquals(check[e.k], values[e.k])))
+            return edited;
+        log?.Warn($"Settings file {path} was left as it is: the changed settings could not be written into it " +
+                  $"({string.Join(", ", changed)}).");
+        return null;
+    }
+
+    private static bool IsBlank(ReadOnlySpan<byte> content)
+    {
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (content.StartsWith(bom)) content = content[bom.Length..];
+        return content.Trim(" \t\r\n"u8).IsEmpty;
     }
 
     private JsonValue? Value(string key) => values[key] as JsonValue;

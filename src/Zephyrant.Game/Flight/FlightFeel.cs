@@ -19,14 +19,14 @@ namespace Zephyrant.Game.Flight;
 /// </summary>
 public static class FlightFeel
 {
-    public const float GateVolume = 0.55f;
-    public const float SpeedUpVolume = 0.5f;
+    public const float GateVolume = 0.65f;
+    public const float SpeedUpVolume = 0.65f;
     public const float CoinVolume = 0.5f;
     public const float DirectionChangeVolume = 0.55f;
-    public const float CrashVolume = 0.8f;
+    public const float CrashVolume = 0.9f;
     public const float CountdownVolume = 0.6f;
     public const float HeartVolume = 0.8f;
-    public const float RingTurnVolume = 0.45f;
+    public const float RingTurnVolume = 0.55f;
     public const int FlashSortOrder = 900;
     public static readonly Color SparkleColor = new(1f, 0.85f, 0.25f);
 
@@ -67,20 +67,13 @@ public static class FlightFeel
         });
     }
 
-    /// <summary>The HUD and the view as each moment of the flight asks: pause screen, offer, results, crash view.</summary>
+    /// <summary>The HUD and the view as each phase of the flight asks: pause screen, offer, results, crash view.</summary>
     private static void AddMomentLooks(GameEngine engine, SceneObject feel, GameHud hud, PlayerController player, SceneObject view)
     {
-        var moment = new FlightMoment
-        {
-            ResumeButton = hud.ResumeButton,
-            RestartButton = hud.RestartButton,
-            Prompt = hud.PromptPanel,
-            Countdown = hud.Countdown,
-        };
         feel.AddComponent(new HudMomentLook
         {
-            Moment = moment,
             PauseButton = hud.PauseButton,
+            ResumeButton = hud.ResumeButton,
             PauseScreen = hud.PauseScreen,
             OfferDim = hud.OfferDim,
             GameOverText = hud.GameOverText,
@@ -88,7 +81,6 @@ public static class FlightFeel
         });
         feel.AddComponent(new FlightResults
         {
-            Moment = moment,
             Panel = hud.Results.Panel,
             ScoreValue = hud.Results.Score,
             BestValue = hud.Results.Best,
@@ -101,7 +93,7 @@ public static class FlightFeel
             ExitEndAnchor = GameHud.EndButtonsAnchor,
             ExitEndOffset = new Vector2(GameHud.EndButtonsSpread, 0f),
         });
-        view.Transform.Parent!.SceneObject.AddComponent(new CrashCamera { Moment = moment, Plane = player.Transform });
+        view.Transform.Parent!.SceneObject.AddComponent(new CrashCamera { Plane = player.Transform });
     }
 
     /// <summary>A white-hot full-screen image between the HUD and the scene fade, hidden while clear.</summary>

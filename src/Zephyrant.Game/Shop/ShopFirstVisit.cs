@@ -17,4 +17,8 @@ public static class ShopFirstVisit
         prefs.SetInt(PrefKeys.ExtraLives, 0);
         prefs.SetString(PrefKeys.CurrentPlane, PlaneCatalogue.Starter.Name);
     }
+
+    /// <summary>Whether the first visit writes <paramref name="key"/>, and so would undo a value set before it.</summary>
+    public static bool Writes(string key, PlaneCatalogue catalogue) =>
+        key is PrefKeys.ExtraLives or PrefKeys.CurrentPlane || catalogue.Schemes.Any(s => s.OwnershipKey == key);
 }

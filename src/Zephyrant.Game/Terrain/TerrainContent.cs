@@ -69,8 +69,7 @@ public static class TerrainContent
             case "perlin": return true;
             case "table": return false;
         }
-        engine.Log.Write($"Unknown {HeightsSetting} value \"{value}\" in the settings (perlin or table); using perlin");
-        return true;
+        return engine.Settings.Odd(HeightsSetting, "perlin or table", "perlin", true);
     }
 
     public static TerrainController Add(GameEngine engine, SceneObject plane, bool usePerlinNoise)

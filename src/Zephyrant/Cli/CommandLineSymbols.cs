@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
+using Zephyrant.Game.Common;
 
 namespace Zephyrant.Cli;
 
@@ -100,6 +101,12 @@ internal sealed class CommandLineSymbols
         foreach (var option in RunOptions) Root.Add(option);
         Root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
         Root.Add(DataDir);
+        // An empty folder name would quietly mean the default folder: the player's real progress.
+        DataDir.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+                r.AddError("--data-dir needs a folder name, got an empty one.");
+        });
         Root.Validators.Add(r =>
         {
             if (r.GetResult(Frames) is { Implicit: false } && r.GetResult(Seconds) is { Implicit: false })
@@ -128,9 +135,11 @@ internal sealed class CommandLineSymbols
         {
             var type = r.GetValue(SetType);
             var text = r.GetValue(SetValue);
-            if (type is not null && text is not null && PreferenceFile.TryParseTypeName(type, out _)
-                && !ArgumentParser.TryParseValue(type, text, out _))
+            if (type is null || text is null || !PreferenceFile.TryParseTypeName(type, out _)) return;
+            if (!ArgumentParser.TryParseValue(type, text, out var value))
                 r.AddError($"'{text}' is not a valid {type} value.");
+            else if (PrefRules.Problem(r.GetValue(SetKey) ?? "", value) is { } problem)
+                r.AddError(problem);
         });
         Prefs.Add(List);
         Prefs.Add(Get);

@@ -1,6 +1,7 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Menus.Intro;
+using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Cli;
 
@@ -13,9 +14,9 @@ public static class PrefsCommand
     public static int Run(PrefsRequest request, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         var folder = DataFolder.Resolve(request.DataDir, environment);
-        if (File.Exists(folder))
+        if (DataFolder.FileInTheWay(folder) is { } inTheWay)
         {
-            stderr.WriteLine($"The data folder {folder} is a file, not a folder.");
+            stderr.WriteLine(inTheWay);
             return ExitCodes.Failure;
         }
         return request.Action switch
@@ -72,6 +73,9 @@ public static class PrefsCommand
         {
             // On a folder the game has not started on yet, the first run happens now: its start would reset the value.
             Firsttimeongame.Initialise(store);
+            // The same for the shop's first visit, for the keys it writes; its log line is no news to the player here.
+            var catalogue = new PlaneCatalogue();
+            if (ShopFirstVisit.Writes(request.Key!, catalogue)) ShopFirstVisit.Run(store, new Log(), catalogue);
             store.Set(request.Key!, request.Value!.Value);
         }
         return persister.Flush() ? ExitCodes.Ok : ExitCodes.Failure;

@@ -41,6 +41,12 @@ public static class GameSession
         }
 
         var folder = DataFolder.Resolve(options.DataDir, environment);
+        // Unlike a folder we may not write to, a file there is a mistake on the command line: playing on would hide it.
+        if (DataFolder.FileInTheWay(folder) is { } inTheWay)
+        {
+            stderr.WriteLine(inTheWay);
+            return ExitCodes.Failure;
+        }
         using var instance = InstanceLock.TryAcquire(folder);
         if (instance.HeldElsewhere)
         {
@@ -102,10 +108,11 @@ public static class GameSession
         if (options.Headless) frameTimes?.Follow(loop);
 
         int code;
+        Game.Leaderboard.Online.OnlineGameServices? online = null;
         try
         {
             GameSetup.Install(engine, instance.Problem is null ? folder : null);
-            Game.OnlineLeaderboard.Install(loop, instance.Problem is null ? folder : null);
+            online = Game.OnlineLeaderboard.Install(loop, instance.Problem is null ? folder : null);
             // Compiles the physics paths on the side while the intro plays: the game scene's first frame finds them
             // compiled, and the window no longer waits the quarter second this takes. It has a scratch world of its own.
             _ = Task.Run(() =>
@@ -130,6 +137,8 @@ public static class GameSession
         finally
         {
             recorder.Finish();
+            // The flight just finished may be on its way to the leaderboard server: a moment for its answer.
+            online?.Drain(TimeSpan.FromSeconds(3));
             persister.Flush();
         }
         if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;

@@ -83,11 +83,15 @@ public class ArgumentParserTests
 
     [Theory]
     [InlineData("prefs set Coins int 25", "int", "25")]
-    [InlineData("prefs set Coins int -5", "int", "-5")]
+    [InlineData("prefs set Bonus int -5", "int", "-5")]   // an unknown key takes any value
+    [InlineData("prefs set Coins int 0", "int", "0")]
+    [InlineData("prefs set Volume float 1", "float", "1")]
+    [InlineData("prefs set HowToPlay int 1", "int", "1")]
+    [InlineData("prefs set CurrentPlane string Gold", "string", "Gold")]
     [InlineData("prefs set Volume float 0.25", "float", "0.25")]
     [InlineData("prefs set Volume float 1e-3", "float", "0.001")]
     [InlineData("prefs set CurrentPlane string Zebra", "string", "Zebra")]
-    [InlineData("prefs set CurrentPlane string ''", "string", "")]
+    [InlineData("prefs set Motto string ''", "string", "")]
     public void Prefs_set_carries_the_typed_value(string args, string type, string shown)
     {
         var prefs = Parse(args).Prefs!;
@@ -139,6 +143,19 @@ public class ArgumentParserTests
     [InlineData("prefs set Volume float loud", "loud")]
     [InlineData("prefs set Volume float Infinity", "Infinity")]
     [InlineData("prefs set Coins int", "VALUE")]
+    [InlineData("prefs set Coins int -5", "Coins")]
+    [InlineData("prefs set Coins float 1.5", "Coins")]
+    [InlineData("prefs set ExtraLives int -1", "ExtraLives")]
+    [InlineData("prefs set Volume float 7", "Volume")]
+    [InlineData("prefs set Volume float -0.1", "Volume")]
+    [InlineData("prefs set Volume int 1", "Volume")]
+    [InlineData("prefs set CurrentPlane string NoSuchPlane", "NoSuchPlane")]
+    [InlineData("prefs set CurrentPlane string white", "white")]
+    [InlineData("prefs set HowToPlay int 2", "HowToPlay")]
+    [InlineData("prefs set BluePlaneBought int -1", "BluePlaneBought")]
+    [InlineData("prefs set 'High Score' string lots", "High Score")]
+    [InlineData("--data-dir '' --headless", "--data-dir")]
+    [InlineData("prefs list --data-dir '  '", "--data-dir")]
     [InlineData("prefs set " + "KKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKK"
                 + "KKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKK"
                 + "KKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKKK int 1", "KEY")]

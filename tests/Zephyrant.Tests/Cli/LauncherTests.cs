@@ -149,6 +149,15 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_game_run_on_a_data_folder_that_is_a_file_fails_with_exit_1()
+    {
+        File.WriteAllText(DataDir, "a file");
+        Assert.Equal(ExitCodes.Failure, Run("--headless", "--data-dir", DataDir, "--frames", "1"));
+        Assert.Contains(DataDir, Assert.Single(ErrorLines));
+        Assert.Equal("a file", File.ReadAllText(DataDir));
+    }
+
+    [Fact]
     public void Temporary_files_a_killed_run_left_behind_are_removed_at_start()
     {
         Directory.CreateDirectory(DataDir);
@@ -170,13 +179,13 @@ public sealed class LauncherTests : IDisposable
 
         Assert.Equal(0, Run("prefs", "set", "High Score", "int", "42", "--data-dir", DataDir));
         Assert.Equal(0, Run("prefs", "set", "Volume", "float", "0.3333333", "--data-dir", DataDir));
-        Assert.Equal(0, Run("prefs", "set", "CurrentPlane", "string", "Night", "--data-dir", DataDir));
+        Assert.Equal(0, Run("prefs", "set", "Motto", "string", "Night", "--data-dir", DataDir));
         Assert.Equal(0, Run("prefs", "set", "Volume", "float", "0.75", "--data-dir", DataDir));
 
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
         // The first set on a fresh folder wrote the first-run values too.
-        Assert.Equal("CoinParticlesOn\tint\t1\nCoins\tint\t10\nCurrentPlane\tstring\tNight\nExtraLives\tint\t0\n" +
-                     "High Score\tint\t42\nIsFirstTimeOnGame\tint\t1\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
+        Assert.Equal("CoinParticlesOn\tint\t1\nCoins\tint\t10\nCurrentPlane\tstring\tWhite\nExtraLives\tint\t0\n" +
+                     "High Score\tint\t42\nIsFirstTimeOnGame\tint\t1\nMotto\tstring\tNight\nVolume\tfloat\t0.75\n", stdout.ToString().Replace("\r", ""));
         Assert.Equal(0, Run("prefs", "get", "High Score", "--data-dir", DataDir));
         Assert.Equal("42\n", stdout.ToString().Replace("\r", ""));
         Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "TimesDied", "--data-dir", DataDir));
@@ -209,6 +218,44 @@ public sealed class LauncherTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("ExtraLives", "int", "3")]
+    [InlineData("CurrentPlane", "string", "Zebra")]
+    [InlineData("ZebraPlaneBought", "int", "1")]
+    public void A_value_set_before_the_first_shop_visit_survives_that_visit(string key, string type, string value)
+    {
+        Assert.Equal(0, Run("prefs", "set", key, type, value, "--data-dir", DataDir));
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--scene", "3", "--frames", "5", "--state-out", "-"));
+        var preferences = JsonNode.Parse(stdout.ToString())!["preferences"]!;
+        Assert.Equal(value, preferences[key]!["value"]!.ToString());
+        // The visit's other values are there all the same: the starter plane owned, the rest not.
+        Assert.Equal(1, preferences["WhitePlaneBought"]!["value"]!.GetValue<int>());
+        Assert.Equal(0, preferences["BluePlaneBought"]!["value"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_player_who_never_set_a_shop_key_gets_the_first_visit_values_from_the_shop()
+    {
+        Assert.Equal(0, Run("prefs", "set", "Coins", "int", "500", "--data-dir", DataDir));
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "IsFirstTimeInShop", "--data-dir", DataDir));
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--scene", "3", "--frames", "5", "--state-out", "-"));
+        var json = JsonNode.Parse(stdout.ToString())!;
+        Assert.Contains("First time in shop", json["log"]!.AsArray().Select(n => n!.GetValue<string>()));
+        Assert.Equal(1, json["preferences"]!["WhitePlaneBought"]!["value"]!.GetValue<int>());
+        Assert.Equal(500, json["preferences"]!["Coins"]!["value"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("Coins", "int", "-5")]
+    [InlineData("Volume", "float", "7")]
+    [InlineData("CurrentPlane", "string", "NoSuchPlane")]
+    public void A_value_the_game_cannot_have_is_refused_with_exit_2_and_nothing_written(string key, string type, string value)
+    {
+        Assert.Equal(ExitCodes.Usage, Run("prefs", "set", key, type, value, "--data-dir", DataDir));
+        Assert.Contains(key, ErrorLines[0]);
+        Assert.False(Directory.Exists(DataDir));
+    }
+
     [Fact]
     public void Prefs_changes_are_refused_while_the_game_runs_but_reading_is_allowed()
     {
@@ -223,15 +270,23 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, Run("prefs", "list", "--data-dir", DataDir));
     }
 
-    [Fact]
-    public void Reading_a_corrupt_file_reports_it_and_leaves_it_alone()
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "not an object", "[]"u8.ToArray() },
+        { "not UTF-8", [.. "{\""u8, 0xFF, .. "\":1}"u8] },
+        { "a key twice", """{"C":{"type":"int","value":1},"C":{"type":"int","value":2}}"""u8.ToArray() },
+    };
+
+    [Theory, MemberData(nameof(CorruptFiles))]
+    public void Reading_a_corrupt_file_reports_it_and_leaves_it_alone(string name, byte[] content)
     {
         Directory.CreateDirectory(DataDir);
         var path = Path.Combine(DataDir, "prefs.json");
-        File.WriteAllText(path, "[]");
+        File.WriteAllBytes(path, content);
         Assert.Equal(ExitCodes.Failure, Run("prefs", "list", "--data-dir", DataDir));
         Assert.Contains(path, Assert.Single(ErrorLines));
-        Assert.Equal("[]", File.ReadAllText(path));
+        Assert.Equal(ExitCodes.Failure, Run("prefs", "get", "C", "--data-dir", DataDir));
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(path)), name);
     }
 
     [Fact]

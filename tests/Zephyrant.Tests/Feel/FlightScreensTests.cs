@@ -42,6 +42,19 @@ public class FlightScreensTests
         Assert.NotEqual(before, s.FirstRing.AngleDegrees);
     }
 
+    [Fact]
+    public void A_pause_taken_in_the_countdown_still_reads_as_paused_once_the_countdown_is_over()
+    {
+        var s = FlightScene.In(FlightState.Countdown);
+        s.Buttons.Pause_Button_Click();
+        s.Driver.Until(() => !s.Shown("Countdown"), limit: 400);
+        s.Frames();
+        Assert.True(s.Shown("Pause Screen"));
+        Assert.DoesNotContain(Pause, s.Driver.VisibleButtons());
+        s.Driver.Click(nameof(ButtonController.Resume_Button_Click)).Frames();
+        Assert.Contains(Pause, s.Driver.VisibleButtons());
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(50, false)]

@@ -7,17 +7,22 @@ namespace Zephyrant.Tests.Feel;
 public class WindowSettingsTests
 {
     [Theory]
-    [InlineData("{}", 1280, 720, false, true, 0)]
-    [InlineData("""{"windowWidth": 800, "windowHeight": 600, "windowFullscreen": true, "vsync": false, "frameRateCap": 30}""", 800, 600, true, false, 30)]
-    [InlineData("""{"windowWidth": 12, "windowHeight": -5, "frameRateCap": 0}""", 1280, 720, false, true, 0)]
-    [InlineData("""{"windowWidth": "wide", "windowHeight": 99999, "frameRateCap": -60, "vsync": "maybe"}""", 1280, 720, false, true, 0)]
-    [InlineData("""{"windowWidth": "900", "frameRateCap": 144.7}""", 900, 720, false, true, 144)]
-    public void The_window_opens_as_stored_and_odd_values_fall_back(string json, int width, int height, bool fullscreen, bool vsync, int cap)
+    [InlineData("{}", 1280, 720, false, true, 0, "")]
+    [InlineData("""{"windowWidth": 800, "windowHeight": 600, "windowFullscreen": true, "vsync": false, "frameRateCap": 30}""", 800, 600, true, false, 30, "")]
+    [InlineData("""{"windowWidth": 12, "windowHeight": -5, "frameRateCap": 0}""", 1280, 720, false, true, 0, "windowHeight windowWidth")]
+    [InlineData("""{"windowWidth": "wide", "windowHeight": 99999, "frameRateCap": -60, "vsync": "maybe"}""", 1280, 720, false, true, 0,
+        "frameRateCap vsync windowHeight windowWidth")]
+    [InlineData("""{"windowWidth": "900", "frameRateCap": 144.7, "windowFullscreen": null}""", 900, 720, false, true, 144, "")]
+    public void The_window_opens_as_stored_and_odd_values_fall_back_with_a_line_each(string json, int width, int height,
+        bool fullscreen, bool vsync, int cap, string warned)
     {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, Settings.FileName), json);
-        var read = WindowSettings.Read(Settings.Load(folder.Path, new Log()), 1280, 720);
+        var log = new Log();
+        var read = WindowSettings.Read(Settings.Load(folder.Path, log), 1280, 720);
         Assert.Equal(new WindowSettings(width, height, fullscreen, vsync, cap), read);
+        Assert.Equal(warned, string.Join(" ", log.Lines.Select(l => l.Split(' ')[1]).Order(StringComparer.Ordinal)));
+        Assert.All(log.Lines, l => Assert.Matches(@"^Setting \w+ in settings.json is .+, not .+; using (1280|720|true|0)\.$", l));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class AntiAliasingTests
     {
         var settings = new Settings();
         settings.Set(AntiAliasingSetting.Key, setting);
-        var mode = AntiAliasingSetting.Read(settings, new Log());
+        var mode = AntiAliasingSetting.Read(settings);
 
         Assert.Equal(plan, AntiAliasing.Choose(mode, renderer));
     }
@@ -39,15 +39,15 @@ public sealed class AntiAliasingTests
     [InlineData("""{"antiAliasing": "MSAA"}""", AntiAliasingMode.Msaa, null)]
     [InlineData("""{"antiAliasing": " off "}""", AntiAliasingMode.Off, null)]
     [InlineData("""{}""", AntiAliasingMode.Auto, null)]
-    [InlineData("""{"antiAliasing": "fxaa"}""", AntiAliasingMode.Auto, "Setting antiAliasing \"fxaa\" is not one of auto, msaa, post, off; using auto.")]
-    [InlineData("""{"antiAliasing": 4}""", AntiAliasingMode.Auto, "Setting antiAliasing 4 is not one of auto, msaa, post, off; using auto.")]
+    [InlineData("""{"antiAliasing": "fxaa"}""", AntiAliasingMode.Auto, "Setting antiAliasing in settings.json is \"fxaa\", not one of auto, msaa, post, off; using auto.")]
+    [InlineData("""{"antiAliasing": 4}""", AntiAliasingMode.Auto, "Setting antiAliasing in settings.json is 4, not a text; using \"auto\".")]
     public void A_stored_value_is_read_and_a_bad_one_says_so_and_counts_as_auto(string json, AntiAliasingMode expected, string? line)
     {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, Settings.FileName), json);
         var log = new Log();
 
-        Assert.Equal(expected, AntiAliasingSetting.Read(Settings.Load(folder.Path, log), log));
+        Assert.Equal(expected, AntiAliasingSetting.Read(Settings.Load(folder.Path, log)));
         Assert.Equal(line is null ? [] : [line], log.Lines);
     }
 

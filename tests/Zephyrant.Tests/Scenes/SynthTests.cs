@@ -40,6 +40,19 @@ public class SynthTests
         Assert.True(samples.Take(quarter).Max(Math.Abs) > 0.05f, "the release should sound at the loop's start");
     }
 
+    [Fact]
+    public void Drive_makes_a_mix_louder_at_the_same_peak_and_keeps_its_seam()
+    {
+        static Sequencer Mix() => new Sequencer(bpm: 120, bars: 1)
+            .Play(new Instrument(Waveform.Triangle, new Envelope(0.01, 0.2, 0.6, 0.3), 0.4f), "A3+E4 - C4 - E4 G4 A4 -", 0.5);
+        var plain = Mix().Render();
+        var driven = Mix().Render(drive: 1.6f);
+        static double Rms(float[] s) => Math.Sqrt(s.Average(x => (double)x * x));
+        Assert.Equal(plain.Max(MathF.Abs), driven.Max(MathF.Abs), 4);
+        Assert.True(Rms(driven) > Rms(plain) * 1.2, $"{Rms(driven)} against {Rms(plain)}");
+        Assert.True(Math.Abs(driven[0] - driven[^1]) <= Math.Abs(plain[0] - plain[^1]) * 1.7 + 1e-6);
+    }
+
     public static TheoryData<string> Tracks => new() { "Intro", "StartScreen", "Game", "Shop", "Credits", "Settings" };
 
     [Theory]

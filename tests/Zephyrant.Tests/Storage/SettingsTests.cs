@@ -34,7 +34,66 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(7f, settings.GetFloat("website", 7f));
         Assert.Equal("x", settings.GetString("someFutureKey", "x"));
         Assert.Equal("name", settings.GetString("playerName", "name"));
+        // A key read as the wrong kind says so once, naming the value used instead; a missing one says nothing.
+        Assert.Equal(7f, settings.GetFloat("website", 7f));
+        Assert.Equal(new[]
+        {
+            "Setting windowWidth in settings.json is 1600, not a text; using \"none\".",
+            "Setting website in settings.json is \"https://example.org\", not a number; using 7.",
+            "Setting someFutureKey in settings.json is {\"nested\":[1,2]}, not a text; using \"x\".",
+        }, log.Lines);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n")]
+    [InlineData(" \r\n\t ")]
+    [InlineData("\uFEFF\n")]
+    public void An_empty_file_means_defaults_and_is_filled_in_on_save(string content)
+    {
+        var settings = LoadFrom(content);
+        Assert.Equal("d", settings.GetString("playerName", "d"));
         Assert.Empty(log.Lines);
+        settings.Set("vsync", false);
+        Assert.True(settings.Save());
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        Assert.False(Settings.Load(folder.Path, log).GetBool("vsync", true));
+    }
+
+    [Fact]
+    public void Saving_keeps_the_players_comments_and_layout_and_changes_only_the_keys_set()
+    {
+        var settings = LoadFrom("// my settings\n{\n  \"playerName\": \"Ada\", /* me */\n  \"customKey\": 3.50,\n  \"windowWidth\": 800,\n}\n");
+        settings.Set("windowWidth", 1024f);
+        settings.Set("windowHeight", 640f);
+        settings.Set("windowFullscreen", false);
+        Assert.True(settings.Save());
+        Assert.Equal("// my settings\n{\n  \"playerName\": \"Ada\", /* me */\n  \"customKey\": 3.50,\n  \"windowWidth\": 1024,\n" +
+                     "  \"windowHeight\": 640,\n  \"windowFullscreen\": false\n}\n", File.ReadAllText(folder.File(Settings.FileName)));
+
+        // The player edits the file while the game runs: the next save keeps that edit too.
+        File.WriteAllText(folder.File(Settings.FileName), File.ReadAllText(folder.File(Settings.FileName))
+            .Replace("// my settings", "// my settings, edited", StringComparison.Ordinal));
+        settings.Set("windowWidth", 1280f);
+        settings.Set("musicVolume", 0.3f);
+        Assert.True(settings.Save());
+        var text = File.ReadAllText(folder.File(Settings.FileName));
+        Assert.StartsWith("// my settings, edited\n", text);
+        Assert.Contains("\"windowWidth\": 1280,", text);
+        Assert.EndsWith("  \"musicVolume\": 0.3\n}\n", text);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_broken_while_the_game_ran_is_left_as_it_is_at_save()
+    {
+        var settings = LoadFrom("{ \"playerName\": \"Ada\" }");
+        const string halfEdited = "{ \"playerName\": \"Ada\", \"vsync\" }";
+        File.WriteAllText(folder.File(Settings.FileName), halfEdited);
+        settings.Set("windowWidth", 1024f);
+        Assert.False(settings.Save());
+        Assert.Equal(halfEdited, File.ReadAllText(folder.File(Settings.FileName)));
+        Assert.Contains("windowWidth", Assert.Single(log.Lines));
     }
 
     [Theory]

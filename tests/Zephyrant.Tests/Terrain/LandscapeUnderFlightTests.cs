@@ -69,6 +69,6 @@ public class LandscapeUnderFlightTests
         Assert.Equal(perlin, driver.Component<TerrainController>().usePerlinNoise);
         Assert.Equal(perlin, driver.Engine.Shared<TerrainHeights>().UsePerlinNoise);
         Assert.Equal(121, driver.Component<TerrainController>().terrainTiles.Count);
-        Assert.Equal(logged, driver.Log.Any(l => l.StartsWith("Unknown terrainHeights value", StringComparison.Ordinal)));
+        Assert.Equal(logged, driver.Log.Any(l => l.StartsWith("Setting terrainHeights in settings.json is \"hills\", not perlin or table; using perlin", StringComparison.Ordinal)));
     }
 }

@@ -63,8 +63,12 @@ public sealed class Sequencer
         return this;
     }
 
-    /// <summary>Renders one pass of the loop, normalised so its loudest sample is <paramref name="peak"/>.</summary>
-    public float[] Render(float peak = 0.8f)
+    /// <summary>
+    /// Renders one pass of the loop, normalised so its loudest sample is <paramref name="peak"/>. A
+    /// <paramref name="drive"/> above 1 first rounds off the loudest peaks (a soft tanh curve), so the mix sounds
+    /// louder at the same peak; it works sample by sample, so the loop's seam stays as smooth as it was.
+    /// </summary>
+    public float[] Render(float peak = 0.8f, float drive = 1f)
     {
         var mix = new float[LoopSamples];
         foreach (var (instrument, note) in notes) RenderNote(instrument, note, mix);
@@ -72,6 +76,11 @@ public sealed class Sequencer
         foreach (var (drum, beat, velocity) in hits)
             DrumVoice.Render(drum, mix, SampleAt(beat), SampleRate, velocity, seed++);
         if (echo is { } e) mix = ApplyEcho(mix, e.Beats, e.Feedback, e.Mix);
+        if (drive > 1f)
+        {
+            Normalise(mix, 1f);
+            for (var i = 0; i < mix.Length; i++) mix[i] = MathF.Tanh(drive * mix[i]);
+        }
         Normalise(mix, peak);
         return mix;
     }

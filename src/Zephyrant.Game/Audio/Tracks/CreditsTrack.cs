@@ -26,5 +26,5 @@ public static class CreditsTrack
         .Drums(Drum.Kick, "x . . . . . x . x . . . . . . .", 0.5, repeat: 8, velocity: 0.45f)
         .Drums(Drum.Shaker, ". . x . . . x . . . x . . . x .", 0.5, repeat: 8, velocity: 0.4f)
         .Echo(1.5, 0.35f, 0.4f)
-        .Render();
+        .Render(drive: MusicTracks.Drive);
 }

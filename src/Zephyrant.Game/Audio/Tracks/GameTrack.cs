@@ -59,6 +59,6 @@ public static class GameTrack
             .Drums(Drum.Kick, "x . . . x . . .", 0.5, At(2) + 16, repeat: 4)
             .Drums(Drum.Snare, ". . . . x . . .", 0.5, At(2) + 16, repeat: 4, velocity: 0.6f)
             .Drums(Drum.Snare, "x x x x x x x x", 0.25, At(2) + 30, velocity: 0.5f);
-        return s.Echo(0.75, 0.25f, 0.2f).Render();
+        return s.Echo(0.75, 0.25f, 0.2f).Render(drive: MusicTracks.Drive);
     }
 }

@@ -8,6 +8,9 @@ namespace Zephyrant.Game.Audio.Tracks;
 /// </summary>
 public static class MusicTracks
 {
+    /// <summary>How much the scene tracks round off their peaks: about 4 dB louder at the same peak.</summary>
+    public const float Drive = 1.6f;
+
     private static readonly Lazy<AudioClip> intro = Make("Intro", IntroTrack.Render);
     private static readonly Lazy<AudioClip> startScreen = Make("Start Screen", StartScreenTrack.Render);
     private static readonly Lazy<AudioClip> game = Make("Flight", GameTrack.Render);

@@ -20,5 +20,5 @@ public static class SettingsTrack
         .Play(Flute, "A5 - - - G5 - E5 - F5 - - - - - - - G5 - - - F5 - D5 - E5 - - - - - - -", 0.5, 32, velocity: 0.4f)
         .Play(Bell, ". . . . . . . . C6 . . . . . . . . . . . . . . . B5 . . . . . . .", 0.5, 32, velocity: 0.5f)
         .Echo(1, 0.5f, 0.45f)
-        .Render();
+        .Render(drive: MusicTracks.Drive);
 }

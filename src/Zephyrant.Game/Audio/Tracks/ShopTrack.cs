@@ -33,6 +33,6 @@ public static class ShopTrack
             .Drums(Drum.Kick, "x . . . x . . .", 0.5, repeat: 16, velocity: 0.6f)
             .Drums(Drum.Snare, ". . x . . . x o", 0.5, repeat: 16, velocity: 0.35f)
             .Drums(Drum.Shaker, "x o o x o o x o", 0.5, repeat: 16, velocity: 0.5f);
-        return s.Render();
+        return s.Render(drive: MusicTracks.Drive);
     }
 }

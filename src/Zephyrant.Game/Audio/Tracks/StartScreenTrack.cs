@@ -40,6 +40,6 @@ public static class StartScreenTrack
             .Play(Flute, BridgeMelody, 0.5, 32)
             .Drums(Drum.Shaker, "o x o x o x o x", 0.5, 32, repeat: 8, velocity: 0.5f)
             .Drums(Drum.Kick, "x . . . . . . .", 0.5, 32, repeat: 8, velocity: 0.55f);
-        return s.Echo(0.75, 0.3f, 0.25f).Render();
+        return s.Echo(0.75, 0.3f, 0.25f).Render(drive: MusicTracks.Drive);
     }
 }

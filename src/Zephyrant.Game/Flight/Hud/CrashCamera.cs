@@ -10,7 +10,6 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class CrashCamera : Component
 {
-    public FlightMoment? Moment;
     public Transform? Plane;
 
     /// <summary>Where the view goes, from the plane, in world axes.</summary>
@@ -29,7 +28,7 @@ public sealed class CrashCamera : Component
     public override void OnLateFrame()
     {
         if (Plane is null || Transform.Parent is not { } follower) return;
-        var ended = Moment?.Now(Engine.Shared<FlightFlags>()) == HudMoment.Ended;
+        var ended = Engine.Shared<FlightFlags>().Phase == FlightPhase.Ended;
         var step = reduced ? 1f : Engine.Time.DeltaTime / Seconds;
         blend = Math.Clamp(blend + (ended ? step : -step), 0f, 1f);
         if (blend <= 0f)

@@ -12,7 +12,6 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class FlightResults : Component
 {
-    public FlightMoment? Moment;
     public SceneObject? Panel;
     public UIText? ScoreValue;
     public UIText? BestValue;
@@ -42,7 +41,7 @@ public sealed class FlightResults : Component
         var flags = Engine.Shared<FlightFlags>();
         // The first late step runs after every first-frame step, so the flight's starting coins are in by then.
         if (coinsAtStart < 0) coinsAtStart = flags.Coins;
-        var ended = Moment?.Now(flags) == HudMoment.Ended;
+        var ended = flags.Phase == FlightPhase.Ended;
         Panel?.SetActive(ended);
         Place(RestartButton, ended ? (RestartEndAnchor, RestartEndOffset) : restartMenu);
         Place(ExitButton, ended ? (ExitEndAnchor, ExitEndOffset) : exitMenu);

@@ -13,8 +13,10 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class HudMomentLook : Component
 {
-    public FlightMoment? Moment;
     public UIButton? PauseButton;
+
+    /// <summary>The pause menu's Resume: a pause taken during the countdown stays up after it, in the Flying phase.</summary>
+    public SceneObject? ResumeButton;
     public SceneObject? PauseScreen;
     public SceneObject? OfferDim;
     public UIText? GameOverText;
@@ -36,16 +38,16 @@ public sealed class HudMomentLook : Component
 
     public override void OnLateFrame()
     {
-        if (Moment is null) return;
-        var now = Moment.Now(Engine.Shared<FlightFlags>());
-        PauseButton?.SceneObject.SetActive(now == HudMoment.Flying);
-        PauseScreen?.SetActive(now == HudMoment.Paused);
-        var asking = now is HudMoment.Offer or HudMoment.Continuing;
+        var phase = Engine.Shared<FlightFlags>().Phase;
+        var paused = phase == FlightPhase.Paused || ResumeButton is { ActiveSelf: true };
+        PauseButton?.SceneObject.SetActive(!paused && phase is FlightPhase.Flying or FlightPhase.Instructions);
+        PauseScreen?.SetActive(paused);
+        var asking = phase is FlightPhase.Offer or FlightPhase.Heart;
         OfferDim?.SetActive(asking);
         var recede = asking ? RecededAlpha : 1f;
         if (GameOverText is not null) GameOverText.Color = GameOverText.Color.WithAlpha(gameOverAlpha * recede);
         if (NewHighScoreText is null) return;
         NewHighScoreText.Color = NewHighScoreText.Color.WithAlpha(newHighScoreAlpha * recede);
-        NewHighScoreText.SceneObject.SetActive(now is HudMoment.Offer or HudMoment.Continuing or HudMoment.Ended);
+        NewHighScoreText.SceneObject.SetActive(asking || phase == FlightPhase.Ended);
     }
 }

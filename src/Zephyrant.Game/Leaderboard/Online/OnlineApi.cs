@@ -40,7 +40,11 @@ public sealed class OnlineApi(HttpClient http)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = JsonContent.Create(new { leaderboardId }, options: Json) };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return await ReadAsync<RunTicket>(await SendAsync(request, cancel), cancel);
+        var ticket = await ReadAsync<RunTicket>(await SendAsync(request, cancel), cancel);
+        // The run id names a file of the outbox: only plain ids are taken from the network.
+        if (ticket.RunId is not { Length: > 0 and <= 64 } id || !id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+            throw new OnlineException("the leaderboard server sent a malformed run ticket");
+        return ticket;
     }
 
     /// <summary>Sends a flight's record for its ticket. Refusals come back as results; only "try later" cases throw.</summary>

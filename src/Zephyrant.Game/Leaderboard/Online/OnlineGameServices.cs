@@ -125,6 +125,22 @@ public sealed class OnlineGameServices : IGameServicesClient
         }
     }
 
+    /// <summary>
+    /// At exit, after the last frame: gives records on their way up to <paramref name="patience"/> to be answered, so a
+    /// short run (a scripted flight, a quick game) delivers its score now rather than at the next start. What is not
+    /// answered by then stays in the outbox.
+    /// </summary>
+    public void Drain(TimeSpan patience)
+    {
+        var deadline = Stopwatch.StartNew();
+        Pump();
+        while (sending && deadline.Elapsed < patience)
+        {
+            Thread.Sleep(10);
+            Pump();
+        }
+    }
+
     /// <summary>Sends what waits and tops up the tickets in hand.</summary>
     public void Resume()
     {

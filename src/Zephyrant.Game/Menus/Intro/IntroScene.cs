@@ -14,7 +14,7 @@ namespace Zephyrant.Game.Menus.Intro;
 /// </summary>
 public static class IntroScene
 {
-    /// <summary>Full level: at the default 50% volume the music then peaks near -8 dBFS, with the effects set around it.</summary>
+    /// <summary>Full level: at the default 50% volume the music then plays at about -22 dBFS RMS, peaks near -11 dBFS.</summary>
     public const float MusicVolume = 1f;
 
     public static void Build(GameEngine engine)

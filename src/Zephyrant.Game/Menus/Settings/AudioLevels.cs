@@ -17,7 +17,7 @@ public static class AudioLevels
     public static float Read(GameEngine engine, AudioBus bus)
     {
         var value = engine.Settings.GetFloat(KeyOf(bus), 1f);
-        return float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        return value is >= 0f and <= 1f ? value : engine.Settings.Odd(KeyOf(bus), "a level from 0 to 1", "1", 1f);
     }
 
     /// <summary>Gives the engine the stored levels (at start).</summary>

@@ -11,11 +11,11 @@ public sealed class SmoothingButton : Component
 
     public UIText? Label;
 
-    public override void OnFirstFrame() => Show(AntiAliasingSetting.Read(Engine.Settings, Engine.Log));
+    public override void OnFirstFrame() => Show(AntiAliasingSetting.Read(Engine.Settings));
 
     public void SmoothingButtonPressed()
     {
-        var mode = AntiAliasingSetting.Next(AntiAliasingSetting.Read(Engine.Settings, Engine.Log));
+        var mode = AntiAliasingSetting.Next(AntiAliasingSetting.Read(Engine.Settings));
         AntiAliasingSetting.Write(Engine.Settings, mode);
         Show(mode);
     }
