@@ -37,6 +37,7 @@ public static class WindowHost
             engine.Log.Error("The window could not be opened: run with --headless");
             return 1;
         }
+        options = FitToMonitor(engine, options, saved);
         var smoothing = ChooseSmoothing(engine, options);
         if (smoothing == AntiAliasingPlan.Msaa)
         {
@@ -226,6 +227,25 @@ public static class WindowHost
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Tells the game the display's size (the settings screen offers only sizes that fit) and shrinks a stored size
+    /// that no longer fits, from a bigger screen or an older choice, so the window opens inside the display.
+    /// </summary>
+    private static WindowOptions FitToMonitor(GameEngine engine, WindowOptions options, WindowSettings saved)
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var (monitorWidth, monitorHeight) = (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        var control = engine.Shared<WindowControl>();
+        control.MonitorWidth = monitorWidth;
+        control.MonitorHeight = monitorHeight;
+        var fitted = saved.FitTo(monitorWidth, monitorHeight);
+        if (!options.RememberWindow || options.Fullscreen || fitted == saved) return options;
+        engine.Log.Write($"The stored window size {saved.Width}x{saved.Height} does not fit the {monitorWidth}x{monitorHeight} display: opening at {fitted.Width}x{fitted.Height}");
+        Rl.SetWindowSize(fitted.Width, fitted.Height);
+        Rl.SetWindowPosition((monitorWidth - fitted.Width) / 2, (monitorHeight - fitted.Height) / 2);
+        return options with { Width = fitted.Width, Height = fitted.Height };
     }
 
     /// <summary>Carries out the game's window requests (the settings screen's) and reports the window back.</summary>

@@ -38,6 +38,21 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen, bool
             : cap == 0 ? 0 : settings.Odd(FrameRateCapKey, "0 (no cap) or a rate from 1 to 1000", "0", 0));
     }
 
+    /// <summary>
+    /// The stored size shrunk, keeping its shape, to fit a display of the given size (0: unknown, left as it is), so a
+    /// size remembered from a bigger screen does not open a window past this one's edges.
+    /// </summary>
+    public WindowSettings FitTo(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (Width <= monitorWidth && Height <= monitorHeight)) return this;
+        var scale = Math.Min((double)monitorWidth / Width, (double)monitorHeight / Height);
+        return this with
+        {
+            Width = Math.Max(MinSide, (int)(Width * scale)),
+            Height = Math.Max(MinSide, (int)(Height * scale)),
+        };
+    }
+
     /// <summary>Stores the window's size and mode (the cap and vsync are the player's to edit) and writes the file.</summary>
     public static void Remember(Settings settings, int width, int height, bool fullscreen)
     {

@@ -19,6 +19,13 @@ public sealed class WindowControl
     public int Height { get; set; } = 720;
     public bool VSync { get; set; } = true;
 
+    /// <summary>The display the window is on; 0 while unknown (headless), when every size counts as fitting.</summary>
+    public int MonitorWidth { get; set; }
+    public int MonitorHeight { get; set; }
+
+    public bool Fits(int width, int height) =>
+        (MonitorWidth <= 0 || width <= MonitorWidth) && (MonitorHeight <= 0 || height <= MonitorHeight);
+
     public bool? PendingFullscreen { get; private set; }
     public (int Width, int Height)? PendingSize { get; private set; }
     public bool? PendingVSync { get; private set; }

@@ -47,4 +47,17 @@ public class WindowSettingsTests
         WindowSettings.Remember(settings, 100, 700, fullscreen: false);
         Assert.Equal(900, WindowSettings.Read(Settings.Load(folder.Path, new Log()), 1280, 720).Width);
     }
+
+    [Theory]
+    [InlineData(1600, 900, 1280, 720, 1280, 720)]
+    [InlineData(1920, 1080, 1366, 768, 1365, 768)]
+    [InlineData(720, 1280, 1920, 1080, 607, 1080)]
+    [InlineData(1024, 768, 1280, 720, 960, 720)]
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]
+    [InlineData(1600, 900, 0, 0, 1600, 900)]
+    public void A_stored_size_bigger_than_the_display_shrinks_to_fit_keeping_its_shape(int width, int height, int monitorWidth, int monitorHeight, int fitWidth, int fitHeight)
+    {
+        var fitted = new WindowSettings(width, height, false, true, 0).FitTo(monitorWidth, monitorHeight);
+        Assert.Equal((fitWidth, fitHeight), (fitted.Width, fitted.Height));
+    }
 }

@@ -72,6 +72,27 @@ public class SettingsOptionsTests
 
     }
 
+    [Theory]
+    [InlineData(1280, 720, "1280x720 800x600")]
+    [InlineData(1920, 1080, "1280x720 1600x900 1920x1080 800x600 1024x768")]
+    [InlineData(640, 480, "800x600")]
+    public void The_window_button_offers_only_sizes_that_fit_the_display(int monitorWidth, int monitorHeight, string offered)
+    {
+        var driver = Settings();
+        var window = driver.Engine.Shared<WindowControl>();
+        window.MonitorWidth = monitorWidth;
+        window.MonitorHeight = monitorHeight;
+        var seen = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            driver.Click(nameof(WindowOptions.WindowSizeButtonPressed)).Frames();
+            var stored = $"{(int)driver.Engine.Settings.GetFloat(WindowControl.WidthKey, 0)}x{(int)driver.Engine.Settings.GetFloat(WindowControl.HeightKey, 0)}";
+            Assert.Equal(window.PendingSize is { } p ? $"{p.Width}x{p.Height}" : "none", stored);
+            if (!seen.Contains(stored)) seen.Add(stored);
+        }
+        Assert.Equal(offered.Split(' ').Order(), seen.Order());
+    }
+
     [Fact]
     public void The_controls_page_opens_over_the_settings_and_closes_with_Done()
     {

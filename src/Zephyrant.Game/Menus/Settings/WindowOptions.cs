@@ -44,8 +44,10 @@ public sealed class WindowOptions : Component
     public void WindowSizeButtonPressed()
     {
         var window = Window;
-        var at = Array.FindIndex(Sizes, s => s.Width == window.Width && s.Height == window.Height);
-        var (width, height) = Sizes[(at + 1) % Sizes.Length];
+        // Only sizes the display can show are offered; on a display smaller than all of them, the smallest.
+        var offered = Sizes.Where(s => window.Fits(s.Width, s.Height)).DefaultIfEmpty(Sizes.MinBy(s => s.Width * s.Height)).ToArray();
+        var at = Array.FindIndex(offered, s => s.Width == window.Width && s.Height == window.Height);
+        var (width, height) = offered[(at + 1) % offered.Length];
         window.RequestSize(width, height);
         Engine.Settings.Set(WindowControl.WidthKey, width);
         Engine.Settings.Set(WindowControl.HeightKey, height);
