@@ -75,6 +75,15 @@ public sealed class FlightReplay : IFramePlayback
     public int FramesPlayed => played;
     public bool Finished => played == record.FrameCount;
 
+    /// <summary>The show has ended (<see cref="Stop"/>) and its engine is gone.</summary>
+    public bool Stopped { get; private set; }
+
+    public void Stop()
+    {
+        Stopped = true;
+        Engine.DestroyAll();
+    }
+
     /// <summary>A line of text over the replay's own screens, for a watcher (it shows in the state's texts too).</summary>
     public void AddCaption(string text)
     {
