@@ -29,6 +29,7 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         engine.UI.CollectVisible(elements);
         foreach (var element in elements)
         {
+            if (!element.Drawn) continue;
             var r = element.RectOn(width, height);
             var rect = new Rectangle(r.X, height - (r.Y + r.Height), r.Width, r.Height);
             var scale = element.ScaleOn(width, height);

@@ -73,6 +73,10 @@ public static class WindowHost
             var vsync = options.VSync;
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
             EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
+            // A recorded flight shown over the game (watching the best flight) until it has run and three more
+            // seconds have passed, or Escape, Backspace or a click ends it.
+            IFramePlayback? watching = null;
+            var watchedAfterEnd = 0.0;
             for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
             {
                 if (options.Frames is { } frames && frame >= frames) break;
@@ -110,6 +114,23 @@ public static class WindowHost
                     if (!more || Rl.IsKeyPressed(KeyboardKey.Escape)) break;
                     continue;
                 }
+                if (watching is not null)
+                {
+                    // The devices belong to the show; the game under it goes on with its scripted input only, so a
+                    // script's screenshots and snapshots see the show.
+                    var real = Math.Min(Rl.GetFrameTime(), MaxFrameTime);
+                    if (!watching.Advance(real)) watchedAfterEnd += real;
+                    var shown = watching.Loop.Engine;
+                    loop.Step(dt, () => Draw(shown));
+                    audio.Update(engine);
+                    if (watchedAfterEnd > 3 || Rl.IsKeyPressed(KeyboardKey.Escape) || Rl.IsKeyPressed(KeyboardKey.Backspace)
+                        || Rl.IsMouseButtonPressed(MouseButton.Left))
+                    {
+                        watching.Stop();
+                        watching = null;
+                    }
+                    continue;
+                }
                 reader.Read(input, width, height);
                 // Alt+Enter belongs to the window; it must not also press a focused button.
                 if (altEnter) input.KeysPressed.Remove(Key.Enter);
@@ -117,8 +138,8 @@ public static class WindowHost
                 audio.Update(engine);
                 if (options.Interlude?.Invoke() is { } interlude)
                 {
-                    Watch(interlude, () => Draw(interlude.Loop.Engine));
-                    audio.Update(engine);
+                    watching = interlude;
+                    watchedAfterEnd = 0;
                 }
             }
             timer.Stop();
@@ -134,25 +155,6 @@ public static class WindowHost
             Rl.CloseWindow();
         }
         return 0;
-    }
-
-    /// <summary>
-    /// Shows recorded frames at real time until they have all run and three more seconds have passed, or Escape,
-    /// Backspace or a click ends it; then destroys the playback's engine, so its meshes leave the GPU.
-    /// </summary>
-    private static void Watch(IFramePlayback playback, Action draw)
-    {
-        var after = 0.0;
-        while (!Rl.WindowShouldClose())
-        {
-            var real = Math.Min(Rl.GetFrameTime(), MaxFrameTime);
-            if (!playback.Advance(real)) after += real;
-            draw();
-            if (after > 3 || Rl.IsKeyPressed(KeyboardKey.Escape) || Rl.IsKeyPressed(KeyboardKey.Backspace)
-                || Rl.IsMouseButtonPressed(MouseButton.Left))
-                break;
-        }
-        playback.Loop.Engine.DestroyAll();
     }
 
     /// <summary>Settings key that turns back-face culling off (to compare frame times with it and without).</summary>

@@ -75,10 +75,22 @@ public sealed class FlightReplay : IFramePlayback
     public int FramesPlayed => played;
     public bool Finished => played == record.FrameCount;
 
+    /// <summary>A watcher's texts stand over everything, the black fade of a flight that ends in a restart included.</summary>
+    public const int CaptionSortOrder = 1100;
+
+    /// <summary>The show has ended (<see cref="Stop"/>) and its engine is gone.</summary>
+    public bool Stopped { get; private set; }
+
+    public void Stop()
+    {
+        Stopped = true;
+        Engine.DestroyAll();
+    }
+
     /// <summary>A line of text over the replay's own screens, for a watcher (it shows in the state's texts too).</summary>
     public void AddCaption(string text)
     {
-        var canvas = UiKit.Canvas(Engine, "Replay Caption", sortOrder: 200);
+        var canvas = UiKit.Canvas(Engine, "Replay Caption", sortOrder: CaptionSortOrder);
         UiKit.Text(canvas, "Caption", text, new Vector2(0.5f, 0f), new Vector2(0, 28), 24, color: UiKit.Muted);
     }
 

@@ -28,16 +28,35 @@ public static class StateReport
         ["plane"] = Plane(engine),
         ["rings"] = Rings(engine),
         ["terrain"] = Terrain(engine),
-        ["texts"] = new JsonArray(engine.UI.VisibleElements().OfType<UIText>()
-            .Select(t => (JsonNode?)JsonValue.Create(t.Text)).ToArray()),
-        ["buttons"] = new JsonArray(engine.UI.VisibleButtons()
-            .Select(b => (JsonNode?)JsonValue.Create(b.Handler)).ToArray()),
+        ["texts"] = Texts(engine),
+        ["buttons"] = Buttons(engine),
         ["listenerVolume"] = Number(engine.Audio.ListenerVolume),
         ["music"] = Music(engine),
         ["leaderboard"] = Leaderboard(engine),
         ["preferences"] = PreferenceFile.ToJson(engine.Prefs.All),
         ["log"] = new JsonArray(engine.Log.Lines.Select(l => (JsonNode?)JsonValue.Create(l)).ToArray()),
+        ["watching"] = Watching(engine),
     };
+
+    // A flight shown in the window over this engine's screens (watching the best flight): what the watcher sees.
+    private static JsonNode? Watching(GameEngine engine)
+    {
+        if (engine.Shared<Replays.ReplayShelf>().Watching is not FlightReplay { Stopped: false } replay) return null;
+        return new JsonObject
+        {
+            ["framesPlayed"] = replay.FramesPlayed,
+            ["frames"] = replay.Record.FrameCount,
+            ["texts"] = Texts(replay.Engine),
+            ["buttons"] = Buttons(replay.Engine),
+        };
+    }
+
+    // What is on screen: elements left out of the picture (a watched replay's controls) are not listed.
+    private static JsonArray Texts(GameEngine engine) => new(engine.UI.VisibleElements().OfType<UIText>().Where(t => t.Drawn)
+        .Select(t => (JsonNode?)JsonValue.Create(t.Text)).ToArray());
+
+    private static JsonArray Buttons(GameEngine engine) => new(engine.UI.VisibleButtons().Where(b => b.Drawn)
+        .Select(b => (JsonNode?)JsonValue.Create(b.Handler)).ToArray());
 
     private static JsonNode? Scene(GameEngine engine) => engine.CurrentScene is { } scene
         ? new JsonObject { ["index"] = scene.BuildIndex, ["path"] = scene.Path }

@@ -83,6 +83,12 @@ public sealed class GameEngine
     public int SceneLoads { get; private set; }
 
     /// <summary>
+    /// The open scene is gone and another is about to load (raised before <see cref="SceneLoadStarting"/>, with the
+    /// new one's index): what belonged to the old scene ends here, before anything of the next one starts.
+    /// </summary>
+    public event Action<int>? SceneUnloaded;
+
+    /// <summary>
     /// A scene is about to be built, with its build index: the previous scene is gone and nothing of the new one has
     /// run yet (in a frame, this is the frame's very end). Recorders take the state a flight starts from here.
     /// </summary>
@@ -354,6 +360,7 @@ public sealed class GameEngine
         pendingDestroy.Clear();
         Compact();
         Render = new RenderSettings();
+        SceneUnloaded?.Invoke(index);
         SceneLoadStarting?.Invoke(index);
         SceneLoading?.Invoke(index);
         CurrentScene = sceneTable[index];

@@ -9,4 +9,7 @@ public interface IFramePlayback
     /// <summary>Runs the recorded frames that fall due once <paramref name="seconds"/> more of game time may pass;
     /// false once every frame has run.</summary>
     bool Advance(double seconds);
+
+    /// <summary>The show is over: its engine is destroyed, so its meshes leave the GPU.</summary>
+    void Stop() => Loop.Engine.DestroyAll();
 }

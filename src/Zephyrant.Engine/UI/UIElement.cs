@@ -68,6 +68,12 @@ public abstract class UIElement : Component
     /// <summary>Shown and active: the object and all its parents are active.</summary>
     public bool IsVisible => SceneObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// False leaves the element out of the picture while it goes on working (taps still find it): a watched replay
+    /// hides the controls its watcher cannot use without changing what the recorded flight's input meets.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     private UIRect ParentRect(int screenWidth, int screenHeight)
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)

@@ -24,6 +24,8 @@ public sealed class FlightRecorder
     {
         engine = loop.Engine;
         this.finished = finished;
+        // The last flight ends before the next one starts (the online client hands out a new ticket in between).
+        engine.SceneUnloaded += OnSceneUnloaded;
         engine.SceneLoading += OnSceneLoading;
         engine.UI.PressedBetweenFrames += (handler, value) => pressed.Add(new ScriptPress(handler, value));
         loop.FrameStarting += OnFrameStarting;
@@ -41,11 +43,15 @@ public sealed class FlightRecorder
         if (done is { Frames: > 0 }) finished(done.ToRecord());
     }
 
-    private void OnSceneLoading(int index)
+    private void OnSceneUnloaded(int index)
     {
         // Loaded at the end of a frame: that frame ran in the old scene but is the new flight's doing (the restart).
         if (engine.InFrame) current?.DropLastFrame();
         Finish();
+    }
+
+    private void OnSceneLoading(int index)
+    {
         if (index == SceneIndex.Game) current = new InFlight(Capture());
     }
 

@@ -35,6 +35,9 @@ public sealed class ReplayShelf
         return true;
     }
 
+    /// <summary>The flight last handed to the window to watch, for the state document (its show may be over).</summary>
+    public IFramePlayback? Watching { get; set; }
+
     /// <summary>The flight to play now, once.</summary>
     public FlightRecord? TakeRequest()
     {

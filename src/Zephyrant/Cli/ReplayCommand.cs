@@ -26,7 +26,7 @@ public static class ReplayCommand
         }
         if (record.WhyNotThisBuild() is { } otherBuild)
         {
-            stderr.WriteLine(otherBuild);
+            stderr.WriteLine($"{request.File}: {otherBuild}");
             return ExitCodes.Usage;
         }
         ReplayResult result;

@@ -33,7 +33,8 @@ public static class FlightRecording
     {
         if (shelf.TakeRequest() is not { } record) return null;
         var replay = new FlightReplay(record);
-        replay.AddCaption("Best flight: Esc or click to go back");
+        WatchedFlightLook.Apply(replay, "Best flight: Esc or click to go back");
+        shelf.Watching = replay;
         return replay;
     }
 }

@@ -15,7 +15,7 @@ public class StateReportTests
     private static readonly string[] Fields =
     [
         "frame", "time", "scene", "flags", "plane", "rings", "terrain", "texts", "buttons", "listenerVolume", "music",
-        "leaderboard", "preferences", "log",
+        "leaderboard", "preferences", "log", "watching",
     ];
 
     private sealed class FakeFlight : Component, IReportsVelocity

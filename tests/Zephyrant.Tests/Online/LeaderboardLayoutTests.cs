@@ -13,7 +13,7 @@ public class LeaderboardLayoutTests
         inner.X >= outer.X + margin && inner.Y >= outer.Y + margin
         && inner.X + inner.Width <= outer.X + outer.Width - margin && inner.Y + inner.Height <= outer.Y + outer.Height - margin;
 
-    private static bool Overlap(UIRect a, UIRect b) =>
+    internal static bool Overlap(UIRect a, UIRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Theory]

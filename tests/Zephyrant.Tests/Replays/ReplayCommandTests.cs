@@ -49,7 +49,7 @@ public sealed class ReplayCommandTests : IDisposable
 
         Assert.Equal(ExitCodes.Usage, Launcher.Run(["replay", temp.File("old.zrec"), "--headless"], TextWriter.Null, stderr));
         var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("made by Zephyrant 0.0.1 (revision 0123456789ab)", line);
+        Assert.StartsWith(temp.File("old.zrec") + ": The flight record was made by Zephyrant 0.0.1 (revision 0123456789ab)", line);
         Assert.Contains(BuildIdentity.Current.ToString(), line);
         var refused = Assert.Throws<FlightRecordException>(() => FlightReplay.Run(other));
         Assert.True(refused.OtherBuild);

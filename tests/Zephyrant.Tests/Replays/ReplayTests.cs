@@ -79,8 +79,10 @@ public class ReplayTests
         Assert.InRange(gates / (double)moves, 0.025, 0.13);
     }
 
-    [Fact]
-    public void A_flight_after_the_menus_and_a_restart_replays_to_the_same_flight()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flight_after_the_menus_and_a_restart_replays_to_the_same_flight(bool restartKey)
     {
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.HowToPlay, 1);
@@ -104,7 +106,9 @@ public class ReplayTests
         driver.Until(() => driver.Engine.CurrentSceneIndex == SceneIndex.Game);
         FlyTo(2);
         var loads = driver.Engine.SceneLoads;
-        driver.Click(nameof(ButtonController.Restart_Button_Click));
+        // The key restarts inside a frame, the button between frames.
+        if (restartKey) driver.Key(Zephyrant.Engine.Input.Key.R);
+        else driver.Click(nameof(ButtonController.Restart_Button_Click));
         driver.Until(() => driver.Engine.SceneLoads > loads).Frames();
         FlyTo(3);
         recorder.Finish();
@@ -113,7 +117,11 @@ public class ReplayTests
         // The second flight starts mid-run: game time, clock, generator, flags and carried input come from the first.
         Assert.True(records[1].Start.Time > records[0].Start.Time + 5);
         var original = StateReport.Build(driver.Engine);
-        var replayed = FlightReplay.Run(FlightRecord.Parse(records[1].Serialize())).State;
+        var replay = FlightReplay.Run(FlightRecord.Parse(records[1].Serialize()));
+        var replayed = replay.State;
+        // Each flight claims its own crash, not the one before the restart.
+        Assert.Equal(records[1].Outcome, replay.Outcome);
+        Assert.True(records[1].Outcome.CrashFrame > 0, $"crash frame {records[1].Outcome.CrashFrame}");
         // The log and the leaderboard hold what happened before this flight too; every other field is the flight's.
         foreach (var field in new[] { "frame", "time", "flags", "plane", "rings", "terrain", "texts", "buttons", "preferences" })
             Assert.Equal(original[field]!.ToJsonString(), replayed[field]!.ToJsonString());

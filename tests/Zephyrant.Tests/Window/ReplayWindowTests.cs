@@ -36,4 +36,27 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.Equal(0, watchCode);
         Assert.Contains("frames", summary);
     }
+
+    [WindowFact]
+    public async Task A_script_goes_on_while_the_best_flight_is_watched_and_its_snapshot_and_screenshot_show_the_watch()
+    {
+        var data = temp.File("data");
+        var best = RecordedFlight.Fly(score: 3, framesAfterCrash: 0).Record;
+        Directory.CreateDirectory(Path.Combine(data, "replays"));
+        File.WriteAllBytes(Path.Combine(data, "replays", "best.zrec"), best.Serialize());
+        File.WriteAllText(temp.File("watch.txt"),
+            $"20 click WatchBestFlightButtonPressed\n80 snapshot {temp.File("during.json")}\n80 screenshot {temp.File("during.png")}\n");
+
+        var (code, _) = await GameProcess.Run("--scene", "1", "--frames", "100", "--fps", "60", "--input", temp.File("watch.txt"),
+            "--data-dir", data);
+
+        Assert.Equal(0, code);
+        var state = JsonNode.Parse(File.ReadAllText(temp.File("during.json")))!;
+        var watching = state["watching"] ?? throw new Xunit.Sdk.XunitException("the snapshot was taken outside the watch");
+        Assert.True(watching["framesPlayed"]!.GetValue<int>() > 0);
+        var texts = watching["texts"]!.AsArray().Select(t => t!.GetValue<string>()).ToList();
+        Assert.Contains(Game.WatchedFlightLook.ScoreLabel(best), texts);
+        Assert.DoesNotContain(texts, t => t.StartsWith("High Score"));
+        Assert.True(File.Exists(temp.File("during.png")), "the screenshot was not taken during the run");
+    }
 }

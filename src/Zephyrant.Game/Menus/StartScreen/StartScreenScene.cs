@@ -24,6 +24,8 @@ public static class StartScreenScene
     public const float RowY = 150;
     public const float ShowcasePlaneScale = 2.4f;
     public const float RowSpacing = 240;
+    public static readonly Vector2 WatchOffset = new(0, 60);
+    public static readonly Vector2 WatchSize = new(260, 64);
 
     public static void Build(GameEngine engine)
     {
@@ -64,10 +66,9 @@ public static class StartScreenScene
             new Vector2(0f, 0f), new Vector2(160, 60), new Vector2(280, 64), UiKit.Toggle, fontSize: 26);
 
         var watch = menu.AddComponent<WatchBestFlight>();
+        // Bottom centre, between Mirebloom and Leaderboard and under the row: clear of them at the narrowest canvas.
         watch.Button = UiKit.Button(canvas, "Watch Best Flight Button", "Watch best flight", nameof(WatchBestFlight.WatchBestFlightButtonPressed),
-            watch.WatchBestFlightButtonPressed, LeaderboardContent.ButtonAnchor, LeaderboardContent.ButtonOffset + new Vector2(0, 160),
-            LeaderboardContent.ButtonSize, UiKit.Secondary,
-            fontSize: 26).SceneObject;
+            watch.WatchBestFlightButtonPressed, new Vector2(0.5f, 0f), WatchOffset, WatchSize, UiKit.Secondary, fontSize: 26).SceneObject;
         watch.Button.SetActive(false);
 
         LeaderboardContent.AddToStartScreen(engine, canvas);

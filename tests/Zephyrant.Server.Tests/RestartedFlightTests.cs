@@ -1,0 +1,33 @@
+using Zephyrant.Game.Leaderboard.Online;
+using Zephyrant.Server.Tests.Support;
+using Zephyrant.Server.Verification;
+
+namespace Zephyrant.Server.Tests;
+
+/// <summary>A restart reloads the flight at the end of a frame, inside the game: each flight still goes to the server
+/// on its own ticket.</summary>
+public sealed class RestartedFlightTests
+{
+    [Fact]
+    public async Task A_restarted_flight_and_the_one_before_it_both_reach_the_server()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
+        await using var server = await RunningServer.StartAsync(store, new ReFlightVerifier());
+        using var dee = OnlinePlayer.Create(server.BaseAddress, "Dee");
+        await dee.SignInAsync();
+
+        dee.Fly(score: 6);
+        server.Time.Advance(TimeSpan.FromMinutes(5));
+        // Flying again reloads the scene as a restart does: the reload itself ends the first flight's record.
+        dee.Fly(score: 3);
+        var first = dee.LastRecord!;
+        server.Time.Advance(TimeSpan.FromMinutes(5));
+        var second = dee.Land();
+        Assert.True(first.Outcome.GameScore > second.Outcome.GameScore);
+
+        await dee.UntilAsync(() => dee.Client.Waiting == 0 && dee.Client.Status != OnlineStatus.Sending, "both flights were answered");
+        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 2", dee.Client.StatusText);
+        var entry = Assert.Single(await server.Http.TopAsync(OnlineGameServices.DailyBoard(DateTime.UtcNow)));
+        Assert.Equal(first.Outcome.GameScore, entry.Score);
+    }
+}
