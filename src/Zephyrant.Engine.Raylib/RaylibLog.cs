@@ -26,9 +26,14 @@ public static unsafe class RaylibLog
     /// <summary>Marks the span of <c>InitWindow</c>, where a GLFW start failure is fatal.</summary>
     public static void Opening(bool value) => opening = value;
 
-    /// <summary>The game's level for one of raylib's.</summary>
-    public static LogLevel LevelOf(TraceLogLevel level) => level switch
+    /// <summary>
+    /// The game's level for one of raylib's messages. A glyph taller than the font's pixel size (a capital with an
+    /// accent above and a descender, such as U+0134) is only a note from the atlas packer, which makes room for it:
+    /// it goes to the log file, not to the player's terminal.
+    /// </summary>
+    public static LogLevel LevelOf(TraceLogLevel level, string message) => level switch
     {
+        TraceLogLevel.Warning when message.EndsWith("size is bigger than expected font size", StringComparison.Ordinal) => LogLevel.Info,
         TraceLogLevel.Warning => LogLevel.Warning,
         TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
         _ => LogLevel.Info,
@@ -43,7 +48,7 @@ public static unsafe class RaylibLog
     {
         var raylibLevel = (TraceLogLevel)level;
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        log?.Write(LevelOf(raylibLevel), "raylib: " + message);
+        log?.Write(LevelOf(raylibLevel, message), "raylib: " + message);
         if (!opening || !EndsTheStart(raylibLevel, message)) return;
         if (ProcessRestart.CanTryAgain)
         {

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Host;
 
@@ -15,5 +16,16 @@ public sealed class RaylibLogTests
     public void Only_the_messages_raylib_does_not_survive_end_a_window_start(TraceLogLevel level, string message, bool ends)
     {
         Assert.Equal(ends, RaylibLog.EndsTheStart(level, message));
+    }
+
+    [Theory]
+    [InlineData(TraceLogLevel.Warning, "FONT: Character [0x00000134] size is bigger than expected font size", LogLevel.Info)]
+    [InlineData(TraceLogLevel.Warning, "AUDIO: Failed to initialize playback device", LogLevel.Warning)]
+    [InlineData(TraceLogLevel.Warning, "FONT: Failed to load font file", LogLevel.Warning)]
+    [InlineData(TraceLogLevel.Error, "SHADER: Failed to compile", LogLevel.Error)]
+    [InlineData(TraceLogLevel.Info, "DISPLAY: Device initialized successfully", LogLevel.Info)]
+    public void A_tall_glyph_is_a_note_for_the_log_file_and_real_warnings_stay_warnings(TraceLogLevel level, string message, LogLevel expected)
+    {
+        Assert.Equal(expected, RaylibLog.LevelOf(level, message));
     }
 }
