@@ -199,6 +199,13 @@ internal sealed class FontSet : IDisposable
         var index = 0;
         // The main font's own file may well have it (it was only not loaded with it); it then loads like any other.
         var path = FontconfigMatch($"sans-serif:charset={codepoint:x}");
+        // fc-match names its nearest font even when none has the character (an emoji here); that font would draw
+        // nothing, so the character is then left to the main font, which shows '?' in its place.
+        if (path is not null && !FontconfigCovers(path, codepoint))
+        {
+            log?.Write($"No font here draws U+{codepoint:X4}: it shows as '?'");
+            path = null;
+        }
         if (path is not null && FallbackFor(path) is { } fallback)
         {
             fallback.Codepoints.Add(codepoint);
@@ -265,11 +272,17 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    private static string? FontconfigMatch(string pattern)
+    private static bool FontconfigCovers(string path, int codepoint) =>
+        FontconfigRun("fc-list", ["-f", "%{file}\n", $":charset={codepoint:x}"]) is { } files
+        && files.Split('\n').Contains(path);
+
+    private static string? FontconfigMatch(string pattern) => FontconfigRun("fc-match", ["-f", "%{file}", pattern]);
+
+    private static string? FontconfigRun(string program, string[] arguments)
     {
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            using var process = Process.Start(new ProcessStartInfo(program, arguments)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -125,6 +125,12 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             if (line.Length == 0) continue;
             var runs = fonts.Runs(line, size, text.Display);
             var lineWidth = RunsWidth(runs, size, spacing);
+            if (text.CutToWidth && lineWidth > rect.Width)
+            {
+                line = TextFit.Cut(line, rect.Width, part => RunsWidth(fonts.Runs(part, size, text.Display), size, spacing));
+                runs = fonts.Runs(line, size, text.Display);
+                lineWidth = RunsWidth(runs, size, spacing);
+            }
             var x = text.Align switch
             {
                 TextAlign.Left => rect.X,

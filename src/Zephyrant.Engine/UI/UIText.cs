@@ -17,4 +17,7 @@ public sealed class UIText : UIElement
 
     /// <summary>Drawn in the display face (titles, big numbers) where the host has one, else in the body face.</summary>
     public bool Display { get; set; }
+
+    /// <summary>A line wider than the rectangle is cut and ends in "…" instead of running into its neighbours.</summary>
+    public bool CutToWidth { get; set; }
 }

@@ -41,9 +41,10 @@ public sealed class LeaderboardOverlay : Component
     public Vector2 Margin = new(50, 70);
     public float TitleFontSize = 52, HeaderFontSize = 26, RowFontSize = 28;
     private static readonly (float Left, float Width, TextAlign Align)[] RankingColumns =
-        { (-440, 70, TextAlign.Right), (-340, 390, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
+        { (-440, 70, TextAlign.Right), (-340, 370, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
     private static readonly (float Left, float Width, TextAlign Align)[] BoardColumns =
-        { (-440, 480, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
+        { (-440, 470, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
+
 
     private readonly List<string?> open = new();
     private LocalGameServices? client;
@@ -221,8 +222,9 @@ public sealed class LeaderboardOverlay : Component
         for (var c = 0; c < columns.Length && c < cells.Count; c++)
         {
             var (left, width, align) = columns[c];
-            UiKit.Text(panel, $"{name} Cell {c + 1}", cells[c], new Vector2(0.5f, 0.5f), new Vector2(left + width / 2, y),
+            var cell = UiKit.Text(panel, $"{name} Cell {c + 1}", cells[c], new Vector2(0.5f, 0.5f), new Vector2(left + width / 2, y),
                 fontSize, new Vector2(width, fontSize * 1.4f), color, align);
+            cell.CutToWidth = true;
         }
     }
 }

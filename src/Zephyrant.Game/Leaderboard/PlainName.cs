@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Leaderboard;
 public static class PlainName
 {
     public const string Unnamed = "(no name)";
-    private const string Ellipsis = "...";
+    private const string Ellipsis = "\u2026";
 
     public static string Of(string raw, int maxLength)
     {

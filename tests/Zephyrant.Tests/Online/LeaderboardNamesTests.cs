@@ -16,8 +16,8 @@ public class LeaderboardNamesTests
     [InlineData("\u0000\u0001", PlainName.Unnamed)]
     [InlineData("", PlainName.Unnamed)]
     [InlineData("Zoë 🚀", "Zoë 🚀")]
-    [InlineData("abcdefghijklmnopqrstuvwxyz", "abcdefghijklmnopq...")]
-    [InlineData("🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀", "🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀...")] // cut between characters, not inside one
+    [InlineData("abcdefghijklmnopqrstuvwxyz", "abcdefghijklmnopqrs…")]
+    [InlineData("🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀", "🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀…")] // cut between characters, not inside one
     public void Names_become_one_line_of_plain_text_of_at_most_twenty_characters(string raw, string shown)
     {
         var plain = PlainName.Of(raw, 20);
@@ -51,7 +51,17 @@ public class LeaderboardNamesTests
         Assert.Contains("<size=200>BIG</size>", texts);
         Assert.Contains("two lines", texts);
         Assert.Contains("esrever", texts);
-        Assert.Contains(new string('W', 17) + "...", texts);
+        Assert.Contains(new string('W', 19) + "\u2026", texts);
+        // A name too wide for its column is cut where it is drawn, so it never reaches the score beside it.
+        var cells = driver.Engine.FindComponents<Zephyrant.Engine.UI.UIText>().Where(t => t.SceneObject.Name.StartsWith("Row ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(cells);
+        Assert.All(cells, c => Assert.True(c.CutToWidth, c.SceneObject.Name));
+        foreach (var row in cells.GroupBy(c => c.SceneObject.Name[..c.SceneObject.Name.IndexOf(" Cell", StringComparison.Ordinal)]))
+        {
+            var rects = row.Select(c => c.RectOn(1280, 720)).OrderBy(r => r.X).ToList();
+            for (var i = 1; i < rects.Count; i++)
+                Assert.True(rects[i].X - (rects[i - 1].X + rects[i - 1].Width) >= 15f, $"{row.Key}: cells {i} and {i + 1} are closer than 15 px");
+        }
         Assert.DoesNotContain(texts, t => t.Any(char.IsControl) || t.Contains('\u202E'));
     }
 }
