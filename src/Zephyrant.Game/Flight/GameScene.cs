@@ -7,6 +7,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Models;
 using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Shop;
@@ -100,8 +101,9 @@ public static class GameScene
         view.AddComponent(new Camera { Far = 500f });
         var heart = engine.CreateObject("Heart", camera.Transform);
         heart.Transform.LocalPosition = HeartPlace;
-        heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
-        heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
+        var heartModel = engine.CreateObject("Heart Model", heart.Transform);
+        heartModel.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
+        heartModel.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
 
         // The high-score report after a crash.
         engine.CreateObject("Global Leaderboard").AddComponent<GlobalLeaderboardInGame>();
@@ -138,6 +140,7 @@ public static class GameScene
         extraLife.Plane = planeModel;
         extraLife.countdown = hud.Countdown;
         extraLife.countdowntext = hud.CountdownText;
+        heart.AddComponent(new HeartDrawnSize { Controller = extraLife, Model = heartModel.Transform });
 
         var coinMesh = CoinModel.Build();
         var gateMesh = ChangeDirectionModel.Build();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.UI;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
@@ -80,8 +81,11 @@ public class FlightScreensTests
         Assert.Equal(newRecord, texts.Contains("New HighScore: 3"));
     }
 
-    [Fact]
-    public void The_offer_stands_over_the_crash_captions_and_nothing_of_the_crash_stays_once_the_flight_resumes()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void The_offer_reads_first_over_receded_captions_and_nothing_of_the_crash_stays_once_the_flight_resumes(int width, int height)
     {
         var s = new FlightScene(extraLives: 1).Frames(2);
         s.Player.OnContact(s.Slot());
@@ -89,20 +93,66 @@ public class FlightScreensTests
         s.Player.OnContact(s.Wall());
         s.Frames();
         var ui = s.Driver.Engine.UI.VisibleElements();
-        var gameOver = ui.OfType<Zephyrant.Engine.UI.UIText>().Single(t => t.Text == "GAME OVER");
-        var prompt = ui.OfType<Zephyrant.Engine.UI.UIText>().Single(t => t.Text.StartsWith("Use an extra life?"));
+        var gameOver = ui.OfType<UIText>().Single(t => t.Text == "GAME OVER");
+        var prompt = ui.OfType<UIText>().Single(t => t.Text.StartsWith("Use an extra life?"));
+        var panel = s.Driver.Engine.Find("Extra Life Prompt")!.GetComponent<UIImage>()!.RectOn(width, height);
         Assert.True(gameOver.Color.A < 0.5f, "the crash caption should recede behind the offer");
         Assert.True(ui.IndexOf(prompt) > ui.IndexOf(gameOver), "the prompt should be drawn over the captions");
         Assert.True(s.Shown("Offer Dim"));
         Assert.False(s.Shown("Results"));
+        // The record line is written (see the score) but waits for the results; no caption shows through the panel.
+        Assert.Equal("New HighScore: 1", s.Driver.Engine.FindComponents<UIText>().Single(t => t.SceneObject.Name == "New High Score").Text);
+        Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore"));
+        Assert.False(Overlap(gameOver.RectOn(width, height), panel), $"GAME OVER runs into the offer at {width}x{height}");
+        foreach (var button in new[] { "Sure Button", "No Button" })
+            Assert.True(Inside(s.Driver.Engine.Find(button)!.GetComponent<UIButton>()!.RectOn(width, height), panel), $"{button} is not on the offer panel at {width}x{height}");
 
-        s.Driver.Click(nameof(ExtraLifeController.UseExtraLife)).Until(() => s.Flags.GamePlaying);
+        s.Driver.Click(nameof(ExtraLifeController.UseExtraLife)).Frames();
+        Assert.Contains("Use an extra life?\nYou have 0", s.Driver.VisibleTexts());
+        s.Driver.Until(() => s.Flags.GamePlaying);
         s.Frames();
         Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore"));
         Assert.DoesNotContain("GAME OVER", s.Driver.VisibleTexts());
         Assert.False(s.Shown("Offer Dim"));
         Assert.False(s.Shown("Results"));
     }
+
+    [Fact]
+    public void The_continue_heart_is_drawn_at_its_pulse_then_swells_to_a_capped_size_and_shrinks_away()
+    {
+        var s = new FlightScene(extraLives: 1).Frames(2);
+        s.Player.OnContact(s.Wall());
+        s.Frames();
+        var heart = s.ExtraLife.Heart!;
+        var model = s.Driver.Engine.Find("Heart Model")!.Transform;
+        Assert.Equal(heart.LocalScale.X, model.LossyScale.X / heart.Parent!.LossyScale.X, 4);
+
+        s.Driver.Click(nameof(ExtraLifeController.UseExtraLife));
+        var largest = 0f;
+        var previous = 0f;
+        var shrinking = false;
+        for (var frame = 0; frame < 200 && s.Shown("Heart"); frame++)
+        {
+            s.Frames();
+            if (!s.Shown("Heart")) break;
+            var drawn = model.LossyScale.X / heart.Parent!.LossyScale.X;
+            Assert.True(drawn <= 2.5f + 1e-4f, $"frame {frame}: the heart is drawn at {drawn:0.00}, past its cap");
+            shrinking |= s.ExtraLife.Step == ExtraLifeController.ContinueStep.HeartShrinking;
+            // Evenly: no jump of more than a few percent of the cap from one frame to the next.
+            if (frame > 0) Assert.True(MathF.Abs(drawn - previous) < 0.15f, $"frame {frame}: the heart jumps from {previous:0.00} to {drawn:0.00}");
+            largest = MathF.Max(largest, drawn);
+            previous = drawn;
+        }
+        Assert.True(shrinking);
+        Assert.True(largest > 2.4f, $"the heart should swell well past its pulse (largest {largest:0.00})");
+        Assert.False(s.Shown("Heart"));
+    }
+
+    private static bool Overlap(UIRect a, UIRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static bool Inside(UIRect inner, UIRect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
 
     [Fact]
     public void After_a_crash_the_view_keeps_the_falling_plane_above_the_results()

@@ -29,13 +29,19 @@ public class ScoreTests
         var s = new FlightScene(highScore: 1, extraLives: 1).Frames();
         for (var i = 0; i < 2; i++) s.Player.OnContact(s.Slot());
         s.Frames(5);
-        Assert.DoesNotContain("New HighScore: 2", s.Driver.VisibleTexts());
+        Assert.DoesNotContain("New HighScore: 2", AllTexts(s));
 
-        s.Player.OnContact(s.Wall()); // with an extra life: the offer shows, and so does the line
+        // With an extra life the offer shows, and the line is written then; it is shown with the results.
+        s.Player.OnContact(s.Wall());
         s.Frames();
-        Assert.Contains("New HighScore: 2", s.Driver.VisibleTexts());
+        Assert.Contains("New HighScore: 2", AllTexts(s));
         Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
+        s.Driver.Click(nameof(Zephyrant.Game.Flight.Plane.PlayerController.DontUseExtraLife)).Frames();
+        Assert.Contains("New HighScore: 2", s.Driver.VisibleTexts());
     }
+
+    private static IEnumerable<string> AllTexts(FlightScene s) =>
+        s.Driver.Engine.FindComponents<Zephyrant.Engine.UI.UIText>().Select(t => t.Text);
 
     [Fact]
     public void A_flight_without_a_record_leaves_the_line_empty_after_the_crash()

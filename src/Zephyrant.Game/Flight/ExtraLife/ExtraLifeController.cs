@@ -63,8 +63,7 @@ public sealed class ExtraLifeController : Component
     public override void OnFirstFrame()
     {
         var prefs = Engine.Prefs;
-        if (UseExtraLifeText is not null)
-            UseExtraLifeText.Text = "Use an extra life?\nYou have " + prefs.GetInt(PrefKeys.ExtraLives);
+        ShowLivesLeft();
         countdown?.SetActive(false);
         SetOfferShown(false);
         prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 0);
@@ -88,7 +87,15 @@ public sealed class ExtraLifeController : Component
         if (!TryAnswerOffer()) return;
         Step = ContinueStep.HeartGrowing;
         Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
+        // The prompt stays up while the heart grows: it shows the lives left after this one, not before.
+        ShowLivesLeft();
         Flags.Phase = FlightPhase.Heart;
+    }
+
+    private void ShowLivesLeft()
+    {
+        if (UseExtraLifeText is not null)
+            UseExtraLifeText.Text = "Use an extra life?\nYou have " + Engine.Prefs.GetInt(PrefKeys.ExtraLives);
     }
 
     /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it.</summary>

@@ -32,6 +32,9 @@ public sealed class GameHud
     public static readonly Vector2 EndButtonsAnchor = new(0.5f, 0.1f);
     public const float EndButtonsSpread = 165f;
 
+    public static readonly Vector2 OfferAnchor = new(0.5f, 0.27f);
+    public static readonly Vector2 OfferSize = new(660f, 260f);
+
     /// <summary>The countdown stands above the plane, so the plane shows while it counts.</summary>
     private static readonly Vector2 CountdownAnchor = new(0.5f, 0.76f);
     private const float MenuGap = 0.125f;
@@ -78,14 +81,15 @@ public sealed class GameHud
         RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), buttons.Restart_Button_Click, 1, UiKit.Primary);
         ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), buttons.Exit_Button_Click, 2, UiKit.Danger);
 
-        // The prompt sits on its own dark panel, which shows and hides with it, so it reads over the ring and the sky.
-        PromptPanel = UiKit.Panel(MainCanvas, "Extra Life Prompt", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620f, 140f)).SceneObject;
-        PromptText = UiKit.Text(PromptPanel, "Extra Life Prompt Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, 42,
-            new Vector2(600f, 130f));
+        // The offer is one dark panel, the question on top and Sure and No inside it, under the heart; it shows and
+        // hides with the prompt, so it reads over the ring and the sky.
+        PromptPanel = UiKit.Panel(MainCanvas, "Extra Life Prompt", OfferAnchor, Vector2.Zero, OfferSize).SceneObject;
+        PromptText = UiKit.Text(PromptPanel, "Extra Life Prompt Text", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 52f), 42,
+            new Vector2(620f, 120f));
         SureButton = UiKit.Button(MainCanvas, "Sure Button", "Sure", nameof(ExtraLifeController.UseExtraLife),
-            ExtraLife.UseExtraLife, new Vector2(0.5f, 0.2f), new Vector2(-160f, 0f), new Vector2(260f, 72f), UiKit.Success).SceneObject;
+            ExtraLife.UseExtraLife, OfferAnchor, new Vector2(-160f, -70f), new Vector2(260f, 72f), UiKit.Success).SceneObject;
         NoButton = UiKit.Button(MainCanvas, "No Button", "No", nameof(PlayerController.DontUseExtraLife),
-            player.DontUseExtraLife, new Vector2(0.5f, 0.2f), new Vector2(160f, 0f), new Vector2(260f, 72f), UiKit.Danger).SceneObject;
+            player.DontUseExtraLife, OfferAnchor, new Vector2(160f, -70f), new Vector2(260f, 72f), UiKit.Danger).SceneObject;
 
         Countdown = engine.CreateObject("Countdown", MainCanvas.Transform);
         Countdown.AddComponent(new UIImage

@@ -7,8 +7,8 @@ namespace Zephyrant.Game.Flight.Hud;
 /// <summary>
 /// Shows each HUD piece only in the moments where it means something: the Pause button only while it can act (it
 /// hides once the flight is over, during the offer and the countdown, and while paused, when the pause screen's
-/// title says so); the pause screen's dim and title while paused; the crash captions recede behind the extra-life
-/// offer's dim; the new-record line leaves the screen while the plane flies again after a continue. Only looks:
+/// title says so); the pause screen's dim and title while paused; the game-over caption recedes behind the extra-life
+/// offer's dim; the new-record line shows only with the results of an ended flight. Only looks:
 /// no flag and no text is changed.
 /// </summary>
 public sealed class HudMomentLook : Component
@@ -48,6 +48,7 @@ public sealed class HudMomentLook : Component
         if (GameOverText is not null) GameOverText.Color = GameOverText.Color.WithAlpha(gameOverAlpha * recede);
         if (NewHighScoreText is null) return;
         NewHighScoreText.Color = NewHighScoreText.Color.WithAlpha(newHighScoreAlpha * recede);
-        NewHighScoreText.SceneObject.SetActive(asking || phase == FlightPhase.Ended);
+        // The offer is the one thing to read while it asks; the record line waits for the results.
+        NewHighScoreText.SceneObject.SetActive(phase == FlightPhase.Ended);
     }
 }
