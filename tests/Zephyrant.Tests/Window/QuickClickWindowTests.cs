@@ -9,6 +9,8 @@ namespace Zephyrant.Tests.Window;
 /// presses the button under it. Drives the real window with xdotool; skipped, saying why, where there is no
 /// display or no xdotool.
 /// </summary>
+// Windows on one display one at a time: xdotool clicks whatever window is on top.
+[Collection("Windows")]
 public sealed class QuickClickWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zephyrant-click-").FullName;
