@@ -32,26 +32,27 @@ public static class ControlsPage
         page = engine.CreateObject("Controls Page", canvas.Transform);
         page.AddComponent(new UIImage
         {
-            Color = Color.Black.WithAlpha(0.6f),
+            Color = Color.Black.WithAlpha(0.75f),
             Shape = ImageShape.Rectangle,
             StretchWidth = true,
             StretchHeight = true,
             Size = Vector2.Zero,
             BlocksPointer = true,
         });
-        var panel = UiKit.Panel(page, "Controls Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520), UiKit.PanelColor.WithAlpha(0.97f));
+        // Between the screen's title and its bottom buttons, so the title stays whole above the page.
+        var panel = UiKit.Panel(page, "Controls Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(900, 440), UiKit.PanelColor.WithAlpha(0.97f));
         panel.BlocksPointer = true;
-        UiKit.Text(panel.SceneObject, "Controls Title", "Controls", new Vector2(0.5f, 1f), new Vector2(0, -48), 44, new Vector2(600, 60), UiKit.Heading);
+        UiKit.Text(panel.SceneObject, "Controls Title", "Controls", new Vector2(0.5f, 1f), new Vector2(0, -42), 44, new Vector2(600, 60), UiKit.Heading);
         for (var i = 0; i < Lines.Length; i++)
         {
-            var y = 150 - i * 46;
+            var y = 122 - i * 38;
             UiKit.Text(panel.SceneObject, "Controls Action", Lines[i].Action, new Vector2(0.5f, 0.5f), new Vector2(-250, y), 26,
                 new Vector2(330, 40), UiKit.Accent, TextAlign.Left);
             UiKit.Text(panel.SceneObject, "Controls Keys", Lines[i].Keys, new Vector2(0.5f, 0.5f), new Vector2(170, y), 24,
                 new Vector2(520, 40), align: TextAlign.Left);
         }
         UiKit.Button(panel.SceneObject, "Controls Done Button", "Done", CloseHandler, () => page.SetActive(false),
-            new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(220, 60), UiKit.Success);
+            new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 60), UiKit.Success);
         page.SetActive(false);
     }
 }
