@@ -30,6 +30,17 @@ internal sealed class InputReader
     /// <summary>False where only the button state is read, so a click inside one frame can be lost.</summary>
     public bool CountsEveryClick => hasEvents;
 
+    /// <summary>
+    /// True when the left button was pressed since the last read (a click too quick for the button state included).
+    /// Takes the pressed count, so presses made while the devices were not read reach no later frame.
+    /// </summary>
+    public bool TakeLeftClick()
+    {
+        if (!hasEvents) return Rl.IsMouseButtonPressed(MouseButton.Left);
+        MouseButtonEvents.TakeOtherPresses();
+        return MouseButtonEvents.TakeLeftPresses() > 0;
+    }
+
     public void Read(InputFrame frame, int width, int height)
     {
         frame.Clear();

@@ -123,8 +123,9 @@ public static class WindowHost
                     var shown = watching.Loop.Engine;
                     loop.Step(dt, () => Draw(shown));
                     audio.Update(engine);
-                    if (watchedAfterEnd > 3 || Rl.IsKeyPressed(KeyboardKey.Escape) || Rl.IsKeyPressed(KeyboardKey.Backspace)
-                        || Rl.IsMouseButtonPressed(MouseButton.Left))
+                    // The click that ends the show is taken here, so it presses nothing on the screen under it.
+                    var clicked = reader.TakeLeftClick();
+                    if (watchedAfterEnd > 3 || Rl.IsKeyPressed(KeyboardKey.Escape) || Rl.IsKeyPressed(KeyboardKey.Backspace) || clicked)
                     {
                         watching.Stop();
                         watching = null;

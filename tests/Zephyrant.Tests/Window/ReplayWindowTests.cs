@@ -6,6 +6,8 @@ using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Window;
 
+// Windows on one display one at a time: xdotool clicks whatever window is on top.
+[Collection("Windows")]
 public sealed class ReplayWindowTests : IDisposable
 {
     private readonly TempFolder temp = new();

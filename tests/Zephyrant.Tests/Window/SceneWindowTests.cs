@@ -6,6 +6,8 @@ namespace Zephyrant.Tests.Window;
 /// Each scene opens in a real window and draws a frame that is not blank. Where there is no display these tests
 /// are reported as skipped, with the reason.
 /// </summary>
+// Windows on one display one at a time: xdotool clicks whatever window is on top.
+[Collection("Windows")]
 public sealed class SceneWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("zephyrant-window-").FullName;
