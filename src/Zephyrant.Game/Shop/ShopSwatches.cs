@@ -53,12 +53,13 @@ public static class ShopSwatches
     private const float LabelY = 7f;
     private const float BadgeY = -16f;
 
-    /// <summary>How dark the label's plate is: enough for white text on a white or yellow swatch.</summary>
+    /// <summary>How dark the label's and the badge's plates are: enough for white text on a white or yellow swatch.</summary>
     public const float PlateAlpha = 0.62f;
 
     /// <summary>
     /// Puts the button's label on a dark plate, so it reads on every swatch (white, yellow, zebra stripes alike), and
-    /// adds the badge line under it: a coin icon and a text that <see cref="ShopItemBadges"/> fills for the item.
+    /// adds the badge line under it, on a plate of its own: a coin icon and a text that <see cref="ShopItemBadges"/>
+    /// fills for the item.
     /// </summary>
     public static (ShopItem Item, UIText Text, SceneObject CoinIcon) LabelAndBadge(UIButton button, ShopItem item)
     {
@@ -75,6 +76,14 @@ public static class ShopSwatches
         label.Size = new Vector2(0, 25);
         label.Offset = new Vector2(0, LabelY);
         label.Transform.SetParent(obj.Transform, keepWorldPose: false);
+        // The badge has its own plate: a white price on Zebra's white stripes would not read.
+        button.Engine.CreateObject("Badge Plate", obj.Transform).AddComponent(new UIImage
+        {
+            Offset = new Vector2(6, BadgeY),
+            Size = new Vector2(84, 19),
+            Color = Color.Black.WithAlpha(PlateAlpha),
+            CornerRadius = 0.5f,
+        });
         var coin = button.Engine.CreateObject("Badge Coin", obj.Transform);
         coin.AddComponent(new UIImage
         {

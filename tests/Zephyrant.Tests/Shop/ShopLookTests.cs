@@ -86,6 +86,33 @@ public class ShopLookTests
         Assert.True(contrast >= 4.5, $"{scheme}: contrast {contrast:0.0}");
     }
 
+    [Fact]
+    public void Every_text_of_a_grid_button_and_its_coin_sit_on_a_dark_plate()
+    {
+        var shop = new ShopFixture(coins: 20);
+        foreach (var (item, badge, coin) in shop.Driver.Component<ShopItemBadges>().Badges)
+        {
+            var button = badge.Transform.Parent!.SceneObject;
+            var label = button.Transform.Children.Select(c => c.SceneObject.GetComponent<Zephyrant.Engine.UI.UIText>()).OfType<Zephyrant.Engine.UI.UIText>().Single(t => t != badge);
+            foreach (var (text, plateName, others) in new[] { (label, "Label Plate", Array.Empty<SceneObject>()), (badge, "Badge Plate", new[] { coin }) })
+            {
+                var plate = button.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == plateName).GetComponent<Zephyrant.Engine.UI.UIImage>()!;
+                Assert.Equal(ShopSwatches.PlateAlpha, plate.Color.A);
+                var p = plate.RectOn(1280, 720);
+                var t = text.RectOn(1280, 720);
+                var centre = (X: t.X + t.Width / 2, Y: t.Y + t.Height / 2);
+                Assert.True(centre.X > p.X && centre.X < p.X + p.Width && centre.Y > p.Y && centre.Y < p.Y + p.Height,
+                    $"{item.Title}: \"{text.Text}\" is not on its plate");
+                foreach (var other in others)
+                {
+                    var r = other.GetComponent<Zephyrant.Engine.UI.UIImage>()!.RectOn(1280, 720);
+                    Assert.True(r.X >= p.X && r.X + r.Width <= p.X + p.Width && r.Y >= p.Y && r.Y + r.Height <= p.Y + p.Height,
+                        $"{item.Title}: the coin sticks out of the badge's plate");
+                }
+            }
+        }
+    }
+
     private static PreferenceStore Prefs(string scheme)
     {
         var prefs = new PreferenceStore();
