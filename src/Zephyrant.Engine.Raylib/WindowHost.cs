@@ -56,6 +56,7 @@ public static class WindowHost
         var timer = new FrameTimer(options.FrameTimes);
         var overlay = new DevOverlay();
         var trial = smoothing == AntiAliasingPlan.PostIfCheap ? new PostPassTrial() : null;
+        var quietMemory = engine.Settings.GetBool(QuietMemoryKey, true) ? new QuietMemory(new RuntimeNoCollectionRegion(), engine.Log) : null;
         try
         {
             renderer = new SceneRenderer
@@ -83,6 +84,7 @@ public static class WindowHost
                 if (options.Seconds is { } seconds && engine.Time.ElapsedPrecise >= seconds - 1e-9) break;
                 timer.BeginFrame();
                 if (frame == 1) SayLaunchTime(engine);
+                quietMemory?.Follow(engine.Shared<PauseSensitivity>(), engine.Time.FrameCount);
                 if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
                 if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
                 var dt = options.FixedFrameTime ?? FrameLoop.ToFrameTimeGrid(Math.Min(Rl.GetFrameTime(), MaxFrameTime));
@@ -163,6 +165,8 @@ public static class WindowHost
 
     /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
     public const string DistantMeshesKey = "distantMeshes";
+    /// <summary>False lets the collector run during flights (for comparisons).</summary>
+    public const string QuietMemoryKey = "quietMemory";
 
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
     private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)

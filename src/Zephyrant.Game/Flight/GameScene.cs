@@ -115,6 +115,7 @@ public static class GameScene
         logic.AddComponent(new Score { ScoreText = hud.ScoreText, HighScoreText = hud.HighScoreText, NewHighScoreText = hud.NewHighScoreText });
         logic.AddComponent(new GameOverController { GameOverText = hud.GameOverText });
         logic.AddComponent(new PauseKey { Buttons = buttons });
+        logic.AddComponent<FlightPauseSensitivity>();
         buttons.BlackFade = fade;
         buttons.RestartButton = hud.RestartButton;
         buttons.ResumeButton = hud.ResumeButton;
