@@ -148,6 +148,31 @@ public class FlightScreensTests
         Assert.False(s.Shown("Heart"));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void The_ended_flight_s_captions_the_panel_and_the_star_do_not_collide(int width, int height)
+    {
+        var s = new FlightScene(highScore: 0).Frames(2);
+        s.Player.OnContact(s.Slot());
+        s.Frames();
+        s.Player.OnContact(s.Wall());
+        s.Frames();
+        UIRect Rect(string name) => s.Driver.Engine.Find(name)!.GetComponents<UIElement>().First().RectOn(width, height);
+        var panel = Rect("Results");
+        var caption = Rect("New High Score");
+        Assert.Contains("New HighScore: 1", s.Driver.VisibleTexts());
+        var gap = caption.Y - (panel.Y + panel.Height); // rectangles run up from the bottom edge
+        Assert.True(gap >= 8f, $"the record line is {gap:0} px from the results at {width}x{height}");
+        var star = Rect("New Best Mark");
+        Assert.True(star.X >= panel.X && star.X + star.Width <= panel.X + panel.Width, $"the star leaves the panel at {width}x{height}");
+        Assert.False(Overlap(star, Rect("Best Value")), $"the star covers the best score at {width}x{height}");
+        var gameOver = Rect("Game Over");
+        foreach (var hud in new[] { "Score", "High Score", "Coins", "New High Score", "Results" })
+            Assert.False(Overlap(gameOver, Rect(hud)), $"GAME OVER runs into {hud} at {width}x{height}");
+    }
+
     private static bool Overlap(UIRect a, UIRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
