@@ -103,9 +103,9 @@ public class FlightScreensTests
         // The record line is written (see the score) but waits for the results; no caption shows through the panel.
         Assert.Equal("New HighScore: 1", s.Driver.Engine.FindComponents<UIText>().Single(t => t.SceneObject.Name == "New High Score").Text);
         Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore"));
-        Assert.False(Overlap(gameOver.RectOn(width, height), panel), $"GAME OVER runs into the offer at {width}x{height}");
+        Assert.False(gameOver.RectOn(width, height).Overlaps(panel), $"GAME OVER runs into the offer at {width}x{height}");
         foreach (var button in new[] { "Sure Button", "No Button" })
-            Assert.True(Inside(s.Driver.Engine.Find(button)!.GetComponent<UIButton>()!.RectOn(width, height), panel), $"{button} is not on the offer panel at {width}x{height}");
+            Assert.True(panel.Contains(s.Driver.Engine.Find(button)!.GetComponent<UIButton>()!.RectOn(width, height)), $"{button} is not on the offer panel at {width}x{height}");
 
         s.Driver.Click(nameof(ExtraLifeController.UseExtraLife)).Frames();
         Assert.Contains("Use an extra life?\nYou have 0", s.Driver.VisibleTexts());
@@ -167,17 +167,11 @@ public class FlightScreensTests
         Assert.True(gap >= 8f, $"the record line is {gap:0} px from the results at {width}x{height}");
         var star = Rect("New Best Mark");
         Assert.True(star.X >= panel.X && star.X + star.Width <= panel.X + panel.Width, $"the star leaves the panel at {width}x{height}");
-        Assert.False(Overlap(star, Rect("Best Value")), $"the star covers the best score at {width}x{height}");
+        Assert.False(star.Overlaps(Rect("Best Value")), $"the star covers the best score at {width}x{height}");
         var gameOver = Rect("Game Over");
         foreach (var hud in new[] { "Score", "High Score", "Coins", "New High Score", "Results" })
-            Assert.False(Overlap(gameOver, Rect(hud)), $"GAME OVER runs into {hud} at {width}x{height}");
+            Assert.False(gameOver.Overlaps(Rect(hud)), $"GAME OVER runs into {hud} at {width}x{height}");
     }
-
-    private static bool Overlap(UIRect a, UIRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static bool Inside(UIRect inner, UIRect outer) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
 
     [Fact]
     public void After_a_crash_the_view_keeps_the_falling_plane_above_the_results()
