@@ -4,7 +4,7 @@ namespace Zephyrant.Engine.Raylib;
 public static class SampleFeeder
 {
     /// <summary>Fills <paramref name="dest"/> from <paramref name="cursor"/>; returns the cursor after the copied samples.</summary>
-    public static long Fill(ReadOnlySpan<float> clip, long cursor, Span<float> dest, bool loop)
+    public static long Fill<T>(ReadOnlySpan<T> clip, long cursor, Span<T> dest, bool loop)
     {
         if (clip.Length == 0)
         {

@@ -5,7 +5,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Zephyrant.Engine.Raylib;
 
 /// <summary>
-/// One source's sound: a mono float stream that is topped up from the clip every frame, so loops run on without a seam.
+/// One source's sound: a mono 16-bit stream that is topped up from the clip every frame, so loops run on without a seam.
 /// raylib copies each chunk into its own buffer, so the chunk array can be reused.
 /// </summary>
 internal sealed unsafe class Voice : IDisposable
@@ -14,14 +14,14 @@ internal sealed unsafe class Voice : IDisposable
     public const int BufferFrames = 4096;
 
     private readonly AudioStream stream;
-    private readonly float[] chunk = new float[BufferFrames];
+    private readonly short[] chunk = new short[BufferFrames];
     private int playCount = -1;
     private long cursor;
 
     public Voice(AudioClip clip)
     {
         Clip = clip;
-        stream = Rl.LoadAudioStream((uint)clip.SampleRate, 32, 1);
+        stream = Rl.LoadAudioStream((uint)clip.SampleRate, 16, 1);
     }
 
     public AudioClip Clip { get; }
@@ -44,7 +44,7 @@ internal sealed unsafe class Voice : IDisposable
         for (var i = 0; i < 2 && Rl.IsAudioStreamProcessed(stream); i++)
         {
             cursor = SampleFeeder.Fill(samples, cursor, chunk, source.Loop);
-            fixed (float* data = chunk)
+            fixed (short* data = chunk)
                 Rl.UpdateAudioStream(stream, data, chunk.Length);
         }
         if (restart) Rl.PlayAudioStream(stream);

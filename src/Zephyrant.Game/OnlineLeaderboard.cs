@@ -15,7 +15,9 @@ public static class OnlineLeaderboard
     public const string ServerKey = "leaderboardServer";
 
     /// <summary>The online client now active in <paramref name="loop"/>'s engine, or null when the local one stays.</summary>
-    public static OnlineGameServices? Install(FrameLoop loop, string? dataFolder, HttpMessageHandler? handler = null)
+    /// <param name="time">The calendar of today's daily board; the system's when null.</param>
+    public static OnlineGameServices? Install(FrameLoop loop, string? dataFolder, HttpMessageHandler? handler = null,
+        TimeProvider? time = null)
     {
         var engine = loop.Engine;
         var address = engine.Settings.GetString(ServerKey, "").Trim();
@@ -32,7 +34,7 @@ public static class OnlineLeaderboard
         var name = engine.Settings.GetString(GameSetup.PlayerNameKey, "").Trim();
         var client = new OnlineGameServices(engine.Log, new OnlineApi(http),
             OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log),
-            name.Length > 0 ? name : "Player", engine.Shared<LeaderboardSettings>().leaderboard_highscore);
+            name.Length > 0 ? name : "Player", engine.Shared<LeaderboardSettings>().leaderboard_highscore, time);
         engine.GameServices = client;
         engine.SceneLoadStarting += index =>
         {

@@ -21,7 +21,7 @@ public sealed class ReFlightTests
     {
         await using var store = await TestStore.CreateAsync(kind);
         await using var server = await RunningServer.StartAsync(store, new ReFlightVerifier());
-        using var ada = OnlinePlayer.Create(server.BaseAddress, "Ada");
+        using var ada = OnlinePlayer.Create(server, "Ada");
         await ada.SignInAsync();
 
         ada.Fly(score: 4);
@@ -33,7 +33,7 @@ public sealed class ReFlightTests
         Assert.Equal(OnlineStatus.Accepted, ada.Client.Status);
         Assert.True(record.Outcome.GameScore >= 4, $"the pilot reached {record.Outcome.GameScore}");
         Assert.Equal(0, ada.Client.Waiting);
-        var daily = OnlineGameServices.DailyBoard(DateTime.UtcNow);
+        var daily = server.DailyBoard;
         foreach (var board in new[] { daily, Game.Leaderboard.LeaderboardSettings.DefaultHighScoreId })
         {
             var entry = Assert.Single(await server.Http.TopAsync(board));
@@ -73,7 +73,8 @@ public sealed class ReFlightTests
         var mallory = await http.RegisterAsync("Mallory");
         const string board = Game.Leaderboard.LeaderboardSettings.DefaultHighScoreId;
 
-        var honest = await http.TicketAsync(mallory.Token);
+        // The scored flights fly today's known course (a high-score ticket's course is drawn at random).
+        var honest = await http.TicketAsync(mallory.Token, server.DailyBoard);
         server.Time.Advance(FlightWallTime);
         var honestFlight = RecordedFlight.Fly(3, honest.ClockTicks).Record;
         Assert.Equal(HttpStatusCode.OK, (await http.SubmitAsync(mallory.Token, honest.RunId, honestFlight.Serialize())).StatusCode);
@@ -81,7 +82,7 @@ public sealed class ReFlightTests
         Assert.Equal(honestFlight.Outcome.GameScore, Assert.Single(before).Score);
 
         // The inputs of a short flight under the claim of a long one on the same course.
-        var altered = await http.TicketAsync(mallory.Token);
+        var altered = await http.TicketAsync(mallory.Token, server.DailyBoard);
         server.Time.Advance(FlightWallTime);
         var longFlight = RecordedFlight.Fly(9, altered.ClockTicks).Record;
         var shortFlight = RecordedFlight.Fly(1, altered.ClockTicks).Record;
@@ -123,9 +124,9 @@ public sealed class ReFlightTests
         await using var store = await TestStore.CreateAsync(kind);
         await using var server = await RunningServer.StartAsync(store, new ReFlightVerifier());
         using var data = new TempFolder();
-        var daily = OnlineGameServices.DailyBoard(DateTime.UtcNow);
+        var daily = server.DailyBoard;
         FlightRecord first, second;
-        using (var bea = OnlinePlayer.Create(server.BaseAddress, "Bea", data.Path))
+        using (var bea = OnlinePlayer.Create(server, "Bea", data.Path))
         {
             await bea.SignInAsync();
             bea.Fly(score: 6);
@@ -137,11 +138,11 @@ public sealed class ReFlightTests
             second = bea.Land();
             Assert.Equal(2, bea.Client.Waiting);
         }
-        Assert.True(first.Outcome.GameScore > second.Outcome.GameScore);
+        Assert.True(first.Outcome.GameScore > second.Outcome.GameScore, $"scores {first.Outcome.GameScore} then {second.Outcome.GameScore}");
 
         // The game was closed; the server comes back; the game starts again straight in the flight scene.
         await server.StartAsync();
-        using var again = OnlinePlayer.Create(server.BaseAddress, "Bea", data.Path);
+        using var again = OnlinePlayer.Create(server, "Bea", data.Path);
         await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "both waiting flights were accepted");
         // Sent oldest first: the answer seen last is the second flight's, ranked below the first one's score.
         Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 2", again.Client.StatusText);

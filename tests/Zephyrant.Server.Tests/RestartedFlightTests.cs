@@ -13,7 +13,7 @@ public sealed class RestartedFlightTests
     {
         await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
         await using var server = await RunningServer.StartAsync(store, new ReFlightVerifier());
-        using var dee = OnlinePlayer.Create(server.BaseAddress, "Dee");
+        using var dee = OnlinePlayer.Create(server, "Dee");
         await dee.SignInAsync();
 
         dee.Fly(score: 6);
@@ -23,11 +23,11 @@ public sealed class RestartedFlightTests
         var first = dee.LastRecord!;
         server.Time.Advance(TimeSpan.FromMinutes(5));
         var second = dee.Land();
-        Assert.True(first.Outcome.GameScore > second.Outcome.GameScore);
+        Assert.True(first.Outcome.GameScore > second.Outcome.GameScore, $"scores {first.Outcome.GameScore} then {second.Outcome.GameScore}");
 
         await dee.UntilAsync(() => dee.Client.Waiting == 0 && dee.Client.Status != OnlineStatus.Sending, "both flights were answered");
         Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 2", dee.Client.StatusText);
-        var entry = Assert.Single(await server.Http.TopAsync(OnlineGameServices.DailyBoard(DateTime.UtcNow)));
+        var entry = Assert.Single(await server.Http.TopAsync(server.DailyBoard));
         Assert.Equal(first.Outcome.GameScore, entry.Score);
     }
 }

@@ -1,17 +1,18 @@
 namespace Zephyrant.Engine.Audio;
 
 /// <summary>
-/// Mono 32-bit float samples. A clip may be produced in the background (synthesised music): sources
-/// start sounding once <see cref="IsReady"/>, so the window never waits for synthesis.
+/// Mono samples, made as 32-bit floats in -1..1 and kept as 16-bit PCM: the minute-long music tracks (about four
+/// minutes in all) take 21 MB instead of 43, with noise far below anything the mix can show. A clip may be produced in the background (synthesised
+/// music): sources start sounding once <see cref="IsReady"/>, so the window never waits for synthesis.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Task<float[]> samples;
+    private readonly Task<short[]> samples;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
-        : this(name, Task.FromResult(samples), sampleRate) { }
+        : this(name, Task.FromResult(ToPcm(samples)), sampleRate) { }
 
-    public AudioClip(string name, Task<float[]> samples, int sampleRate = 44100)
+    private AudioClip(string name, Task<short[]> samples, int sampleRate)
     {
         Name = name;
         this.samples = samples;
@@ -20,18 +21,30 @@ public sealed class AudioClip
 
     /// <summary>Starts producing the samples on a worker thread.</summary>
     public static AudioClip Background(string name, Func<float[]> produce, int sampleRate = 44100) =>
-        new(name, Task.Run(produce), sampleRate);
+        new(name, Task.Run(() => ToPcm(produce())), sampleRate);
 
     public string Name { get; }
     public int SampleRate { get; }
     public bool IsReady => samples.IsCompletedSuccessfully;
 
-    /// <summary>The samples, or null while they are still being made.</summary>
-    public float[]? Samples => IsReady ? samples.Result : null;
+    /// <summary>The samples as 16-bit PCM, or null while they are still being made.</summary>
+    public short[]? Samples => IsReady ? samples.Result : null;
 
     /// <summary>Length in seconds, 0 until ready.</summary>
     public float Length => Samples is { } s ? s.Length / (float)SampleRate : 0f;
 
     /// <summary>Blocks until the samples exist (tests and tools only).</summary>
-    public float[] WaitForSamples() => samples.GetAwaiter().GetResult();
+    public short[] WaitForSamples() => samples.GetAwaiter().GetResult();
+
+    /// <summary>Float samples to 16-bit PCM, rounded to the nearest step; anything past full scale is clipped.</summary>
+    public static short[] ToPcm(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = samples[i];
+            pcm[i] = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
+        }
+        return pcm;
+    }
 }

@@ -134,11 +134,16 @@ public sealed class ServerStore(Database database)
     }
 
     /// <summary>The day's one starting clock, chosen by whichever instance asks first; later askers read that one.</summary>
-    public async Task<long> DailyClockAsync(DateOnly day)
+    public Task<long> DailyClockAsync(DateOnly day)
+    {
+        var midnight = day.ToDateTime(TimeOnly.MinValue, DateTimeKind.Utc).Ticks;
+        return DailyClockAsync(day, midnight + RandomNumberGenerator.GetInt32(0, int.MaxValue) * TimeSpan.TicksPerMillisecond / 25);
+    }
+
+    /// <summary>The day's one starting clock: <paramref name="candidate"/> if this is the first ask of the day.</summary>
+    public async Task<long> DailyClockAsync(DateOnly day, long candidate)
     {
         var key = day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-        var midnight = day.ToDateTime(TimeOnly.MinValue, DateTimeKind.Utc).Ticks;
-        var candidate = midnight + RandomNumberGenerator.GetInt32(0, int.MaxValue) * TimeSpan.TicksPerMillisecond / 25;
         await using var c = await database.OpenAsync();
         await c.ExecuteAsync("INSERT INTO daily_clocks (day, clock_ticks) VALUES (@key, @candidate) ON CONFLICT (day) DO NOTHING;",
             new { key, candidate });

@@ -21,7 +21,7 @@ public sealed class OnlinePlayer : IDisposable
     private readonly TempFolder? ownFolder;
     private bool loaded;
 
-    private OnlinePlayer(Uri server, string name, string? dataFolder)
+    private OnlinePlayer(Uri server, string name, string? dataFolder, TimeProvider? time)
     {
         ownFolder = dataFolder is null ? new TempFolder() : null;
         dataFolder ??= ownFolder!.Path;
@@ -35,7 +35,7 @@ public sealed class OnlinePlayer : IDisposable
         prefs.SetInt(PrefKeys.HowToPlay, 1);
         Driver = new GameDriver(prefs: prefs, settings: settings);
         GameSetup.Install(Driver.Engine, dataFolder);
-        Client = OnlineLeaderboard.Install(Driver.Loop, dataFolder) ?? throw new InvalidOperationException("no online client");
+        Client = OnlineLeaderboard.Install(Driver.Loop, dataFolder, time: time) ?? throw new InvalidOperationException("no online client");
         Client.RetryAfter = TimeSpan.FromMilliseconds(50);
         recorder = new FlightRecorder(Driver.Loop, record =>
         {
@@ -51,7 +51,11 @@ public sealed class OnlinePlayer : IDisposable
 
     /// <param name="dataFolder">The player's data folder; a fresh one when null (a second player on one machine shares one).</param>
     public static OnlinePlayer Create(Uri server, string name, string? dataFolder = null) =>
-        new(server, name, dataFolder);
+        new(server, name, dataFolder, null);
+
+    /// <summary>A player of <paramref name="server"/>, whose calendar (today's daily board) is the server's clock.</summary>
+    public static OnlinePlayer Create(RunningServer server, string name, string? dataFolder = null) =>
+        new(server.BaseAddress, name, dataFolder, server.Time);
 
     public async Task SignInAsync()
     {

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Zephyrant.Server.Storage;
 using Zephyrant.Server.Verification;
 
 namespace Zephyrant.Server.Tests.Support;
@@ -24,7 +25,17 @@ public sealed class RunningServer : IAsyncDisposable
         Time = time;
     }
 
+    /// <summary>
+    /// The day's course in tests. After it stops tapping the careful pilot may still pass a ring or two by luck, as
+    /// many as the course allows; on this course it scores just what it aims for (1, 3, 4, 6, 9...), so a test can
+    /// tell its flights apart by score. The server itself draws a day's course at random.
+    /// </summary>
+    public const long DailyCourse = 639_336_767_128_352_000;
+
     public ManualTime Time { get; }
+
+    /// <summary>Today's daily board by the server's clock.</summary>
+    public string DailyBoard => Boards.DailyId(Boards.Today(Time.GetUtcNow()));
     public Uri BaseAddress { get; private set; } = new("http://127.0.0.1/");
     public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(60) };
 
@@ -43,6 +54,8 @@ public sealed class RunningServer : IAsyncDisposable
         started = true;
         app = await ServerApp.CreateAsync(options with { Urls = urls }, verifier, Time);
         await app.StartAsync();
+        // Asked first, the store keeps this clock as the day's, as if another instance had drawn it.
+        await app.Services.GetRequiredService<ServerStore>().DailyClockAsync(Boards.Today(Time.GetUtcNow()), DailyCourse);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         BaseAddress = new Uri(address.EndsWith('/') ? address : address + "/");
         Http.BaseAddress ??= BaseAddress;

@@ -103,9 +103,9 @@ public class FlightScreensTests
         // The record line is written (see the score) but waits for the results; no caption shows through the panel.
         Assert.Equal("New HighScore: 1", s.Driver.Engine.FindComponents<UIText>().Single(t => t.SceneObject.Name == "New High Score").Text);
         Assert.DoesNotContain(s.Driver.VisibleTexts(), t => t.StartsWith("New HighScore"));
-        Assert.False(Overlap(gameOver.RectOn(width, height), panel), $"GAME OVER runs into the offer at {width}x{height}");
+        Assert.False(gameOver.RectOn(width, height).Overlaps(panel), $"GAME OVER runs into the offer at {width}x{height}");
         foreach (var button in new[] { "Sure Button", "No Button" })
-            Assert.True(Inside(s.Driver.Engine.Find(button)!.GetComponent<UIButton>()!.RectOn(width, height), panel), $"{button} is not on the offer panel at {width}x{height}");
+            Assert.True(panel.Contains(s.Driver.Engine.Find(button)!.GetComponent<UIButton>()!.RectOn(width, height)), $"{button} is not on the offer panel at {width}x{height}");
 
         s.Driver.Click(nameof(ExtraLifeController.UseExtraLife)).Frames();
         Assert.Contains("Use an extra life?\nYou have 0", s.Driver.VisibleTexts());
@@ -148,11 +148,30 @@ public class FlightScreensTests
         Assert.False(s.Shown("Heart"));
     }
 
-    private static bool Overlap(UIRect a, UIRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static bool Inside(UIRect inner, UIRect outer) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void The_ended_flight_s_captions_the_panel_and_the_star_do_not_collide(int width, int height)
+    {
+        var s = new FlightScene(highScore: 0).Frames(2);
+        s.Player.OnContact(s.Slot());
+        s.Frames();
+        s.Player.OnContact(s.Wall());
+        s.Frames();
+        UIRect Rect(string name) => s.Driver.Engine.Find(name)!.GetComponents<UIElement>().First().RectOn(width, height);
+        var panel = Rect("Results");
+        var caption = Rect("New High Score");
+        Assert.Contains("New HighScore: 1", s.Driver.VisibleTexts());
+        var gap = caption.Y - (panel.Y + panel.Height); // rectangles run up from the bottom edge
+        Assert.True(gap >= 8f, $"the record line is {gap:0} px from the results at {width}x{height}");
+        var star = Rect("New Best Mark");
+        Assert.True(star.X >= panel.X && star.X + star.Width <= panel.X + panel.Width, $"the star leaves the panel at {width}x{height}");
+        Assert.False(star.Overlaps(Rect("Best Value")), $"the star covers the best score at {width}x{height}");
+        var gameOver = Rect("Game Over");
+        foreach (var hud in new[] { "Score", "High Score", "Coins", "New High Score", "Results" })
+            Assert.False(gameOver.Overlaps(Rect(hud)), $"GAME OVER runs into {hud} at {width}x{height}");
+    }
 
     [Fact]
     public void After_a_crash_the_view_keeps_the_falling_plane_above_the_results()

@@ -114,18 +114,15 @@ public class SettingsOptionsTests
         driver.Click(ControlsPage.OpenHandler).Frames();
         UIRect Rect(string name) => driver.Engine.Find(name)!.GetComponents<UIElement>().First().RectOn(width, height);
         var panel = Rect("Controls Panel");
-        Assert.False(Overlap(panel, Rect("Title")), $"the controls page covers the title at {width}x{height}");
+        Assert.False(panel.Overlaps(Rect("Title")), $"the controls page covers the title at {width}x{height}");
         var done = Rect("Controls Done Button");
         foreach (var line in driver.Engine.FindComponents<UIText>().Where(t => t.SceneObject.Name is "Controls Action" or "Controls Keys" or "Controls Title"))
         {
             var r = line.RectOn(width, height);
-            Assert.False(Overlap(r, done), $"\"{line.Text}\" runs into Done at {width}x{height}");
+            Assert.False(r.Overlaps(done), $"\"{line.Text}\" runs into Done at {width}x{height}");
             Assert.True(r.Y >= panel.Y && r.Y + r.Height <= panel.Y + panel.Height, $"\"{line.Text}\" leaves the page at {width}x{height}");
         }
     }
-
-    private static bool Overlap(UIRect a, UIRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Theory]
     [InlineData(800, 600)]

@@ -29,6 +29,7 @@ public sealed class GameHud
     // Restart and Exit side by side under them.
     public static readonly Vector2 ResultsAnchor = new(0.5f, 0.34f);
     public static readonly Vector2 ResultsSize = new(560f, 190f);
+    public const float ResultsCaptionGap = 18f;
     public static readonly Vector2 EndButtonsAnchor = new(0.5f, 0.1f);
     public const float EndButtonsSpread = 165f;
 
@@ -70,11 +71,13 @@ public sealed class GameHud
         TurnHintText = UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
             new Vector2(520f, 56f), UiKit.Accent);
 
-        GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 0.86f), Vector2.Zero, 96,
-            new Vector2(1000f, 120f), UiKit.Danger);
+        // Below the score and coin lines, so on a narrow window it does not run into them.
+        GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 1f), new Vector2(0f, -190f), 84,
+            new Vector2(620f, 100f), UiKit.Danger);
         UiKit.Display(GameOverText);
         Results = ResultsPanel(MainCanvas);
-        NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + 34f), 44,
+        // The record line stands clear above the results, with a gap, so it reads as the panel's headline.
+        NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + ResultsCaptionGap + 30f), 44,
             new Vector2(900f, 60f), UiKit.Accent);
 
         ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), buttons.Resume_Button_Click, 0, UiKit.Success);
@@ -159,11 +162,11 @@ public sealed class GameHud
             var y = 52f - i * 52f;
             UiKit.Text(panel, rows[i] + " Label", rows[i], new Vector2(0.5f, 0.5f), new Vector2(-120f, y), 34, new Vector2(260f, 48f),
                 UiKit.Muted, TextAlign.Left);
-            values[i] = UiKit.Display(UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(140f, y), 40, new Vector2(220f, 48f),
+            values[i] = UiKit.Display(UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(118f, y), 40, new Vector2(220f, 48f),
                 i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right));
         }
-        // A star beside the best score marks a new record.
-        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(270f, 0f), 40, new Vector2(48f, 48f), UiKit.Accent).SceneObject;
+        // A star beside the best score marks a new record, inside the panel's edge and clear of the number.
+        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(252f, 0f), 36, new Vector2(40f, 48f), UiKit.Accent).SceneObject;
         return new ResultsTexts(panel, values[0], values[1], values[2], mark);
     }
 

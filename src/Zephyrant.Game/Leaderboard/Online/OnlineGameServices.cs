@@ -25,14 +25,18 @@ public sealed class OnlineGameServices : IGameServicesClient
     private readonly Outbox outbox;
     private readonly string playerName;
     private readonly string highScoreBoard;
+    private readonly TimeProvider time;
     private readonly ConcurrentQueue<Action> completions = new();
     private readonly List<ScoreReport> reports = new();
     private readonly Stopwatch sinceFailure = new();
     private bool debugLogging, registering, fetchingTicket, sending;
     private RunTicket? flying;
 
-    public OnlineGameServices(Log log, OnlineApi api, OnlineAccount account, Outbox outbox, string playerName, string highScoreBoard)
+    /// <param name="time">The calendar that names today's daily board; the system's when null.</param>
+    public OnlineGameServices(Log log, OnlineApi api, OnlineAccount account, Outbox outbox, string playerName, string highScoreBoard,
+        TimeProvider? time = null)
     {
+        this.time = time ?? TimeProvider.System;
         this.highScoreBoard = highScoreBoard;
         this.log = log;
         this.api = api;
@@ -184,7 +188,7 @@ public sealed class OnlineGameServices : IGameServicesClient
         if (!IsAuthenticated || account.Tickets.Count >= TicketsInHand || fetchingTicket) return;
         fetchingTicket = true;
         var token = account.Token!;
-        Run(() => api.TicketAsync(token, DailyBoard(DateTime.UtcNow)), ticket =>
+        Run(() => api.TicketAsync(token, DailyBoard(time.GetUtcNow().UtcDateTime)), ticket =>
         {
             fetchingTicket = false;
             account.AddTicket(ticket);
@@ -236,7 +240,7 @@ public sealed class OnlineGameServices : IGameServicesClient
     public void RefreshBoards()
     {
         if (account.PlayerId is not { } me) return;
-        var daily = DailyBoard(DateTime.UtcNow);
+        var daily = DailyBoard(time.GetUtcNow().UtcDateTime);
         Run(async () => new[]
         {
             new OnlineBoard(highScoreBoard, await api.TopAsync(highScoreBoard, TopLimit)),

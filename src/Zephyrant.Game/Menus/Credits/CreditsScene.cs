@@ -27,7 +27,7 @@ public static class CreditsScene
         "Jitter2 physics  -  MIT licence",
         "System.CommandLine  -  MIT licence",
         "StbImageSharp, StbImageWriteSharp  -  MIT / public domain",
-        "Tested and measured with xunit and BenchmarkDotNet",
+        "Comfortaa typeface  -  SIL Open Font Licence",
         "",
         "Zephyrant " + BuildIdentity.Current.Version + "  -  thanks for playing!",
     };
