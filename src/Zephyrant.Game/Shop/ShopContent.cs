@@ -43,9 +43,11 @@ public static class ShopContent
         var models = AddDisplayModels(engine, shop);
         shop.GoldenSparkles = PlaneLooks.GoldSparkles(engine, null, radius: 2.1f);
         shop.GoldenSparkles.Transform.Position = ShopItemController.OnShow;
-        // Until an item button is pressed nothing is on show; meanwhile the player's own plane stands on the stand.
-        if (models.GetValueOrDefault(engine.Prefs.GetString(PrefKeys.CurrentPlane)) is { } own)
-            own.Transform.Position = ShopItemController.OnShow;
+        // Until an item button is pressed nothing is on show; meanwhile the player's own plane stands on the stand
+        // (the starter where no scheme is worn yet, as on a first start straight into the shop).
+        var own = models.GetValueOrDefault(engine.Prefs.GetString(PrefKeys.CurrentPlane))
+            ?? models.GetValueOrDefault(PlaneCatalogue.Starter.Name);
+        if (own is not null) own.Transform.Position = ShopItemController.OnShow;
 
         var canvas = UiKit.Canvas(engine, "Shop Canvas");
         var items = AddItemButtons(canvas, shop);

@@ -55,9 +55,10 @@ public class ShopItemTests
     [Theory]
     [InlineData("Blue", "Blue")]
     [InlineData("Gold", "Gold")]
-    [InlineData("gold", null)]
-    [InlineData("", null)]
-    public void Until_an_item_is_picked_the_players_own_plane_stands_there_under_a_hint(string current, string? model)
+    // A value that names no scheme flies the starter's look, so the starter stands there.
+    [InlineData("gold", "White")]
+    [InlineData("", "White")]
+    public void Until_an_item_is_picked_the_players_own_plane_stands_there_under_a_hint(string current, string model)
     {
         var shop = new ShopFixture(prepare: p =>
         {
