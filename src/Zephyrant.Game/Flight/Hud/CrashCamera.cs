@@ -13,7 +13,7 @@ public sealed class CrashCamera : Component
     public Transform? Plane;
 
     /// <summary>Where the view goes, from the plane, in world axes.</summary>
-    public Vector3 Offset = new(-6.5f, 5f, 0f);
+    public Vector3 Offset = new(-5f, 8f, 0f);
 
     /// <summary>Degrees the view looks below the plane, which puts the plane above the screen's centre.</summary>
     public float AimBelow = 12f;
