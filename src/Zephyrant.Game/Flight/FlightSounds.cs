@@ -49,7 +49,8 @@ public sealed class FlightSounds : Component
         var nowHeart = HeartObject is { ActiveSelf: true };
         var nowCountdown = Countdown is { ActiveSelf: true };
         var nowText = CountdownText?.Text ?? "";
-        var nowTurns = Rings.Sum(r => r.TapTurns);
+        var nowTurns = 0;
+        foreach (var ring in Rings) nowTurns += ring.TapTurns;
         if (primed)
         {
             // Every ring turns on the same tap: one swish for the tap.

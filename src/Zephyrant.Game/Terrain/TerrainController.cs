@@ -82,7 +82,8 @@ public sealed class TerrainController : Component
         centerTiles.Add(playerTile);
         foreach (var t in gameTransforms) centerTiles.Add(TileFromPosition(LevelPosition(t)));
 
-        if (previousCenterTiles is null || HaveTilesChanged(centerTiles)) Rebuild(playerTile);
+        if (!HaveTilesChanged(centerTiles)) return;
+        Rebuild(playerTile);
         previousCenterTiles = centerTiles.ToArray();
     }
 

@@ -14,6 +14,10 @@ public sealed class Score : Component
     public UIText? HighScoreText;
     public UIText? NewHighScoreText;
 
+    // The texts are rebuilt only when their number changes, so a steady score makes no garbage each frame.
+    private int? shownScore;
+    private int? shownNewBest;
+
     private FlightFlags Flags => Engine.Shared<FlightFlags>();
 
     public override void OnFirstFrame()
@@ -29,7 +33,11 @@ public sealed class Score : Component
     public override void OnFrame()
     {
         var flags = Flags;
-        SetText(ScoreText, "SCORE: " + flags.GameScore);
+        if (flags.GameScore != shownScore)
+        {
+            shownScore = flags.GameScore;
+            SetText(ScoreText, "SCORE: " + flags.GameScore);
+        }
         if (flags.GameScore > flags.HighScore)
         {
             flags.NewHighScore = true;
@@ -37,7 +45,11 @@ public sealed class Score : Component
             Engine.Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
             SetText(HighScoreText, "High Score: " + flags.HighScore);
         }
-        if (flags.GameOver && flags.NewHighScore) SetText(NewHighScoreText, "New HighScore: " + flags.HighScore);
+        if (flags.GameOver && flags.NewHighScore && flags.HighScore != shownNewBest)
+        {
+            shownNewBest = flags.HighScore;
+            SetText(NewHighScoreText, "New HighScore: " + flags.HighScore);
+        }
     }
 
     private static void SetText(UIText? text, string value)

@@ -12,6 +12,8 @@ namespace Zephyrant.Game.Flight.Hud;
 public sealed class TurnHint : Component
 {
     public const string Caption = "TAP TURNS ";
+    private static readonly string ClockWiseText = Caption + ArrowFor(true);
+    private static readonly string CounterClockWiseText = Caption + ArrowFor(false);
     public UIText? Hint;
     public float Grow = 0.5f;
     public float Seconds = 0.6f;
@@ -45,7 +47,7 @@ public sealed class TurnHint : Component
         }
         lastSense = flags.ClockWise;
         Hint.SceneObject.SetActive(flipped && flags.GamePlaying && !flags.GameOver);
-        Hint.Text = Caption + ArrowFor(flags.ClockWise);
+        Hint.Text = flags.ClockWise ? ClockWiseText : CounterClockWiseText;
         if (left > 0f) left = MathF.Max(0f, left - Engine.Time.DeltaTime);
         var t = left / Seconds;
         Hint.LocalScale = 1f + Grow * t * t;
