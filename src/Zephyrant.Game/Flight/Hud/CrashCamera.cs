@@ -16,7 +16,7 @@ public sealed class CrashCamera : Component
     public Vector3 Offset = new(-5f, 8f, 0f);
 
     /// <summary>Degrees the view looks below the plane, which puts the plane above the screen's centre.</summary>
-    public float AimBelow = 12f;
+    public float AimBelow = 7f;
 
     public float Seconds = 0.9f;
 
