@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server;
 using Zephyrant.Server.Api;
 using Zephyrant.Server.Storage;

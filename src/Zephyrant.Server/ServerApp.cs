@@ -2,6 +2,7 @@ using System.Net;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.HttpOverrides;
+using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Api;
 using Zephyrant.Server.Storage;
 using Zephyrant.Server.Verification;

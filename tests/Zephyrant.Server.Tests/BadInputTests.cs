@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Tests.Support;
 
 namespace Zephyrant.Server.Tests;
@@ -142,7 +143,7 @@ public sealed class BadInputTests
         var gate = new GatedVerifier();
         await using var server = await RunningServer.StartAsync(store, gate, o => o with { VerificationQueueLength = 1, VerificationWorkers = 1 });
         var player = await server.Http.RegisterAsync("Queue");
-        var tickets = new List<Api.RunTicket>();
+        var tickets = new List<RunTicket>();
         for (var i = 0; i < 3; i++) tickets.Add(await server.Http.TicketAsync(player.Token));
 
         // One record is being flown; of the next two, one waits in the queue and the other finds it full.

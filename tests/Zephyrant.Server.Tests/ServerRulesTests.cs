@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Json;
+using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Api;
 using Zephyrant.Server.Tests.Support;
 

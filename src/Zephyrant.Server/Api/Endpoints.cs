@@ -1,3 +1,4 @@
+using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Storage;
 
 namespace Zephyrant.Server.Api;
@@ -94,6 +95,6 @@ public static class Endpoints
 
     private static bool IsBoard(string id, ServerOptions options) => id == options.HighScoreBoard || Boards.TryParseDaily(id, out _);
 
-    private static BoardEntry ToEntry(BoardRow r) =>
+    private static OnlineEntry ToEntry(BoardRow r) =>
         new(r.Rank, r.PlayerId, r.Name, r.Score, new DateTimeOffset(r.VerifiedTicks, TimeSpan.Zero));
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.Features;
+using Zephyrant.Game.Leaderboard.Online;
 
 namespace Zephyrant.Server.Api;
 

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Storage;
 using Zephyrant.Server.Verification;
 

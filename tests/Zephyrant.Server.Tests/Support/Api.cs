@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Api;
 
 namespace Zephyrant.Server.Tests.Support;
@@ -39,7 +40,7 @@ public static class V1
         return await http.SendAsync(request);
     }
 
-    public static async Task<List<BoardEntry>> TopAsync(this HttpClient http, string board, int limit = 10)
+    public static async Task<List<OnlineEntry>> TopAsync(this HttpClient http, string board, int limit = 10)
     {
         var response = await http.GetAsync($"v1/leaderboards/{board}/top?limit={limit}");
         Assert.True(response.StatusCode == HttpStatusCode.OK, await response.Content.ReadAsStringAsync());

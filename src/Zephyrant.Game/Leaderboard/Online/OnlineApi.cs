@@ -5,12 +5,6 @@ using System.Text.Json;
 
 namespace Zephyrant.Game.Leaderboard.Online;
 
-/// <summary>A run ticket: the course (starting clock) the server chose for one flight.</summary>
-public sealed record RunTicket(string RunId, long ClockTicks, DateTimeOffset IssuedAt, string LeaderboardId);
-
-/// <summary>One line of an online board.</summary>
-public sealed record OnlineEntry(long Rank, string PlayerId, string Name, long Score, DateTimeOffset VerifiedAt);
-
 /// <summary>What became of a record sent to the server.</summary>
 public enum SubmitResult { Accepted, Refused, TryLater }
 
@@ -30,15 +24,15 @@ public sealed class OnlineApi(HttpClient http)
     {
         var answer = await SendAsync(new HttpRequestMessage(HttpMethod.Post, "v1/players")
         {
-            Content = JsonContent.Create(new { name }, options: Json),
+            Content = JsonContent.Create(new NewPlayerRequest(name), options: Json),
         }, cancel);
-        var player = await ReadAsync<PlayerAnswer>(answer, cancel);
+        var player = await ReadAsync<NewPlayerResponse>(answer, cancel);
         return (player.PlayerId, player.Token);
     }
 
     public async Task<RunTicket> TicketAsync(string token, string leaderboardId, CancellationToken cancel = default)
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = JsonContent.Create(new { leaderboardId }, options: Json) };
+        var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = JsonContent.Create(new NewRunRequest(leaderboardId), options: Json) };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         var ticket = await ReadAsync<RunTicket>(await SendAsync(request, cancel), cancel);
         // The run id names a file of the outbox: only plain ids are taken from the network.
@@ -70,7 +64,7 @@ public sealed class OnlineApi(HttpClient http)
             var status = (int)answer.StatusCode;
             if (answer.IsSuccessStatusCode)
             {
-                var result = await ReadAsync<RecordAnswer>(answer, cancel);
+                var result = await ReadAsync<RecordResult>(answer, cancel);
                 return new SubmitOutcome(SubmitResult.Accepted, result.Score, result.Rank);
             }
             var reason = await ErrorLineAsync(answer, cancel);
@@ -86,14 +80,14 @@ public sealed class OnlineApi(HttpClient http)
     {
         var answer = await SendAsync(new HttpRequestMessage(HttpMethod.Get,
             $"v1/leaderboards/{Uri.EscapeDataString(leaderboardId)}/top?limit={limit}"), cancel);
-        return (await ReadAsync<BoardAnswer>(answer, cancel)).Entries;
+        return (await ReadAsync<TopResponse>(answer, cancel)).Entries;
     }
 
     public async Task<IReadOnlyList<OnlineEntry>> AroundAsync(string leaderboardId, string playerId, CancellationToken cancel = default)
     {
         var answer = await SendAsync(new HttpRequestMessage(HttpMethod.Get,
             $"v1/leaderboards/{Uri.EscapeDataString(leaderboardId)}/around/{Uri.EscapeDataString(playerId)}"), cancel);
-        return (await ReadAsync<BoardAnswer>(answer, cancel)).Entries;
+        return (await ReadAsync<AroundResponse>(answer, cancel)).Entries;
     }
 
     private async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
@@ -134,7 +128,7 @@ public sealed class OnlineApi(HttpClient http)
     {
         try
         {
-            var error = await answer.Content.ReadFromJsonAsync<ErrorAnswer>(Json, cancel);
+            var error = await answer.Content.ReadFromJsonAsync<ErrorResponse>(Json, cancel);
             if (!string.IsNullOrWhiteSpace(error?.Error)) return PlainName.Of(error.Error, 200);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or HttpRequestException) { }
@@ -143,14 +137,6 @@ public sealed class OnlineApi(HttpClient http)
 
     private string Unreachable(Exception e) =>
         $"the leaderboard server at {http.BaseAddress} cannot be reached ({(e is TaskCanceledException ? "timed out" : e.Message)})";
-
-    private sealed record PlayerAnswer(string PlayerId, string Token);
-
-    private sealed record RecordAnswer(bool Accepted, long Score, long Rank);
-
-    private sealed record BoardAnswer(IReadOnlyList<OnlineEntry> Entries);
-
-    private sealed record ErrorAnswer(string? Error);
 }
 
 /// <summary>A leaderboard server call failed; the message is one line for the log and the overlay.</summary>
