@@ -14,23 +14,30 @@ internal static unsafe class BundledGlfw
     private const int Attempts = 10;
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(200);
 
-    /// <summary>The loaded address of a function inside raylib's library, or 0.</summary>
-    public static nint Address(string symbol)
+    // Every function looked up here, so the library file is read once for all of them.
+    private static readonly string[] Wanted = ["glfwInit", "glfwSetMouseButtonCallback"];
+    private static readonly Lazy<Dictionary<string, nint>?> Addresses = new(ReadAddresses);
+
+    /// <summary>The loaded address of a function inside raylib's library (one of <see cref="Wanted"/>), or 0.</summary>
+    public static nint Address(string symbol) =>
+        Addresses.Value is { } addresses && addresses.TryGetValue(symbol, out var address) ? address : 0;
+
+    private static Dictionary<string, nint>? ReadAddresses()
     {
-        if (!OperatingSystem.IsLinux()) return 0;
+        if (!OperatingSystem.IsLinux()) return null;
         try
         {
             var library = NativeLibrary.Load("raylib", typeof(Rl).Assembly, null);
             var anchor = NativeLibrary.GetExport(library, Anchor);
-            if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return 0;
+            if (dladdr(anchor, out var info) == 0 || info.FileName == 0) return null;
             var path = Marshal.PtrToStringUTF8(info.FileName);
-            if (path is null || ElfSymbols.Find(path, [symbol, Anchor]) is not { } symbols) return 0;
-            if (info.Base + (nint)symbols[Anchor] != anchor) return 0;
-            return info.Base + (nint)symbols[symbol];
+            if (path is null || ElfSymbols.Find(path, [.. Wanted, Anchor]) is not { } symbols) return null;
+            if (info.Base + (nint)symbols[Anchor] != anchor) return null;
+            return Wanted.ToDictionary(name => name, name => info.Base + (nint)symbols[name]);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return 0;
+            return null;
         }
     }
 
