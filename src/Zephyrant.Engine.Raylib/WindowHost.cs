@@ -65,7 +65,7 @@ public static class WindowHost
                 DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
             };
             if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
-            ui = new UIRenderer(FontSet.Load(engine.Log));
+            ui = new UIRenderer(FontSet.Load(engine.Log), engine.Settings.GetBool(TextCacheKey, true));
             audio = new AudioPlayer(engine);
             var reader = new InputReader();
             if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
@@ -165,6 +165,8 @@ public static class WindowHost
 
     /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
     public const string DistantMeshesKey = "distantMeshes";
+    /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
+    public const string TextCacheKey = "textCache";
     /// <summary>False lets the collector run during flights (for comparisons).</summary>
     public const string QuietMemoryKey = "quietMemory";
 
@@ -283,6 +285,7 @@ public static class WindowHost
     {
         draw.Timer.BeginRender();
         Rl.BeginDrawing();
+        draw.UI.Prepare();
         if (draw.Post is not null) draw.Post.Begin(width, height);
         else Rl.ClearBackground(Raylib_cs.Color.Black);
         draw.Scene.Draw(engine, width, height);
