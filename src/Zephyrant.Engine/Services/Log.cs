@@ -26,11 +26,15 @@ public sealed class Log
 
     public void Error(string line) => Write(LogLevel.Error, line);
 
+    /// <summary>Safe from any thread: the window's start-up work (fonts, sound device) reports from its own.</summary>
     public void Write(LogLevel level, string line)
     {
-        lines.Add(line);
-        foreach (var listener in listeners)
-            listener(level, line);
+        lock (lines)
+        {
+            lines.Add(line);
+            foreach (var listener in listeners)
+                listener(level, line);
+        }
     }
 
     /// <summary>
