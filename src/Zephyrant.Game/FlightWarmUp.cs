@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
@@ -10,7 +11,7 @@ namespace Zephyrant.Game;
 /// Flies the game scene for a few seconds in a scratch engine of its own, so the just-in-time compiler has done its
 /// work before the player's first flight: cold, the build of the game scene and its first landscape frame took about
 /// 90 ms each, warm 5 and 14. The flight is recorded (the recorder's first capture took 7 ms, mostly settings JSON) and
-/// ends in a crash, whose first time took 20-30 ms of physics and results. Meant for a worker thread while the intro
+/// ends in a crash, whose first time took 20-30 ms of physics and results; the saves at its end are serialized once. Meant for a worker thread while the intro
 /// and menus play; the scratch engine shares no state with the game's (in-memory preferences, its own log, no data
 /// folder), and is thrown away at the end.
 /// </summary>
@@ -52,6 +53,9 @@ public static class FlightWarmUp
         for (var i = 0; i < ResultFrames; i++) loop.Step(1f / 60f);
         recorder.Finish();
         engine.DestroyAll();
+        // The saves of the flight's end: the first use of their serializers took 4 and 25 ms.
+        _ = PreferenceFile.Serialize(prefs.All);
+        LeaderboardFile.PrepareSerializer();
         // Its garbage goes now, in a background collection, rather than in a blocking one at the change into the flight.
         GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         return crashed;

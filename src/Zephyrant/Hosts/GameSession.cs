@@ -124,6 +124,8 @@ public static class GameSession
                 try { FlightWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
             });
+            // A window frame must not wait for the disk: saves go on the side, in order, and are waited for at exit.
+            DiskWrites.InBackground = !options.Headless;
             engine.Start(options.Scene);
             saving.Begin(engine);
             feeder?.Start(engine);
@@ -140,6 +142,7 @@ public static class GameSession
             // The flight just finished may be on its way to the leaderboard server: a moment for its answer.
             online?.Drain(TimeSpan.FromSeconds(3));
             persister.Flush();
+            DiskWrites.InBackground = false;
         }
         if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;
         return code;
