@@ -12,6 +12,8 @@ public sealed class Log
 {
     private readonly List<string> lines = new();
     private readonly List<Action<LogLevel, string>> listeners = new();
+    // Saves on the side (DiskWrites) and the window's start-up work (fonts, sound device) write from worker threads.
+    private readonly Lock gate = new();
 
     /// <summary>Every text of the run, as written, without time or level.</summary>
     public IReadOnlyList<string> Lines => lines;
@@ -26,10 +28,9 @@ public sealed class Log
 
     public void Error(string line) => Write(LogLevel.Error, line);
 
-    /// <summary>Safe from any thread: the window's start-up work (fonts, sound device) reports from its own.</summary>
     public void Write(LogLevel level, string line)
     {
-        lock (lines)
+        lock (gate)
         {
             lines.Add(line);
             foreach (var listener in listeners)

@@ -131,6 +131,8 @@ public static class GameSession
                 catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
             };
             _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : StartUpHold.Shared.Run(warmUp);
+            // A window frame must not wait for the disk: saves go on the side, in order, and are waited for at exit.
+            DiskWrites.InBackground = !options.Headless;
             engine.Start(options.Scene);
             saving.Begin(engine);
             feeder?.Start(engine);
@@ -149,6 +151,7 @@ public static class GameSession
             // The flight just finished may be on its way to the leaderboard server: a moment for its answer.
             online?.Drain(TimeSpan.FromSeconds(3));
             persister.Flush();
+            DiskWrites.InBackground = false;
         }
         if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;
         return code;
