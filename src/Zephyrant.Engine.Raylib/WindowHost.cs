@@ -294,6 +294,7 @@ public static class WindowHost
         Rl.BeginDrawing();
         if (draw.Post is not null) draw.Post.Begin(width, height);
         else Rl.ClearBackground(Raylib_cs.Color.Black);
+        draw.Scene.ToTexture = draw.Post is not null;
         draw.Scene.Draw(engine, width, height);
         draw.Post?.End();
         draw.UI.Draw(engine, width, height);
