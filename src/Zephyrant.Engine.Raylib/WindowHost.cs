@@ -175,7 +175,7 @@ public static class WindowHost
 
     /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
     public const string DistantMeshesKey = "distantMeshes";
-    /// <summary>False blends opaque surfaces and the sky like everything else (the same comparison for drawing them unblended).</summary>
+    /// <summary>False blends opaque surfaces and the sky like everything else and writes the sky's depth (the same comparison for drawing them plainly).</summary>
     public const string UnblendedOpaqueKey = "unblendedOpaque";
     /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
     public const string TextCacheKey = "textCache";
