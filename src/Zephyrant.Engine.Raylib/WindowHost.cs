@@ -70,7 +70,7 @@ public static class WindowHost
             if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
             // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
             audio = new AudioPlayer();
-            ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log));
+            ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.GetBool(TextCacheKey, true));
             var reader = new InputReader();
             if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
             var input = loop.Input;
@@ -174,6 +174,8 @@ public static class WindowHost
 
     /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
     public const string DistantMeshesKey = "distantMeshes";
+    /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
+    public const string TextCacheKey = "textCache";
     /// <summary>False lets the collector run during flights (for comparisons).</summary>
     public const string QuietMemoryKey = "quietMemory";
 
@@ -292,6 +294,7 @@ public static class WindowHost
     {
         draw.Timer.BeginRender();
         Rl.BeginDrawing();
+        draw.UI.Prepare();
         if (draw.Post is not null) draw.Post.Begin(width, height);
         else Rl.ClearBackground(Raylib_cs.Color.Black);
         draw.Scene.ToTexture = draw.Post is not null;
