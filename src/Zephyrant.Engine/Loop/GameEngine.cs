@@ -148,15 +148,19 @@ public sealed class GameEngine
     /// <summary>Copies a template at a world position and rotation, optionally under a parent; named "&lt;template&gt;(Clone)".</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject copy = null!;
-        Build(() =>
+        // What Build does, without a closure: the landscape copies a few dozen templates a frame while it streams.
+        SceneObject copy;
+        buildDepth++;
+        try
         {
-            copy = CreateObject(template.Name + "(Clone)");
+            copy = CreateObject(template.CloneName);
             template.Build(copy);
             if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
-        });
+        }
+        finally { buildDepth--; }
+        if (buildDepth == 0) RunPendingCreates();
         return copy;
     }
 
@@ -188,20 +192,31 @@ public sealed class GameEngine
         requestedScene = buildIndex;
     }
 
-    public IEnumerable<T> FindComponents<T>() where T : class
-    {
-        var source = components;
-        if (typeof(T).IsSealed && !componentsByType.TryGetValue(typeof(T), out source)) yield break;
-        foreach (var c in source!)
-            if (c is T t && !c.SceneObject.IsDestroyed) yield return t;
-    }
+    public ComponentsOf<T> FindComponents<T>() where T : class => new(this);
 
-    public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
+    /// <summary>Where components of <paramref name="type"/> are listed: their own list for a sealed type (null while
+    /// there is none), else every component.</summary>
+    internal List<Component>? ComponentSource(Type type) =>
+        !type.IsSealed ? components : componentsByType.GetValueOrDefault(type);
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in FindComponents<T>()) return c;
+        return null;
+    }
 
     public SceneObject? Find(string name) => objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
 
     /// <summary>The camera the scene is drawn through: the first active one.</summary>
-    public Camera? MainCamera => FindComponents<Camera>().FirstOrDefault(c => c.SceneObject.ActiveInHierarchy);
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in FindComponents<Camera>())
+                if (c.SceneObject.ActiveInHierarchy) return c;
+            return null;
+        }
+    }
 
     /// <summary>Loads a scene at once (start-up); later changes go through <see cref="LoadScene"/>.</summary>
     public void Start(int buildIndex)

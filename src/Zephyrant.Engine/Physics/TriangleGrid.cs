@@ -42,7 +42,7 @@ internal sealed class TriangleGrid
         cellZ = MathF.Max((Max.Z - Min.Z) / cellsZ, 1e-4f);
         inverseCellX = 1f / cellX;
         inverseCellZ = 1f / cellZ;
-        cellStart = new int[cellsX * cellsZ + 1];
+        cellStart = MeshStorage.Rent<int>(cellsX * cellsZ + 1);
         // Most triangles of a height field lie in one cell: that cell is kept for the second pass, not worked out again.
         var onlyCell = MeshStorage.Rent<int>(count, clear: false);
         for (var i = 0; i < count; i++)
@@ -92,6 +92,7 @@ internal sealed class TriangleGrid
         MeshStorage.Return(triMax);
         MeshStorage.Return(visitedAt);
         MeshStorage.Return(cellTriangles);
+        MeshStorage.Return(cellStart);
     }
 
     /// <summary>Corner j (0..2) of triangle i.</summary>
