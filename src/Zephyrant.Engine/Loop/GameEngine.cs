@@ -30,6 +30,8 @@ public sealed class GameEngine
     private readonly List<Component> pendingFirstFrame = new();
     private readonly List<Component> pendingCreate = new();
     private readonly HashSet<SceneObject> pendingDestroy = new();
+    private readonly List<SceneObject> doomedRoots = new();
+    private readonly List<SceneObject> doomedObjects = new();
     private readonly Dictionary<Type, object> shared = new();
     private readonly Dictionary<int, SceneDefinition> sceneTable = new();
     private int buildDepth;
@@ -325,26 +327,43 @@ public sealed class GameEngine
     private void PerformDestroys()
     {
         if (pendingDestroy.Count == 0) return;
-        var doomed = pendingDestroy.ToArray();
+        // Kept lists, not copies: the landscape destroys tiles with their props every few seconds.
+        var doomed = doomedRoots;
+        doomed.AddRange(pendingDestroy);
         pendingDestroy.Clear();
         foreach (var root in doomed)
             if (!root.IsDestroyed) DestroyNow(root);
+        doomed.Clear();
         CompactWhenWorthIt();
     }
 
     private void DestroyNow(SceneObject root)
     {
         root.Transform.SetParent(null, keepWorldPose: false);
-        foreach (var obj in root.SelfAndDescendants().ToList())
+        var doomed = doomedObjects;
+        var first = doomed.Count;
+        AddSelfAndDescendants(root.Transform, doomed);
+        for (var i = first; i < doomed.Count; i++)
         {
+            var obj = doomed[i];
             obj.IsDestroyed = true;
             destroyedInLists++;
             objectsSwept = false;
             Physics.Remove(obj);
             Routines.EndRoutinesOf(obj);
-            foreach (var filter in obj.GetComponents<MeshFilter>())
-                if (filter.OwnsMesh) filter.Mesh?.Release();
+            var parts = obj.Components;
+            for (var k = 0; k < parts.Count; k++)
+                if (parts[k] is MeshFilter { OwnsMesh: true } filter) filter.Mesh?.Release();
         }
+        doomed.RemoveRange(first, doomed.Count - first);
+    }
+
+    /// <summary>The object and everything below it, parents before children, as <see cref="SceneObject.SelfAndDescendants"/>.</summary>
+    private static void AddSelfAndDescendants(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.SceneObject);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) AddSelfAndDescendants(children[i], into);
     }
 
     /// <summary>Sweeps destroyed entries once they make up an eighth of the objects: a sweep walks every list, and

@@ -154,8 +154,10 @@ public sealed partial class PhysicsWorld
 
     internal void Remove(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Collider { Handle: ColliderEntry entry } collider)
             {
                 Detach(entry);
