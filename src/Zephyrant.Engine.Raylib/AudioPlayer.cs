@@ -13,6 +13,8 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly HashSet<AudioSource> heard = new();
     private readonly List<AudioSource> gone = new();
+    // Every sound played starts a voice: they share one buffer instead of bringing 8 KB each.
+    private readonly short[] chunk = new short[Voice.BufferFrames];
     private readonly bool device;
 
     public AudioPlayer(GameEngine engine)
@@ -40,7 +42,7 @@ internal sealed class AudioPlayer : IDisposable
             }
             if (!voices.TryGetValue(source, out voice))
                 voices[source] = voice = new Voice(clip);
-            voice.Follow(source);
+            voice.Follow(source, chunk);
             heard.Add(source);
         }
         foreach (var source in voices.Keys)

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
     private List<ColliderEntry> dirty = new();
     private List<ColliderEntry> refreshing = new();
     private readonly List<MeshProxy> solidMeshes = new();
-    private readonly Dictionary<RigidBodyShape, ColliderEntry> shapeOwners = new();
+    private readonly Dictionary<RigidBodyShape, ColliderEntry> shapeOwners = new(ShapeIdentity.Instance);
     private readonly ContactTracker contacts = new();
     private readonly List<IDynamicTreeProxy> nearby = new();
     private readonly DynamicTree.RayCastFilterPre castable;
@@ -271,4 +271,14 @@ public sealed partial class PhysicsWorld
         }
         list.RemoveAt(last);
     }
+}
+
+/// <summary>Shapes by identity, hashed by Jitter's own shape id: the default hash gives each new object a header
+/// hash code, a slow path that every prop's shape took once.</summary>
+internal sealed class ShapeIdentity : IEqualityComparer<RigidBodyShape>
+{
+    public static readonly ShapeIdentity Instance = new();
+
+    public bool Equals(RigidBodyShape? x, RigidBodyShape? y) => ReferenceEquals(x, y);
+    public int GetHashCode(RigidBodyShape shape) => shape.ShapeId.GetHashCode();
 }
