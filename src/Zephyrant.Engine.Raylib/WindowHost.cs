@@ -24,15 +24,18 @@ public static class WindowHost
     {
         var engine = loop.Engine;
         RaylibLog.Attach(engine.Log);
-        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        var prelude = (options.Prelude ?? WindowPrelude.Begin()).Result;
+        if (prelude.NoDisplay is { } reason)
         {
             engine.Log.Error($"No window can open ({reason}): run with --headless");
             return 1;
         }
+        // The fonts are found and drawn into atlases while the window opens; only their textures wait for it.
+        var faces = FontSet.Prepare();
         var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
         if (options.RememberWindow) options = options with { Width = saved.Width, Height = saved.Height, Fullscreen = saved.Fullscreen };
         options = options with { VSync = options.VSync && saved.VSync };
-        if (!OpenWindow(options, multisampling: false))
+        if (!prelude.GlfwStarted || !OpenWindow(options, multisampling: false))
         {
             engine.Log.Error("The window could not be opened: run with --headless");
             return 1;
@@ -65,8 +68,9 @@ public static class WindowHost
                 DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
             };
             if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
-            ui = new UIRenderer(FontSet.Load(engine.Log));
-            audio = new AudioPlayer(engine);
+            // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
+            audio = new AudioPlayer();
+            ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.GetBool(TextCacheKey, true));
             var reader = new InputReader();
             if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
             var input = loop.Input;
@@ -78,12 +82,12 @@ public static class WindowHost
             // seconds have passed, or Escape, Backspace or a click ends it.
             IFramePlayback? watching = null;
             var watchedAfterEnd = 0.0;
+            var launchTold = false;
             for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
             {
                 if (options.Frames is { } frames && frame >= frames) break;
                 if (options.Seconds is { } seconds && engine.Time.ElapsedPrecise >= seconds - 1e-9) break;
                 timer.BeginFrame();
-                if (frame == 1) SayLaunchTime(engine);
                 quietMemory?.Follow(engine.Shared<PauseSensitivity>(), engine.Time.FrameCount);
                 if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
                 if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
@@ -105,6 +109,11 @@ public static class WindowHost
                     var frameDraw = new FrameDraw(renderer, ui, trial is null || trial.PostOnNextFrame ? post : null, timer, overlay,
                         SmoothingName(smoothing, trial));
                     DrawFrame(shown, frameDraw, width, height, shot);
+                    if (launchTold) return;
+                    launchTold = true;
+                    SayLaunchTime(engine);
+                    // The music's synthesis and the warm-ups wait for the first frame (they slowed its coming).
+                    StartUpHold.Shared.Release();
                 }
                 if (options.Playback is { } playback)
                 {
@@ -165,6 +174,8 @@ public static class WindowHost
 
     /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
     public const string DistantMeshesKey = "distantMeshes";
+    /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
+    public const string TextCacheKey = "textCache";
     /// <summary>False lets the collector run during flights (for comparisons).</summary>
     public const string QuietMemoryKey = "quietMemory";
 
@@ -283,8 +294,10 @@ public static class WindowHost
     {
         draw.Timer.BeginRender();
         Rl.BeginDrawing();
+        draw.UI.Prepare();
         if (draw.Post is not null) draw.Post.Begin(width, height);
         else Rl.ClearBackground(Raylib_cs.Color.Black);
+        draw.Scene.ToTexture = draw.Post is not null;
         draw.Scene.Draw(engine, width, height);
         draw.Post?.End();
         draw.UI.Draw(engine, width, height);

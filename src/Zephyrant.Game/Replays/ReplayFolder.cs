@@ -20,8 +20,11 @@ public sealed class ReplayFolder(string dataFolder)
     public string BestPath => System.IO.Path.Combine(Path, BestName);
 
     /// <summary>Stores a finished flight among the last few, and as the best when it beats the stored best (or that
-    /// one cannot be flown by this build). Problems are one log line; the flight itself is never affected.</summary>
-    public void Keep(FlightRecord record, Log log)
+    /// one cannot be flown by this build), through the <see cref="DiskWrites"/>. Problems are one log line; the flight
+    /// itself is never affected.</summary>
+    public void Keep(FlightRecord record, Log log) => DiskWrites.Post(() => Write(record, log));
+
+    private void Write(FlightRecord record, Log log)
     {
         try
         {
@@ -32,7 +35,7 @@ public sealed class ReplayFolder(string dataFolder)
             AtomicFile.Write(System.IO.Path.Combine(Path, name), bytes);
             foreach (var old in Directory.GetFiles(Path, LastPrefix + "*" + Extension).OrderDescending(StringComparer.Ordinal).Skip(KeepLast))
                 File.Delete(old);
-            if (ReadBest(out _) is not { } best || best.WhyNotThisBuild() is not null || record.Outcome.GameScore > best.Outcome.GameScore)
+            if (Read(BestPath, out _) is not { } best || best.WhyNotThisBuild() is not null || record.Outcome.GameScore > best.Outcome.GameScore)
                 AtomicFile.Write(BestPath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -42,7 +45,12 @@ public sealed class ReplayFolder(string dataFolder)
     }
 
     /// <summary>The best flight's record, or null with the reason (none yet, unreadable, damaged).</summary>
-    public FlightRecord? ReadBest(out string why) => Read(BestPath, out why);
+    public FlightRecord? ReadBest(out string why)
+    {
+        // A flight that just ended may still be on its way to the disk.
+        DiskWrites.WaitForAll();
+        return Read(BestPath, out why);
+    }
 
     /// <summary>Reads a record file; null with a one-line reason when it is missing, unreadable or not a record.</summary>
     public static FlightRecord? Read(string path, out string why)
