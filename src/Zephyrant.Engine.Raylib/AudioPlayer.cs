@@ -13,6 +13,8 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly HashSet<AudioSource> heard = new();
     private readonly List<AudioSource> gone = new();
+    // Every sound played starts a voice: they share one buffer instead of bringing 8 KB each.
+    private readonly short[] chunk = new short[Voice.BufferFrames];
     private readonly Task<bool> starting;
     private bool started;
     private bool device;
@@ -51,7 +53,7 @@ internal sealed class AudioPlayer : IDisposable
             }
             if (!voices.TryGetValue(source, out voice))
                 voices[source] = voice = new Voice(clip);
-            voice.Follow(source);
+            voice.Follow(source, chunk);
             heard.Add(source);
         }
         foreach (var source in voices.Keys)

@@ -16,7 +16,9 @@ namespace Zephyrant.Hosts;
 /// </summary>
 public static class GameSession
 {
-    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    /// <param name="prelude">The window's prelude if the launch began it already (it is begun here otherwise).</param>
+    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment,
+        WindowPrelude? prelude = null)
     {
         if (!options.Headless && !DisplayAvailable(environment))
         {
@@ -41,7 +43,7 @@ public static class GameSession
         }
 
         // The display check and GLFW's start go on beside the game's loading; the window host waits for them.
-        var prelude = options.Headless ? null : WindowPrelude.Begin();
+        prelude = options.Headless ? null : prelude ?? WindowPrelude.Begin();
         var folder = DataFolder.Resolve(options.DataDir, environment);
         // Unlike a folder we may not write to, a file there is a mistake on the command line: playing on would hide it.
         if (DataFolder.FileInTheWay(folder) is { } inTheWay)
