@@ -34,6 +34,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw a mesh's plainer version past the fog's start, where the fog hides the difference.</summary>
     public bool DistantMeshes { get; init; } = true;
 
+    /// <summary>Draw opaque surfaces and the sky with blending off (they cover what is under them anyway), the sky without depth writes.</summary>
+    public bool UnblendedOpaque { get; init; } = true;
+
     /// <summary>Skip triangles seen from behind (uploads wind every triangle to face along its normals).</summary>
     public bool BackFaceCulling { get; init; } = true;
 
@@ -74,8 +77,12 @@ internal sealed class SceneRenderer : IDisposable
         if (++framesDrawn > WarmUpAfterFrames && next < WarmUpSet.Count) WarmUpSet.Add(next++, opaque, transparent);
         Begin3D(matrices);
         foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime);
+        // Opaque surfaces and the sky cover what is under them: no blending, so the rasteriser never reads the colour
+        // back (and the sky writes no depth).
+        if (UnblendedOpaque) Rlgl.DisableColorBlend();
         DrawOpaque();
-        sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, matrices);
+        sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, matrices, keepDepth: !UnblendedOpaque);
+        Rlgl.EnableColorBlend();
         DrawTransparent();
         // Particle quads face the camera whichever way their corners run.
         Rlgl.DisableBackfaceCulling();

@@ -20,7 +20,10 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
 
     private readonly List<UIElement> elements = new();
     private readonly string[] oneLine = new string[1];
-    private readonly TextCache cache = new();
+    // Made for the second frame: the first has no line seen twice to keep, and the cache's two large textures
+    // (18 ms on llvmpipe) held up the launch's first frame.
+    private TextCache? cache;
+    private bool drawnBefore;
     private readonly Texture2D defaultTexture = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     private bool premultiplied;
     private bool cachedPass;
@@ -32,7 +35,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     /// <summary>Call before the frame's scene: draws the text lines the last frame asked to keep.</summary>
     public void Prepare()
     {
-        if (CacheText) cache.TakeIn(drawLook ??= DrawLook);
+        if (CacheText) cache?.TakeIn(drawLook ??= DrawLook);
     }
 
     public void Draw(GameEngine engine, int width, int height)
@@ -41,10 +44,11 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.LoadIdentity();
         engine.UI.CollectVisible(elements);
-        cachedPass = CacheText && cache.Works;
+        cachedPass = CacheText && drawnBefore && (cache ??= new TextCache()).Works;
+        drawnBefore = true;
         if (cachedPass)
         {
-            cache.BeginFrame();
+            cache!.BeginFrame();
             // Shapes take their white from the cache's texture and blend premultiplied like the cached lines: one batch.
             Rl.SetShapesTexture(cache.Texture, TextCache.White);
             Blend(premultiplied: true);
@@ -78,7 +82,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
 
     public void Dispose()
     {
-        cache.Dispose();
+        cache?.Dispose();
         fonts.Dispose();
     }
 
@@ -171,7 +175,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
             var look = new TextLook(line, size, text.Display, text.Outline, Pack(main), Pack(outline), Pack(shadow));
-            if (cachedPass && cache.TryGet(look, lineWidth, out var slot))
+            if (cachedPass && cache!.TryGet(look, lineWidth, out var slot))
             {
                 // The slot's corner sits a whole number of pixels from the line's origin, as it did when drawn.
                 var m = TextCache.Margin(size);

@@ -66,6 +66,7 @@ public static class WindowHost
             {
                 BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true),
                 DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
+                UnblendedOpaque = engine.Settings.GetBool(UnblendedOpaqueKey, true),
             };
             if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
             // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
@@ -180,6 +181,8 @@ public static class WindowHost
 
     /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
     public const string DistantMeshesKey = "distantMeshes";
+    /// <summary>False blends opaque surfaces and the sky like everything else and writes the sky's depth (the same comparison for drawing them plainly).</summary>
+    public const string UnblendedOpaqueKey = "unblendedOpaque";
     /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
     public const string TextCacheKey = "textCache";
     /// <summary>False lets the collector run during flights (for comparisons).</summary>
