@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SurfaceShader instanced = new(instanced: true, patterned: false);
     private readonly SurfaceShader singlePatterned = new(instanced: false, patterned: true);
     private readonly SurfaceShader instancedPatterned = new(instanced: true, patterned: true);
+    private SurfaceShader[]? shaders;
     private readonly SkyRenderer sky = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque = new();
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new();
@@ -96,7 +97,8 @@ internal sealed class SceneRenderer : IDisposable
         sky.Dispose();
     }
 
-    private SurfaceShader[] Shaders => [single, instanced, singlePatterned, instancedPatterned];
+    // Made once: each frame sets the scene on all of them.
+    private SurfaceShader[] Shaders => shaders ??= [single, instanced, singlePatterned, instancedPatterned];
 
     private SurfaceShader Single(EngineMaterial m) => m.Pattern == SurfacePattern.None ? single : singlePatterned;
     private SurfaceShader Instanced(EngineMaterial m) => m.Pattern == SurfacePattern.None ? instanced : instancedPatterned;

@@ -126,6 +126,10 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         if (slider.IsFocused) Rl.DrawRing(knob, radius + 3f * scale, radius + 6f * scale, 0, 360, 32, Shade(FocusColor));
     }
 
+    // Apart from DrawText: a lambda there would make its captured locals an object on every text drawn, cut or not.
+    private string CutToWidth(string line, float width, float size, float spacing, bool display) =>
+        TextFit.Cut(line, width, part => RunsWidth(fonts.Runs(part, size, display), size, spacing));
+
     private void DrawText(UIText text, Rectangle rect, float scale)
     {
         if (text.Text.Length == 0 || text.Color.A <= 0.003f) return;
@@ -159,7 +163,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             var lineWidth = RunsWidth(runs, size, spacing);
             if (text.CutToWidth && lineWidth > rect.Width)
             {
-                line = TextFit.Cut(line, rect.Width, part => RunsWidth(fonts.Runs(part, size, text.Display), size, spacing));
+                line = CutToWidth(line, rect.Width, size, spacing, text.Display);
                 runs = fonts.Runs(line, size, text.Display);
                 lineWidth = RunsWidth(runs, size, spacing);
             }

@@ -84,6 +84,26 @@ public static class WindowHost
             IFramePlayback? watching = null;
             var watchedAfterEnd = 0.0;
             var launchTold = false;
+            // What the frame's drawing reads lives out here, and its delegate is made once: a closure made inside
+            // the loop would be garbage every frame.
+            var width = 0;
+            var height = 0;
+            var last = false;
+            void Draw(GameEngine shown)
+            {
+                var shot = pendingScreenshot;
+                pendingScreenshot = null;
+                if (shot is null && (last || engine.QuitRequested)) shot = options.ScreenshotPath;
+                var frameDraw = new FrameDraw(renderer, ui, trial is null || trial.PostOnNextFrame ? post : null, timer, overlay,
+                    SmoothingName(smoothing, trial));
+                DrawFrame(shown, frameDraw, width, height, shot);
+                if (launchTold) return;
+                launchTold = true;
+                SayLaunchTime(engine);
+                // The music's synthesis and the warm-ups wait for the first frame (they slowed its coming).
+                StartUpHold.Shared.Release();
+            }
+            Action drawGame = () => Draw(engine);
             for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
             {
                 if (options.Frames is { } frames && frame >= frames) break;
@@ -98,24 +118,10 @@ public static class WindowHost
                     && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
                 if (Rl.IsKeyPressed(KeyboardKey.F11) || altEnter) Rl.ToggleBorderlessWindowed();
                 FollowWindowControl(engine.Shared<WindowControl>(), ref vsync);
-                var width = Rl.GetRenderWidth();
-                var height = Rl.GetRenderHeight();
-                var last = (options.Frames is { } n && frame == n - 1)
+                width = Rl.GetRenderWidth();
+                height = Rl.GetRenderHeight();
+                last = (options.Frames is { } n && frame == n - 1)
                     || (options.Seconds is { } s && engine.Time.ElapsedPrecise + dt >= s - 1e-9);
-                void Draw(GameEngine shown)
-                {
-                    var shot = pendingScreenshot;
-                    pendingScreenshot = null;
-                    if (shot is null && (last || engine.QuitRequested)) shot = options.ScreenshotPath;
-                    var frameDraw = new FrameDraw(renderer, ui, trial is null || trial.PostOnNextFrame ? post : null, timer, overlay,
-                        SmoothingName(smoothing, trial));
-                    DrawFrame(shown, frameDraw, width, height, shot);
-                    if (launchTold) return;
-                    launchTold = true;
-                    SayLaunchTime(engine);
-                    // The music's synthesis and the warm-ups wait for the first frame (they slowed its coming).
-                    StartUpHold.Shared.Release();
-                }
                 if (options.Playback is { } playback)
                 {
                     // Frames come from the record; the devices only end the show.
@@ -147,7 +153,7 @@ public static class WindowHost
                 reader.Read(input, width, height);
                 // Alt+Enter belongs to the window; it must not also press a focused button.
                 if (altEnter) input.KeysPressed.Remove(Key.Enter);
-                loop.Step(dt, () => Draw(engine));
+                loop.Step(dt, drawGame);
                 audio.Update(engine);
                 if (options.Interlude?.Invoke() is { } interlude)
                 {

@@ -16,6 +16,11 @@ public sealed class ReplayFolder(string dataFolder)
     private const string LastPrefix = "flight-";
     public const string Extension = ".zrec";
 
+    // What is known of the stored best, so the start screen need not wait for the last flight's save and read the
+    // best back on every visit: not known yet, one this build can play, none.
+    private const int Unknown = 0, Playable = 1, NonePlayable = 2;
+    private int bestState;
+
     public string Path { get; } = System.IO.Path.Combine(dataFolder, FolderName);
     public string BestPath => System.IO.Path.Combine(Path, BestName);
 
@@ -36,12 +41,28 @@ public sealed class ReplayFolder(string dataFolder)
             foreach (var old in Directory.GetFiles(Path, LastPrefix + "*" + Extension).OrderDescending(StringComparer.Ordinal).Skip(KeepLast))
                 File.Delete(old);
             if (Read(BestPath, out _) is not { } best || best.WhyNotThisBuild() is not null || record.Outcome.GameScore > best.Outcome.GameScore)
+            {
                 AtomicFile.Write(BestPath, bytes);
+                Volatile.Write(ref bestState, record.WhyNotThisBuild() is null ? Playable : Unknown);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Volatile.Write(ref bestState, Unknown);
             log.Write($"Flight record not kept in {Path}: {e.Message}");
         }
+    }
+
+    /// <summary>Whether a best flight this build can play is stored; read from the disk only while not known.</summary>
+    public bool HasPlayableBest()
+    {
+        // A save still queued can only keep this best or put a better flight of this build in its place.
+        if (Volatile.Read(ref bestState) == Playable) return true;
+        DiskWrites.WaitForAll();
+        if (Volatile.Read(ref bestState) is var known and not Unknown) return known == Playable;
+        var playable = ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
+        Volatile.Write(ref bestState, playable ? Playable : NonePlayable);
+        return playable;
     }
 
     /// <summary>The best flight's record, or null with the reason (none yet, unreadable, damaged).</summary>
