@@ -21,9 +21,7 @@ internal sealed class PostPass : IDisposable
     private readonly Shader copy, shader;
     private readonly int lastTexelLoc;
     private readonly RenderTexture2D[] targets = new RenderTexture2D[2];
-    private readonly long[] drawnIn = [-1, -1];
-    private int drawing;
-    private bool showPrevious;
+    private readonly PostTargetTurns turns = new();
     private int width, height;
 
     public PostPass()
@@ -41,11 +39,8 @@ internal sealed class PostPass : IDisposable
     public void Begin(int w, int h, long frame, bool exact)
     {
         if (w != width || h != height || targets[0].Id == 0) MakeTargets(w, h);
-        var previous = drawing;
-        drawing = 1 - drawing;
-        showPrevious = !exact && drawnIn[previous] == frame - 1;
-        drawnIn[drawing] = frame;
-        Rl.BeginTextureMode(targets[drawing]);
+        turns.Next(frame, exact);
+        Rl.BeginTextureMode(targets[turns.Drawing]);
         Rl.ClearBackground(Raylib_cs.Color.Black);
     }
 
@@ -53,7 +48,7 @@ internal sealed class PostPass : IDisposable
     public void End()
     {
         Rl.EndTextureMode();
-        var source = targets[showPrevious ? 1 - drawing : drawing];
+        var source = targets[turns.Shown];
         // Both halves write whole pixels, so blending them over the window would only cost time.
         Rlgl.DisableColorBlend();
         DrawWith(copy, source);
@@ -78,8 +73,8 @@ internal sealed class PostPass : IDisposable
         {
             if (targets[i].Id != 0) Rl.UnloadRenderTexture(targets[i]);
             targets[i] = Rl.LoadRenderTexture(sizeX, sizeY);
-            drawnIn[i] = -1;
         }
+        turns.Forget();
         Rl.SetShaderValue(shader, lastTexelLoc, new Vector2(sizeX - 1, sizeY - 1), ShaderUniformDataType.Vec2);
     }
 
