@@ -13,20 +13,33 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly HashSet<AudioSource> heard = new();
     private readonly List<AudioSource> gone = new();
-    private readonly bool device;
+    // Every sound played starts a voice: they share one buffer instead of bringing 8 KB each.
+    private readonly short[] chunk = new short[Voice.BufferFrames];
+    private readonly Task<bool> starting;
+    private bool started;
+    private bool device;
 
-    public AudioPlayer(GameEngine engine)
+    /// <summary>Starts the sound device on a worker (tens of milliseconds, more with a sound server): nothing on the
+    /// screen waits for it. The first <see cref="Update"/> waits until it is up.</summary>
+    public AudioPlayer() => starting = Task.Run(StartDevice);
+
+    private static bool StartDevice()
     {
         Rl.SetAudioStreamBufferSizeDefault(Voice.BufferFrames);
         AlsaMessages.Silence();
         Rl.InitAudioDevice();
-        device = Rl.IsAudioDeviceReady();
-        engine.Audio.DeviceAvailable = device;
-        if (!device) engine.Log.Warn("No sound device: playing silently");
+        return Rl.IsAudioDeviceReady();
     }
 
     public void Update(GameEngine engine)
     {
+        if (!started)
+        {
+            device = starting.GetAwaiter().GetResult();
+            started = true;
+            engine.Audio.DeviceAvailable = device;
+            if (!device) engine.Log.Warn("No sound device: playing silently");
+        }
         if (!device) return;
         Rl.SetMasterVolume(Math.Clamp(engine.Audio.ListenerVolume, 0f, 1f));
         heard.Clear();
@@ -40,7 +53,7 @@ internal sealed class AudioPlayer : IDisposable
             }
             if (!voices.TryGetValue(source, out voice))
                 voices[source] = voice = new Voice(clip);
-            voice.Follow(source);
+            voice.Follow(source, chunk);
             heard.Add(source);
         }
         foreach (var source in voices.Keys)
@@ -57,6 +70,7 @@ internal sealed class AudioPlayer : IDisposable
     {
         foreach (var voice in voices.Values) voice.Dispose();
         voices.Clear();
-        if (device) Rl.CloseAudioDevice();
+        // A device still starting is waited for, so it is closed too.
+        if (starting.GetAwaiter().GetResult()) Rl.CloseAudioDevice();
     }
 }

@@ -70,35 +70,58 @@ internal sealed class FontSet : IDisposable
     /// <summary>Gap between letters as a fraction of the font size.</summary>
     public float Spacing => loaded ? 0.01f : 0.1f;
 
-    public static FontSet Load(Log log)
+    /// <summary>
+    /// The faces found and drawn into atlases on a worker (the font lookup, file reads and glyph drawing need no
+    /// window): begun before the window opens, handed to <see cref="Load"/> once it is open.
+    /// </summary>
+    public static Task<FontFaces> Prepare() => Task.Run(FontFaces.Read);
+
+    /// <summary>The set from prepared faces: their textures are made here (on the window's thread), and said in the log.</summary>
+    public static FontSet Load(FontFaces faces, Log log)
     {
-        var path = FindSystemFont();
-        if (path is not null)
+        if (faces.BodyPath is not { } path)
         {
-            var codepoints = Codepoints();
-            var small = Rl.LoadFontEx(path, SmallSize, codepoints, codepoints.Length);
-            var large = Rl.LoadFontEx(path, LargeSize, codepoints, codepoints.Length);
-            // A font raylib cannot read comes back as its built-in one.
-            var builtin = Rl.GetFontDefault().Texture.Id;
-            if (small.Texture.Id != builtin && large.Texture.Id != builtin && small.Texture.Id != 0 && large.Texture.Id != 0)
-            {
-                Rl.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
-                Rl.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
-                log.Write($"UI font: {path}");
-                var set = new FontSet(small, large, loaded: true, log);
-                set.tiny = Rl.LoadFontEx(path, TinySize, codepoints, codepoints.Length);
-                set.hasTiny = set.tiny.Texture.Id != 0 && set.tiny.Texture.Id != builtin;
-                if (set.hasTiny) Rl.SetTextureFilter(set.tiny.Texture, TextureFilter.Bilinear);
-                set.LoadDisplayFace(log, builtin);
-                return set;
-            }
-            Unload(small);
-            Unload(large);
-            log.Warn($"UI font {path} could not be loaded: using raylib's built-in font");
+            log.Warn("No TrueType font found on this system: using raylib's built-in font");
             return Builtin();
         }
-        log.Warn("No TrueType font found on this system: using raylib's built-in font");
+        if (UploadPair(faces.Small, faces.Large) is { } body)
+        {
+            log.Write($"UI font: {path}");
+            var set = new FontSet(body.Small, body.Large, loaded: true, log);
+            if (faces.Tiny?.Upload() is { } tiny)
+            {
+                set.tiny = tiny;
+                set.hasTiny = true;
+            }
+            set.LoadDisplayFace(faces, log);
+            return set;
+        }
+        log.Warn($"UI font {path} could not be loaded: using raylib's built-in font");
         return Builtin();
+    }
+
+    /// <summary>The system font and the display face, each drawn at the sizes the set keeps; nulls for what is missing.</summary>
+    internal sealed record FontFaces(string? BodyPath, FontAtlas? Tiny, FontAtlas? Small, FontAtlas? Large,
+        bool DisplayMissing, FontAtlas? DisplaySmall, FontAtlas? DisplayLarge)
+    {
+        public static FontFaces Read()
+        {
+            var path = FindSystemFont();
+            var file = path is null ? null : ReadFile(path);
+            var codepoints = Codepoints();
+            FontAtlas? Draw(byte[]? data, int size, int[] wanted) => data is null ? null : FontAtlas.Rasterise(data, size, wanted);
+            var display = Path.Combine(AppContext.BaseDirectory, DisplayFaceFile);
+            var displayFile = File.Exists(display) ? ReadFile(display) : null;
+            var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+            return new FontFaces(path, Draw(file, TinySize, codepoints), Draw(file, SmallSize, codepoints), Draw(file, LargeSize, codepoints),
+                !File.Exists(display), Draw(displayFile, SmallSize, latin), Draw(displayFile, LargeSize, latin));
+        }
+
+        private static byte[]? ReadFile(string path)
+        {
+            try { return File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        }
     }
 
     /// <summary>The body font to draw text of this pixel size with: the nearest loaded size, scaled down no more than needed.</summary>
@@ -117,26 +140,30 @@ internal sealed class FontSet : IDisposable
         return pixelSize <= SmallSize * 1.25f ? displaySmall : displayLarge;
     }
 
-    private void LoadDisplayFace(Log log, uint builtin)
+    private void LoadDisplayFace(FontFaces faces, Log log)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, DisplayFaceFile);
-        if (!File.Exists(path))
+        if (faces.DisplayMissing)
         {
             log.Write($"Display face {DisplayFaceFile} is missing: titles use the UI font");
             return;
         }
-        var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
-        displaySmall = Rl.LoadFontEx(path, SmallSize, latin, latin.Length);
-        displayLarge = Rl.LoadFontEx(path, LargeSize, latin, latin.Length);
-        hasDisplay = displaySmall.Texture.Id != 0 && displayLarge.Texture.Id != 0
-            && displaySmall.Texture.Id != builtin && displayLarge.Texture.Id != builtin;
-        if (!hasDisplay)
+        if (UploadPair(faces.DisplaySmall, faces.DisplayLarge) is { } display)
         {
-            log.Write($"Display face {path} could not be loaded: titles use the UI font");
+            (displaySmall, displayLarge, hasDisplay) = (display.Small, display.Large, true);
             return;
         }
-        Rl.SetTextureFilter(displaySmall.Texture, TextureFilter.Bilinear);
-        Rl.SetTextureFilter(displayLarge.Texture, TextureFilter.Bilinear);
+        log.Write($"Display face {Path.Combine(AppContext.BaseDirectory, DisplayFaceFile)} could not be loaded: titles use the UI font");
+    }
+
+    /// <summary>Both sizes of a face on the GPU, or neither (one that made it alone is let go again).</summary>
+    private static (Font Small, Font Large)? UploadPair(FontAtlas? small, FontAtlas? large)
+    {
+        var smallFont = small?.Upload();
+        var largeFont = large?.Upload();
+        if (smallFont is { } smallDone && largeFont is { } largeDone) return (smallDone, largeDone);
+        if (smallFont is { } smallAlone) Unload(smallAlone);
+        if (largeFont is { } largeAlone) Unload(largeAlone);
+        return null;
     }
 
     /// <summary>The line cut into runs of one font each, for this pixel size.</summary>

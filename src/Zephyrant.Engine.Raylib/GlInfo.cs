@@ -15,8 +15,7 @@ internal static unsafe class GlInfo
     {
         try
         {
-            var getString = FromRaylib();
-            if (getString == null) getString = FromSystemGl();
+            var getString = Function("glGetString");
             if (getString == null) return null;
             var text = ((delegate* unmanaged<uint, byte*>)getString)(GlRenderer);
             return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
@@ -27,20 +26,27 @@ internal static unsafe class GlInfo
         }
     }
 
-    private static void* FromRaylib()
+    /// <summary>A GL function of the window's context by name (glad's table first), or null.</summary>
+    public static void* Function(string name)
+    {
+        var fromRaylib = FromRaylib(name);
+        return fromRaylib != null ? fromRaylib : FromSystemGl(name);
+    }
+
+    private static void* FromRaylib(string name)
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)) return null;
-        if (!NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot)) return null;
+        if (!NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot)) return null;
         return *(void**)slot;
     }
 
-    private static void* FromSystemGl()
+    private static void* FromSystemGl(string name)
     {
         var names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : new[] { "libGL.so.1", "libGL.so" };
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var fn))
+        foreach (var library in names)
+            if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var fn))
                 return (void*)fn;
         return null;
     }

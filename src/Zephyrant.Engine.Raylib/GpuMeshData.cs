@@ -1,3 +1,4 @@
+using System.Buffers;
 using Zephyrant.Engine.Rendering;
 
 namespace Zephyrant.Engine.Raylib;
@@ -30,55 +31,128 @@ public sealed class GpuMeshData
     public int TriangleCount => Indices is null ? VertexCount / 3 : Indices.Length / 3;
 
     /// <summary>Copies the data into raylib's buffers and onto the GPU (main thread; empty data gives an empty mesh).</summary>
-    public unsafe Raylib_cs.Mesh Upload()
+    public Raylib_cs.Mesh Upload()
     {
-        var mesh = new Raylib_cs.Mesh { VertexCount = VertexCount, TriangleCount = TriangleCount };
         if (VertexCount == 0 || TriangleCount == 0) return default;
-        // raylib's allocator, so UnloadMesh can free these arrays together with the GPU buffers.
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
+        var mesh = Allocate(VertexCount, TriangleCount, Indices is not null);
         Positions.CopyTo(mesh.VerticesAs<float>());
         Normals.CopyTo(mesh.NormalsAs<float>());
         Colors.CopyTo(mesh.ColorsAs<byte>());
-        if (Indices is { } indices)
-        {
-            mesh.AllocIndices();
-            indices.CopyTo(mesh.IndicesAs<ushort>());
-        }
+        Indices?.CopyTo(mesh.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
+    /// <summary>
+    /// <see cref="From"/> and <see cref="Upload()"/> in one, written straight into raylib's buffers: streamed tiles
+    /// upload a dozen meshes every few seconds, and the managed copies were all garbage at once.
+    /// </summary>
+    public static Raylib_cs.Mesh Upload(Mesh source)
+    {
+        var layout = Layout.Of(source);
+        try
+        {
+            if (layout.VertexCount == 0) return default;
+            var mesh = Allocate(layout.VertexCount, layout.TriangleCount, layout.Faced is not null);
+            layout.Write(source, mesh.VerticesAs<float>(), mesh.NormalsAs<float>(), mesh.ColorsAs<byte>());
+            if (layout.Faced is { } faced) layout.WriteIndices(faced, mesh.IndicesAs<ushort>());
+            Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+            return mesh;
+        }
+        finally { layout.Return(); }
+    }
+
     public static GpuMeshData From(Mesh mesh)
     {
-        var n = mesh.VertexCount;
-        var indices = mesh.Indices;
-        var usable = indices.Length - indices.Length % 3;
-        if (usable == 0) return new GpuMeshData([], [], [], null);
-        if (IsSequential(indices, usable, n))
+        var layout = Layout.Of(mesh);
+        try
         {
-            var inOrder = new int[usable];
-            for (var i = 0; i < usable; i++) inOrder[i] = i;
-            FaceOutward(mesh, inOrder);
-            return new GpuMeshData(Flatten(mesh.Positions, inOrder), Flatten(mesh.Normals, inOrder), Bytes(mesh.Colors, inOrder), null);
+            var count = layout.VertexCount;
+            var positions = new float[count * 3];
+            var normals = new float[count * 3];
+            var colors = new byte[count * 4];
+            layout.Write(mesh, positions, normals, colors);
+            ushort[]? indices = null;
+            if (layout.Faced is { } faced)
+            {
+                indices = new ushort[layout.IndexCount];
+                layout.WriteIndices(faced, indices);
+            }
+            return new GpuMeshData(positions, normals, colors, indices);
         }
-        if (n < 65536 && AllBelow(indices, usable, n))
+        finally { layout.Return(); }
+    }
+
+    // raylib's allocator, so UnloadMesh can free these arrays together with the GPU buffers.
+    private static Raylib_cs.Mesh Allocate(int vertexCount, int triangleCount, bool indexed)
+    {
+        var mesh = new Raylib_cs.Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        if (indexed) mesh.AllocIndices();
+        return mesh;
+    }
+
+    /// <summary>
+    /// Which engine vertices go up in which order (<see cref="Map"/>; null: all, as stored) and, for 16-bit meshes,
+    /// the faced index list (<see cref="Faced"/>). Its arrays are rented; <see cref="Return"/> gives them back.
+    /// </summary>
+    private readonly struct Layout(int[]? map, int mapLength, bool mapRented, int[]? faced, int indexCount, int vertexCount)
+    {
+        public int[]? Faced => faced;
+        public int IndexCount => indexCount;
+        public int VertexCount => vertexCount;
+        public int TriangleCount => (faced is null ? vertexCount : indexCount) / 3;
+
+        public static Layout Of(Mesh mesh)
         {
-            var faced = indices[..usable];
-            FaceOutward(mesh, faced);
-            var shortIndices = new ushort[usable];
-            for (var i = 0; i < usable; i++) shortIndices[i] = (ushort)faced[i];
-            return new GpuMeshData(Flatten(mesh.Positions, null), Flatten(mesh.Normals, null), Bytes(mesh.Colors, null), shortIndices);
+            var n = mesh.VertexCount;
+            var indices = mesh.Indices;
+            var usable = indices.Length - indices.Length % 3;
+            if (usable == 0) return new Layout(null, 0, false, null, 0, 0);
+            if (IsSequential(indices, usable, n))
+            {
+                var inOrder = ArrayPool<int>.Shared.Rent(usable);
+                for (var i = 0; i < usable; i++) inOrder[i] = i;
+                FaceOutward(mesh, inOrder.AsSpan(0, usable));
+                return new Layout(inOrder, usable, true, null, 0, usable);
+            }
+            if (n < 65536 && AllBelow(indices, usable, n))
+            {
+                var copy = ArrayPool<int>.Shared.Rent(usable);
+                indices.AsSpan(0, usable).CopyTo(copy);
+                FaceOutward(mesh, copy.AsSpan(0, usable));
+                return new Layout(null, 0, false, copy, usable, n);
+            }
+            // Too many vertices for 16-bit indices (or a bad index): unroll the triangles, dropping any that point outside.
+            var order = new List<int>(usable);
+            for (var t = 0; t < usable; t += 3)
+                if ((uint)indices[t] < n && (uint)indices[t + 1] < n && (uint)indices[t + 2] < n)
+                    order.AddRange([indices[t], indices[t + 1], indices[t + 2]]);
+            var unrolled = order.ToArray();
+            FaceOutward(mesh, unrolled);
+            return new Layout(unrolled, unrolled.Length, false, null, 0, unrolled.Length);
         }
-        // Too many vertices for 16-bit indices (or a bad index): unroll the triangles, dropping any that point outside.
-        var order = new List<int>(usable);
-        for (var t = 0; t < usable; t += 3)
-            if ((uint)indices[t] < n && (uint)indices[t + 1] < n && (uint)indices[t + 2] < n)
-                order.AddRange([indices[t], indices[t + 1], indices[t + 2]]);
-        var map = order.ToArray();
-        FaceOutward(mesh, map);
-        return new GpuMeshData(Flatten(mesh.Positions, map), Flatten(mesh.Normals, map), Bytes(mesh.Colors, map), null);
+
+        public void Write(Mesh mesh, Span<float> positions, Span<float> normals, Span<byte> colors)
+        {
+            var order = map is null ? default : new ReadOnlySpan<int>(map, 0, mapLength);
+            Flatten(mesh.Positions, order, map is not null, positions);
+            Flatten(mesh.Normals, order, map is not null, normals);
+            Bytes(mesh.Colors, order, map is not null, colors);
+        }
+
+        public void WriteIndices(int[] from, Span<ushort> into)
+        {
+            for (var i = 0; i < indexCount; i++) into[i] = (ushort)from[i];
+        }
+
+        public void Return()
+        {
+            if (mapRented) ArrayPool<int>.Shared.Return(map!);
+            if (faced is not null) ArrayPool<int>.Shared.Return(faced);
+        }
     }
 
     /// <summary>
@@ -86,7 +160,7 @@ public sealed class GpuMeshData
     /// meshes count too), making it a front face seen from where the normals point. Triangles with no area, or normals
     /// that lie in their plane, are left alone.
     /// </summary>
-    public static void FaceOutward(Mesh mesh, int[] order)
+    public static void FaceOutward(Mesh mesh, Span<int> order)
     {
         var p = mesh.Positions;
         var normals = mesh.Normals;
@@ -116,33 +190,31 @@ public sealed class GpuMeshData
         return true;
     }
 
-    private static float[] Flatten(System.Numerics.Vector3[] source, int[]? map)
+    /// <summary>As many vectors as <paramref name="into"/> holds, as x, y, z floats, in <paramref name="order"/> when
+    /// <paramref name="mapped"/>, else as stored.</summary>
+    private static void Flatten(System.Numerics.Vector3[] source, ReadOnlySpan<int> order, bool mapped, Span<float> into)
     {
-        var count = map?.Length ?? source.Length;
-        var result = new float[count * 3];
+        var count = into.Length / 3;
         for (var i = 0; i < count; i++)
         {
-            var v = source[map is null ? i : map[i]];
-            result[i * 3] = v.X;
-            result[i * 3 + 1] = v.Y;
-            result[i * 3 + 2] = v.Z;
+            var v = source[mapped ? order[i] : i];
+            into[i * 3] = v.X;
+            into[i * 3 + 1] = v.Y;
+            into[i * 3 + 2] = v.Z;
         }
-        return result;
     }
 
-    private static byte[] Bytes(Color[] source, int[]? map)
+    private static void Bytes(Color[] source, ReadOnlySpan<int> order, bool mapped, Span<byte> into)
     {
-        var count = map?.Length ?? source.Length;
-        var result = new byte[count * 4];
+        var count = into.Length / 4;
         for (var i = 0; i < count; i++)
         {
-            var c = source[map is null ? i : map[i]];
-            result[i * 4] = ToByte(c.R);
-            result[i * 4 + 1] = ToByte(c.G);
-            result[i * 4 + 2] = ToByte(c.B);
-            result[i * 4 + 3] = ToByte(c.A);
+            var c = source[mapped ? order[i] : i];
+            into[i * 4] = ToByte(c.R);
+            into[i * 4 + 1] = ToByte(c.G);
+            into[i * 4 + 2] = ToByte(c.B);
+            into[i * 4 + 3] = ToByte(c.A);
         }
-        return result;
     }
 
     internal static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -56,7 +56,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 return false;
             }
             var start = Stopwatch.GetTimestamp();
-            entry = new Entry(GpuMeshData.From(mesh).Upload());
+            entry = new Entry(GpuMeshData.Upload(mesh));
             uploadTicks += Stopwatch.GetTimestamp() - start;
             entries[mesh] = entry;
             mesh.GpuHandle = entry;

@@ -37,8 +37,11 @@ internal static class ParticleRenderer
             var half = emitter.Size * 0.5f;
             var r = right * half;
             var u = up * half;
-            foreach (var p in emitter.Particles)
+            // Indexed: a foreach over the read-only list would box its enumerator for every emitter, every frame.
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var c = emitter.ColorAt(p);
                 Rlgl.Color4f(c.R, c.G, c.B, Math.Clamp(c.A, 0f, 1f));
                 Vertex(p.Position - r - u);

@@ -19,19 +19,33 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SurfaceShader instanced = new(instanced: true, patterned: false);
     private readonly SurfaceShader singlePatterned = new(instanced: false, patterned: true);
     private readonly SurfaceShader instancedPatterned = new(instanced: true, patterned: true);
+    private SurfaceShader[]? shaders;
     private readonly SkyRenderer sky = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque = new();
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new();
     private readonly List<(EngineMesh, EngineMaterial)> emptyGroups = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    // Per target (window, post pass texture): the next warm-up draw, and frames drawn so far.
+    private readonly int[] warmUpNext = new int[2];
+    private long framesDrawn;
 
     public MeshCache Meshes { get; } = new();
 
     /// <summary>Draw a mesh's plainer version past the fog's start, where the fog hides the difference.</summary>
     public bool DistantMeshes { get; init; } = true;
 
+    /// <summary>Draw opaque surfaces and the sky with blending off (they cover what is under them anyway), the sky without depth writes.</summary>
+    public bool UnblendedOpaque { get; init; } = true;
+
     /// <summary>Skip triangles seen from behind (uploads wind every triangle to face along its normals).</summary>
     public bool BackFaceCulling { get; init; } = true;
+
+    /// <summary>Frames drawn before the <see cref="WarmUpSet"/> starts: the launch's own compiling is done by then.</summary>
+    public const int WarmUpAfterFrames = 60;
+
+    /// <summary>The scene goes to the post pass's texture this frame, not the window: the software renderer builds its
+    /// shader code per target, so each target gets the warm-up.</summary>
+    public bool ToTexture { get; set; }
 
     /// <summary>Objects drawn and culled in the last frame (for the benchmark's report).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -59,10 +73,16 @@ internal sealed class SceneRenderer : IDisposable
         var reach = engine.Render.FogEnabled ? MathF.Min(camera.Far, MathF.Max(engine.Render.FogEnd, camera.Near)) : camera.Far;
         var detailReach = engine.Render.FogEnabled && DistantMeshes ? engine.Render.FogStart : float.PositiveInfinity;
         Collect(engine, new Frustum(matrices.ViewProjection), position, reach, detailReach);
+        ref var next = ref warmUpNext[ToTexture ? 1 : 0];
+        if (++framesDrawn > WarmUpAfterFrames && next < WarmUpSet.Count) WarmUpSet.Add(next++, opaque, transparent);
         Begin3D(matrices);
         foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime);
+        // Opaque surfaces and the sky cover what is under them: no blending, so the rasteriser never reads the colour
+        // back (and the sky writes no depth).
+        if (UnblendedOpaque) Rlgl.DisableColorBlend();
         DrawOpaque();
-        sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, matrices);
+        sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, matrices, keepDepth: !UnblendedOpaque);
+        Rlgl.EnableColorBlend();
         DrawTransparent();
         // Particle quads face the camera whichever way their corners run.
         Rlgl.DisableBackfaceCulling();
@@ -77,7 +97,8 @@ internal sealed class SceneRenderer : IDisposable
         sky.Dispose();
     }
 
-    private SurfaceShader[] Shaders => [single, instanced, singlePatterned, instancedPatterned];
+    // Made once: each frame sets the scene on all of them.
+    private SurfaceShader[] Shaders => shaders ??= [single, instanced, singlePatterned, instancedPatterned];
 
     private SurfaceShader Single(EngineMaterial m) => m.Pattern == SurfacePattern.None ? single : singlePatterned;
     private SurfaceShader Instanced(EngineMaterial m) => m.Pattern == SurfacePattern.None ? instanced : instancedPatterned;
@@ -159,6 +180,51 @@ internal sealed class SceneRenderer : IDisposable
         var shader = Single(material);
         shader.SetSurface(material, bounds);
         Rl.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>
+    /// Every kind of draw the flight makes (single and instanced, plain and patterned, opaque and see-through) with a
+    /// triangle squashed to a point, so nothing shows. Drawn during the menus, it makes the first flight frame find
+    /// its drawing code compiled and llvmpipe's shader variants built: they took 3-4 ms of that frame.
+    /// </summary>
+    private static class WarmUpSet
+    {
+        private static readonly EngineMesh Triangle = MakeTriangle();
+        // Single draws, then instanced ones (a material with two entries), then see-through ones.
+        private static readonly EngineMaterial[] Singles = Plain(1f);
+        private static readonly EngineMaterial[] Instanced = Plain(1f);
+        private static readonly EngineMaterial[] Clear = Plain(0.5f);
+        private static readonly Matrix4x4 Point = Matrix4x4.CreateScale(0f);
+
+        public const int Count = 6;
+
+        /// <summary>Adds draw <paramref name="index"/> of <see cref="Count"/>: one a frame, as each may compile for a few ms.</summary>
+        public static void Add(int index, Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque,
+            List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent)
+        {
+            var (kind, material) = (index / 2, index % 2);
+            if (kind == 0) opaque[(Triangle, Singles[material])] = [Point];
+            else if (kind == 1) opaque[(Triangle, Instanced[material])] = [Point, Point];
+            else
+            {
+                // Two, so the back-to-front sort compares.
+                transparent.Add((Triangle, Clear[material], Point, 0f));
+                transparent.Add((Triangle, Clear[material], Point, 1f));
+            }
+        }
+
+        /// <summary>A plain and a patterned material (the two shader programs).</summary>
+        private static EngineMaterial[] Plain(float alpha) =>
+            [new("Warm-up", Color(alpha)), new("Warm-up", Color(alpha)) { Pattern = SurfacePattern.Stripes }];
+
+        private static Zephyrant.Engine.Rendering.Color Color(float alpha = 1f) => new(1f, 1f, 1f, alpha);
+
+        private static EngineMesh MakeTriangle()
+        {
+            var data = new MeshData("Warm-up");
+            data.AddTriangle(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Color());
+            return data.ToMesh();
+        }
     }
 
     private void Begin3D(CameraMatrices m)

@@ -38,7 +38,8 @@ internal sealed class SkyRenderer : IDisposable
     }
 
     /// <summary>Call inside the 3D pass set up with <paramref name="camera"/>; its matrices are put back afterwards.</summary>
-    public unsafe void Draw(SkyMaterial sky, Quaternion cameraRotation, float fovDegrees, int width, int height, float seconds, CameraMatrices camera)
+    /// <param name="keepDepth">Write the sky's depth (nothing drawn later needs it; kept for comparisons).</param>
+    public unsafe void Draw(SkyMaterial sky, Quaternion cameraRotation, float fovDegrees, int width, int height, float seconds, CameraMatrices camera, bool keepDepth = false)
     {
         var tan = MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f);
         var aspect = height > 0 ? width / (float)height : 1f;
@@ -57,6 +58,8 @@ internal sealed class SkyRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         SetMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
         Rl.BeginShaderMode(shader);
+        // Nothing drawn later needs the sky's depth: the cleared far depth is behind everything just the same.
+        if (!keepDepth) Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         for (var row = 0; row < Rows; row++)
@@ -74,6 +77,7 @@ internal sealed class SkyRenderer : IDisposable
         Rlgl.End();
         Rl.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         SetMatrices(camera.Projection, camera.View);
     }
 

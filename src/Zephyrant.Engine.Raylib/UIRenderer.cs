@@ -12,7 +12,7 @@ namespace Zephyrant.Engine.Raylib;
 /// Draws the canvases' widgets in the UI system's order. Element rectangles are bottom-left based; raylib draws from
 /// the top-left, so every rectangle is flipped once here.
 /// </summary>
-internal sealed class UIRenderer(FontSet fonts) : IDisposable
+internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
 {
     private const int Segments = 16;
     private const float MaxCornerRadius = 22f;
@@ -20,6 +20,23 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
 
     private readonly List<UIElement> elements = new();
     private readonly string[] oneLine = new string[1];
+    // Made for the second frame: the first has no line seen twice to keep, and the cache's two large textures
+    // (18 ms on llvmpipe) held up the launch's first frame.
+    private TextCache? cache;
+    private bool drawnBefore;
+    private readonly Texture2D defaultTexture = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    private bool premultiplied;
+    private bool cachedPass;
+    private Action<TextLook, Vector2>? drawLook;
+
+    /// <summary>Keep steady text lines drawn in a texture, and the whole pass in one blend mode (see <see cref="TextCache"/>).</summary>
+    public bool CacheText { get; } = cacheText;
+
+    /// <summary>Call before the frame's scene: draws the text lines the last frame asked to keep.</summary>
+    public void Prepare()
+    {
+        if (CacheText) cache?.TakeIn(drawLook ??= DrawLook);
+    }
 
     public void Draw(GameEngine engine, int width, int height)
     {
@@ -27,6 +44,15 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.LoadIdentity();
         engine.UI.CollectVisible(elements);
+        cachedPass = CacheText && drawnBefore && (cache ??= new TextCache()).Works;
+        drawnBefore = true;
+        if (cachedPass)
+        {
+            cache!.BeginFrame();
+            // Shapes take their white from the cache's texture and blend premultiplied like the cached lines: one batch.
+            Rl.SetShapesTexture(cache.Texture, TextCache.White);
+            Blend(premultiplied: true);
+        }
         foreach (var element in elements)
         {
             if (!element.Drawn) continue;
@@ -49,9 +75,16 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
                     break;
             }
         }
+        if (!cachedPass) return;
+        Rl.SetShapesTexture(defaultTexture, new Rectangle(0, 0, 1, 1));
+        Blend(premultiplied: false);
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        cache?.Dispose();
+        fonts.Dispose();
+    }
 
     /// <summary>raylib's roundness for a corner radius of <paramref name="fraction"/> of half the short side, kept small on big panels.</summary>
     private static float Roundness(Rectangle rect, float fraction, float scale)
@@ -62,7 +95,7 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         return radius * 2f / shortSide;
     }
 
-    private static void DrawButton(UIButton button, Rectangle rect, float scale)
+    private void DrawButton(UIButton button, Rectangle rect, float scale)
     {
         var color = button.Color;
         if (!button.Interactable)
@@ -79,19 +112,23 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         if (button.IsFocused) DrawRing(button.Shape, rect, scale, FocusColor);
     }
 
-    private static void DrawSlider(UISlider slider, Rectangle rect, float scale)
+    private void DrawSlider(UISlider slider, Rectangle rect, float scale)
     {
         var t = slider.Max > slider.Min ? (slider.Value - slider.Min) / (slider.Max - slider.Min) : 0f;
         var trackHeight = MathF.Max(4f, rect.Height * 0.3f);
         var track = new Rectangle(rect.X, rect.Y + (rect.Height - trackHeight) / 2f, rect.Width, trackHeight);
-        Rl.DrawRectangleRounded(track, 1f, Segments, ToRl(slider.TrackColor));
-        if (t > 0f) Rl.DrawRectangleRounded(track with { Width = MathF.Max(trackHeight, track.Width * t) }, 1f, Segments, ToRl(slider.FillColor));
+        Rl.DrawRectangleRounded(track, 1f, Segments, Shade(slider.TrackColor));
+        if (t > 0f) Rl.DrawRectangleRounded(track with { Width = MathF.Max(trackHeight, track.Width * t) }, 1f, Segments, Shade(slider.FillColor));
         var knob = new Vector2(rect.X + rect.Width * t, rect.Y + rect.Height / 2f);
         var radius = rect.Height * (slider.IsDragging ? 0.55f : 0.48f);
-        Rl.DrawCircleV(knob + new Vector2(0, 3f * scale), radius, ToRl(EngineColor.Black.WithAlpha(0.25f)));
-        Rl.DrawCircleV(knob, radius, ToRl(slider.KnobColor));
-        if (slider.IsFocused) Rl.DrawRing(knob, radius + 3f * scale, radius + 6f * scale, 0, 360, 32, ToRl(FocusColor));
+        Rl.DrawCircleV(knob + new Vector2(0, 3f * scale), radius, Shade(EngineColor.Black.WithAlpha(0.25f)));
+        Rl.DrawCircleV(knob, radius, Shade(slider.KnobColor));
+        if (slider.IsFocused) Rl.DrawRing(knob, radius + 3f * scale, radius + 6f * scale, 0, 360, 32, Shade(FocusColor));
     }
+
+    // Apart from DrawText: a lambda there would make its captured locals an object on every text drawn, cut or not.
+    private string CutToWidth(string line, float width, float size, float spacing, bool display) =>
+        TextFit.Cut(line, width, part => RunsWidth(fonts.Runs(part, size, display), size, spacing));
 
     private void DrawText(UIText text, Rectangle rect, float scale)
     {
@@ -118,7 +155,6 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         var main = ToRl(text.Color.WithAlpha(alpha));
         var outline = ToRl(new EngineColor(0.03f, 0.06f, 0.12f, 0.55f * alpha));
         var shadow = ToRl(new EngineColor(0f, 0f, 0f, 0.35f * alpha));
-        var o = MathF.Max(1f, size / 22f);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -127,7 +163,7 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
             var lineWidth = RunsWidth(runs, size, spacing);
             if (text.CutToWidth && lineWidth > rect.Width)
             {
-                line = TextFit.Cut(line, rect.Width, part => RunsWidth(fonts.Runs(part, size, text.Display), size, spacing));
+                line = CutToWidth(line, rect.Width, size, spacing, text.Display);
                 runs = fonts.Runs(line, size, text.Display);
                 lineWidth = RunsWidth(runs, size, spacing);
             }
@@ -138,18 +174,51 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
                 _ => rect.X + (rect.Width - lineWidth) / 2f,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            if (text.Outline)
+            var look = new TextLook(line, size, text.Display, text.Outline, Pack(main), Pack(outline), Pack(shadow));
+            if (cachedPass && cache!.TryGet(look, lineWidth, out var slot))
             {
-                DrawRuns(runs, at + new Vector2(o * 0.6f, o * 1.6f), size, spacing, shadow);
-                for (var k = 0; k < 8; k++)
-                {
-                    var angle = k * MathF.PI / 4f;
-                    DrawRuns(runs, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, spacing, outline);
-                }
+                // The slot's corner sits a whole number of pixels from the line's origin, as it did when drawn.
+                var m = TextCache.Margin(size);
+                Rl.DrawTexturePro(cache.Texture, TextCache.Source(slot), slot with { X = at.X - m, Y = at.Y - m }, Vector2.Zero, 0, RlColor.White);
+                continue;
             }
-            DrawRuns(runs, at, size, spacing, main);
+            Blend(premultiplied: false);
+            DrawLine(runs, at, size, text.Outline, main, outline, shadow);
+            Blend(cachedPass);
         }
     }
+
+    /// <summary>A line with its shadow and eight outline copies under it (outlined texts), then the line itself.</summary>
+    private void DrawLine(List<(Font Font, string Text)> runs, Vector2 at, float size, bool outlined, RlColor main, RlColor outline, RlColor shadow)
+    {
+        var spacing = size * fonts.Spacing;
+        if (outlined)
+        {
+            var o = MathF.Max(1f, size / 22f);
+            DrawRuns(runs, at + new Vector2(o * 0.6f, o * 1.6f), size, spacing, shadow);
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * MathF.PI / 4f;
+                DrawRuns(runs, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * o, size, spacing, outline);
+            }
+        }
+        DrawRuns(runs, at, size, spacing, main);
+    }
+
+    private void DrawLook(TextLook look, Vector2 at) =>
+        DrawLine(fonts.Runs(look.Line, look.Size, look.Display), at, look.Size, look.Outline, Unpack(look.Main), Unpack(look.Edge), Unpack(look.Shadow));
+
+    private void Blend(bool premultiplied)
+    {
+        if (premultiplied == this.premultiplied) return;
+        this.premultiplied = premultiplied;
+        if (premultiplied) Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        else Rl.EndBlendMode();
+    }
+
+    private static uint Pack(RlColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    private static RlColor Unpack(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
 
     private static float RunsWidth(List<(Font Font, string Text)> runs, float size, float spacing)
     {
@@ -168,10 +237,10 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         }
     }
 
-    private static void DrawShape(ImageShape shape, Rectangle rect, float roundness, EngineColor color)
+    private void DrawShape(ImageShape shape, Rectangle rect, float roundness, EngineColor color)
     {
         if (color.A <= 0.003f || rect.Width <= 0 || rect.Height <= 0) return;
-        var c = ToRl(color);
+        var c = Shade(color);
         switch (shape)
         {
             case ImageShape.Rectangle:
@@ -186,7 +255,7 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         }
     }
 
-    private static void DrawRing(ImageShape shape, Rectangle rect, float scale, EngineColor color)
+    private void DrawRing(ImageShape shape, Rectangle rect, float scale, EngineColor color)
     {
         var gap = 4f * scale;
         var thick = MathF.Max(2f, 3f * scale);
@@ -194,12 +263,15 @@ internal sealed class UIRenderer(FontSet fonts) : IDisposable
         {
             var center = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
             var radius = MathF.Max(rect.Width, rect.Height) / 2f + gap;
-            Rl.DrawRing(center, radius, radius + thick, 0, 360, 48, ToRl(color));
+            Rl.DrawRing(center, radius, radius + thick, 0, 360, 48, Shade(color));
             return;
         }
         var outer = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + gap * 2, rect.Height + gap * 2);
-        Rl.DrawRectangleRoundedLinesEx(outer, shape == ImageShape.Rectangle ? 0f : Roundness(outer, 0.35f, scale), Segments, thick, ToRl(color));
+        Rl.DrawRectangleRoundedLinesEx(outer, shape == ImageShape.Rectangle ? 0f : Roundness(outer, 0.35f, scale), Segments, thick, Shade(color));
     }
+
+    /// <summary>A shape's colour for the blend mode in force: premultiplied by its alpha while cached lines are drawn.</summary>
+    private RlColor Shade(EngineColor c) => premultiplied ? ToRl(new EngineColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A)) : ToRl(c);
 
     internal static RlColor ToRl(EngineColor c) =>
         new(GpuMeshData.ToByte(c.R), GpuMeshData.ToByte(c.G), GpuMeshData.ToByte(c.B), GpuMeshData.ToByte(c.A));

@@ -14,7 +14,6 @@ internal sealed unsafe class Voice : IDisposable
     public const int BufferFrames = 4096;
 
     private readonly AudioStream stream;
-    private readonly short[] chunk = new short[BufferFrames];
     private int playCount = -1;
     private long cursor;
 
@@ -26,8 +25,9 @@ internal sealed unsafe class Voice : IDisposable
 
     public AudioClip Clip { get; }
 
-    /// <summary>Takes the source's volume, pitch and restarts, and queues what the device has used up.</summary>
-    public void Follow(AudioSource source)
+    /// <summary>Takes the source's volume, pitch and restarts, and queues what the device has used up, through
+    /// <paramref name="chunk"/> (<see cref="BufferFrames"/> long, shared: each buffer is copied to the stream at once).</summary>
+    public void Follow(AudioSource source, short[] chunk)
     {
         var samples = Clip.Samples;
         if (samples is null) return;

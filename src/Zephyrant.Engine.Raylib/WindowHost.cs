@@ -24,15 +24,18 @@ public static class WindowHost
     {
         var engine = loop.Engine;
         RaylibLog.Attach(engine.Log);
-        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        var prelude = (options.Prelude ?? WindowPrelude.Begin()).Result;
+        if (prelude.NoDisplay is { } reason)
         {
             engine.Log.Error($"No window can open ({reason}): run with --headless");
             return 1;
         }
+        // The fonts are found and drawn into atlases while the window opens; only their textures wait for it.
+        var faces = FontSet.Prepare();
         var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
         if (options.RememberWindow) options = options with { Width = saved.Width, Height = saved.Height, Fullscreen = saved.Fullscreen };
         options = options with { VSync = options.VSync && saved.VSync };
-        if (!OpenWindow(options, multisampling: false))
+        if (!prelude.GlfwStarted || !OpenWindow(options, multisampling: false))
         {
             engine.Log.Error("The window could not be opened: run with --headless");
             return 1;
@@ -63,10 +66,12 @@ public static class WindowHost
             {
                 BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true),
                 DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
+                UnblendedOpaque = engine.Settings.GetBool(UnblendedOpaqueKey, true),
             };
             if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
-            ui = new UIRenderer(FontSet.Load(engine.Log));
-            audio = new AudioPlayer(engine);
+            // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
+            audio = new AudioPlayer();
+            ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.GetBool(TextCacheKey, true));
             var reader = new InputReader();
             if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
             var input = loop.Input;
@@ -78,12 +83,32 @@ public static class WindowHost
             // seconds have passed, or Escape, Backspace or a click ends it.
             IFramePlayback? watching = null;
             var watchedAfterEnd = 0.0;
+            var launchTold = false;
+            // What the frame's drawing reads lives out here, and its delegate is made once: a closure made inside
+            // the loop would be garbage every frame.
+            var width = 0;
+            var height = 0;
+            var last = false;
+            void Draw(GameEngine shown)
+            {
+                var shot = pendingScreenshot;
+                pendingScreenshot = null;
+                if (shot is null && (last || engine.QuitRequested)) shot = options.ScreenshotPath;
+                var frameDraw = new FrameDraw(renderer, ui, trial is null || trial.PostOnNextFrame ? post : null, timer, overlay,
+                    SmoothingName(smoothing, trial));
+                DrawFrame(shown, frameDraw, width, height, shot);
+                if (launchTold) return;
+                launchTold = true;
+                SayLaunchTime(engine);
+                // The music's synthesis and the warm-ups wait for the first frame (they slowed its coming).
+                StartUpHold.Shared.Release();
+            }
+            Action drawGame = () => Draw(engine);
             for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
             {
                 if (options.Frames is { } frames && frame >= frames) break;
                 if (options.Seconds is { } seconds && engine.Time.ElapsedPrecise >= seconds - 1e-9) break;
                 timer.BeginFrame();
-                if (frame == 1) SayLaunchTime(engine);
                 quietMemory?.Follow(engine.Shared<PauseSensitivity>(), engine.Time.FrameCount);
                 if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
                 if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
@@ -93,19 +118,10 @@ public static class WindowHost
                     && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
                 if (Rl.IsKeyPressed(KeyboardKey.F11) || altEnter) Rl.ToggleBorderlessWindowed();
                 FollowWindowControl(engine.Shared<WindowControl>(), ref vsync);
-                var width = Rl.GetRenderWidth();
-                var height = Rl.GetRenderHeight();
-                var last = (options.Frames is { } n && frame == n - 1)
+                width = Rl.GetRenderWidth();
+                height = Rl.GetRenderHeight();
+                last = (options.Frames is { } n && frame == n - 1)
                     || (options.Seconds is { } s && engine.Time.ElapsedPrecise + dt >= s - 1e-9);
-                void Draw(GameEngine shown)
-                {
-                    var shot = pendingScreenshot;
-                    pendingScreenshot = null;
-                    if (shot is null && (last || engine.QuitRequested)) shot = options.ScreenshotPath;
-                    var frameDraw = new FrameDraw(renderer, ui, trial is null || trial.PostOnNextFrame ? post : null, timer, overlay,
-                        SmoothingName(smoothing, trial));
-                    DrawFrame(shown, frameDraw, width, height, shot);
-                }
                 if (options.Playback is { } playback)
                 {
                     // Frames come from the record; the devices only end the show.
@@ -137,7 +153,7 @@ public static class WindowHost
                 reader.Read(input, width, height);
                 // Alt+Enter belongs to the window; it must not also press a focused button.
                 if (altEnter) input.KeysPressed.Remove(Key.Enter);
-                loop.Step(dt, () => Draw(engine));
+                loop.Step(dt, drawGame);
                 audio.Update(engine);
                 if (options.Interlude?.Invoke() is { } interlude)
                 {
@@ -165,6 +181,10 @@ public static class WindowHost
 
     /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
     public const string DistantMeshesKey = "distantMeshes";
+    /// <summary>False blends opaque surfaces and the sky like everything else and writes the sky's depth (the same comparison for drawing them plainly).</summary>
+    public const string UnblendedOpaqueKey = "unblendedOpaque";
+    /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
+    public const string TextCacheKey = "textCache";
     /// <summary>False lets the collector run during flights (for comparisons).</summary>
     public const string QuietMemoryKey = "quietMemory";
 
@@ -283,8 +303,10 @@ public static class WindowHost
     {
         draw.Timer.BeginRender();
         Rl.BeginDrawing();
+        draw.UI.Prepare();
         if (draw.Post is not null) draw.Post.Begin(width, height, draw.Timer.Frame, exact: screenshot is not null);
         else Rl.ClearBackground(Raylib_cs.Color.Black);
+        draw.Scene.ToTexture = draw.Post is not null;
         draw.Scene.Draw(engine, width, height);
         draw.Post?.End();
         draw.UI.Draw(engine, width, height);

@@ -1,3 +1,5 @@
+using Zephyrant.Engine.Loop;
+
 namespace Zephyrant.Engine.Audio;
 
 /// <summary>
@@ -19,9 +21,9 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
-    /// <summary>Starts producing the samples on a worker thread.</summary>
+    /// <summary>Starts producing the samples on a worker thread (once the window's first frame is out, in a window run).</summary>
     public static AudioClip Background(string name, Func<float[]> produce, int sampleRate = 44100) =>
-        new(name, Task.Run(() => ToPcm(produce())), sampleRate);
+        new(name, StartUpHold.Shared.Run(() => ToPcm(produce())), sampleRate);
 
     public string Name { get; }
     public int SampleRate { get; }

@@ -30,6 +30,8 @@ public sealed class GameEngine
     private readonly List<Component> pendingFirstFrame = new();
     private readonly List<Component> pendingCreate = new();
     private readonly HashSet<SceneObject> pendingDestroy = new();
+    private readonly List<SceneObject> doomedRoots = new();
+    private readonly List<SceneObject> doomedObjects = new();
     private readonly Dictionary<Type, object> shared = new();
     private readonly Dictionary<int, SceneDefinition> sceneTable = new();
     private int buildDepth;
@@ -148,15 +150,19 @@ public sealed class GameEngine
     /// <summary>Copies a template at a world position and rotation, optionally under a parent; named "&lt;template&gt;(Clone)".</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject copy = null!;
-        Build(() =>
+        // What Build does, without a closure: the landscape copies a few dozen templates a frame while it streams.
+        SceneObject copy;
+        buildDepth++;
+        try
         {
-            copy = CreateObject(template.Name + "(Clone)");
+            copy = CreateObject(template.CloneName);
             template.Build(copy);
             if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
-        });
+        }
+        finally { buildDepth--; }
+        if (buildDepth == 0) RunPendingCreates();
         return copy;
     }
 
@@ -188,20 +194,31 @@ public sealed class GameEngine
         requestedScene = buildIndex;
     }
 
-    public IEnumerable<T> FindComponents<T>() where T : class
-    {
-        var source = components;
-        if (typeof(T).IsSealed && !componentsByType.TryGetValue(typeof(T), out source)) yield break;
-        foreach (var c in source!)
-            if (c is T t && !c.SceneObject.IsDestroyed) yield return t;
-    }
+    public ComponentsOf<T> FindComponents<T>() where T : class => new(this);
 
-    public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
+    /// <summary>Where components of <paramref name="type"/> are listed: their own list for a sealed type (null while
+    /// there is none), else every component.</summary>
+    internal List<Component>? ComponentSource(Type type) =>
+        !type.IsSealed ? components : componentsByType.GetValueOrDefault(type);
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in FindComponents<T>()) return c;
+        return null;
+    }
 
     public SceneObject? Find(string name) => objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
 
     /// <summary>The camera the scene is drawn through: the first active one.</summary>
-    public Camera? MainCamera => FindComponents<Camera>().FirstOrDefault(c => c.SceneObject.ActiveInHierarchy);
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in FindComponents<Camera>())
+                if (c.SceneObject.ActiveInHierarchy) return c;
+            return null;
+        }
+    }
 
     /// <summary>Loads a scene at once (start-up); later changes go through <see cref="LoadScene"/>.</summary>
     public void Start(int buildIndex)
@@ -310,26 +327,43 @@ public sealed class GameEngine
     private void PerformDestroys()
     {
         if (pendingDestroy.Count == 0) return;
-        var doomed = pendingDestroy.ToArray();
+        // Kept lists, not copies: the landscape destroys tiles with their props every few seconds.
+        var doomed = doomedRoots;
+        doomed.AddRange(pendingDestroy);
         pendingDestroy.Clear();
         foreach (var root in doomed)
             if (!root.IsDestroyed) DestroyNow(root);
+        doomed.Clear();
         CompactWhenWorthIt();
     }
 
     private void DestroyNow(SceneObject root)
     {
         root.Transform.SetParent(null, keepWorldPose: false);
-        foreach (var obj in root.SelfAndDescendants().ToList())
+        var doomed = doomedObjects;
+        var first = doomed.Count;
+        AddSelfAndDescendants(root.Transform, doomed);
+        for (var i = first; i < doomed.Count; i++)
         {
+            var obj = doomed[i];
             obj.IsDestroyed = true;
             destroyedInLists++;
             objectsSwept = false;
             Physics.Remove(obj);
             Routines.EndRoutinesOf(obj);
-            foreach (var filter in obj.GetComponents<MeshFilter>())
-                if (filter.OwnsMesh) filter.Mesh?.Release();
+            var parts = obj.Components;
+            for (var k = 0; k < parts.Count; k++)
+                if (parts[k] is MeshFilter { OwnsMesh: true } filter) filter.Mesh?.Release();
         }
+        doomed.RemoveRange(first, doomed.Count - first);
+    }
+
+    /// <summary>The object and everything below it, parents before children, as <see cref="SceneObject.SelfAndDescendants"/>.</summary>
+    private static void AddSelfAndDescendants(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.SceneObject);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) AddSelfAndDescendants(children[i], into);
     }
 
     /// <summary>Sweeps destroyed entries once they make up an eighth of the objects: a sweep walks every list, and

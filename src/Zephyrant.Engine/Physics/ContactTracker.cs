@@ -18,7 +18,7 @@ internal sealed class ContactTracker
     private readonly List<(ColliderEntry, ColliderEntry)> entered = new();
 
     /// <summary>Pairs that began overlapping since the last call, in a stable order.</summary>
-    public IReadOnlyList<(ColliderEntry A, ColliderEntry B)> Update(DynamicTree tree, IEnumerable<BodyEntry> bodies,
+    public IReadOnlyList<(ColliderEntry A, ColliderEntry B)> Update(DynamicTree tree, List<BodyEntry> bodies,
         Func<IDynamicTreeProxy, ColliderEntry?> entryOf)
     {
         entered.Clear();

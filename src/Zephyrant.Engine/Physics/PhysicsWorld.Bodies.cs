@@ -10,6 +10,8 @@ namespace Zephyrant.Engine.Physics;
 // Rigid bodies: kinematic ones follow their transforms, dynamic ones write their pose back.
 public sealed partial class PhysicsWorld
 {
+    private readonly List<(ColliderEntry, ShapeLayout)> layoutScratch = new();
+
     private void SyncBody(BodyEntry body)
     {
         var rb = body.Component;
@@ -19,7 +21,9 @@ public sealed partial class PhysicsWorld
         if (!body.Stale && stamp == body.SyncedStamp && !body.BuiltDynamic) return;
         body.Stale = false;
         body.SyncedStamp = stamp;
-        var layouts = new List<(ColliderEntry, ShapeLayout)>();
+        // A moving body syncs every frame: one list serves them all (BuildBody copies what it keeps).
+        var layouts = layoutScratch;
+        layouts.Clear();
         if (rb.SceneObject.ActiveInHierarchy)
             foreach (var entry in body.Colliders)
                 if (entry.InWorld && ShapeLayout.Of(entry.Collider, rb.Transform) is { } layout)

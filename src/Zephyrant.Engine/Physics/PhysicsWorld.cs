@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
     private List<ColliderEntry> dirty = new();
     private List<ColliderEntry> refreshing = new();
     private readonly List<MeshProxy> solidMeshes = new();
-    private readonly Dictionary<RigidBodyShape, ColliderEntry> shapeOwners = new();
+    private readonly Dictionary<RigidBodyShape, ColliderEntry> shapeOwners = new(ShapeIdentity.Instance);
     private readonly ContactTracker contacts = new();
     private readonly List<IDynamicTreeProxy> nearby = new();
     private readonly DynamicTree.RayCastFilterPre castable;
@@ -154,8 +154,10 @@ public sealed partial class PhysicsWorld
 
     internal void Remove(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Collider { Handle: ColliderEntry entry } collider)
             {
                 Detach(entry);
@@ -269,4 +271,14 @@ public sealed partial class PhysicsWorld
         }
         list.RemoveAt(last);
     }
+}
+
+/// <summary>Shapes by identity, hashed by Jitter's own shape id: the default hash gives each new object a header
+/// hash code, a slow path that every prop's shape took once.</summary>
+internal sealed class ShapeIdentity : IEqualityComparer<RigidBodyShape>
+{
+    public static readonly ShapeIdentity Instance = new();
+
+    public bool Equals(RigidBodyShape? x, RigidBodyShape? y) => ReferenceEquals(x, y);
+    public int GetHashCode(RigidBodyShape shape) => shape.ShapeId.GetHashCode();
 }

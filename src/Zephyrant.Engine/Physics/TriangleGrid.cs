@@ -42,24 +42,42 @@ internal sealed class TriangleGrid
         cellZ = MathF.Max((Max.Z - Min.Z) / cellsZ, 1e-4f);
         inverseCellX = 1f / cellX;
         inverseCellZ = 1f / cellZ;
-        cellStart = new int[cellsX * cellsZ + 1];
+        cellStart = MeshStorage.Rent<int>(cellsX * cellsZ + 1);
+        // Most triangles of a height field lie in one cell: that cell is kept for the second pass, not worked out again.
+        var onlyCell = MeshStorage.Rent<int>(count, clear: false);
         for (var i = 0; i < count; i++)
         {
             var (x0, x1, z0, z1) = CellsOf(i);
+            if (x0 == x1 && z0 == z1)
+            {
+                var k = z0 * cellsX + x0;
+                onlyCell[i] = k;
+                cellStart[k + 1]++;
+                continue;
+            }
+            onlyCell[i] = -1;
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++)
                     cellStart[z * cellsX + x + 1]++;
         }
         for (var k = 0; k < cellsX * cellsZ; k++) cellStart[k + 1] += cellStart[k];
         cellTriangles = MeshStorage.Rent<int>(cellStart[^1], clear: false);
-        var fill = (int[])cellStart.Clone();
+        var fill = MeshStorage.Rent<int>(cellStart.Length, clear: false);
+        cellStart.AsSpan().CopyTo(fill);
         for (var i = 0; i < count; i++)
         {
+            if (onlyCell[i] >= 0)
+            {
+                cellTriangles[fill[onlyCell[i]]++] = i;
+                continue;
+            }
             var (x0, x1, z0, z1) = CellsOf(i);
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++)
                     cellTriangles[fill[z * cellsX + x]++] = i;
         }
+        MeshStorage.Return(onlyCell);
+        MeshStorage.Return(fill);
     }
 
     public Vector3 Min { get; }
@@ -74,6 +92,7 @@ internal sealed class TriangleGrid
         MeshStorage.Return(triMax);
         MeshStorage.Return(visitedAt);
         MeshStorage.Return(cellTriangles);
+        MeshStorage.Return(cellStart);
     }
 
     /// <summary>Corner j (0..2) of triangle i.</summary>

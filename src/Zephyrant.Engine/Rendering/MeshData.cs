@@ -35,6 +35,18 @@ public sealed class MeshData
         return data;
     }
 
+    /// <summary>Lists of exactly <paramref name="count"/> entries left as they come (recycled storage is not cleared),
+    /// for a builder that writes every entry before the mesh is made.</summary>
+    public static MeshData ForOverwrite(string name, int count)
+    {
+        var data = new MeshData(name);
+        data.Positions.SetCount(count, clear: false);
+        data.Triangles.SetCount(count, clear: false);
+        data.Normals.SetCount(count, clear: false);
+        data.Colors.SetCount(count, clear: false);
+        return data;
+    }
+
     /// <summary>Moves every position by <paramref name="offset"/>.</summary>
     public void Move(Vector3 offset)
     {

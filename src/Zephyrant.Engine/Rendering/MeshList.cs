@@ -34,13 +34,14 @@ public sealed class MeshList<T> : IReadOnlyList<T>
 
     public Span<T> AsSpan() => items.AsSpan(0, count);
 
-    /// <summary>Grows or shrinks to <paramref name="newCount"/>; new entries are default(T).</summary>
-    public void SetCount(int newCount)
+    /// <summary>Grows or shrinks to <paramref name="newCount"/>; new entries are default(T), or whatever recycled
+    /// storage held when <paramref name="clear"/> is false.</summary>
+    public void SetCount(int newCount, bool clear = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(newCount);
         if (newCount > items.Length)
         {
-            var grown = MeshStorage.Rent<T>(newCount);
+            var grown = MeshStorage.Rent<T>(newCount, clear);
             AsSpan().CopyTo(grown);
             MeshStorage.Return(items);
             items = grown;

@@ -7,8 +7,8 @@ namespace Zephyrant.Engine.Rendering;
 /// </summary>
 internal static class MeshStorage
 {
-    // Smaller arrays are cheap to allocate and not worth a lock.
-    private const int MinPooledLength = 256;
+    // Smaller arrays are cheap to allocate and not worth a lock. A game tile's collision grid has arrays of 100-200.
+    private const int MinPooledLength = 64;
     // A column of tiles gives back a few dozen arrays of each size; more than this is never asked for again at once.
     private const int MaxKeptPerSize = 128;
 

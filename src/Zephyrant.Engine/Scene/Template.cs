@@ -11,10 +11,14 @@ public sealed class Template
     public Template(string name, Action<SceneObject> build)
     {
         Name = name;
+        CloneName = name + "(Clone)";
         this.build = build;
     }
 
     public string Name { get; }
+
+    /// <summary>The name every copy starts with; one string for all of them (landscapes copy thousands).</summary>
+    public string CloneName { get; }
 
     internal void Build(SceneObject target) => build(target);
 }

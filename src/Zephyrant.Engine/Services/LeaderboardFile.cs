@@ -162,10 +162,16 @@ public sealed class LeaderboardFile
     {
         if (!saving) return;
         var path = Path!;
+        var content = JsonSerializer.SerializeToUtf8Bytes(ToStored(), Json);
+        DiskWrites.Post(() => Write(path, content));
+    }
+
+    private void Write(string path, byte[] content)
+    {
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(ToStored(), Json));
+            AtomicFile.Write(path, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -175,6 +181,13 @@ public sealed class LeaderboardFile
             log.Warn($"Leaderboard file {path} cannot be written ({e.Message}); scores are kept in memory for this run.");
         }
     }
+
+    /// <summary>
+    /// Sets the serializer up for this file's content, on the caller's time (a worker's while the menus play): its
+    /// first use takes about 25 ms, which would otherwise fall on the crash frame of the first best score.
+    /// </summary>
+    public static void PrepareSerializer() =>
+        _ = JsonSerializer.SerializeToUtf8Bytes(new StoredFile(new() { ["warm-up"] = [new StoredEntry("Player", 1, DateTime.UnixEpoch)] }), Json);
 
     private StoredFile ToStored() => new(boards.Keys.Order(StringComparer.Ordinal).ToDictionary(
         id => id,

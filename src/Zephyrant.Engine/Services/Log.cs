@@ -12,6 +12,8 @@ public sealed class Log
 {
     private readonly List<string> lines = new();
     private readonly List<Action<LogLevel, string>> listeners = new();
+    // Saves on the side (DiskWrites) and the window's start-up work (fonts, sound device) write from worker threads.
+    private readonly Lock gate = new();
 
     /// <summary>Every text of the run, as written, without time or level.</summary>
     public IReadOnlyList<string> Lines => lines;
@@ -28,9 +30,12 @@ public sealed class Log
 
     public void Write(LogLevel level, string line)
     {
-        lines.Add(line);
-        foreach (var listener in listeners)
-            listener(level, line);
+        lock (gate)
+        {
+            lines.Add(line);
+            foreach (var listener in listeners)
+                listener(level, line);
+        }
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ public sealed class PreferencePersister
     private long? dirtySince;
     private bool saveFailureReported;
     private bool savingDisabled;
+    // Set by a write that failed on the side; the next Tick (main thread) marks the store unsaved again.
+    private int failedOnTheSide;
+    private const long NotSaved = -1;
 
     /// <param name="wallClockMilliseconds">Milliseconds on a monotonic wall clock; a Stopwatch when not given.</param>
     public PreferencePersister(PreferenceStore store, string folder, Log log, Func<long>? wallClockMilliseconds = null)
@@ -81,6 +84,7 @@ public sealed class PreferencePersister
     /// <summary>Once per frame: writes when a change has waited long enough. Costs a compare when nothing changed.</summary>
     public void Tick()
     {
+        if (Interlocked.Exchange(ref failedOnTheSide, 0) == 1) savedVersion = NotSaved;
         if (store.Version == savedVersion)
         {
             dirtySince = null;
@@ -98,11 +102,21 @@ public sealed class PreferencePersister
         if (store.Version == savedVersion) return true;
         dirtySince = null;
         var version = store.Version;
+        var content = PreferenceFile.Serialize(store.All);
+        // On the side (DiskWrites) the write counts as done; one that fails there is tried again at the next Tick.
+        savedVersion = version;
+        var written = true;
+        DiskWrites.Post(() => written = Write(content));
+        if (!written) savedVersion = NotSaved;
+        return written;
+    }
+
+    private bool Write(byte[] content)
+    {
         try
         {
             Directory.CreateDirectory(Folder);
-            AtomicFile.Write(FilePath, PreferenceFile.Serialize(store.All));
-            savedVersion = version;
+            AtomicFile.Write(FilePath, content);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -110,6 +124,7 @@ public sealed class PreferencePersister
             if (!saveFailureReported)
                 log.Warn($"Cannot save preferences to {FilePath} ({e.Message}); keeping them in memory for this run.");
             saveFailureReported = true;
+            Interlocked.Exchange(ref failedOnTheSide, 1);
             return false;
         }
     }

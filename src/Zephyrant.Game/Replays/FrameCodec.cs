@@ -62,25 +62,25 @@ internal static class FrameCodec
         if (presses.Count > 0) parts |= Part.ScriptPresses;
 
         w.Count((ulong)parts);
-        if (parts.HasFlag(Part.FrameTime)) w.Single(held.FrameTime = frameTime);
-        if (parts.HasFlag(Part.FrameTimeStep))
+        if (Has(parts, Part.FrameTime)) w.Single(held.FrameTime = frameTime);
+        if (Has(parts, Part.FrameTimeStep))
         {
             w.SignedCount((long)(frameTime * StepsPerSecond) - (long)(held.FrameTime * StepsPerSecond));
             held.FrameTime = frameTime;
         }
-        if (parts.HasFlag(Part.Screen))
+        if (Has(parts, Part.Screen))
         {
             w.Count((ulong)Math.Clamp(held.Width = input.ScreenWidth, 1, MaxScreen));
             w.Count((ulong)Math.Clamp(held.Height = input.ScreenHeight, 1, MaxScreen));
         }
-        if (parts.HasFlag(Part.Pointer))
+        if (Has(parts, Part.Pointer))
         {
             held.Pointer = input.Pointer;
             w.Bool(input.Pointer is not null);
             if (input.Pointer is { } p) Point(w, p);
         }
-        if (parts.HasFlag(Part.PointerDown)) w.Bool(held.PointerDown = input.PointerDown);
-        if (parts.HasFlag(Part.TouchPoints))
+        if (Has(parts, Part.PointerDown)) w.Bool(held.PointerDown = input.PointerDown);
+        if (Has(parts, Part.TouchPoints))
         {
             held.TouchPoints = input.TouchPoints.ToList();
             w.Count((ulong)Math.Min(MaxPerFrame, input.TouchPoints.Count));
@@ -90,19 +90,19 @@ internal static class FrameCodec
                 Point(w, position);
             }
         }
-        if (parts.HasFlag(Part.Taps))
+        if (Has(parts, Part.Taps))
         {
             w.Count((ulong)Math.Min(MaxPerFrame, input.Taps.Count));
             foreach (var tap in input.Taps.Take(MaxPerFrame)) Point(w, tap);
         }
-        if (parts.HasFlag(Part.PointerPresses)) w.Count((ulong)Math.Min(MaxPerFrame, input.PointerPresses));
-        if (parts.HasFlag(Part.KeysPressed)) Keys(w, input.KeysPressed);
-        if (parts.HasFlag(Part.KeysDown))
+        if (Has(parts, Part.PointerPresses)) w.Count((ulong)Math.Min(MaxPerFrame, input.PointerPresses));
+        if (Has(parts, Part.KeysPressed)) Keys(w, input.KeysPressed);
+        if (Has(parts, Part.KeysDown))
         {
             held.KeysDown = input.KeysDown.ToList();
             Keys(w, input.KeysDown);
         }
-        if (parts.HasFlag(Part.ScriptPresses))
+        if (Has(parts, Part.ScriptPresses))
         {
             w.Count((ulong)Math.Min(MaxPerFrame, presses.Count));
             foreach (var press in presses.Take(MaxPerFrame))
@@ -122,22 +122,22 @@ internal static class FrameCodec
     {
         var parts = (Part)r.Count();
         if ((parts & ~AllParts) != 0) throw RecordReader.Damaged("a frame has parts this build does not know");
-        if (parts.HasFlag(Part.FrameTime) && parts.HasFlag(Part.FrameTimeStep)) throw RecordReader.Damaged("a frame has two frame times");
-        if (parts.HasFlag(Part.FrameTime)) held.FrameTime = CheckedFrameTime(r.Single());
+        if (Has(parts, Part.FrameTime) && Has(parts, Part.FrameTimeStep)) throw RecordReader.Damaged("a frame has two frame times");
+        if (Has(parts, Part.FrameTime)) held.FrameTime = CheckedFrameTime(r.Single());
         else if (float.IsNaN(held.FrameTime)) throw RecordReader.Damaged("the first frame has no frame time");
-        if (parts.HasFlag(Part.FrameTimeStep))
+        if (Has(parts, Part.FrameTimeStep))
         {
             var steps = (long)(held.FrameTime * StepsPerSecond) + r.SignedCount();
             held.FrameTime = CheckedFrameTime(steps is >= 0 and <= (long)(MaxFrameTime * StepsPerSecond) ? steps / StepsPerSecond : -1);
         }
-        if (parts.HasFlag(Part.Screen))
+        if (Has(parts, Part.Screen))
         {
             held.Width = ScreenSide(ref r);
             held.Height = ScreenSide(ref r);
         }
-        if (parts.HasFlag(Part.Pointer)) held.Pointer = r.Bool() ? Point(ref r) : null;
-        if (parts.HasFlag(Part.PointerDown)) held.PointerDown = r.Bool();
-        if (parts.HasFlag(Part.TouchPoints))
+        if (Has(parts, Part.Pointer)) held.Pointer = r.Bool() ? Point(ref r) : null;
+        if (Has(parts, Part.PointerDown)) held.PointerDown = r.Bool();
+        if (Has(parts, Part.TouchPoints))
         {
             var count = r.Count(MaxPerFrame, "touch points");
             held.TouchPoints = new List<(int, Vector2)>(count);
@@ -154,14 +154,14 @@ internal static class FrameCodec
         input.PointerDown = held.PointerDown;
         input.TouchPoints.Clear();
         input.TouchPoints.AddRange(held.TouchPoints);
-        if (parts.HasFlag(Part.Taps))
+        if (Has(parts, Part.Taps))
         {
             var count = r.Count(MaxPerFrame, "taps");
             for (var i = 0; i < count; i++) input.Taps.Add(Point(ref r));
         }
-        if (parts.HasFlag(Part.PointerPresses)) input.PointerPresses = r.Count(MaxPerFrame, "quick clicks");
-        if (parts.HasFlag(Part.KeysPressed)) ReadKeys(ref r, input.KeysPressed);
-        if (parts.HasFlag(Part.KeysDown))
+        if (Has(parts, Part.PointerPresses)) input.PointerPresses = r.Count(MaxPerFrame, "quick clicks");
+        if (Has(parts, Part.KeysPressed)) ReadKeys(ref r, input.KeysPressed);
+        if (Has(parts, Part.KeysDown))
         {
             var down = new HashSet<Key>();
             ReadKeys(ref r, down);
@@ -169,10 +169,10 @@ internal static class FrameCodec
         }
         input.KeysDown.Clear();
         input.KeysDown.UnionWith(held.KeysDown);
-        input.FocusLost = parts.HasFlag(Part.FocusLost);
-        input.OtherPressed = parts.HasFlag(Part.OtherPressed);
+        input.FocusLost = Has(parts, Part.FocusLost);
+        input.OtherPressed = Has(parts, Part.OtherPressed);
         presses.Clear();
-        if (parts.HasFlag(Part.ScriptPresses))
+        if (Has(parts, Part.ScriptPresses))
         {
             var count = r.Count(MaxPerFrame, "script presses");
             for (var i = 0; i < count; i++)
@@ -183,6 +183,9 @@ internal static class FrameCodec
         }
         return held.FrameTime;
     }
+
+    // Not Enum.HasFlag: until the method is recompiled optimised, that boxes both sides, on every frame of a flight.
+    private static bool Has(Part parts, Part part) => (parts & part) != 0;
 
     private static bool OnGrid(float time) => time >= 0 && time <= MaxFrameTime && time * StepsPerSecond == MathF.Floor(time * StepsPerSecond);
 

@@ -16,12 +16,20 @@ public sealed class ReplayFolder(string dataFolder)
     private const string LastPrefix = "flight-";
     public const string Extension = ".zrec";
 
+    // What is known of the stored best, so the start screen need not wait for the last flight's save and read the
+    // best back on every visit: not known yet, one this build can play, none.
+    private const int Unknown = 0, Playable = 1, NonePlayable = 2;
+    private int bestState;
+
     public string Path { get; } = System.IO.Path.Combine(dataFolder, FolderName);
     public string BestPath => System.IO.Path.Combine(Path, BestName);
 
     /// <summary>Stores a finished flight among the last few, and as the best when it beats the stored best (or that
-    /// one cannot be flown by this build). Problems are one log line; the flight itself is never affected.</summary>
-    public void Keep(FlightRecord record, Log log)
+    /// one cannot be flown by this build), through the <see cref="DiskWrites"/>. Problems are one log line; the flight
+    /// itself is never affected.</summary>
+    public void Keep(FlightRecord record, Log log) => DiskWrites.Post(() => Write(record, log));
+
+    private void Write(FlightRecord record, Log log)
     {
         try
         {
@@ -32,17 +40,38 @@ public sealed class ReplayFolder(string dataFolder)
             AtomicFile.Write(System.IO.Path.Combine(Path, name), bytes);
             foreach (var old in Directory.GetFiles(Path, LastPrefix + "*" + Extension).OrderDescending(StringComparer.Ordinal).Skip(KeepLast))
                 File.Delete(old);
-            if (ReadBest(out _) is not { } best || best.WhyNotThisBuild() is not null || record.Outcome.GameScore > best.Outcome.GameScore)
+            if (Read(BestPath, out _) is not { } best || best.WhyNotThisBuild() is not null || record.Outcome.GameScore > best.Outcome.GameScore)
+            {
                 AtomicFile.Write(BestPath, bytes);
+                Volatile.Write(ref bestState, record.WhyNotThisBuild() is null ? Playable : Unknown);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Volatile.Write(ref bestState, Unknown);
             log.Write($"Flight record not kept in {Path}: {e.Message}");
         }
     }
 
+    /// <summary>Whether a best flight this build can play is stored; read from the disk only while not known.</summary>
+    public bool HasPlayableBest()
+    {
+        // A save still queued can only keep this best or put a better flight of this build in its place.
+        if (Volatile.Read(ref bestState) == Playable) return true;
+        DiskWrites.WaitForAll();
+        if (Volatile.Read(ref bestState) is var known and not Unknown) return known == Playable;
+        var playable = ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
+        Volatile.Write(ref bestState, playable ? Playable : NonePlayable);
+        return playable;
+    }
+
     /// <summary>The best flight's record, or null with the reason (none yet, unreadable, damaged).</summary>
-    public FlightRecord? ReadBest(out string why) => Read(BestPath, out why);
+    public FlightRecord? ReadBest(out string why)
+    {
+        // A flight that just ended may still be on its way to the disk.
+        DiskWrites.WaitForAll();
+        return Read(BestPath, out why);
+    }
 
     /// <summary>Reads a record file; null with a one-line reason when it is missing, unreadable or not a record.</summary>
     public static FlightRecord? Read(string path, out string why)

@@ -19,7 +19,7 @@ public sealed class ReplayShelf
     public void Finished(FlightRecord record) => FlightFinished?.Invoke(record);
 
     /// <summary>A best flight this build can play is stored.</summary>
-    public bool HasBest => Folder?.ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
+    public bool HasBest => Folder?.HasPlayableBest() ?? false;
 
     /// <summary>Asks the host to play the best flight; false (with a log line) when there is none to play.</summary>
     public bool RequestBest(GameEngine engine)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
@@ -25,9 +26,8 @@ public sealed class GenerateMesh : Component
     {
         meshFilter = GetComponent<MeshFilter>()
             ?? throw new InvalidOperationException($"{SceneObject.Name} has a {nameof(GenerateMesh)} but no {nameof(MeshFilter)}.");
-        var data = TerrainDraft(Engine.Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient);
-        data.Move(new Vector3(-TerrainSize.X / 2, 0, -TerrainSize.Z / 2));
-        var mesh = data.ToMesh();
+        var centre = new Vector3(-TerrainSize.X / 2, 0, -TerrainSize.Z / 2);
+        var mesh = Draft(Engine.Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, centre).ToMesh();
 
         // A second Generate replaces the mesh; the one we built before would otherwise never be freed.
         if (meshFilter.OwnsMesh && meshFilter.Mesh is { } old && old != mesh) old.Release();
@@ -36,50 +36,71 @@ public sealed class GenerateMesh : Component
     }
 
     /// <summary>The tile's grid, not yet centred: cells row after row of constant z, six unshared vertices each.</summary>
-    public static MeshData TerrainDraft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient)
+    public static MeshData TerrainDraft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient) =>
+        Draft(heights, terrainSize, cellSize, noiseOffset, noiseScale, gradient, Vector3.Zero);
+
+    /// <summary>The grid moved by <paramref name="offset"/>; normals are taken before the move, as if it came after.</summary>
+    private static MeshData Draft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale,
+        ColorGradient? gradient, Vector3 offset)
     {
         var xSegments = (int)MathF.Floor(terrainSize.X / cellSize);
         var zSegments = (int)MathF.Floor(terrainSize.Z / cellSize);
         var n = Math.Max(0, xSegments * zSegments * 6);
-        var data = MeshData.Sized("Terrain", n);
+        var data = MeshData.ForOverwrite("Terrain", n);
         if (xSegments < 1 || zSegments < 1) return data;
 
+        // Each grid corner is shared by up to six vertices: its height and colour are worked out once.
+        var rowLength = zSegments + 1;
+        var cornerCount = (xSegments + 1) * rowLength;
+        var cornerPositions = ArrayPool<Vector3>.Shared.Rent(cornerCount);
+        var cornerColors = ArrayPool<Color>.Shared.Rent(cornerCount);
         var stepX = terrainSize.X / xSegments;
         var stepZ = terrainSize.Z / zSegments;
+        for (var x = 0; x <= xSegments; x++)
+        {
+            for (var z = 0; z <= zSegments; z++)
+            {
+                var h = GetHeight(heights, x, z, xSegments, zSegments, noiseOffset, noiseScale);
+                cornerPositions[x * rowLength + z] = new Vector3(x * stepX, terrainSize.Y * h, z * stepZ);
+                cornerColors[x * rowLength + z] = ColorAt(gradient, h);
+            }
+        }
+
         var positions = data.Positions.AsSpan();
         var colors = data.Colors.AsSpan();
         var normals = data.Normals.AsSpan();
         var triangles = data.Triangles.AsSpan();
-
         for (var x = 0; x < xSegments; x++)
         {
             for (var z = 0; z < zSegments; z++)
             {
-                var hA = GetHeight(heights, x, z, xSegments, zSegments, noiseOffset, noiseScale);
-                var hB = GetHeight(heights, x, z + 1, xSegments, zSegments, noiseOffset, noiseScale);
-                var hC = GetHeight(heights, x + 1, z, xSegments, zSegments, noiseOffset, noiseScale);
-                var hD = GetHeight(heights, x + 1, z + 1, xSegments, zSegments, noiseOffset, noiseScale);
-                var a = new Vector3(x * stepX, terrainSize.Y * hA, z * stepZ);
-                var b = new Vector3(x * stepX, terrainSize.Y * hB, (z + 1) * stepZ);
-                var c = new Vector3((x + 1) * stepX, terrainSize.Y * hC, z * stepZ);
-                var d = new Vector3((x + 1) * stepX, terrainSize.Y * hD, (z + 1) * stepZ);
+                var ka = x * rowLength + z;
+                var kb = ka + 1;
+                var kc = ka + rowLength;
+                var kd = kc + 1;
+                var a = cornerPositions[ka];
+                var b = cornerPositions[kb];
+                var c = cornerPositions[kc];
+                var d = cornerPositions[kd];
 
                 var i = 6 * x + 6 * xSegments * z;
-                positions[i] = a;
-                positions[i + 1] = b;
-                positions[i + 2] = d;
-                positions[i + 3] = a;
-                positions[i + 4] = d;
-                positions[i + 5] = c;
+                var movedA = a + offset;
+                var movedD = d + offset;
+                positions[i] = movedA;
+                positions[i + 1] = b + offset;
+                positions[i + 2] = movedD;
+                positions[i + 3] = movedA;
+                positions[i + 4] = movedD;
+                positions[i + 5] = c + offset;
 
-                var colorA = ColorAt(gradient, hA);
-                var colorD = ColorAt(gradient, hD);
+                var colorA = cornerColors[ka];
+                var colorD = cornerColors[kd];
                 colors[i] = colorA;
-                colors[i + 1] = ColorAt(gradient, hB);
+                colors[i + 1] = cornerColors[kb];
                 colors[i + 2] = colorD;
                 colors[i + 3] = colorA;
                 colors[i + 4] = colorD;
-                colors[i + 5] = ColorAt(gradient, hC);
+                colors[i + 5] = cornerColors[kc];
 
                 var first = Vector3.Normalize(Vector3.Cross(b - a, d - a));
                 var second = Vector3.Normalize(Vector3.Cross(d - a, c - a));
@@ -93,6 +114,8 @@ public sealed class GenerateMesh : Component
                 for (var k = 0; k < 6; k++) triangles[i + k] = i + k;
             }
         }
+        ArrayPool<Vector3>.Shared.Return(cornerPositions);
+        ArrayPool<Color>.Shared.Return(cornerColors);
         return data;
     }
 

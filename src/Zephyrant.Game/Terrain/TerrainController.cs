@@ -44,6 +44,8 @@ public sealed class TerrainController : Component
     private readonly List<Vector2> centerTiles = new();
     private readonly HashSet<SceneObject> neededTiles = new();
     private readonly List<Vector2> doomedKeys = new();
+    private List<SceneObject> spareTileObjects = new();
+    private (string? Copy, string Trimmed) tileBaseName = (null, "");
 
     public SceneObject? Level { get; set; }
     public Vector3 TerrainSize => terrainSize;
@@ -84,12 +86,15 @@ public sealed class TerrainController : Component
 
         if (!HaveTilesChanged(centerTiles)) return;
         Rebuild(playerTile);
-        previousCenterTiles = centerTiles.ToArray();
+        if (previousCenterTiles?.Length != centerTiles.Count) previousCenterTiles = new Vector2[centerTiles.Count];
+        centerTiles.CopyTo(previousCenterTiles);
     }
 
     private void Rebuild(Vector2 playerTile)
     {
-        var tileObjects = new List<SceneObject>();
+        // Two lists take turns as this and last rebuild's tiles: a column crossing makes no new ones.
+        var tileObjects = spareTileObjects;
+        tileObjects.Clear();
         foreach (var c in centerTiles)
         {
             var r = c == playerTile ? radiusToRender : 1;
@@ -120,7 +125,8 @@ public sealed class TerrainController : Component
         }
         foreach (var key in doomedKeys) terrainTiles.Remove(key);
 
-        previousTileObjects = new List<SceneObject>(tileObjects);
+        spareTileObjects = previousTileObjects;
+        previousTileObjects = tileObjects;
     }
 
     /// <summary>Sets up the level root, moves the water, plane and game transforms under it, and draws the start offset.</summary>
@@ -183,8 +189,7 @@ public sealed class TerrainController : Component
     {
         var tile = Instantiate(terrainTileTemplate!, Vector3.Zero, Quaternion.Identity, Level!.Transform);
         tile.Transform.LocalPosition = new Vector3(terrainSize.X * xIndex, terrainSize.Y, terrainSize.Z * yIndex);
-        tile.Name = TrimEnd(tile.Name, CloneSuffix) + " [" + xIndex.ToString(CultureInfo.InvariantCulture) + " , "
-            + yIndex.ToString(CultureInfo.InvariantCulture) + "]";
+        tile.Name = string.Create(CultureInfo.InvariantCulture, $"{TileBaseName(tile.Name)} [{xIndex} , {yIndex}]");
         terrainTiles[new Vector2(xIndex, yIndex)] = tile;
 
         var mesh = tile.GetComponent<GenerateMesh>()!;
@@ -216,6 +221,13 @@ public sealed class TerrainController : Component
 
     /// <summary>Reseeds the shared generator from the clock, so later draws elsewhere differ from game to game.</summary>
     public void RandomizeInitState() => Engine.Random.Reseed(unchecked((int)Engine.Clock.UtcTicks));
+
+    /// <summary>The copy's name without its clone suffix, worked out once: every tile has the same.</summary>
+    private string TileBaseName(string copyName)
+    {
+        if (tileBaseName.Copy != copyName) tileBaseName = (copyName, TrimEnd(copyName, CloneSuffix));
+        return tileBaseName.Trimmed;
+    }
 
     public static string TrimEnd(string str, string end) =>
         str.EndsWith(end, StringComparison.Ordinal) ? str[..str.LastIndexOf(end, StringComparison.Ordinal)] : str;

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Raylib;
 using Zephyrant.Hosts;
 
 namespace Zephyrant.Cli;
@@ -6,7 +7,7 @@ namespace Zephyrant.Cli;
 public static class Launcher
 {
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr,
-        Func<string, string?>? environment = null)
+        Func<string, string?>? environment = null, WindowPrelude? prelude = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var parsed = ArgumentParser.Parse(args, stdout);
@@ -18,7 +19,15 @@ public static class Launcher
         }
         if (parsed.Prefs is { } prefs) return PrefsCommand.Run(prefs, stdout, stderr, environment);
         if (parsed.Replay is { } replay) return ReplayCommand.Run(replay, stdout, stderr, environment);
-        if (parsed.Run is { } run) return GameSession.Run(run, stdout, stderr, environment);
+        if (parsed.Run is { } run) return GameSession.Run(run, stdout, stderr, environment, prelude);
         return parsed.ExitCode;
     }
+
+    /// <summary>
+    /// Whether these arguments may well open the game's window: then its prelude (display check, GLFW start) is worth
+    /// beginning before the command line is even parsed. A guess on the raw words; a wrong one costs a worker's time.
+    /// </summary>
+    public static bool MayOpenGameWindow(IReadOnlyList<string> args) =>
+        !(args.Count > 0 && args[0] is "prefs" or "replay")
+        && !args.Any(a => a is "--headless" or "--help" or "-h" or "-?" or "--version");
 }

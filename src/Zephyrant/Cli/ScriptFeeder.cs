@@ -53,13 +53,16 @@ public sealed class ScriptFeeder
     {
         var frame = engine.Time.FrameCount + 1;
         var time = engine.Time.ElapsedPrecise + (frameTime ?? engine.Time.DeltaTime);
-        RunDue(frame, time, afterFrame: false, ev => Apply(ev, engine, input, frame));
+        foreach (var (_, ev) in Due(frame, time, afterFrame: false)) Apply(ev, engine, input, frame);
     }
 
-    public void AfterFrame(GameEngine engine) =>
-        RunDue(engine.Time.FrameCount, engine.Time.ElapsedPrecise, afterFrame: true, ev => snapshot(engine, ev.Target));
+    public void AfterFrame(GameEngine engine)
+    {
+        foreach (var (_, ev) in Due(engine.Time.FrameCount, engine.Time.ElapsedPrecise, afterFrame: true)) snapshot(engine, ev.Target);
+    }
 
-    private void RunDue(long frame, double time, bool afterFrame, Action<ScriptEvent> run)
+    /// <summary>The events due now, taken off their queues, in script order; a list kept for the next frame.</summary>
+    private List<(int Order, ScriptEvent Event)> Due(long frame, double time, bool afterFrame)
     {
         var byFrame = queues[afterFrame ? 2 : 0];
         var bySeconds = queues[afterFrame ? 3 : 1];
@@ -68,7 +71,7 @@ public sealed class ScriptFeeder
         while (bySeconds.TryPeek(out var head) && head.Event.Seconds <= time + TimeTolerance) due.Add(bySeconds.Dequeue());
         // Events due together run in script order, whichever way their times were written.
         if (due.Count > 1) due.Sort((a, b) => a.Order.CompareTo(b.Order));
-        foreach (var (_, ev) in due) run(ev);
+        return due;
     }
 
     private void Apply(ScriptEvent ev, GameEngine engine, InputFrame input, long frame)

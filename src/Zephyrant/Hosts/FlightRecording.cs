@@ -17,14 +17,17 @@ public static class FlightRecording
             folder?.Keep(record, log);
             loop.Engine.Shared<ReplayShelf>().Finished(record);
             if (recordPath is null) return;
-            try
+            DiskWrites.Post(() =>
             {
-                AtomicFile.Write(recordPath, record.Serialize());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"Cannot write the flight record to {recordPath} ({e.Message}).");
-            }
+                try
+                {
+                    AtomicFile.Write(recordPath, record.Serialize());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"Cannot write the flight record to {recordPath} ({e.Message}).");
+                }
+            });
         });
     }
 

@@ -16,7 +16,9 @@ namespace Zephyrant.Hosts;
 /// </summary>
 public static class GameSession
 {
-    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    /// <param name="prelude">The window's prelude if the launch began it already (it is begun here otherwise).</param>
+    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment,
+        WindowPrelude? prelude = null)
     {
         if (!options.Headless && !DisplayAvailable(environment))
         {
@@ -40,6 +42,8 @@ public static class GameSession
             return ExitCodes.Usage;
         }
 
+        // The display check and GLFW's start go on beside the game's loading; the window host waits for them.
+        prelude = options.Headless ? null : prelude ?? WindowPrelude.Begin();
         var folder = DataFolder.Resolve(options.DataDir, environment);
         // Unlike a folder we may not write to, a file there is a mistake on the command line: playing on would hide it.
         if (DataFolder.FileInTheWay(folder) is { } inTheWay)
@@ -111,11 +115,15 @@ public static class GameSession
         Game.Leaderboard.Online.OnlineGameServices? online = null;
         try
         {
+            // Background work a window's first frame does not need waits until that frame is on screen.
+            if (!options.Headless) StartUpHold.Shared.Hold();
             GameSetup.Install(engine, instance.Problem is null ? folder : null);
             online = Game.OnlineLeaderboard.Install(loop, instance.Problem is null ? folder : null);
             // Compiles the physics paths on the side while the intro plays: the game scene's first frame finds them
             // compiled, and the window no longer waits the quarter second this takes. It has a scratch world of its own.
-            _ = Task.Run(() =>
+            // A window run holds it (and the music's synthesis, see above) until its first frame is on screen; a run
+            // that starts in the flight needs it at once.
+            Action warmUp = () =>
             {
                 try { Engine.Physics.PhysicsWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
@@ -123,7 +131,10 @@ public static class GameSession
                 if (options.Headless || options.Scene == SceneIndex.Game) return;
                 try { FlightWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
-            });
+            };
+            _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : StartUpHold.Shared.Run(warmUp);
+            // A window frame must not wait for the disk: saves go on the side, in order, and are waited for at exit.
+            DiskWrites.InBackground = !options.Headless;
             engine.Start(options.Scene);
             saving.Begin(engine);
             feeder?.Start(engine);
@@ -132,14 +143,17 @@ public static class GameSession
                 : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
                     options.Fps is null ? null : options.FrameTime)
-                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf) });
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf), Prelude = prelude });
         }
         finally
         {
+            // A window that never drew its first frame lets the held work go here.
+            StartUpHold.Shared.Release();
             recorder.Finish();
             // The flight just finished may be on its way to the leaderboard server: a moment for its answer.
             online?.Drain(TimeSpan.FromSeconds(3));
             persister.Flush();
+            DiskWrites.InBackground = false;
         }
         if (options.StateOut is { } target && !state.TryWrite(engine, target) && code == ExitCodes.Ok) code = ExitCodes.Failure;
         return code;

@@ -296,4 +296,20 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, Run("prefs", "set", "Coins", "int", "3"));
         Assert.True(File.Exists(Path.Combine(temp.File("xdg"), "zephyrant", "prefs.json")));
     }
+
+    // The window's prelude is begun before parsing only for launches that may open the game's window: a tool
+    // command or a headless run must not connect to the display.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--scene", "2", "--data-dir", "prefs")]
+    [InlineData(false, "--headless", "--frames", "10")]
+    [InlineData(false, "--scene", "1", "--headless")]
+    [InlineData(false, "prefs", "list")]
+    [InlineData(false, "replay", "flight.zrec")]
+    [InlineData(false, "--version")]
+    [InlineData(false, "--help")]
+    public void The_window_is_begun_early_only_for_launches_that_may_open_it(bool expected, params string[] args)
+    {
+        Assert.Equal(expected, Launcher.MayOpenGameWindow(args));
+    }
 }

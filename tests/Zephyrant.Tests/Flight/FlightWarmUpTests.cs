@@ -15,8 +15,11 @@ public sealed class FlightWarmUpTests
         var prefs = driver.Prefs.All.OrderBy(p => p.Key).ToList();
         var objects = driver.Engine.Objects.Count;
 
-        FlightWarmUp.Run();
+        var crashed = FlightWarmUp.Run();
         driver.Frames(10);
+
+        // The crash and its results are part of what gets compiled ahead.
+        Assert.True(crashed);
 
         Assert.Equal(log, driver.Log.Take(log.Count));
         Assert.Equal(prefs, driver.Prefs.All.OrderBy(p => p.Key).ToList());
