@@ -11,8 +11,8 @@ internal readonly record struct TextLook(string Line, float Size, bool Display, 
 /// UI text lines kept ready in one texture. A line that looked the same two frames running is drawn once, with its
 /// shadow and outline (ten glyph passes for an outlined line), and from then on shown as one quad, which saves the
 /// software rasteriser most of the HUD's blending. Lines are drawn off screen at the start of a frame and copied into
-/// a plain texture: llvmpipe makes every frame that samples a render target wait for the rasteriser, a plain texture
-/// it does not. The texture holds its lines with premultiplied alpha, so a line shows as if drawn pass by pass, and a
+/// a plain texture at the start of the next: llvmpipe makes every frame that samples a render target wait for the
+/// rasteriser, and reading a target back waits for it too unless its frame is already shown. The texture holds its lines with premultiplied alpha, so a line shows as if drawn pass by pass, and a
 /// white block in one corner serves the UI's shapes, so cached lines and shapes go out in one batch.
 /// </summary>
 internal sealed unsafe class TextCache : IDisposable
@@ -20,6 +20,9 @@ internal sealed unsafe class TextCache : IDisposable
     private const int Width = 2048;
     private const int Height = 1024;
     private const int Block = 4;
+    // New lines are drawn in a small target and copied over: llvmpipe reads back a target only once all of it is done.
+    private const int ScratchWidth = 1024;
+    private const int ScratchHeight = 256;
     // A full texture is emptied at most this often, so a screen with more text than fits does not empty it every frame.
     private const int FramesBetweenResets = 120;
 
@@ -30,6 +33,9 @@ internal sealed unsafe class TextCache : IDisposable
     private readonly Dictionary<TextLook, Rectangle> placed = new();
     private readonly List<(TextLook Look, int Width, int Height)> wanted = new();
     private readonly ShelfPacker packer = new(Width, Height, top: Block);
+    private readonly ShelfPacker scratchPacker = new(ScratchWidth, ScratchHeight);
+    // Lines drawn into the scratch target at the start of the last frame, copied into their slots at the next start.
+    private readonly List<(TextLook Look, Rectangle Slot, int X, int Y)> pending = new();
     private readonly delegate* unmanaged<int, int, int, int, int, int, void*, void> readPixels;
     private readonly RenderTexture2D target;
     private readonly Texture2D shown;
@@ -43,7 +49,7 @@ internal sealed unsafe class TextCache : IDisposable
     {
         readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)GlInfo.Function("glReadPixels");
         if (readPixels == null) return;
-        target = Rl.LoadRenderTexture(Width, Height);
+        target = Rl.LoadRenderTexture(ScratchWidth, ScratchHeight);
         var empty = Rl.GenImageColor(Width, Height, new Color(0, 0, 0, 0));
         shown = Rl.LoadTextureFromImage(empty);
         Rl.UnloadImage(empty);
@@ -92,47 +98,56 @@ internal sealed unsafe class TextCache : IDisposable
     public static Rectangle Source(Rectangle slot) => new(slot.X, Height - slot.Y - slot.Height, slot.Width, -slot.Height);
 
     /// <summary>
-    /// Draws the lines wanted in the last frame into their slots (call before anything else of the frame is drawn,
-    /// so reading them back waits for these few lines only).
+    /// Call before anything else of the frame is drawn. Copies the lines drawn one frame ago into their slots (that
+    /// frame was shown, so they are finished and reading them back waits for nothing), then draws the lines the last
+    /// frame wanted into the scratch target for the next frame's copy. Lines that do not fit are wanted again.
     /// </summary>
     public void TakeIn(Action<TextLook, Vector2> draw)
     {
-        if (wanted.Count == 0 || !Works) return;
-        if (!PlaceAll() && frame - lastReset >= FramesBetweenResets)
+        if (!Works) return;
+        CopyPending();
+        if (wanted.Count == 0) return;
+        if (!Plan() && frame - lastReset >= FramesBetweenResets)
         {
             // Full: start again with what is on screen now; what still does not fit stays drawn glyph by glyph.
             placed.Clear();
             packer.Clear();
             lastReset = frame;
-            PlaceAll();
+            Plan();
         }
+        wanted.Clear();
+        if (pending.Count == 0) return;
         Rl.BeginTextureMode(target);
+        Rl.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        foreach (var (look, _, _) in wanted)
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var (look, _, x, y) in pending)
         {
-            if (!placed.TryGetValue(look, out var slot)) continue;
-            Rl.BeginScissorMode((int)slot.X, (int)slot.Y, (int)slot.Width, (int)slot.Height);
-            Rl.ClearBackground(new Color(0, 0, 0, 0));
-            Rl.BeginBlendMode(BlendMode.CustomSeparate);
             var m = Margin(look.Size);
-            draw(look, new Vector2(slot.X + m, slot.Y + m));
-            Rl.EndBlendMode();
-            Rl.EndScissorMode();
+            draw(look, new Vector2(x + m, y + m));
         }
-        Rlgl.DrawRenderBatchActive();
-        foreach (var (look, w, h) in wanted)
+        Rl.EndBlendMode();
+        Rl.EndTextureMode();
+    }
+
+    private void CopyPending()
+    {
+        if (pending.Count == 0) return;
+        Rl.BeginTextureMode(target);
+        foreach (var (look, slot, x, y) in pending)
         {
-            if (!placed.TryGetValue(look, out var slot)) continue;
+            int w = (int)slot.Width, h = (int)slot.Height;
             if (pixels.Length < w * h * 4) pixels = new byte[w * h * 4 * 2];
-            var y = Height - (int)slot.Y - h;
             fixed (byte* p = pixels)
             {
-                readPixels((int)slot.X, y, w, h, GlRgba, GlUnsignedByte, p);
-                Rl.UpdateTextureRec(shown, new Rectangle(slot.X, y, w, h), p);
+                // Rows counted from the bottom in both, as GL stores them.
+                readPixels(x, ScratchHeight - y - h, w, h, GlRgba, GlUnsignedByte, p);
+                Rl.UpdateTextureRec(shown, new Rectangle(slot.X, Height - slot.Y - h, w, h), p);
             }
+            placed[look] = slot;
         }
         Rl.EndTextureMode();
-        wanted.Clear();
+        pending.Clear();
     }
 
     public void Dispose()
@@ -141,15 +156,18 @@ internal sealed unsafe class TextCache : IDisposable
         if (shown.Id != 0) Rl.UnloadTexture(shown);
     }
 
-    private bool PlaceAll()
+    /// <summary>A place in the scratch target and a slot for each wanted line that fits both (in order); false when the texture is full.</summary>
+    private bool Plan()
     {
-        var all = true;
+        pending.Clear();
+        scratchPacker.Clear();
         foreach (var (look, w, h) in wanted)
         {
-            if (placed.ContainsKey(look)) continue;
-            if (packer.TryPlace(w, h, out var x, out var y)) placed[look] = new Rectangle(x, y, w, h);
-            else all = false;
+            if (placed.ContainsKey(look) || !scratchPacker.TryPlace(w, h, out var x, out var y)) continue;
+            // Full: what was placed so far is taken in, unless the texture is emptied and planned again.
+            if (!packer.TryPlace(w, h, out var left, out var top)) return false;
+            pending.Add((look, new Rectangle(left, top, w, h), x, y));
         }
-        return all;
+        return true;
     }
 }

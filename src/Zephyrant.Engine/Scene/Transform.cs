@@ -79,9 +79,8 @@ public sealed class Transform
     {
         if (parent == this || (parent is not null && parent.IsDescendantOf(this)))
             throw new InvalidOperationException($"{SceneObject.Name} cannot be parented under itself or its child.");
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // The world pose as it was, taken only when it is to be kept: props are parented by the thousand without.
+        var (position, rotation, scale) = keepWorldPose ? (Position, Rotation, LossyScale) : default;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);

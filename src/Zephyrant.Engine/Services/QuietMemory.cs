@@ -9,6 +9,8 @@ public interface INoCollectionRegion
     RegionStart TryStart(long budget, out string? refusal);
     /// <summary>False once the runtime has left the region by itself (the budget ran out).</summary>
     bool Active { get; }
+    /// <summary>Bytes allocated since the region started.</summary>
+    long Used { get; }
     void End();
     /// <summary>A full collection, at a moment where its pause does not matter.</summary>
     void Collect();
@@ -20,14 +22,21 @@ public enum RegionStart { Started, TooLarge, Refused }
 /// <summary>The runtime's own region.</summary>
 public sealed class RuntimeNoCollectionRegion : INoCollectionRegion
 {
+    private long startedAt;
+
     public bool Active => GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+    public long Used => GC.GetTotalAllocatedBytes() - startedAt;
 
     public RegionStart TryStart(long budget, out string? refusal)
     {
         refusal = null;
         try
         {
-            if (GC.TryStartNoGCRegion(budget)) return RegionStart.Started;
+            if (GC.TryStartNoGCRegion(budget))
+            {
+                startedAt = GC.GetTotalAllocatedBytes();
+                return RegionStart.Started;
+            }
             refusal = $"the {Collector} collector could not set {budget / (1024 * 1024)} MB aside";
         }
         catch (ArgumentOutOfRangeException)
@@ -57,11 +66,12 @@ public sealed class RuntimeNoCollectionRegion : INoCollectionRegion
 /// <summary>
 /// Keeps the collector out of a pause-sensitive stretch: a no-collection region from its start to its end, then one
 /// collection where the pause does not show. The start itself collects, so a region lost mid-stretch (budget spent)
-/// is only started again at a moment the game calls harmless, or at the next stretch.
+/// is only started again at a moment the game calls harmless, or at the next stretch. A region more than half spent
+/// is renewed at such a moment, so a flight with pauses or offers in it does not run out later.
 /// </summary>
 public sealed class QuietMemory
 {
-    // About half an hour of flight at today's allocation rate.
+    // About an hour of flight at today's allocation rate (the landscape's streaming, about 0.9 KB a frame).
     public const long DefaultBudget = 192L * 1024 * 1024;
     private const long SmallestBudget = 16L * 1024 * 1024;
 
@@ -101,6 +111,15 @@ public sealed class QuietMemory
             Lost = true;
             if (!lostLogged) log.Write($"The pause-free memory ({budget / (1024 * 1024)} MB) ran out during a flight; taken again at the next quiet moment");
             lostLogged = true;
+        }
+        if (Started && sensitivity.PauseHarmless && region.Used > budget / 2)
+        {
+            // More than half spent: renewed here, under the pause menu or the offer, where its collection does not
+            // show, rather than left to run out in the middle of the flight.
+            log.Write($"Pause-free memory renewed at a quiet moment ({region.Used / (1024 * 1024)} MB of {budget / (1024 * 1024)} MB used)");
+            region.End();
+            region.Collect();
+            Started = false;
         }
         if (Started || (Lost && !sensitivity.PauseHarmless)) return;
         Started = TryStart();

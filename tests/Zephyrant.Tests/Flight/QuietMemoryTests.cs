@@ -14,6 +14,7 @@ public class QuietMemoryTests
     {
         public List<string> Calls { get; } = new();
         public bool Active { get; set; }
+        public long Used { get; set; }
 
         public RegionStart TryStart(long budget, out string? refusal)
         {
@@ -21,6 +22,7 @@ public class QuietMemoryTests
             Calls.Add($"start {budget / (1024 * 1024)}{(refusal is null ? "" : " refused")}");
             if (refusal is not null) return refuse ? RegionStart.Refused : RegionStart.TooLarge;
             Active = true;
+            Used = 0;
             return RegionStart.Started;
         }
 
@@ -84,6 +86,23 @@ public class QuietMemoryTests
         s.Driver.Click(nameof(ButtonController.Pause_Button_Click));
         s.Frames(3);
         Assert.Equal(["start 192", "start 192"], region.Calls);
+    }
+
+    [Theory]
+    [InlineData(90, "start 192")]
+    [InlineData(100, "start 192,end,collect,start 192")]
+    public void A_region_more_than_half_spent_is_renewed_under_the_pause_menu_and_not_while_flying(int usedMb, string calls)
+    {
+        var (s, region) = Flight(new FakeRegion());
+        s.Frames(3);
+        region.Used = usedMb * 1024L * 1024;
+        s.Frames(20);
+        Assert.Equal(["start 192"], region.Calls);
+
+        s.Driver.Click(nameof(ButtonController.Pause_Button_Click));
+        s.Frames(3);
+        Assert.Equal(calls.Split(','), region.Calls);
+        Assert.Equal(usedMb > 96 ? 1 : 0, s.Driver.Log.Count(l => l.Contains("renewed")));
     }
 
     [Fact]
