@@ -22,6 +22,9 @@ internal sealed class FrameTimer(FrameTimeRecord? record)
     public ReadOnlySpan<double> Recent => recent.AsSpan(0, count);
     public int Oldest => count < History ? 0 : next;
 
+    /// <summary>Number of the frame begun last (from 0).</summary>
+    public long Frame => frame;
+
     /// <summary>Render plus present of the last frame, in ms.</summary>
     public double LastDrawMs { get; private set; }
 

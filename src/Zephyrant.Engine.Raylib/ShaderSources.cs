@@ -213,44 +213,63 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The post pass's first half: the scene copied as it is, one whole texel a pixel.</summary>
+    public const string SceneCopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main() { finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 1.0); }
+        """;
+
     /// <summary>
-    /// The post pass: finds the local edge direction from the brightness of the four diagonal neighbours and blends
-    /// along it, so stair-stepped edges soften while flat areas and fine lines across the edge stay put.
+    /// The post pass's second half, over the copy: finds the local edge direction from the brightness of the four
+    /// diagonal neighbours and blends along it, so stair-stepped edges soften. Written for a CPU rasteriser, which
+    /// runs both sides of a branch but skips the rest of a shader for a block of pixels that all discarded: pixels
+    /// that are no edge (nine blocks in ten) leave after five whole-texel reads, and the copy under them stays. Green
+    /// stands in for brightness, and each tap along the edge is two texels mixed across it (the nearest along it)
+    /// instead of a filtered read.
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
         uniform sampler2D texture0;
-        uniform vec2 texel;
+        uniform vec2 lastTexel;
         out vec4 finalColor;
 
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        float greenAt(ivec2 p) { return texelFetch(texture0, p, 0).g; }
 
-        vec3 at(ivec2 p, int dx, int dy) { return texelFetch(texture0, p + ivec2(dx, dy), 0).rgb; }
+        vec3 tap(vec2 t, bool alongX, ivec2 last)
+        {
+            vec2 base = floor(t);
+            ivec2 i = ivec2(alongX ? vec2(floor(t.x + 0.5), base.y) : vec2(base.x, floor(t.y + 0.5)));
+            ivec2 j = clamp(i + (alongX ? ivec2(0, 1) : ivec2(1, 0)), ivec2(0), last);
+            i = clamp(i, ivec2(0), last);
+            vec2 f = t - base;
+            return mix(texelFetch(texture0, i, 0).rgb, texelFetch(texture0, j, 0).rgb, alongX ? f.y : f.x);
+        }
 
         void main()
         {
-            // Whole texels for the neighbourhood (no filtering work), filtered reads only along an edge.
+            ivec2 last = ivec2(lastTexel);
             ivec2 p = ivec2(gl_FragCoord.xy);
-            vec3 centre = at(p, 0, 0);
-            float lc = luma(centre);
-            float nw = luma(at(p, -1, 1));
-            float ne = luma(at(p, 1, 1));
-            float sw = luma(at(p, -1, -1));
-            float se = luma(at(p, 1, -1));
-            float lo = min(lc, min(min(nw, ne), min(sw, se)));
-            float hi = max(lc, max(max(nw, ne), max(sw, se)));
-            // Too little contrast to be an edge worth the work: most of the picture leaves here.
-            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(centre, 1.0); return; }
-            // The brightness gradient turned a quarter: the direction along the edge.
-            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            ivec2 lo = max(p - 1, ivec2(0));
+            ivec2 hi = min(p + 1, last);
+            vec3 centre = texelFetch(texture0, p, 0).rgb;
+            float nw = greenAt(ivec2(lo.x, hi.y));
+            float ne = greenAt(hi);
+            float sw = greenAt(lo);
+            float se = greenAt(ivec2(hi.x, lo.y));
+            float darkest = min(centre.g, min(min(nw, ne), min(sw, se)));
+            float brightest = max(centre.g, max(max(nw, ne), max(sw, se)));
+            // Too little contrast to be an edge: the copy under it stays.
+            if (brightest - darkest < max(0.05, brightest * 0.125)) discard;
+            // The brightness gradient turned a quarter: the direction along the edge, up to 4 texels each way.
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float damp = max((nw + ne + sw + se) * 0.03125, 0.008);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-8.0), vec2(8.0)) * texel;
-            vec2 uv = (vec2(p) + 0.5) * texel;
-            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 far = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lf = luma(far);
-            // The wider blend overshoots where it reached past the edge's own range: keep the narrow one there.
-            finalColor = vec4(lf < lo || lf > hi ? near : far, 1.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-8.0), vec2(8.0)) * 0.5;
+            bool alongX = abs(dir.x) >= abs(dir.y);
+            vec3 smoothed = 0.5 * centre + 0.25 * (tap(vec2(p) - dir, alongX, last) + tap(vec2(p) + dir, alongX, last));
+            finalColor = vec4(smoothed, 1.0);
         }
         """;
 }

@@ -306,7 +306,7 @@ public static class WindowHost
         draw.Timer.BeginRender();
         Rl.BeginDrawing();
         draw.UI.Prepare();
-        if (draw.Post is not null) draw.Post.Begin(width, height);
+        if (draw.Post is not null) draw.Post.Begin(width, height, draw.Timer.Frame, exact: screenshot is not null);
         else Rl.ClearBackground(Raylib_cs.Color.Black);
         draw.Scene.ToTexture = draw.Post is not null;
         draw.Scene.Draw(engine, width, height);

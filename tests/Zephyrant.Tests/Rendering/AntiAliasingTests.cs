@@ -101,4 +101,28 @@ public sealed class AntiAliasingTests
         Assert.False(trial.PostOnNextFrame);
         Assert.Equal(0.5, trial.Share, 3);
     }
+
+    // Frames the pass draws (a gap is a frame drawn without it), and whether each shows last frame's scene; "s" marks
+    // a screenshot frame, "r" one after the targets were made again.
+    [Theory]
+    [InlineData("0 1 2 3", "own prev prev prev")]
+    [InlineData("0 1 4 5 6", "own prev own prev prev")]
+    [InlineData("0 1s 2 3", "own own prev prev")]
+    [InlineData("0 1 2r 3", "own prev own prev")]
+    public void The_window_shows_last_frames_scene_only_when_the_frame_just_before_drew_one(string frames, string expected)
+    {
+        var turns = new PostTargetTurns();
+        var shown = new List<string>();
+        var lastDrawing = -1;
+        foreach (var token in frames.Split(' '))
+        {
+            if (token.EndsWith('r')) turns.Forget();
+            turns.Next(long.Parse(token.TrimEnd('s', 'r')), exact: token.EndsWith('s'));
+            // The scene goes into the other target than the one last frame drew into, so the shown one is intact.
+            Assert.NotEqual(lastDrawing, turns.Drawing);
+            shown.Add(turns.Shown == turns.Drawing ? "own" : turns.Shown == lastDrawing ? "prev" : "stale");
+            lastDrawing = turns.Drawing;
+        }
+        Assert.Equal(expected, string.Join(' ', shown));
+    }
 }
