@@ -56,23 +56,27 @@ public sealed class GenerateMesh : Component
         var cornerColors = ArrayPool<Color>.Shared.Rent(cornerCount);
         var stepX = terrainSize.X / xSegments;
         var stepZ = terrainSize.Z / zSegments;
+        var cornerHeights = ArrayPool<float>.Shared.Rent(cornerCount);
         for (var x = 0; x <= xSegments; x++)
         {
             for (var z = 0; z <= zSegments; z++)
             {
                 var h = GetHeight(heights, x, z, xSegments, zSegments, noiseOffset, noiseScale);
+                cornerHeights[x * rowLength + z] = h;
                 cornerPositions[x * rowLength + z] = new Vector3(x * stepX, terrainSize.Y * h, z * stepZ);
-                cornerColors[x * rowLength + z] = ColorAt(gradient, h);
             }
         }
+        for (var k = 0; k < cornerCount; k++) cornerColors[k] = ColorAt(gradient, cornerHeights[k]);
+        ArrayPool<float>.Shared.Return(cornerHeights);
 
         var positions = data.Positions.AsSpan();
         var colors = data.Colors.AsSpan();
         var normals = data.Normals.AsSpan();
         var triangles = data.Triangles.AsSpan();
-        for (var x = 0; x < xSegments; x++)
+        // Row after row, as the vertices lie in the lists: the writes run straight through memory.
+        for (var z = 0; z < zSegments; z++)
         {
-            for (var z = 0; z < zSegments; z++)
+            for (var x = 0; x < xSegments; x++)
             {
                 var ka = x * rowLength + z;
                 var kb = ka + 1;
