@@ -31,6 +31,7 @@ internal sealed unsafe class FontAtlas
     /// <summary>The codepoints of a TrueType or OpenType file drawn at a pixel size; null when raylib cannot read it.</summary>
     public static FontAtlas? Rasterise(byte[] file, int size, int[] codepoints)
     {
+        if (!FontFileCheck.LooksWhole(file)) return null;
         fixed (byte* data = file)
         fixed (int* wanted = codepoints)
         {

@@ -249,7 +249,13 @@ internal sealed class FontSet : IDisposable
         if (fallback is not null) return fallback;
         try
         {
-            fallback = new Fallback(path, File.ReadAllBytes(path));
+            var data = File.ReadAllBytes(path);
+            if (!FontFileCheck.LooksWhole(data))
+            {
+                log?.Write($"Fallback font {path} is not a whole TrueType or OpenType file");
+                return null;
+            }
+            fallback = new Fallback(path, data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,8 +15,8 @@ namespace Zephyrant.Engine.Raylib;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly SurfaceShader single = new(instanced: false, patterned: false);
-    private readonly SurfaceShader instanced = new(instanced: true, patterned: false);
+    private readonly SurfaceShader single;
+    private readonly SurfaceShader instanced;
     private readonly SurfaceShader singlePatterned = new(instanced: false, patterned: true);
     private readonly SurfaceShader instancedPatterned = new(instanced: true, patterned: true);
     private SurfaceShader[]? shaders;
@@ -28,6 +28,16 @@ internal sealed class SceneRenderer : IDisposable
     // Per target (window, post pass texture): the next warm-up draw, and frames drawn so far.
     private readonly int[] warmUpNext = new int[2];
     private long framesDrawn;
+
+    /// <param name="vertexFog">
+    /// Fog plain surfaces per vertex too, not per pixel: on low-poly faces the colour differs by at most a level or two
+    /// of 255 deep in the fog, and the rasteriser's per-pixel work is a bare copy of the interpolated colour.
+    /// </param>
+    public SceneRenderer(bool vertexFog = true)
+    {
+        single = new SurfaceShader(instanced: false, patterned: false, vertexFog);
+        instanced = new SurfaceShader(instanced: true, patterned: false, vertexFog);
+    }
 
     public MeshCache Meshes { get; } = new();
 

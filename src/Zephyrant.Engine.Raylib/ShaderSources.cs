@@ -4,11 +4,12 @@ namespace Zephyrant.Engine.Raylib;
 internal static class ShaderSources
 {
     /// <summary>
-    /// Surface vertex stage. Plain surfaces are lit and fogged here, per vertex: flat-shaded faces share one normal,
-    /// so the result is the same and the software rasteriser saves most of its per-pixel work. Patterned surfaces
-    /// (few pixels: the plane) pass positions on to be painted per pixel.
+    /// Surface vertex stage. Plain surfaces are lit here, per vertex: flat-shaded faces share one normal, so the result
+    /// is the same and the software rasteriser saves most of its per-pixel work; with VERTEX_FOG the fog is mixed in
+    /// here too (a level or two of 255 apart from per-pixel fog, deep in the fog). Patterned surfaces (few pixels:
+    /// the plane) pass positions on to be painted per pixel.
     /// </summary>
-    public static string SurfaceVertex(bool instanced, bool patterned) => Header(instanced, patterned) + """
+    public static string SurfaceVertex(bool instanced, bool patterned, bool vertexFog = false) => Header(instanced, patterned, vertexFog) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -27,6 +28,7 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         uniform int fogOn;
         uniform vec3 viewPos;
+        uniform vec3 fogColor;
         out vec4 fragColor;
         out float fragFog;
         #ifdef PATTERNED
@@ -57,12 +59,15 @@ internal static class ShaderSources
             vec3 base = vertexColor.rgb * matColor.rgb;
             vec3 light = unlit == 1 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -normalize(sunDir)), 0.0);
             fragColor = vec4(base * light, vertexColor.a * matColor.a);
+        #ifdef VERTEX_FOG
+            fragColor.rgb = mix(fragColor.rgb, fogColor, fragFog);
+        #endif
         #endif
         }
         """;
 
-    /// <summary>Surface fragment stage: fog for plain surfaces; pattern, light and fog for patterned ones.</summary>
-    public static string SurfaceFragment(bool patterned) => Header(false, patterned) + """
+    /// <summary>Surface fragment stage: fog for plain surfaces (unless done per vertex); pattern, light and fog for patterned ones.</summary>
+    public static string SurfaceFragment(bool patterned, bool vertexFog = false) => Header(false, patterned, vertexFog) + """
         in vec4 fragColor;
         in float fragFog;
         uniform vec3 fogColor;
@@ -136,14 +141,16 @@ internal static class ShaderSources
                 }
             }
             finalColor = vec4(mix(color, fogColor, fragFog), fragColor.a * matColor.a);
+        #elif defined(VERTEX_FOG)
+            finalColor = fragColor;
         #else
             finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
         #endif
         }
         """;
 
-    private static string Header(bool instanced, bool patterned) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (patterned ? "#define PATTERNED\n" : "");
+    private static string Header(bool instanced, bool patterned, bool vertexFog) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (patterned ? "#define PATTERNED\n" : "") + (vertexFog ? "#define VERTEX_FOG\n" : "");
 
     /// <summary>
     /// Sky vertex stage: a screen-filling grid in device coordinates; each corner carries its view ray and the gradient's

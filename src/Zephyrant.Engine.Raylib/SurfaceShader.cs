@@ -14,9 +14,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int matColor, secondColor, pattern, patternScale, unlit, boundsMin, boundsSize;
     private readonly int sunDir, sunColor, ambient, fogColor, fogRange, fogOn, viewPos, time;
 
-    public SurfaceShader(bool instanced, bool patterned)
+    public SurfaceShader(bool instanced, bool patterned, bool vertexFog = false)
     {
-        var shader = Rl.LoadShaderFromMemory(ShaderSources.SurfaceVertex(instanced, patterned), ShaderSources.SurfaceFragment(patterned));
+        var shader = Rl.LoadShaderFromMemory(ShaderSources.SurfaceVertex(instanced, patterned, vertexFog), ShaderSources.SurfaceFragment(patterned, vertexFog));
         // raylib feeds DrawMeshInstanced's matrices to the attribute at the model-matrix slot.
         if (instanced)
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");

@@ -62,7 +62,7 @@ public static class WindowHost
         var quietMemory = engine.Settings.GetBool(QuietMemoryKey, true) ? new QuietMemory(new RuntimeNoCollectionRegion(), engine.Log) : null;
         try
         {
-            renderer = new SceneRenderer
+            renderer = new SceneRenderer(engine.Settings.GetBool(VertexFogKey, true))
             {
                 BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true),
                 DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
@@ -183,6 +183,8 @@ public static class WindowHost
     public const string DistantMeshesKey = "distantMeshes";
     /// <summary>False blends opaque surfaces and the sky like everything else and writes the sky's depth (the same comparison for drawing them plainly).</summary>
     public const string UnblendedOpaqueKey = "unblendedOpaque";
+    /// <summary>False fogs plain surfaces per pixel (the same comparison for fog worked out per vertex).</summary>
+    public const string VertexFogKey = "vertexFog";
     /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
     public const string TextCacheKey = "textCache";
     /// <summary>False lets the collector run during flights (for comparisons).</summary>

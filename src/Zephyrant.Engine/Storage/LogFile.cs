@@ -49,7 +49,12 @@ public sealed class LogFile : IDisposable
 
     public void Write(LogLevel level, string text) => WriteLine(Log.Format(utcNow(), level, text));
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        // A full disk leaves the unwritten lines in the buffer; closing tries them once more.
+        try { writer.Dispose(); }
+        catch (IOException) { }
+    }
 
     private void WriteLine(string line)
     {

@@ -47,4 +47,18 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(["2026-12-24T12:00:00.250Z INFO  === run"], File.ReadAllLines(folder.File(LogFile.FileName)));
         Assert.StartsWith("xxx", File.ReadAllText(folder.File(LogFile.FileName + LogFile.RotatedSuffix)));
     }
+
+    [Fact]
+    public void A_full_disk_loses_the_lines_but_never_throws_not_even_at_close()
+    {
+        if (!File.Exists("/dev/full")) return;
+        File.CreateSymbolicLink(folder.File(LogFile.FileName), "/dev/full");
+        var log = new Log();
+        var file = LogFile.Open(folder.Path, "=== run", out var problem, utcNow: () => Noon);
+        Assert.Null(problem);
+        file!.Attach(log);
+        log.Warn("Cannot save preferences");
+        file.Dispose();
+        Assert.Single(log.Lines);
+    }
 }
