@@ -18,7 +18,7 @@ namespace Zephyrant.Engine.Raylib;
 /// </remarks>
 internal sealed class PostPass : IDisposable
 {
-    private readonly Shader copy, shader;
+    private readonly Shader shader;
     private readonly int lastTexelLoc;
     private readonly RenderTexture2D[] targets = new RenderTexture2D[2];
     private readonly PostTargetTurns turns = new();
@@ -26,7 +26,6 @@ internal sealed class PostPass : IDisposable
 
     public PostPass()
     {
-        copy = Rl.LoadShaderFromMemory(null, ShaderSources.SceneCopyFragment);
         shader = Rl.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothFragment);
         lastTexelLoc = Rl.GetShaderLocation(shader, "lastTexel");
     }
@@ -49,20 +48,13 @@ internal sealed class PostPass : IDisposable
     {
         Rl.EndTextureMode();
         var source = targets[turns.Shown];
-        // Both halves write whole pixels, so blending them over the window would only cost time.
+        // The copy covers every pixel, so blending it over the window would only cost time.
         Rlgl.DisableColorBlend();
-        DrawWith(copy, source);
-        DrawWith(shader, source);
-        Rlgl.EnableColorBlend();
-    }
-
-    private void DrawWith(Shader pass, RenderTexture2D source)
-    {
-        Rl.BeginShaderMode(pass);
-        // Render targets are stored bottom row first: a negative height flips the copy upright (the shaders read
-        // whole texels at the pixel's own place, so only the quad's size matters to them).
-        Rl.DrawTextureRec(source.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Rl.BeginShaderMode(shader);
+        // The shader reads whole texels at the pixel's own place, so only the quad's size matters to it.
+        Rl.DrawTextureRec(source.Texture, new Rectangle(0, 0, width, height), Vector2.Zero, Raylib_cs.Color.White);
         Rl.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void MakeTargets(int w, int h)
@@ -83,6 +75,5 @@ internal sealed class PostPass : IDisposable
         foreach (var target in targets)
             if (target.Id != 0) Rl.UnloadRenderTexture(target);
         Rl.UnloadShader(shader);
-        Rl.UnloadShader(copy);
     }
 }

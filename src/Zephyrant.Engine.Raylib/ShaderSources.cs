@@ -213,22 +213,11 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The post pass's first half: the scene copied as it is, one whole texel a pixel.</summary>
-    public const string SceneCopyFragment = """
-        #version 330
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-
-        void main() { finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 1.0); }
-        """;
-
     /// <summary>
-    /// The post pass's second half, over the copy: finds the local edge direction from the brightness of the four
-    /// diagonal neighbours and blends along it, so stair-stepped edges soften. Written for a CPU rasteriser, which
-    /// runs both sides of a branch but skips the rest of a shader for a block of pixels that all discarded: pixels
-    /// that are no edge (nine blocks in ten) leave after five whole-texel reads, and the copy under them stays. Green
-    /// stands in for brightness, and each tap along the edge is two texels mixed across it (the nearest along it)
-    /// instead of a filtered read.
+    /// The post pass: finds the local edge direction from the brightness of the four diagonal neighbours and blends
+    /// along it, so stair-stepped edges soften while flat areas stay put. A CPU rasteriser runs both sides of a
+    /// branch (and a discard saved nothing either, measured), so every pixel pays for the whole shader: whole-texel
+    /// reads, green standing in for brightness, each tap along the edge two texels mixed across it.
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
@@ -261,15 +250,15 @@ internal static class ShaderSources
             float se = greenAt(ivec2(hi.x, lo.y));
             float darkest = min(centre.g, min(min(nw, ne), min(sw, se)));
             float brightest = max(centre.g, max(max(nw, ne), max(sw, se)));
-            // Too little contrast to be an edge: the copy under it stays.
-            if (brightest - darkest < max(0.05, brightest * 0.125)) discard;
             // The brightness gradient turned a quarter: the direction along the edge, up to 4 texels each way.
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float damp = max((nw + ne + sw + se) * 0.03125, 0.008);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-8.0), vec2(8.0)) * 0.5;
             bool alongX = abs(dir.x) >= abs(dir.y);
             vec3 smoothed = 0.5 * centre + 0.25 * (tap(vec2(p) - dir, alongX, last) + tap(vec2(p) + dir, alongX, last));
-            finalColor = vec4(smoothed, 1.0);
+            // Too little contrast to be an edge: the picture stays as drawn.
+            bool edge = brightest - darkest >= max(0.05, brightest * 0.125);
+            finalColor = vec4(edge ? smoothed : centre, 1.0);
         }
         """;
 }
