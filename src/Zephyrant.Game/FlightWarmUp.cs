@@ -1,3 +1,4 @@
+using System.Runtime;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
@@ -56,8 +57,17 @@ public static class FlightWarmUp
         // The saves of the flight's end: the first use of their serializers took 4 and 25 ms.
         _ = PreferenceFile.Serialize(prefs.All);
         LeaderboardFile.PrepareSerializer();
-        // Its garbage goes now, in a background collection, rather than in a blocking one at the change into the flight.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        CollectGarbage();
         return crashed;
+    }
+
+    /// <summary>
+    /// The warm-up's garbage goes now, in a background collection, rather than in a blocking one at the change into the
+    /// flight; but not once a flight the player began meanwhile holds collections off: a collection ends that hold.
+    /// </summary>
+    public static void CollectGarbage()
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 }

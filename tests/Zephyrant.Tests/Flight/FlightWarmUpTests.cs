@@ -1,3 +1,4 @@
+using System.Runtime;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Tests.Support;
@@ -25,5 +26,21 @@ public sealed class FlightWarmUpTests
         Assert.Equal(prefs, driver.Prefs.All.OrderBy(p => p.Key).ToList());
         Assert.Equal(objects, driver.Engine.Objects.Count);
         Assert.Equal(SceneIndex.StartScreen, driver.Engine.CurrentSceneIndex);
+    }
+
+    [Fact]
+    public void A_warm_up_ending_during_a_flight_leaves_the_flights_hold_on_collections_alone()
+    {
+        // The hold a flight takes (see QuietMemory); another test's region may be on, then there is nothing to see.
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion || !GC.TryStartNoGCRegion(100L * 1024 * 1024)) return;
+        try
+        {
+            FlightWarmUp.CollectGarbage();
+            Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        }
+        finally
+        {
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
     }
 }
