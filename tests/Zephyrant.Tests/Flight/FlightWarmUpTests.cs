@@ -6,6 +6,7 @@ using Zephyrant.Tests.Support;
 namespace Zephyrant.Tests.Flight;
 
 /// <summary>The warm-up flies in an engine of its own: the game running beside it sees none of it.</summary>
+[Collection(RuntimeCollectorTests.Name)]
 public sealed class FlightWarmUpTests
 {
     [Fact]

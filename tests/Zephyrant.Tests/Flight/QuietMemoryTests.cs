@@ -3,10 +3,12 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Flight;
 
 /// <summary>The collector is held off from the plane's first move to the flight's end, driven by the real game scene.</summary>
+[Collection(RuntimeCollectorTests.Name)]
 public class QuietMemoryTests
 {
     /// <summary>A region that writes down what was asked of it; it refuses budgets above its limit.</summary>
