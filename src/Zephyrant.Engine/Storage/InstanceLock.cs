@@ -55,7 +55,9 @@ public sealed class InstanceLock : IDisposable
 
     public void Dispose()
     {
-        stream?.Dispose();
+        // On a full disk the owner line is still in the buffer, and closing tries to write it once more.
+        try { stream?.Dispose(); }
+        catch (IOException) { }
         stream = null;
     }
 
