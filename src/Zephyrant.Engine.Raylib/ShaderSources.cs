@@ -214,51 +214,57 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The post pass: finds the local edge direction from the brightness of the four diagonal neighbours and blends
-    /// along it, so stair-stepped edges soften while flat areas stay put. A CPU rasteriser runs both sides of a
-    /// branch (and a discard saved nothing either, measured), so every pixel pays for the whole shader: whole-texel
-    /// reads, green standing in for brightness, each tap along the edge two texels mixed across it.
+    /// The post pass: finds edges in the brightness (green standing in for it) of the four side neighbours and blends
+    /// each edge pixel with its two neighbours along the edge, so stair steps soften while flat areas stay put. A CPU
+    /// rasteriser runs both sides of a branch, so every pixel pays for every read: only three are made. The pixel's
+    /// partners across and above/below in the 2x2 quad that is shaded together come from fine derivatives; the other
+    /// two neighbours are read. The edge's direction comes from the whole quad's gradient, since one pixel's own cross
+    /// sees most stair steps as flat.
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
+        #ifdef GL_ARB_derivative_control
+        #extension GL_ARB_derivative_control : enable
+        #define ddx dFdxFine
+        #define ddy dFdyFine
+        #else
+        #define ddx dFdx
+        #define ddy dFdy
+        #endif
         uniform sampler2D texture0;
         uniform vec2 lastTexel;
         out vec4 finalColor;
-
-        float greenAt(ivec2 p) { return texelFetch(texture0, p, 0).g; }
-
-        vec3 tap(vec2 t, bool alongX, ivec2 last)
-        {
-            vec2 base = floor(t);
-            ivec2 i = ivec2(alongX ? vec2(floor(t.x + 0.5), base.y) : vec2(base.x, floor(t.y + 0.5)));
-            ivec2 j = clamp(i + (alongX ? ivec2(0, 1) : ivec2(1, 0)), ivec2(0), last);
-            i = clamp(i, ivec2(0), last);
-            vec2 f = t - base;
-            return mix(texelFetch(texture0, i, 0).rgb, texelFetch(texture0, j, 0).rgb, alongX ? f.y : f.x);
-        }
 
         void main()
         {
             ivec2 last = ivec2(lastTexel);
             ivec2 p = ivec2(gl_FragCoord.xy);
-            ivec2 lo = max(p - 1, ivec2(0));
-            ivec2 hi = min(p + 1, last);
-            vec3 centre = texelFetch(texture0, p, 0).rgb;
-            float nw = greenAt(ivec2(lo.x, hi.y));
-            float ne = greenAt(hi);
-            float sw = greenAt(lo);
-            float se = greenAt(ivec2(hi.x, lo.y));
-            float darkest = min(centre.g, min(min(nw, ne), min(sw, se)));
-            float brightest = max(centre.g, max(max(nw, ne), max(sw, se)));
-            // The brightness gradient turned a quarter: the direction along the edge, up to 4 texels each way.
-            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
-            float damp = max((nw + ne + sw + se) * 0.03125, 0.008);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-8.0), vec2(8.0)) * 0.5;
-            bool alongX = abs(dir.x) >= abs(dir.y);
-            vec3 smoothed = 0.5 * centre + 0.25 * (tap(vec2(p) - dir, alongX, last) + tap(vec2(p) + dir, alongX, last));
+            // Clamped: a quad hanging over an odd-sized picture's edge has a helper pixel outside it.
+            vec3 centre = texelFetch(texture0, min(p, last), 0).rgb;
+            // +1 where this pixel's quad partner lies on the positive side, -1 on the negative (the quad's
+            // alignment is read off the parity's own derivative, not assumed).
+            vec2 parity = vec2(p & 1);
+            vec2 toPartner = vec2(ddx(parity.x) > 0.0 == (parity.x == 0.0) ? 1.0 : -1.0,
+                                  ddy(parity.y) > 0.0 == (parity.y == 0.0) ? 1.0 : -1.0);
+            vec3 partnerX = centre + ddx(centre) * toPartner.x;
+            vec3 partnerY = centre + ddy(centre) * toPartner.y;
+            ivec2 away = ivec2(toPartner);
+            vec3 otherX = texelFetch(texture0, ivec2(clamp(p.x - away.x, 0, last.x), min(p.y, last.y)), 0).rgb;
+            vec3 otherY = texelFetch(texture0, ivec2(min(p.x, last.x), clamp(p.y - away.y, 0, last.y)), 0).rgb;
+            vec3 east = toPartner.x > 0.0 ? partnerX : otherX;
+            vec3 west = toPartner.x > 0.0 ? otherX : partnerX;
+            vec3 north = toPartner.y > 0.0 ? partnerY : otherY;
+            vec3 south = toPartner.y > 0.0 ? otherY : partnerY;
+            float darkest = min(centre.g, min(min(east.g, west.g), min(north.g, south.g)));
+            float brightest = max(centre.g, max(max(east.g, west.g), max(north.g, south.g)));
+            vec2 gradient = vec2(east.g - west.g, north.g - south.g);
+            vec2 gradientY = gradient + ddy(gradient) * toPartner.y;
+            vec2 quad = gradient + gradientY + (ddx(gradient) + ddx(gradientY)) * toPartner.x;
+            // Brightness changing mostly up/down: the edge runs across, so blend with the side neighbours.
+            vec3 along = abs(quad.y) >= abs(quad.x) ? east + west : north + south;
             // Too little contrast to be an edge: the picture stays as drawn.
             bool edge = brightest - darkest >= max(0.05, brightest * 0.125);
-            finalColor = vec4(edge ? smoothed : centre, 1.0);
+            finalColor = vec4(edge ? 0.5 * centre + 0.25 * along : centre, 1.0);
         }
         """;
 }
