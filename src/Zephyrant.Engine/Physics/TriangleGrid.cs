@@ -228,11 +228,12 @@ internal sealed class TriangleGrid
         }
         Array.Sort(keys, ids, 0, count);
         var best = -1;
+        var swept = new SweptBox(box, sweep);
         for (var c = 0; c < count; c++)
         {
             if (best >= 0 && keys[c] >= t) break;
             var i = ids[c];
-            if (TriangleMath.SweepBox(box, sweep, MathF.Min(t, tOut), corners[3 * i], corners[3 * i + 1],
+            if (TriangleMath.SweepBox(swept, MathF.Min(t, tOut), corners[3 * i], corners[3 * i + 1],
                     corners[3 * i + 2], out var hit, out var n) && (best < 0 || hit < t))
             {
                 t = hit;
