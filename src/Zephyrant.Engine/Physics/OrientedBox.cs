@@ -20,6 +20,12 @@ internal readonly struct OrientedBox
     public Vector3 AxisY { get; }
     public Vector3 AxisZ { get; }
 
+    /// <summary>Half the box's extent along <paramref name="axis"/>, in units of the axis's length.</summary>
+    public float RadiusAlong(Vector3 axis) =>
+        HalfExtents.X * MathF.Abs(Vector3.Dot(AxisX, axis))
+        + HalfExtents.Y * MathF.Abs(Vector3.Dot(AxisY, axis))
+        + HalfExtents.Z * MathF.Abs(Vector3.Dot(AxisZ, axis));
+
     /// <summary>Half size of the axis-aligned box around it.</summary>
     public Vector3 AabbHalfSize =>
         Vector3.Abs(AxisX) * HalfExtents.X + Vector3.Abs(AxisY) * HalfExtents.Y + Vector3.Abs(AxisZ) * HalfExtents.Z;

@@ -228,11 +228,12 @@ internal sealed class TriangleGrid
         }
         Array.Sort(keys, ids, 0, count);
         var best = -1;
+        var swept = new SweptBox(box, sweep);
         for (var c = 0; c < count; c++)
         {
             if (best >= 0 && keys[c] >= t) break;
             var i = ids[c];
-            if (TriangleMath.SweepBox(box, sweep, MathF.Min(t, tOut), corners[3 * i], corners[3 * i + 1],
+            if (TriangleMath.SweepBox(swept, MathF.Min(t, tOut), corners[3 * i], corners[3 * i + 1],
                     corners[3 * i + 2], out var hit, out var n) && (best < 0 || hit < t))
             {
                 t = hit;
@@ -313,6 +314,8 @@ internal sealed class TriangleGrid
     }
 
     /// <summary>The cells triangle <paramref name="i"/>'s bounds cover.</summary>
+    /// <remarks>Inlined: the build asks it for every triangle, and a call returning four ints cost more than the sums.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (int X0, int X1, int Z0, int Z1) CellsOf(int i)
     {
         var (x0, z0) = (CellX(triMin[i].X), CellZ(triMin[i].Z));
@@ -322,10 +325,14 @@ internal sealed class TriangleGrid
     // Builds and queries map ranges to cells the same monotonic way, so a triangle and a query that overlap share a
     // cell. A range ending exactly on a cell border stops short of the next cell: on a height field every triangle
     // then sits in one cell instead of four, and what lies across the border is found through the triangle there.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - Min.X) * inverseCellX), 0, cellsX - 1);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - Min.Z) * inverseCellZ), 0, cellsZ - 1);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int LastCellX(float x, int first) =>
         Math.Max(first, Math.Clamp((int)MathF.Ceiling((x - Min.X) * inverseCellX) - 1, 0, cellsX - 1));
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int LastCellZ(float z, int first) =>
         Math.Max(first, Math.Clamp((int)MathF.Ceiling((z - Min.Z) * inverseCellZ) - 1, 0, cellsZ - 1));
 }

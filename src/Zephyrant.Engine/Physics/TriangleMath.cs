@@ -41,9 +41,13 @@ internal static class TriangleMath
     /// First time in [0, <paramref name="maxT"/>] at which a box moving by <paramref name="sweep"/> per unit of time
     /// touches the triangle (separating axes over time). Zero when they overlap at the start; the normal is then zero.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool SweepBox(in OrientedBox box, Vector3 sweep, float maxT, Vector3 a, Vector3 b, Vector3 c,
-        out float t, out Vector3 normal)
+        out float t, out Vector3 normal) =>
+        SweepBox(new SweptBox(box, sweep), maxT, a, b, c, out t, out normal);
+
+    /// <inheritdoc cref="SweepBox(in OrientedBox, Vector3, float, Vector3, Vector3, Vector3, out float, out Vector3)"/>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool SweepBox(in SweptBox swept, float maxT, Vector3 a, Vector3 b, Vector3 c, out float t, out Vector3 normal)
     {
         var enter = 0f;
         var exit = maxT;
@@ -54,22 +58,24 @@ internal static class TriangleMath
         var e0 = b - a;
         var e1 = c - b;
         var e2 = a - c;
-        if (!Axis(box, sweep, a, b, c, Vector3.Cross(e0, c - a), ref enter, ref exit, ref enterAxis)) return false;
-        if (!Axis(box, sweep, a, b, c, box.AxisX, ref enter, ref exit, ref enterAxis)) return false;
-        if (!Axis(box, sweep, a, b, c, box.AxisY, ref enter, ref exit, ref enterAxis)) return false;
-        if (!Axis(box, sweep, a, b, c, box.AxisZ, ref enter, ref exit, ref enterAxis)) return false;
+        if (!Axis(swept, a, b, c, Vector3.Cross(e0, c - a), ref enter, ref exit, ref enterAxis)) return false;
+        if (!BoxAxis(swept.X, a, b, c, ref enter, ref exit, ref enterAxis)) return false;
+        if (!BoxAxis(swept.Y, a, b, c, ref enter, ref exit, ref enterAxis)) return false;
+        if (!BoxAxis(swept.Z, a, b, c, ref enter, ref exit, ref enterAxis)) return false;
+        var (l0, l1, l2) = (e0.LengthSquared(), e1.LengthSquared(), e2.LengthSquared());
+        ref readonly var box = ref swept.Box;
         for (var i = 0; i < 3; i++)
         {
             var u = i == 0 ? box.AxisX : i == 1 ? box.AxisY : box.AxisZ;
-            if (!EdgeAxis(box, sweep, a, b, c, u, e0, ref enter, ref exit, ref enterAxis)) return false;
-            if (!EdgeAxis(box, sweep, a, b, c, u, e1, ref enter, ref exit, ref enterAxis)) return false;
-            if (!EdgeAxis(box, sweep, a, b, c, u, e2, ref enter, ref exit, ref enterAxis)) return false;
+            if (!EdgeAxis(swept, a, b, c, Vector3.Cross(u, e0), l0, ref enter, ref exit, ref enterAxis)) return false;
+            if (!EdgeAxis(swept, a, b, c, Vector3.Cross(u, e1), l1, ref enter, ref exit, ref enterAxis)) return false;
+            if (!EdgeAxis(swept, a, b, c, Vector3.Cross(u, e2), l2, ref enter, ref exit, ref enterAxis)) return false;
         }
         t = enter;
         if (enterAxis != Vector3.Zero)
         {
             normal = Vector3.Normalize(enterAxis);
-            if (Vector3.Dot(normal, sweep) > 0) normal = -normal;
+            if (Vector3.Dot(normal, swept.Sweep) > 0) normal = -normal;
         }
         return true;
     }
@@ -99,31 +105,38 @@ internal static class TriangleMath
         return a + ab * (vb * denom) + ac * (vc * denom);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool EdgeAxis(in OrientedBox box, Vector3 sweep, Vector3 a, Vector3 b, Vector3 c, Vector3 u, Vector3 edge,
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool EdgeAxis(in SweptBox swept, Vector3 a, Vector3 b, Vector3 c, Vector3 axis, float edgeLengthSquared,
         ref float enter, ref float exit, ref Vector3 enterAxis)
     {
-        var axis = Vector3.Cross(u, edge);
         // Box axis parallel to the edge: the face axes already cover this direction.
-        if (axis.LengthSquared() < 1e-8f * edge.LengthSquared()) return true;
-        return Axis(box, sweep, a, b, c, axis, ref enter, ref exit, ref enterAxis);
+        if (axis.LengthSquared() < 1e-8f * edgeLengthSquared) return true;
+        return Axis(swept, a, b, c, axis, ref enter, ref exit, ref enterAxis);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool Axis(in OrientedBox box, Vector3 sweep, Vector3 a, Vector3 b, Vector3 c, Vector3 axis,
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Axis(in SweptBox swept, Vector3 a, Vector3 b, Vector3 c, Vector3 axis,
         ref float enter, ref float exit, ref Vector3 enterAxis)
     {
         if (axis.LengthSquared() < 1e-20f) return true;
+        ref readonly var box = ref swept.Box;
+        return Span(a, b, c, axis, box.RadiusAlong(axis), Vector3.Dot(box.Center, axis), Vector3.Dot(swept.Sweep, axis), ref enter, ref exit, ref enterAxis);
+    }
+
+    /// <summary>One of the box's own axes: its radius, centre and speed along it are the same for every triangle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool BoxAxis(in SweptBox.OwnAxis own, Vector3 a, Vector3 b, Vector3 c, ref float enter, ref float exit, ref Vector3 enterAxis) =>
+        own.Degenerate || Span(a, b, c, own.Axis, own.Radius, own.Center, own.Speed, ref enter, ref exit, ref enterAxis);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Span(Vector3 a, Vector3 b, Vector3 c, Vector3 axis, float radius, float center, float speed,
+        ref float enter, ref float exit, ref Vector3 enterAxis)
+    {
         var pa = Vector3.Dot(a, axis);
         var pb = Vector3.Dot(b, axis);
         var pc = Vector3.Dot(c, axis);
         var triMin = MathF.Min(pa, MathF.Min(pb, pc));
         var triMax = MathF.Max(pa, MathF.Max(pb, pc));
-        var radius = box.HalfExtents.X * MathF.Abs(Vector3.Dot(box.AxisX, axis))
-                     + box.HalfExtents.Y * MathF.Abs(Vector3.Dot(box.AxisY, axis))
-                     + box.HalfExtents.Z * MathF.Abs(Vector3.Dot(box.AxisZ, axis));
-        var center = Vector3.Dot(box.Center, axis);
-        var speed = Vector3.Dot(sweep, axis);
         var low = triMin - radius - center;  // the box overlaps while low <= speed * t <= high
         var high = triMax + radius - center;
         if (MathF.Abs(speed) < 1e-12f) return low <= 0 && high >= 0;
