@@ -29,11 +29,13 @@ public static unsafe class RaylibLog
     /// <summary>
     /// The game's level for one of raylib's messages. A glyph taller than the font's pixel size (a capital with an
     /// accent above and a descender, such as U+0134) is only a note from the atlas packer, which makes room for it:
-    /// it goes to the log file, not to the player's terminal.
+    /// it goes to the log file, not to the player's terminal. So does raylib's failed sound device: the game says it
+    /// in its own line ("No sound device: playing silently"), and the player should read it once.
     /// </summary>
     public static LogLevel LevelOf(TraceLogLevel level, string message) => level switch
     {
         TraceLogLevel.Warning when message.EndsWith("size is bigger than expected font size", StringComparison.Ordinal) => LogLevel.Info,
+        TraceLogLevel.Warning when message.StartsWith("AUDIO: Failed to initialize playback device", StringComparison.Ordinal) => LogLevel.Info,
         TraceLogLevel.Warning => LogLevel.Warning,
         TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
         _ => LogLevel.Info,

@@ -101,6 +101,8 @@ public static class GameSession
         var shelf = engine.Shared<ReplayShelf>();
         shelf.Folder = instance.Problem is null ? new ReplayFolder(folder) : null;
         var recorder = FlightRecording.Attach(loop, shelf.Folder, options.Record, stderr);
+        var flown = false;
+        shelf.FlightFinished += _ => flown = true;
         if (options.Headless)
             loop.AfterFrame += _ =>
             {
@@ -150,6 +152,8 @@ public static class GameSession
             // A window that never drew its first frame lets the held work go here.
             StartUpHold.Shared.Release();
             recorder.Finish();
+            // Otherwise a later `replay FILE` is the first to say that nothing was recorded.
+            if (options.Record is { } asked && !flown) stderr.WriteLine($"No flight was flown in this run: nothing written to {asked}.");
             // The flight just finished may be on its way to the leaderboard server: a moment for its answer.
             online?.Drain(TimeSpan.FromSeconds(3));
             persister.Flush();

@@ -20,11 +20,12 @@ public sealed class RaylibLogTests
 
     [Theory]
     [InlineData(TraceLogLevel.Warning, "FONT: Character [0x00000134] size is bigger than expected font size", LogLevel.Info)]
-    [InlineData(TraceLogLevel.Warning, "AUDIO: Failed to initialize playback device", LogLevel.Warning)]
+    [InlineData(TraceLogLevel.Warning, "AUDIO: Failed to initialize playback device", LogLevel.Info)]  // the game's own line says it
+    [InlineData(TraceLogLevel.Warning, "AUDIO: Failed to create buffer", LogLevel.Warning)]
     [InlineData(TraceLogLevel.Warning, "FONT: Failed to load font file", LogLevel.Warning)]
     [InlineData(TraceLogLevel.Error, "SHADER: Failed to compile", LogLevel.Error)]
     [InlineData(TraceLogLevel.Info, "DISPLAY: Device initialized successfully", LogLevel.Info)]
-    public void A_tall_glyph_is_a_note_for_the_log_file_and_real_warnings_stay_warnings(TraceLogLevel level, string message, LogLevel expected)
+    public void A_tall_glyph_or_a_missing_sound_device_is_a_note_for_the_log_file_and_real_warnings_stay_warnings(TraceLogLevel level, string message, LogLevel expected)
     {
         Assert.Equal(expected, RaylibLog.LevelOf(level, message));
     }

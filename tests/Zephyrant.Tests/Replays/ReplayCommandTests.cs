@@ -38,6 +38,22 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains("crash at frame", summary);
     }
 
+    [Theory]
+    [InlineData("1", false)]   // the start screen: no flight, so nothing to record
+    [InlineData("2", true)]
+    public void A_run_asked_to_record_says_so_when_it_flew_no_flight(string scene, bool flies)
+    {
+        var data = temp.File("data");
+        Assert.Equal(0, Launcher.Run(["prefs", "set", PrefKeys.HowToPlay, "int", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, Launcher.Run(["--headless", "--scene", scene, "--frames", "30", "--data-dir", data, "--record", temp.File("f.zrec")],
+            TextWriter.Null, stderr));
+
+        Assert.Equal(flies, File.Exists(temp.File("f.zrec")));
+        Assert.Equal(!flies, stderr.ToString().Contains($"No flight was flown in this run: nothing written to {temp.File("f.zrec")}."));
+    }
+
     [Fact]
     public void A_record_of_another_build_is_refused_in_one_line()
     {
