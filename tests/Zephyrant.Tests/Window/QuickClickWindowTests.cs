@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Xunit.Abstractions;
 
@@ -20,16 +21,9 @@ public sealed class QuickClickWindowTests(ITestOutputHelper output) : IDisposabl
     {
         var state = Path.Combine(folder, "state.json");
         using var game = StartGame("--scene", "2", "--seconds", "6", "--state-out", state, "--data-dir", folder);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zephyrant$").Split('\n')[0].Trim();
-        Assert.False(string.IsNullOrEmpty(window), "the game's window did not appear");
-        // Let the scene load and draw before clicking; the run lasts 6 s of game time.
-        Thread.Sleep(1500);
-        // The Pause button sits at the top centre of a 1280x720 window (its middle 60 px below the top edge).
-        Xdotool("mousemove", "--window", window, "640", "60", "click", "1");
-
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not exit");
-        output.WriteLine(game.StandardOutput.ReadToEnd() + game.StandardError.ReadToEnd());
-        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        // Once the scene has loaded and drawn (the run lasts 6 s of game time), on the Pause button: the top centre
+        // of a 1280x720 window, its middle 60 px below the top edge.
+        using var doc = ClickThenReadState(game, afterMs: 1500, x: 640, y: 60, state);
         var buttons = doc.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()).ToList();
         Assert.Contains("Resume_Button_Click", buttons);
         Assert.False(doc.RootElement.GetProperty("flags").GetProperty("GamePlaying").GetBoolean());
@@ -45,17 +39,23 @@ public sealed class QuickClickWindowTests(ITestOutputHelper output) : IDisposabl
         File.WriteAllText(script, "1s click WatchBestFlightButtonPressed\n");
         var state = Path.Combine(folder, "state.json");
         using var game = StartGame("--scene", "1", "--seconds", "8", "--input", script, "--state-out", state, "--data-dir", folder);
+        // Over the start screen's Start button (its middle 250 px above the bottom of a 1280x720 window).
+        using var doc = ClickThenReadState(game, afterMs: 3500, x: 640, y: 470, state);
+        Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("watching").ValueKind);
+        Assert.Equal(1, doc.RootElement.GetProperty("scene").GetProperty("index").GetInt32());
+    }
+
+    /// <summary>A real quick click in the game's window after <paramref name="afterMs"/>, then the run's state at its end.</summary>
+    private JsonDocument ClickThenReadState(Process game, int afterMs, int x, int y, string state)
+    {
         var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zephyrant$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "the game's window did not appear");
-        Thread.Sleep(3500);
-        // Over the start screen's Start button (its middle 250 px above the bottom of a 1280x720 window).
-        Xdotool("mousemove", "--window", window, "640", "470", "click", "1");
+        Thread.Sleep(afterMs);
+        Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not exit");
         output.WriteLine(game.StandardOutput.ReadToEnd() + game.StandardError.ReadToEnd());
-        using var doc = JsonDocument.Parse(File.ReadAllText(state));
-        Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("watching").ValueKind);
-        Assert.Equal(1, doc.RootElement.GetProperty("scene").GetProperty("index").GetInt32());
+        return JsonDocument.Parse(File.ReadAllText(state));
     }
 
     private Process StartGame(params string[] args)
