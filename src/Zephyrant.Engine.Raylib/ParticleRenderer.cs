@@ -30,7 +30,8 @@ internal static class ParticleRenderer
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                if (additive) CoverageBlend.Glow();
+                else CoverageBlend.Paint();
                 Rlgl.Begin(DrawMode.Quads);
                 any = true;
             }

@@ -9,7 +9,8 @@ using Rl = Raylib_cs.Raylib;
 namespace Zephyrant.Engine.Raylib;
 
 /// <summary>
-/// Draws every visible mesh through the engine's main camera, then the sky into the pixels left uncovered: bounding
+/// Draws every visible mesh through the engine's main camera, then the sky into the pixels left uncovered (unless the
+/// post pass paints it): bounding
 /// spheres culled against the view, repeated mesh+material pairs drawn instanced, transparent surfaces after the sky,
 /// back to front, then the particles.
 /// </summary>
@@ -57,6 +58,12 @@ internal sealed class SceneRenderer : IDisposable
     /// shader code per target, so each target gets the warm-up.</summary>
     public bool ToTexture { get; set; }
 
+    /// <summary>Leave the sky out: the post pass paints it into what the scene leaves uncovered.</summary>
+    public bool LeavesSky { get; set; }
+
+    /// <summary>The sky as the last frame drawn saw it.</summary>
+    public SkyView Sky { get; private set; }
+
     /// <summary>Objects drawn and culled in the last frame (for the benchmark's report).</summary>
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
@@ -68,12 +75,13 @@ internal sealed class SceneRenderer : IDisposable
         var rotation = camera?.Transform.Rotation ?? Quaternion.Identity;
         var position = camera?.Transform.Position ?? Vector3.Zero;
         var fov = camera?.FieldOfView ?? 60f;
+        Sky = SkyView.Of(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime);
         if (camera is null)
         {
             // Nothing to look through: the sky alone, seen level.
             var level = new CameraMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
             Begin3D(level);
-            sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, level);
+            if (!LeavesSky) sky.Draw(Sky, level);
             End3D();
             return;
         }
@@ -91,7 +99,7 @@ internal sealed class SceneRenderer : IDisposable
         // back (and the sky writes no depth).
         if (UnblendedOpaque) Rlgl.DisableColorBlend();
         DrawOpaque();
-        sky.Draw(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime, matrices, keepDepth: !UnblendedOpaque);
+        if (!LeavesSky) sky.Draw(Sky, matrices, keepDepth: !UnblendedOpaque);
         Rlgl.EnableColorBlend();
         DrawTransparent();
         // Particle quads face the camera whichever way their corners run.
@@ -176,12 +184,12 @@ internal sealed class SceneRenderer : IDisposable
         if (transparent.Count == 0) return;
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        Rl.BeginBlendMode(BlendMode.Alpha);
+        CoverageBlend.Paint();
         foreach (var (mesh, material, world, _) in transparent)
         {
             if (Meshes.TryGet(mesh, out var gpu)) DrawSingle(gpu, material, mesh.Bounds, world);
         }
-        Rl.EndBlendMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 

@@ -180,36 +180,51 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SkyFragment = """
+    public static readonly string SkyFragment = """
         #version 330
         in vec3 ray;
         in vec3 gradient;
         uniform int stars;
-        uniform float time;
         out vec4 finalColor;
-
-        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+        """ + SkyPixel + """
 
         void main()
         {
             vec3 color = gradient;
-            if (stars == 1 && ray.y > 0.0) {
-                vec3 dir = normalize(ray);
-                // Two layers: a sprinkle of bright twinkling stars over a dense field of faint small ones.
-                float fade = smoothstep(0.02, 0.25, dir.y);
-                for (int layer = 0; layer < 2; layer++) {
-                    float density = layer == 0 ? 260.0 : 480.0;
-                    float h = hash(floor(dir * density) + float(layer) * 17.0);
-                    if (h > (layer == 0 ? 0.985 : 0.975)) {
-                        float disc = 1.0 - smoothstep(0.12, 0.42, length(fract(dir * density) - 0.5));
-                        float twinkle = layer == 0 ? 0.65 + 0.35 * sin(time * 2.5 + h * 60.0) : 0.55;
-                        color = mix(color, vec3(1.0, 0.98, 0.9), disc * twinkle * fade);
-                    }
+            if (stars == 1) color = withStars(color, ray);
+            finalColor = vec4(dithered(color), 1.0);
+        }
+        """;
+
+    /// <summary>What the sky does per pixel, shared by the sky pass and the post pass that paints the sky itself.</summary>
+    private const string SkyPixel = """
+
+        uniform float time;
+
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+
+        vec3 withStars(vec3 color, vec3 ray)
+        {
+            if (ray.y <= 0.0) return color;
+            vec3 dir = normalize(ray);
+            // Two layers: a sprinkle of bright twinkling stars over a dense field of faint small ones.
+            float fade = smoothstep(0.02, 0.25, dir.y);
+            for (int layer = 0; layer < 2; layer++) {
+                float density = layer == 0 ? 260.0 : 480.0;
+                float h = hash(floor(dir * density) + float(layer) * 17.0);
+                if (h > (layer == 0 ? 0.985 : 0.975)) {
+                    float disc = 1.0 - smoothstep(0.12, 0.42, length(fract(dir * density) - 0.5));
+                    float twinkle = layer == 0 ? 0.65 + 0.35 * sin(time * 2.5 + h * 60.0) : 0.55;
+                    color = mix(color, vec3(1.0, 0.98, 0.9), disc * twinkle * fade);
                 }
             }
-            // A touch of cheap noise hides the banding of a slow gradient in 8-bit colour.
-            color += (fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5) / 255.0;
-            finalColor = vec4(color, 1.0);
+            return color;
+        }
+
+        // A touch of cheap noise hides the banding of a slow gradient in 8-bit colour.
+        vec3 dithered(vec3 color)
+        {
+            return color + (fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5) / 255.0;
         }
         """;
 
@@ -221,8 +236,12 @@ internal static class ShaderSources
     /// two neighbours are read. The edge's direction comes from the whole quad's gradient, since one pixel's own cross
     /// sees most stair steps as flat.
     /// </summary>
-    public const string EdgeSmoothFragment = """
-        #version 330
+    public static string EdgeSmoothFragment(bool paintsSky, bool stars) =>
+        "#version 330\n" + (paintsSky ? "#define SKY\n" : "") + (paintsSky && stars ? "#define STARS\n" : "")
+        + EdgeSmoothDerivatives + (paintsSky ? SkyPixel : "") + EdgeSmoothBody;
+
+    // First, since an extension must be asked for before any code.
+    private const string EdgeSmoothDerivatives = """
         #ifdef GL_ARB_derivative_control
         #extension GL_ARB_derivative_control : enable
         #define ddx dFdxFine
@@ -231,16 +250,43 @@ internal static class ShaderSources
         #define ddx dFdx
         #define ddy dFdy
         #endif
+        """;
+
+    private const string EdgeSmoothBody = """
+
         uniform sampler2D texture0;
         uniform vec2 lastTexel;
         out vec4 finalColor;
+        #ifdef SKY
+
+        // The sky pass's vertex stage works the gradient out at the corners of its grid, which the pass draws.
+        in vec3 ray;
+        in vec3 gradient;
+
+        vec3 skyHere()
+        {
+            vec3 color = gradient;
+        #ifdef STARS
+            color = withStars(color, ray);
+        #endif
+            return dithered(color);
+        }
+
+        // The scene was drawn over a clear of zero coverage: what it left uncovered shows the sky.
+        vec3 overSky(vec4 scene, vec3 sky) { return scene.rgb + (1.0 - scene.a) * sky; }
+        #else
+        vec3 overSky(vec4 scene, vec3 sky) { return scene.rgb; }
+        vec3 skyHere() { return vec3(0.0); }
+        #endif
 
         void main()
         {
             ivec2 last = ivec2(lastTexel);
             ivec2 p = ivec2(gl_FragCoord.xy);
+            // A neighbour's sky is taken as this pixel's: one pixel apart, the gradient differs by far less than a level.
+            vec3 sky = skyHere();
             // Clamped: a quad hanging over an odd-sized picture's edge has a helper pixel outside it.
-            vec3 centre = texelFetch(texture0, min(p, last), 0).rgb;
+            vec3 centre = overSky(texelFetch(texture0, min(p, last), 0), sky);
             // +1 where this pixel's quad partner lies on the positive side, -1 on the negative (the quad's
             // alignment is read off the parity's own derivative, not assumed).
             vec2 parity = vec2(p & 1);
@@ -249,8 +295,8 @@ internal static class ShaderSources
             vec3 partnerX = centre + ddx(centre) * toPartner.x;
             vec3 partnerY = centre + ddy(centre) * toPartner.y;
             ivec2 away = ivec2(toPartner);
-            vec3 otherX = texelFetch(texture0, ivec2(clamp(p.x - away.x, 0, last.x), min(p.y, last.y)), 0).rgb;
-            vec3 otherY = texelFetch(texture0, ivec2(min(p.x, last.x), clamp(p.y - away.y, 0, last.y)), 0).rgb;
+            vec3 otherX = overSky(texelFetch(texture0, ivec2(clamp(p.x - away.x, 0, last.x), min(p.y, last.y)), 0), sky);
+            vec3 otherY = overSky(texelFetch(texture0, ivec2(min(p.x, last.x), clamp(p.y - away.y, 0, last.y)), 0), sky);
             vec3 east = toPartner.x > 0.0 ? partnerX : otherX;
             vec3 west = toPartner.x > 0.0 ? otherX : partnerX;
             vec3 north = toPartner.y > 0.0 ? partnerY : otherY;

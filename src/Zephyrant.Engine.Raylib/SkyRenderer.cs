@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Zephyrant.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zephyrant.Engine.Raylib;
@@ -20,38 +19,19 @@ internal sealed class SkyRenderer : IDisposable
     private const int Columns = 8;
 
     private readonly Shader shader;
-    private readonly int camRight, camUp, camForward, tanHalfFov, top, horizon, bottom, stars, time;
+    private readonly SkyUniforms locations;
 
     public SkyRenderer()
     {
         shader = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        int Loc(string name) => Rl.GetShaderLocation(shader, name);
-        camRight = Loc("camRight");
-        camUp = Loc("camUp");
-        camForward = Loc("camForward");
-        tanHalfFov = Loc("tanHalfFov");
-        top = Loc("topColor");
-        horizon = Loc("horizonColor");
-        bottom = Loc("bottomColor");
-        stars = Loc("stars");
-        time = Loc("time");
+        locations = new SkyUniforms(shader);
     }
 
     /// <summary>Call inside the 3D pass set up with <paramref name="camera"/>; its matrices are put back afterwards.</summary>
     /// <param name="keepDepth">Write the sky's depth (nothing drawn later needs it; kept for comparisons).</param>
-    public unsafe void Draw(SkyMaterial sky, Quaternion cameraRotation, float fovDegrees, int width, int height, float seconds, CameraMatrices camera, bool keepDepth = false)
+    public unsafe void Draw(in SkyView view, CameraMatrices camera, bool keepDepth = false)
     {
-        var tan = MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f);
-        var aspect = height > 0 ? width / (float)height : 1f;
-        Set(camRight, Vector3.Transform(Vector3.UnitX, cameraRotation));
-        Set(camUp, Vector3.Transform(Vector3.UnitY, cameraRotation));
-        Set(camForward, Vector3.Transform(Vector3.UnitZ, cameraRotation));
-        Rl.SetShaderValue(shader, tanHalfFov, new Vector2(tan * aspect, tan), ShaderUniformDataType.Vec2);
-        Set(top, Rgb(sky.Top));
-        Set(horizon, Rgb(sky.Horizon));
-        Set(bottom, Rgb(sky.Bottom));
-        Rl.SetShaderValue(shader, stars, sky.Stars ? 1 : 0, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
+        SkyUniforms.Set(shader, locations, view);
 
         // The quad is given in device coordinates. (rlgl's push in model-view mode only redirects to a CPU-side
         // transform, so both matrices are set outright and restored the same way.)
@@ -60,6 +40,19 @@ internal sealed class SkyRenderer : IDisposable
         Rl.BeginShaderMode(shader);
         // Nothing drawn later needs the sky's depth: the cleared far depth is behind everything just the same.
         if (!keepDepth) Rlgl.DisableDepthMask();
+        EmitGrid(FarDepth);
+        Rl.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        SetMatrices(camera.Projection, camera.View);
+    }
+
+    /// <summary>
+    /// The screen-filling grid, in device coordinates at <paramref name="depth"/>, into rlgl's batch: the matrices must
+    /// be identities. The post pass draws the same grid when it paints the sky, so the gradient is blended alike.
+    /// </summary>
+    public static void EmitGrid(float depth)
+    {
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         for (var row = 0; row < Rows; row++)
@@ -68,17 +61,13 @@ internal sealed class SkyRenderer : IDisposable
             for (var column = 0; column < Columns; column++)
             {
                 float x0 = -1 + 2f * column / Columns, x1 = -1 + 2f * (column + 1) / Columns;
-                Rlgl.Vertex3f(x0, y0, FarDepth);
-                Rlgl.Vertex3f(x1, y0, FarDepth);
-                Rlgl.Vertex3f(x1, y1, FarDepth);
-                Rlgl.Vertex3f(x0, y1, FarDepth);
+                Rlgl.Vertex3f(x0, y0, depth);
+                Rlgl.Vertex3f(x1, y0, depth);
+                Rlgl.Vertex3f(x1, y1, depth);
+                Rlgl.Vertex3f(x0, y1, depth);
             }
         }
         Rlgl.End();
-        Rl.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        SetMatrices(camera.Projection, camera.View);
     }
 
     /// <summary>Replaces rlgl's projection and model-view with System.Numerics matrices (their memory is rlgl's column order).</summary>
@@ -93,8 +82,4 @@ internal sealed class SkyRenderer : IDisposable
     }
 
     public void Dispose() => Rl.UnloadShader(shader);
-
-    private void Set(int location, Vector3 value) => Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
-
-    private static Vector3 Rgb(Zephyrant.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 }

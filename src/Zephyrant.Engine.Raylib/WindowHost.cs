@@ -68,7 +68,7 @@ public static class WindowHost
                 DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
                 UnblendedOpaque = engine.Settings.GetBool(UnblendedOpaqueKey, true),
             };
-            if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass();
+            if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass(engine.Settings.GetBool(PostPassSkyKey, true));
             // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
             audio = new AudioPlayer();
             ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.GetBool(TextCacheKey, true));
@@ -187,6 +187,8 @@ public static class WindowHost
     public const string VertexFogKey = "vertexFog";
     /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
     public const string TextCacheKey = "textCache";
+    /// <summary>False gives the sky its own pass under the post pass too (the same comparison for painting it in the post pass).</summary>
+    public const string PostPassSkyKey = "postPassSky";
     /// <summary>False lets the collector run during flights (for comparisons).</summary>
     public const string QuietMemoryKey = "quietMemory";
 
@@ -309,8 +311,9 @@ public static class WindowHost
         if (draw.Post is not null) draw.Post.Begin(width, height, draw.Timer.Frame, exact: screenshot is not null);
         else Rl.ClearBackground(Raylib_cs.Color.Black);
         draw.Scene.ToTexture = draw.Post is not null;
+        draw.Scene.LeavesSky = draw.Post is { PaintsSky: true };
         draw.Scene.Draw(engine, width, height);
-        draw.Post?.End();
+        draw.Post?.End(draw.Scene.Sky);
         draw.UI.Draw(engine, width, height);
         draw.Overlay.Draw(draw.Timer, draw.Smoothing, width, height);
         if (screenshot is not null)
