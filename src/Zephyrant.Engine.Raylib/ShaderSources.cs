@@ -272,18 +272,29 @@ internal static class ShaderSources
             return dithered(color);
         }
 
+        // The sky of the pixel <step> away. Stars are a pixel or two wide, so a neighbour's own are worked out (the
+        // ray is linear across the screen); the gradient and its dither change far less than a level from here.
+        vec3 skyBeside(vec3 here, vec2 step)
+        {
+        #ifdef STARS
+            return dithered(withStars(gradient, ray + step.x * dFdx(ray) + step.y * dFdy(ray)));
+        #else
+            return here;
+        #endif
+        }
+
         // The scene was drawn over a clear of zero coverage: what it left uncovered shows the sky.
         vec3 overSky(vec4 scene, vec3 sky) { return scene.rgb + (1.0 - scene.a) * sky; }
         #else
         vec3 overSky(vec4 scene, vec3 sky) { return scene.rgb; }
         vec3 skyHere() { return vec3(0.0); }
+        vec3 skyBeside(vec3 here, vec2 step) { return here; }
         #endif
 
         void main()
         {
             ivec2 last = ivec2(lastTexel);
             ivec2 p = ivec2(gl_FragCoord.xy);
-            // A neighbour's sky is taken as this pixel's: one pixel apart, the gradient differs by far less than a level.
             vec3 sky = skyHere();
             // Clamped: a quad hanging over an odd-sized picture's edge has a helper pixel outside it.
             vec3 centre = overSky(texelFetch(texture0, min(p, last), 0), sky);
@@ -295,8 +306,10 @@ internal static class ShaderSources
             vec3 partnerX = centre + ddx(centre) * toPartner.x;
             vec3 partnerY = centre + ddy(centre) * toPartner.y;
             ivec2 away = ivec2(toPartner);
-            vec3 otherX = overSky(texelFetch(texture0, ivec2(clamp(p.x - away.x, 0, last.x), min(p.y, last.y)), 0), sky);
-            vec3 otherY = overSky(texelFetch(texture0, ivec2(min(p.x, last.x), clamp(p.y - away.y, 0, last.y)), 0), sky);
+            vec3 otherX = overSky(texelFetch(texture0, ivec2(clamp(p.x - away.x, 0, last.x), min(p.y, last.y)), 0),
+                                  skyBeside(sky, vec2(-toPartner.x, 0.0)));
+            vec3 otherY = overSky(texelFetch(texture0, ivec2(min(p.x, last.x), clamp(p.y - away.y, 0, last.y)), 0),
+                                  skyBeside(sky, vec2(0.0, -toPartner.y)));
             vec3 east = toPartner.x > 0.0 ? partnerX : otherX;
             vec3 west = toPartner.x > 0.0 ? otherX : partnerX;
             vec3 north = toPartner.y > 0.0 ? partnerY : otherY;

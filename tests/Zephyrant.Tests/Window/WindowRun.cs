@@ -24,7 +24,7 @@ internal static class WindowRun
     }
 
     /// <summary>Shows a scene for some frames and returns the exit code, the output and the last frame's pixels (if saved).</summary>
-    public static (int ExitCode, string Output, ImageResult? Image) Scene(int scene, int frames, string folder)
+    public static (int ExitCode, string Output, ImageResult? Image) Scene(int scene, int frames, string folder, params string[] extra)
     {
         var shot = Path.Combine(folder, "shots", $"scene-{scene}.png");
         var program = Path.Combine(AppContext.BaseDirectory, "zephyrant.dll");
@@ -38,6 +38,7 @@ internal static class WindowRun
         };
         foreach (var a in new[] { program, "--scene", scene.ToString(), "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", folder })
             start.ArgumentList.Add(a);
+        foreach (var a in extra) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
