@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Color = Zephyrant.Engine.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
 using SkyMaterial = Zephyrant.Engine.Rendering.SkyMaterial;
 
 namespace Zephyrant.Engine.Raylib;
