@@ -31,7 +31,9 @@ internal sealed class AudioPlayer : IDisposable
         return Rl.IsAudioDeviceReady();
     }
 
-    public void Update(GameEngine engine)
+    /// <summary>Plays the sources of <paramref name="sourcesOf"/> (the engine itself unless given: a watched flight's) under
+    /// the engine's listener volume, so a show plays at the player's volume.</summary>
+    public void Update(GameEngine engine, GameEngine? sourcesOf = null)
     {
         if (!started)
         {
@@ -43,7 +45,7 @@ internal sealed class AudioPlayer : IDisposable
         if (!device) return;
         Rl.SetMasterVolume(Math.Clamp(engine.Audio.ListenerVolume, 0f, 1f));
         heard.Clear();
-        foreach (var source in engine.FindComponents<AudioSource>())
+        foreach (var source in (sourcesOf ?? engine).FindComponents<AudioSource>())
         {
             if (!source.IsPlaying || source.Clip is not { IsReady: true } clip || !source.SceneObject.ActiveInHierarchy) continue;
             if (voices.TryGetValue(source, out var voice) && voice.Clip != clip)

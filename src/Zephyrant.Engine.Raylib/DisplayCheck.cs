@@ -20,12 +20,17 @@ internal static partial class DisplayCheck
         if (string.IsNullOrEmpty(name)) return "DISPLAY is not set";
         try
         {
-            var display = IntPtr.Zero;
-            for (var i = 0; i < Attempts && display == IntPtr.Zero; i++)
+            // A refusal prints the server's reason on each try: the player reads it once.
+            var display = RepeatedErrorLines.Dropped(() =>
             {
-                if (i > 0) Thread.Sleep(Pause);
-                display = XOpenDisplay(IntPtr.Zero);
-            }
+                var opened = IntPtr.Zero;
+                for (var i = 0; i < Attempts && opened == IntPtr.Zero; i++)
+                {
+                    if (i > 0) Thread.Sleep(Pause);
+                    opened = XOpenDisplay(IntPtr.Zero);
+                }
+                return opened;
+            });
             if (display == IntPtr.Zero) return $"cannot connect to the X display {name}";
             try
             {

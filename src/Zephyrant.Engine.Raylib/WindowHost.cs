@@ -140,7 +140,7 @@ public static class WindowHost
                     if (!watching.Advance(real)) watchedAfterEnd += real;
                     var shown = watching.Loop.Engine;
                     loop.Step(dt, () => Draw(shown));
-                    audio.Update(engine);
+                    audio.Update(engine, shown);
                     // The click that ends the show is taken here, so it presses nothing on the screen under it.
                     var clicked = reader.TakeLeftClick();
                     if (watchedAfterEnd > 3 || Rl.IsKeyPressed(KeyboardKey.Escape) || Rl.IsKeyPressed(KeyboardKey.Backspace) || clicked)

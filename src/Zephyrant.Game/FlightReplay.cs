@@ -94,6 +94,11 @@ public sealed class FlightReplay : IFramePlayback
         UiKit.Text(canvas, "Caption", text, new Vector2(0.5f, 0f), new Vector2(0, 28), 24, color: UiKit.Muted);
     }
 
+    /// <summary>The game's music for someone watching, as a flight has it: a music player of the replay's own. It only
+    /// plays: the flight runs as recorded.</summary>
+    public void AddMusic() =>
+        Engine.CreateObject("Music Player").AddComponent(new Audio.MusicManager { Music = Menus.Intro.IntroScene.Tracks() });
+
     /// <summary>Flies the whole record headless and tells how it ended.</summary>
     /// <exception cref="FlightRecordException">Another build's record, or the game failed on its input.</exception>
     public static ReplayResult Run(FlightRecord record, Log? log = null)

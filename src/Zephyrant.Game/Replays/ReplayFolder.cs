@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Game.Common;
 
 namespace Zephyrant.Game.Replays;
 
@@ -14,6 +15,7 @@ public sealed class ReplayFolder(string dataFolder)
     public const string BestName = "best.zrec";
     public const int KeepLast = 5;
     private const string LastPrefix = "flight-";
+    public const string UnreadablePrefix = "best-unreadable-";
     public const string Extension = ".zrec";
 
     // What is known of the stored best, so the start screen need not wait for the last flight's save and read the
@@ -24,9 +26,9 @@ public sealed class ReplayFolder(string dataFolder)
     public string Path { get; } = System.IO.Path.Combine(dataFolder, FolderName);
     public string BestPath => System.IO.Path.Combine(Path, BestName);
 
-    /// <summary>Stores a finished flight among the last few, and as the best when it beats the stored best (or that
-    /// one cannot be flown by this build), through the <see cref="DiskWrites"/>. Problems are one log line; the flight
-    /// itself is never affected.</summary>
+    /// <summary>Stores a finished flight among the last few, and as the best when it scores higher than the stored
+    /// best (of any build), through the <see cref="DiskWrites"/>. Problems are one log line; the flight itself is never
+    /// affected.</summary>
     public void Keep(FlightRecord record, Log log) => DiskWrites.Post(() => Write(record, log));
 
     private void Write(FlightRecord record, Log log)
@@ -40,17 +42,35 @@ public sealed class ReplayFolder(string dataFolder)
             AtomicFile.Write(System.IO.Path.Combine(Path, name), bytes);
             foreach (var old in Directory.GetFiles(Path, LastPrefix + "*" + Extension).OrderDescending(StringComparer.Ordinal).Skip(KeepLast))
                 File.Delete(old);
-            if (Read(BestPath, out _) is not { } best || best.WhyNotThisBuild() is not null || record.Outcome.GameScore > best.Outcome.GameScore)
-            {
-                AtomicFile.Write(BestPath, bytes);
-                Volatile.Write(ref bestState, record.WhyNotThisBuild() is null ? Playable : Unknown);
-            }
+            var best = Read(BestPath, out var why);
+            var unreadable = best is null && File.Exists(BestPath);
+            // The best of another build still holds its score; one this build cannot read at all is measured by the
+            // high score the player had when this flight began.
+            var toBeat = best?.Outcome.GameScore ?? (unreadable ? HighScoreAtStart(record) : int.MinValue);
+            if (record.Outcome.GameScore <= toBeat) return;
+            if (unreadable) KeepAside(why, log);
+            AtomicFile.Write(BestPath, bytes);
+            Volatile.Write(ref bestState, record.WhyNotThisBuild() is null ? Playable : Unknown);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Volatile.Write(ref bestState, Unknown);
-            log.Write($"Flight record not kept in {Path}: {e.Message}");
+            log.Warn($"Flight record not kept in {Path}: {e.Message}");
         }
+    }
+
+    // Missing or not a whole number: 0, as the game reads it.
+    private static int HighScoreAtStart(FlightRecord record) =>
+        record.Start.Preferences.FirstOrDefault(p => p.Key == PrefKeys.HighScore).Value.Int;
+
+    // An old best this build cannot read (an older format, a damaged file) is never overwritten: a newer build or
+    // the player may still want it.
+    private void KeepAside(string why, Log log)
+    {
+        var written = File.GetLastWriteTimeUtc(BestPath).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = System.IO.Path.Combine(Path, UnreadablePrefix + written + Extension);
+        File.Move(BestPath, aside, overwrite: false);
+        log.Write($"The old best flight cannot be read ({why}); kept as {aside}");
     }
 
     /// <summary>Whether a best flight this build can play is stored; read from the disk only while not known.</summary>
@@ -60,17 +80,18 @@ public sealed class ReplayFolder(string dataFolder)
         if (Volatile.Read(ref bestState) == Playable) return true;
         DiskWrites.WaitForAll();
         if (Volatile.Read(ref bestState) is var known and not Unknown) return known == Playable;
-        var playable = ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
-        Volatile.Write(ref bestState, playable ? Playable : NonePlayable);
-        return playable;
+        return ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
     }
 
-    /// <summary>The best flight's record, or null with the reason (none yet, unreadable, damaged).</summary>
+    /// <summary>The best flight's record, or null with the reason (none yet, unreadable, damaged). What it finds
+    /// also answers <see cref="HasPlayableBest"/> from then on: a best removed behind the game's back is gone.</summary>
     public FlightRecord? ReadBest(out string why)
     {
         // A flight that just ended may still be on its way to the disk.
         DiskWrites.WaitForAll();
-        return Read(BestPath, out why);
+        var best = Read(BestPath, out why);
+        Volatile.Write(ref bestState, best is not null && best.WhyNotThisBuild() is null ? Playable : NonePlayable);
+        return best;
     }
 
     /// <summary>Reads a record file; null with a one-line reason when it is missing, unreadable or not a record.</summary>

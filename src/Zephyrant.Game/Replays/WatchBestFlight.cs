@@ -3,12 +3,15 @@ using Zephyrant.Engine.Scene;
 namespace Zephyrant.Game.Replays;
 
 /// <summary>The start screen's "Watch best flight" button: shown while a best flight is stored, it asks the host to
-/// play it in the window.</summary>
+/// play it in the window, and goes when the flight turns out to be gone (removed or damaged behind the game's back).</summary>
 public sealed class WatchBestFlight : Component
 {
     public SceneObject? Button;
 
     public override void OnFirstFrame() => Button?.SetActive(Engine.Shared<ReplayShelf>().HasBest);
 
-    public void WatchBestFlightButtonPressed() => Engine.Shared<ReplayShelf>().RequestBest(Engine);
+    public void WatchBestFlightButtonPressed()
+    {
+        if (!Engine.Shared<ReplayShelf>().RequestBest(Engine)) Button?.SetActive(false);
+    }
 }

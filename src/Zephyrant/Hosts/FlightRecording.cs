@@ -37,6 +37,7 @@ public static class FlightRecording
         if (shelf.TakeRequest() is not { } record) return null;
         var replay = new FlightReplay(record);
         WatchedFlightLook.Apply(replay, "Best flight: Esc or click to go back");
+        replay.AddMusic();
         shelf.Watching = replay;
         return replay;
     }

@@ -6,6 +6,7 @@ using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
 using Zephyrant.Game.Common;
+using Zephyrant.Game.Menus.Intro;
 using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Hosts;
@@ -137,7 +138,7 @@ public static class GameSession
             _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : StartUpHold.Shared.Run(warmUp);
             // A window frame must not wait for the disk: saves go on the side, in order, and are waited for at exit.
             DiskWrites.InBackground = !options.Headless;
-            engine.Start(options.Scene);
+            SkippedIntro.Start(engine, options.Scene);
             saving.Begin(engine);
             feeder?.Start(engine);
             code = options.Headless

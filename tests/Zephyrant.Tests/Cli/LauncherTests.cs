@@ -64,6 +64,23 @@ public sealed class LauncherTests : IDisposable
         Assert.NotNull(json["flags"]);
     }
 
+    // On a fresh data folder a run started in any menu sounds as one that came through the intro: the first-start
+    // volume and the open scene's music.
+    [Theory]
+    [InlineData("0", "Scenes/Intro")]
+    [InlineData("1", "Scenes/StartScreen")]
+    [InlineData("3", "Scenes/Shop")]
+    [InlineData("4", "Scenes/Credits")]
+    [InlineData("5", "Scenes/Settings")]
+    public void A_menu_started_directly_on_a_fresh_folder_has_the_first_start_volume_and_its_music(string scene, string path)
+    {
+        Assert.Equal(0, Run("--headless", "--data-dir", DataDir, "--frames", "3", "--scene", scene, "--state-out", "-"));
+        var json = JsonNode.Parse(stdout.ToString())!;
+        Assert.Equal(0.5, json["listenerVolume"]!.GetValue<double>(), 6);
+        Assert.Equal(new[] { path }, json["music"]!.AsArray().Select(m => m!.GetValue<string>()));
+        Assert.Equal(10, json["preferences"]!["Coins"]!["value"]!.GetValue<int>());
+    }
+
     [Fact]
     public void A_bad_command_line_prints_one_line_and_the_usage_and_exits_2()
     {

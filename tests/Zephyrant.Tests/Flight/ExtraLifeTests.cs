@@ -163,13 +163,35 @@ public class ExtraLifeTests
         Assert.Contains(nameof(ButtonController.Restart_Button_Click), s.Driver.VisibleButtons());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void After_Sure_the_offer_shows_the_lives_left_and_its_buttons_stay_up_greyed_out_taking_no_clicks(int lives)
+    {
+        var s = CrashedWithOffer(lives: lives);
+        Assert.All(OfferButtons(s), b => Assert.True(b.Interactable));
+        s.Driver.Click(Sure);
+        s.Frames(5);
+
+        Assert.Contains($"Use an extra life?\nYou have {lives - 1}", s.Driver.VisibleTexts());
+        Assert.Contains(Sure, s.Driver.VisibleButtons());
+        Assert.Contains(No, s.Driver.VisibleButtons());
+        Assert.All(OfferButtons(s), b => Assert.False(b.Interactable));
+        Assert.False(s.Driver.Engine.UI.Click(Sure));
+        Assert.False(s.Driver.Engine.UI.Click(No));
+        Assert.Equal(lives - 1, s.Driver.Prefs.GetInt(PrefKeys.ExtraLives));
+    }
+
+    private static IEnumerable<UIButton> OfferButtons(FlightScene s) =>
+        new[] { "Sure Button", "No Button" }.Select(name => s.Driver.Engine.Find(name)!.GetComponent<UIButton>()!);
+
     [Fact]
     public void Sure_twice_spends_one_life()
     {
         var s = CrashedWithOffer(lives: 3);
         s.Driver.Click(Sure);
         s.Frames(5);
-        s.Driver.Click(Sure);
+        s.ExtraLife.UseExtraLife(); // a click already on its way
         Assert.Equal(2, s.Driver.Prefs.GetInt(PrefKeys.ExtraLives));
     }
 
@@ -179,7 +201,7 @@ public class ExtraLifeTests
         var s = CrashedWithOffer(lives: 1);
         s.Driver.Click(Sure);
         s.Frames(5);
-        s.Driver.Click(No);
+        s.Player.DontUseExtraLife(); // a click already on its way
         s.Driver.Until(() => s.Flags.GamePlaying, limit: 600);
 
         Assert.Equal(0, s.TimesDied);

@@ -33,6 +33,59 @@ public class WatchBestFlightTests
     }
 
     [Fact]
+    public void A_watched_flight_plays_the_game_s_music_and_flies_exactly_as_it_does_without()
+    {
+        var flight = RecordedFlight.Fly(score: 3, framesAfterCrash: 120, extraLives: 1);
+        var plain = new FlightReplay(flight.Record);
+        var watched = new FlightReplay(flight.Record);
+        watched.AddMusic();
+
+        var music = new HashSet<string>();
+        while (watched.Step())
+        {
+            Assert.True(plain.Step());
+            if (watched.FramesPlayed % 20 != 0) continue;
+            Assert.Equal(Flown(plain.Engine), Flown(watched.Engine));
+            foreach (var track in StateReport.Build(watched.Engine)["music"]!.AsArray()) music.Add(track!.GetValue<string>());
+        }
+        Assert.False(plain.Step());
+        Assert.Equal(Flown(plain.Engine), Flown(watched.Engine));
+        Assert.Equal(flight.Record.Outcome, watched.Result().Outcome);
+        Assert.Equal(new[] { SceneIndex.GamePath }, music);
+    }
+
+    // What the flight is: the leaderboard's reports are left out, a second replay in one process is never reported.
+    private static string Flown(Zephyrant.Engine.Loop.GameEngine engine)
+    {
+        var state = StateReport.Build(engine);
+        return string.Join("\n", new[] { "frame", "time", "flags", "plane", "rings", "terrain", "texts", "buttons", "preferences", "log" }
+            .Select(field => state[field]!.ToJsonString()));
+    }
+
+    [Fact]
+    public void A_best_flight_removed_while_the_start_screen_shows_takes_its_button_away_when_pressed()
+    {
+        using var temp = new TempFolder();
+        var driver = new GameDriver();
+        var shelf = driver.Engine.Shared<ReplayShelf>();
+        shelf.Folder = new ReplayFolder(temp.Path);
+        shelf.Folder.Keep(RecordedFlight.Fly(score: 2, framesAfterCrash: 0).Record, driver.Engine.Log);
+        driver.Load(SceneIndex.StartScreen).Frames();
+        const string watch = nameof(WatchBestFlight.WatchBestFlightButtonPressed);
+        Assert.Contains(watch, driver.VisibleButtons());
+
+        File.Delete(shelf.Folder.BestPath);
+        driver.Click(watch).Frames();
+
+        Assert.DoesNotContain(watch, driver.VisibleButtons());
+        Assert.Null(shelf.TakeRequest());
+        Assert.Contains(driver.Log, l => l == $"Cannot play the best flight: There is no flight record at {shelf.Folder.BestPath}.");
+        // Coming back to the start screen does not bring it back.
+        driver.Load(SceneIndex.StartScreen).Frames();
+        Assert.DoesNotContain(watch, driver.VisibleButtons());
+    }
+
+    [Fact]
     public void A_watched_flight_shows_its_recorded_score_not_the_controls_or_the_recording_players_figures_and_flies_as_recorded()
     {
         var flight = RecordedFlight.Fly(score: 3, framesAfterCrash: 120);

@@ -55,7 +55,7 @@ public sealed class ExtraLifeController : Component
     /// <summary>An extra life has been spent in this scene; the plane reads it at a crash.</summary>
     public bool UsedExtraLifeOnce => Step >= ContinueStep.HeartGrowing;
 
-    // Sure and No stay clickable while the heart grows; only the first answer counts.
+    // Sure and No stay up while the heart grows, greyed out: only the first answer counts.
     private bool offerAnswered;
 
     private FlightFlags Flags => Engine.Shared<FlightFlags>();
@@ -98,11 +98,14 @@ public sealed class ExtraLifeController : Component
             UseExtraLifeText.Text = "Use an extra life?\nYou have " + Engine.Prefs.GetInt(PrefKeys.ExtraLives);
     }
 
-    /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it.</summary>
+    /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it. Once answered,
+    /// the buttons no longer take clicks and look it.</summary>
     public bool TryAnswerOffer()
     {
         if (offerAnswered) return false;
         offerAnswered = true;
+        foreach (var button in new[] { SureObject, NoObject })
+            if (button?.GetComponent<UIButton>() is { } b) b.Interactable = false;
         return true;
     }
 
