@@ -206,6 +206,8 @@ public static class WindowHost
             _ => "off",
         };
         engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasingSetting.NameOf(mode)}, {said}");
+        if (SoftwareRasterThreads.Set is { } threads && AntiAliasing.IsSoftwareRenderer(renderer))
+            engine.Log.Write($"Software renderer: {threads} raster threads, {Environment.ProcessorCount - threads} of {Environment.ProcessorCount} cores left to the game and the display");
         return plan;
     }
 
