@@ -17,6 +17,9 @@ public static class Autopilot
 {
     public const long ClockTicks = 638_000_000_000_000_000;
 
+    // About 69 minutes at 60 frames a second: room for an hour-long soak flight.
+    private const int MaxFrames = 250_000;
+
     public static void Run(string[] args)
     {
         if (args.Length < 3)
@@ -32,7 +35,7 @@ public static class Autopilot
         var flags = driver.Engine.Shared<FlightFlags>();
         var player = driver.Component<PlayerController>();
         var script = new StringBuilder($"# autopilot to score {score}; replay with --scene 2 --fps 60 --clock-ticks {ClockTicks}\n");
-        for (var i = 0; i < 100_000 && !flags.GameOver; i++)
+        for (var i = 0; i < MaxFrames && !flags.GameOver; i++)
         {
             if (flags.GameScore < score && CarefulPilot.WantsTap(driver, player))
             {
