@@ -4,8 +4,9 @@ namespace Zephyrant.Engine.Raylib;
 
 /// <summary>
 /// Blending for see-through surfaces and particles that also keeps, in the picture's alpha, how much of it is covered
-/// (one minus what still shows through), so a post pass that paints the sky afterwards lets through just that much.
-/// The colours blend exactly as raylib's alpha and additive modes do.
+/// (one minus what still shows through), so a post pass that paints the sky afterwards lets through just that much,
+/// and text drawn into a cleared texture comes out premultiplied. The colours blend exactly as raylib's alpha and
+/// additive modes do.
 /// </summary>
 internal static class CoverageBlend
 {

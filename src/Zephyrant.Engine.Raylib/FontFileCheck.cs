@@ -35,29 +35,28 @@ public static class FontFileCheck
         return found.HoldTogether(outlinesInGlyf: kind != OpenTypeCff);
     }
 
-    /// <summary>The tables the reader walks, and the checks that keep its reads inside them.</summary>
+    /// <summary>The tables the reader walks (empty when the file has none), and the checks that keep its reads inside them.</summary>
     private ref struct Tables
     {
         private ReadOnlySpan<byte> head, maxp, hhea, hmtx, loca, glyf, cmap;
-        private bool hasHead, hasMaxp, hasHhea, hasHmtx, hasLoca, hasGlyf, hasCmap;
 
         public void Note(uint tag, ReadOnlySpan<byte> table)
         {
             switch (tag)
             {
-                case 0x68656164: head = table; hasHead = true; break; // head
-                case 0x6D617870: maxp = table; hasMaxp = true; break; // maxp
-                case 0x68686561: hhea = table; hasHhea = true; break; // hhea
-                case 0x686D7478: hmtx = table; hasHmtx = true; break; // hmtx
-                case 0x6C6F6361: loca = table; hasLoca = true; break; // loca
-                case 0x676C7966: glyf = table; hasGlyf = true; break; // glyf
-                case 0x636D6170: cmap = table; hasCmap = true; break; // cmap
+                case 0x68656164: head = table; break; // head
+                case 0x6D617870: maxp = table; break; // maxp
+                case 0x68686561: hhea = table; break; // hhea
+                case 0x686D7478: hmtx = table; break; // hmtx
+                case 0x6C6F6361: loca = table; break; // loca
+                case 0x676C7966: glyf = table; break; // glyf
+                case 0x636D6170: cmap = table; break; // cmap
             }
         }
 
         public readonly bool HoldTogether(bool outlinesInGlyf)
         {
-            if (!hasHead || !hasMaxp || !hasHhea || !hasHmtx || !hasCmap) return false;
+            // Each length also stands for the table being there at all.
             if (head.Length < 54 || maxp.Length < 6 || hhea.Length < 36) return false;
             int unitsPerEm = U16(head, 18);
             int longOffsets = BinaryPrimitives.ReadInt16BigEndian(head[50..]);
@@ -68,7 +67,7 @@ public static class FontFileCheck
             if (lineHeight < unitsPerEm / 4 || lineHeight > unitsPerEm * 4) return false;
             int metrics = U16(hhea, 34);
             if (metrics == 0 || metrics > glyphs || hmtx.Length < 4 * metrics + 2 * (glyphs - metrics)) return false;
-            if (outlinesInGlyf && !(hasLoca && hasGlyf && GlyphsInside(glyphs, longOffsets == 1))) return false;
+            if (outlinesInGlyf && !GlyphsInside(glyphs, longOffsets == 1)) return false;
             return CharacterMapInside();
         }
 
@@ -76,7 +75,7 @@ public static class FontFileCheck
         private readonly bool GlyphsInside(int glyphs, bool longOffsets)
         {
             var entry = longOffsets ? 4 : 2;
-            if (loca.Length < (glyphs + 1) * entry) return false;
+            if (loca.Length < (glyphs + 1) * entry || glyf.IsEmpty) return false;
             long previous = 0;
             for (var i = 0; i <= glyphs; i++)
             {

@@ -126,7 +126,7 @@ internal sealed class PostPass : IDisposable
         public void SetSize(int width, int height) =>
             Rl.SetShaderValue(Shader, lastTexel, new Vector2(width - 1, height - 1), ShaderUniformDataType.Vec2);
 
-        public void SetSky(in SkyView view) => SkyUniforms.Set(Shader, sky, view);
+        public void SetSky(in SkyView view) => sky.Set(Shader, view);
 
         public void Dispose() => Rl.UnloadShader(Shader);
     }

@@ -31,7 +31,7 @@ internal sealed class SkyRenderer : IDisposable
     /// <param name="keepDepth">Write the sky's depth (nothing drawn later needs it; kept for comparisons).</param>
     public unsafe void Draw(in SkyView view, CameraMatrices camera, bool keepDepth = false)
     {
-        SkyUniforms.Set(shader, locations, view);
+        locations.Set(shader, view);
 
         // The quad is given in device coordinates. (rlgl's push in model-view mode only redirects to a CPU-side
         // transform, so both matrices are set outright and restored the same way.)

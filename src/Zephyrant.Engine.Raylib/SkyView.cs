@@ -43,17 +43,17 @@ internal readonly struct SkyUniforms
         (stars, time) = (Loc("stars"), Loc("time"));
     }
 
-    public static void Set(Shader shader, in SkyUniforms at, in SkyView view)
+    public void Set(Shader shader, in SkyView view)
     {
-        Vec3(shader, at.right, view.Right);
-        Vec3(shader, at.up, view.Up);
-        Vec3(shader, at.forward, view.Forward);
-        Rl.SetShaderValue(shader, at.tanHalfFov, view.TanHalfFov, ShaderUniformDataType.Vec2);
-        Vec3(shader, at.top, view.Top);
-        Vec3(shader, at.horizon, view.Horizon);
-        Vec3(shader, at.bottom, view.Bottom);
-        Rl.SetShaderValue(shader, at.stars, view.Stars ? 1 : 0, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(shader, at.time, view.Seconds, ShaderUniformDataType.Float);
+        Vec3(shader, right, view.Right);
+        Vec3(shader, up, view.Up);
+        Vec3(shader, forward, view.Forward);
+        Rl.SetShaderValue(shader, tanHalfFov, view.TanHalfFov, ShaderUniformDataType.Vec2);
+        Vec3(shader, top, view.Top);
+        Vec3(shader, horizon, view.Horizon);
+        Vec3(shader, bottom, view.Bottom);
+        Rl.SetShaderValue(shader, stars, view.Stars ? 1 : 0, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(shader, time, view.Seconds, ShaderUniformDataType.Float);
     }
 
     private static void Vec3(Shader shader, int location, Vector3 value) =>

@@ -26,8 +26,7 @@ internal sealed unsafe class TextCache : IDisposable
     // A full texture is emptied at most this often, so a screen with more text than fits does not empty it every frame.
     private const int FramesBetweenResets = 120;
 
-    // GL enums: colour blended as usual, alpha accumulated for the later premultiplied copy; pixel read format.
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    // GL enums: pixel read format.
     private const int GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
     private readonly Dictionary<TextLook, Rectangle> placed = new();
@@ -119,8 +118,8 @@ internal sealed unsafe class TextCache : IDisposable
         if (pending.Count == 0) return;
         Rl.BeginTextureMode(target);
         Rl.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        // Over a clear of zero, colours come out premultiplied and the alpha holds the coverage.
+        CoverageBlend.Paint();
         foreach (var (look, _, x, y) in pending)
         {
             var m = Margin(look.Size);

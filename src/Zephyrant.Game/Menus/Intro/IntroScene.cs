@@ -22,7 +22,7 @@ public static class IntroScene
         engine.CreateObject("First Run").AddComponent<Firsttimeongame>();
         MenuBackdrop.Sky(engine, MenuBackdrop.DuskSky);
         MenuBackdrop.Camera(engine, new Vector3(0, 3, -12), 0);
-        engine.CreateObject("Music Player").AddComponent(new MusicManager { Music = Tracks() });
+        AddMusicPlayer(engine);
 
         var canvas = UiKit.MenuCanvas(engine, "Canvas");
         var logo = IntroLogo.Build(canvas);
@@ -32,8 +32,12 @@ public static class IntroScene
             new Vector2(-110, 50), UiKit.SmallButtonSize with { X = 160 }, UiKit.Secondary, 26);
     }
 
+    /// <summary>The music player that survives every load, with one looping track per scene.</summary>
+    public static void AddMusicPlayer(GameEngine engine) =>
+        engine.CreateObject("Music Player").AddComponent(new MusicManager { Music = Tracks() });
+
     /// <summary>One looping track per scene, by the scene paths the engine reports.</summary>
-    public static Music[] Tracks() => new[]
+    private static Music[] Tracks() => new[]
     {
         Track(SceneIndex.IntroPath, MusicTracks.Intro),
         Track(SceneIndex.StartScreenPath, MusicTracks.StartScreen),

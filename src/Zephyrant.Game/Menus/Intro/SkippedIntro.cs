@@ -1,5 +1,4 @@
 using Zephyrant.Engine.Loop;
-using Zephyrant.Game.Audio;
 using Zephyrant.Game.Common;
 
 namespace Zephyrant.Game.Menus.Intro;
@@ -23,6 +22,6 @@ public static class SkippedIntro
         }
         Firsttimeongame.Initialise(engine.Prefs);
         engine.Start(scene);
-        engine.CreateObject("Music Player").AddComponent(new MusicManager { Music = IntroScene.Tracks() });
+        IntroScene.AddMusicPlayer(engine);
     }
 }
