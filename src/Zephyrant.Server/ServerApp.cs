@@ -38,7 +38,7 @@ public static class ServerApp
         builder.Services.AddSingleton<ServerStore>();
         builder.Services.AddSingleton(verifier);
         builder.Services.AddSingleton(s => new VerificationPool(verifier, options.VerificationQueueLength,
-            options.VerificationWorkers, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>()));
+            options.VerificationWorkers, options.VerificationBudget, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>()));
         builder.Services.AddSingleton<Submissions>();
         builder.Services.AddRateLimiter(r =>
         {
@@ -76,8 +76,9 @@ public static class ServerApp
             var urls = string.Join(", ", app.Urls);
             app.Logger.Started(urls, database.Description);
         });
-        // Start the workers with the app, and let queued re-flights finish before the store closes.
-        _ = app.Services.GetRequiredService<VerificationPool>();
+        // Start the workers with the app; at shutdown, end the re-flights at once (their tickets stay usable).
+        var pool = app.Services.GetRequiredService<VerificationPool>();
+        app.Lifetime.ApplicationStopping.Register(pool.Stop);
         return app;
     }
 

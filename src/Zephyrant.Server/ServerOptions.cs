@@ -37,6 +37,9 @@ public sealed record ServerOptions
     /// </summary>
     public TimeSpan GameTimeSlack { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>The longest one record may be re-flown before it is refused; shutdown ends a re-flight at once.</summary>
+    public TimeSpan VerificationBudget { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>The least important log lines written (the load benchmark keeps to warnings).</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Information;
 }

@@ -25,7 +25,8 @@ public sealed class ServerRulesTests
 
         var first = await http.SubmitAsync(ada.Token, ticket.RunId, record, claimedScore: 17);
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
-        Assert.Equal("{\"accepted\":true,\"score\":17,\"rank\":1}", await first.Content.ReadAsStringAsync());
+        Assert.Equal($"{{\"accepted\":true,\"runId\":\"{ticket.RunId}\",\"score\":17,\"rank\":1,\"best\":17}}",
+            await first.Content.ReadAsStringAsync());
         var resend = await http.SubmitAsync(ada.Token, ticket.RunId, record, claimedScore: 17);
         Assert.Equal(HttpStatusCode.OK, resend.StatusCode);
 
@@ -41,7 +42,8 @@ public sealed class ServerRulesTests
         foreach (var kind in new[] { TestStore.Sqlite, TestStore.Postgres })
         {
             data.Add(kind, "foreign starting clock", 1, 30, null, 422, "starting clock");
-            data.Add(kind, "slower than the wall clock", 0, 60 + 5.5, null, 422, "game time");
+            data.Add(kind, "longer than the wall clock so far", 0, 60 + 5.5, null, 425, "too early");
+            data.Add(kind, "longer than the ticket lives", 0, 25 * 3600, null, 422, "longer than its ticket lives");
             data.Add(kind, "claims more than it flew", 0, 30, 18, 422, "not the claimed 18");
         }
         return data;

@@ -35,6 +35,8 @@ public sealed class BoardRow
     public string Name { get; set; } = "";
     public long Score { get; set; }
     public long VerifiedTicks { get; set; }
+    public string RunId { get; set; } = "";
+    public bool HasRecord { get; set; }
 }
 
 /// <summary>The states of a run ticket, in the order they are reached.</summary>

@@ -5,37 +5,65 @@ namespace Zephyrant.Server.Verification;
 /// <summary>
 /// Records waiting for a re-flight, worked off by a fixed number of worker threads. The queue has a bounded length:
 /// when it is full a record is turned away at once (the client tries again later) instead of piling up memory.
+/// Every verification has a time budget; stopping the pool (the server's shutdown) ends the running ones within
+/// milliseconds as <see cref="VerdictKind.Unfinished"/>, so their tickets can be used again.
 /// </summary>
 public sealed class VerificationPool : IAsyncDisposable
 {
     private readonly Channel<Job> jobs;
     private readonly Task[] workers;
     private readonly IFlightVerifier verifier;
+    private readonly TimeSpan budget;
     private readonly ILogger log;
+    private readonly CancellationTokenSource stopping = new();
 
-    public VerificationPool(IFlightVerifier verifier, int length, int workerCount, ILogger log)
+    public VerificationPool(IFlightVerifier verifier, int length, int workerCount, TimeSpan budget, ILogger log)
     {
         this.verifier = verifier;
+        this.budget = budget;
         this.log = log;
         jobs = Channel.CreateBounded<Job>(new BoundedChannelOptions(length) { FullMode = BoundedChannelFullMode.Wait });
         workers = Enumerable.Range(0, workerCount)
             .Select(_ => Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning).Unwrap()).ToArray();
     }
 
-    /// <summary>Queues a record; null when the queue is full.</summary>
-    public Task<FlightVerdict>? TryEnqueue(ReadOnlyMemory<byte> record)
+    /// <summary>Queues a record; null when the queue is full or the pool has stopped.</summary>
+    public Task<FlightVerdict>? TryEnqueue(VerificationJob record)
     {
+        if (stopping.IsCancellationRequested) return null;
         var job = new Job(record, new TaskCompletionSource<FlightVerdict>(TaskCreationOptions.RunContinuationsAsynchronously));
         return jobs.Writer.TryWrite(job) ? job.Done.Task : null;
+    }
+
+    /// <summary>Ends every running and waiting verification as unfinished; takes no more.</summary>
+    public void Stop()
+    {
+        jobs.Writer.TryComplete();
+        stopping.Cancel();
     }
 
     private async Task Work()
     {
         await foreach (var job in jobs.Reader.ReadAllAsync())
         {
+            if (stopping.IsCancellationRequested)
+            {
+                job.Done.SetResult(FlightVerdict.Unfinished);
+                continue;
+            }
+            using var timer = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
+            timer.CancelAfter(budget);
             try
             {
-                job.Done.SetResult(verifier.Verify(job.Record));
+                job.Done.SetResult(verifier.Verify(job.Record, timer.Token));
+            }
+            catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+            {
+                job.Done.SetResult(FlightVerdict.Unfinished);
+            }
+            catch (OperationCanceledException) when (timer.IsCancellationRequested)
+            {
+                job.Done.SetResult(FlightVerdict.Refused($"the re-flight takes longer than the {budget.TotalSeconds:0} s the server gives a record"));
             }
             catch (Exception e)
             {
@@ -48,9 +76,10 @@ public sealed class VerificationPool : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        jobs.Writer.TryComplete();
+        Stop();
         await Task.WhenAll(workers);
+        stopping.Dispose();
     }
 
-    private sealed record Job(ReadOnlyMemory<byte> Record, TaskCompletionSource<FlightVerdict> Done);
+    private sealed record Job(VerificationJob Record, TaskCompletionSource<FlightVerdict> Done);
 }
