@@ -27,8 +27,9 @@ public sealed class ReFlightVerifier : IFlightVerifier
     /// <summary>Unpacked bytes of a start: preferences, settings and carried input of a real flight take a few KB.</summary>
     public const int MaxStartBytes = 256 * 1024;
 
-    /// <summary>Unpacked bytes of frames: an hour in a window, the pointer moving all the while, takes about 3 MB.</summary>
-    public const int MaxFrameBytes = 16 * 1024 * 1024;
+    /// <summary>Unpacked bytes of frames: the most frames a record holds at one byte each (steady flight) fit; an hour in a
+    /// window, the pointer moving all the while, takes about 3 MB.</summary>
+    public const int MaxFrameBytes = 24 * 1024 * 1024;
 
     /// <summary>Unpacked bytes a frame takes on average at most (a frame of steady flight is one byte).</summary>
     public const int MaxBytesPerFrame = 64;
