@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Game;
 using Zephyrant.Game.Replays;
 using Zephyrant.Hosts;

@@ -1,5 +1,5 @@
 using System.Xml.Linq;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Credits;
 using Zephyrant.Game.Replays;

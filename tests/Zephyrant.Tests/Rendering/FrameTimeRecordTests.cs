@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Rendering;
