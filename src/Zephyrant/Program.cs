@@ -1,3 +1,4 @@
+using Zephyrant;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Raylib.Platform;
 

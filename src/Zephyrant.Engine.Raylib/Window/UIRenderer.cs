@@ -1,13 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Raylib.Drawing;
 using Zephyrant.Engine.Raylib.Text;
 using Zephyrant.Engine.UI;
 using EngineColor = Zephyrant.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Zephyrant.Engine.Raylib.Drawing;
+namespace Zephyrant.Engine.Raylib.Window;
 
 /// <summary>
 /// Draws the canvases' widgets in the UI system's order. Element rectangles are bottom-left based; raylib draws from

@@ -1,9 +1,9 @@
+using Zephyrant.Cli;
 using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Game;
 using Zephyrant.Game.Replays;
-using Zephyrant.Hosts;
 
-namespace Zephyrant.Cli;
+namespace Zephyrant.Hosts;
 
 /// <summary>
 /// <c>zephyrant replay FILE</c>: flies a flight record again, in the window or headless, and says how it ended. A

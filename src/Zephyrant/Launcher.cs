@@ -1,7 +1,8 @@
+using Zephyrant.Cli;
 using Zephyrant.Engine.Raylib.Platform;
 using Zephyrant.Hosts;
 
-namespace Zephyrant.Cli;
+namespace Zephyrant;
 
 /// <summary>Parses the command line and runs what it asks for; returns the process exit code.</summary>
 public static class Launcher
