@@ -1,5 +1,4 @@
 using StbImageSharp;
-using Xunit.Abstractions;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Game.Common;
