@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Shop;
 /// The small line under each shop button's label: the price beside a coin while the item can be bought, a tick and
 /// "Owned" once it is the player's. Read from the ownership preferences every frame, so a purchase shows at once.
 /// </summary>
-public sealed class ShopItemBadges : Component
+public sealed class ShopItemBadges : GameComponent
 {
     public const string OwnedText = "\u2713 Owned";
 
