@@ -1,5 +1,4 @@
 using StbImageSharp;
-using Xunit.Abstractions;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Raylib;
 using Zephyrant.Game.Common;
