@@ -1,6 +1,6 @@
 using StbImageSharp;
 using Zephyrant.Cli;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 
