@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Zephyrant.Engine.Raylib;
+namespace Zephyrant.Engine.Raylib.Text;
 
 /// <summary>
 /// Which characters a font file draws, read from its character map (the same Unicode subtable raylib's reader maps
