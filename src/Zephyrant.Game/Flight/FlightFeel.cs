@@ -79,6 +79,7 @@ public static class FlightFeel
             GameOverText = hud.GameOverText,
             NewHighScoreText = hud.NewHighScoreText,
         });
+        feel.AddComponent(new NextGoalLine { Text = hud.Results.NextGoal });
         feel.AddComponent(new FlightResults
         {
             Panel = hud.Results.Panel,

@@ -28,7 +28,7 @@ public sealed class GameHud
     // The end of a flight: the plane above (the crash camera keeps it there), the results in the lower half,
     // Restart and Exit side by side under them.
     public static readonly Vector2 ResultsAnchor = new(0.5f, 0.34f);
-    public static readonly Vector2 ResultsSize = new(560f, 190f);
+    public static readonly Vector2 ResultsSize = new(560f, 236f);
     public const float ResultsCaptionGap = 18f;
     public static readonly Vector2 EndButtonsAnchor = new(0.5f, 0.1f);
     public const float EndButtonsSpread = 165f;
@@ -140,7 +140,7 @@ public sealed class GameHud
     public SceneObject Instructions { get; }
 
     /// <summary>The end-of-flight panel and its value texts.</summary>
-    public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest);
+    public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest, UIText NextGoal);
 
     private static void Dim(SceneObject parent, float alpha) =>
         parent.AddComponent(new UIImage
@@ -159,15 +159,19 @@ public sealed class GameHud
         var values = new UIText[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 52f - i * 52f;
+            var y = 72f - i * 50f;
             UiKit.Text(panel, rows[i] + " Label", rows[i], new Vector2(0.5f, 0.5f), new Vector2(-120f, y), 34, new Vector2(260f, 48f),
                 UiKit.Muted, TextAlign.Left);
             values[i] = UiKit.Display(UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(118f, y), 40, new Vector2(220f, 48f),
                 i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right));
         }
         // A star beside the best score marks a new record, inside the panel's edge and clear of the number.
-        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(252f, 0f), 36, new Vector2(40f, 48f), UiKit.Accent).SceneObject;
-        return new ResultsTexts(panel, values[0], values[1], values[2], mark);
+        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(252f, 22f), 36, new Vector2(40f, 48f), UiKit.Accent).SceneObject;
+        // What to play for next, on the panel's foot under a hairline.
+        UiKit.Panel(panel, "Next Goal Rule", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(500f, 2f), Color.White.WithAlpha(0.18f));
+        var goal = UiKit.Text(panel, "Next Goal", "", new Vector2(0.5f, 0f), new Vector2(0f, 32f), 24, new Vector2(540f, 36f), UiKit.Heading);
+        goal.CutToWidth = true;
+        return new ResultsTexts(panel, values[0], values[1], values[2], mark, goal);
     }
 
     /// <summary>
