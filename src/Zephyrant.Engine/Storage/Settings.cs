@@ -55,18 +55,9 @@ public sealed class Settings
             log.Warn($"Settings file {path} cannot be read ({e.Message}); using default settings and saving none this run.");
             return new Settings(new JsonObject(), null, log);
         }
-        try
-        {
-            var aside = AsideFile.Move(path);
-            log.Warn($"Settings file {path} is unreadable ({reason}); moved it to {aside} and using default settings.");
-            return new Settings(new JsonObject(), path, log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Settings file {path} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
-                      "using default settings and leaving it untouched.");
-            return new Settings(new JsonObject(), null, log);
-        }
+        var moved = AsideFile.SetAside(path, reason, log, "Settings", "using default settings",
+            "using default settings and leaving it untouched");
+        return new Settings(new JsonObject(), moved ? path : null, log);
     }
 
     /// <summary>The keys and values of a whole file, or false with the reason it cannot be read.</summary>
