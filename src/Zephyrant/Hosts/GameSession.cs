@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Platform;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
@@ -128,7 +129,7 @@ public static class GameSession
             // that starts in the flight needs it at once.
             Action warmUp = () =>
             {
-                try { Engine.Physics.PhysicsWarmUp.Run(); }
+                try { Engine.Loop.PhysicsWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
                 // A window run that starts before the flight compiles the flight too, so the change into it stays smooth.
                 if (options.Headless || options.Scene == SceneIndex.Game) return;

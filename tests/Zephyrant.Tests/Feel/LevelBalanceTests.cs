@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using Zephyrant.Game;
 using Zephyrant.Game.Audio.Sounds;
 using Zephyrant.Game.Audio.Tracks;

@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Drawing;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;

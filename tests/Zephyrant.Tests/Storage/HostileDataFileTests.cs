@@ -1,4 +1,5 @@
 using System.Text;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 

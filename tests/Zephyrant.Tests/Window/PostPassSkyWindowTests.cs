@@ -1,7 +1,6 @@
 using StbImageSharp;
-using Xunit.Abstractions;
 using Zephyrant.Cli;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Game.Common;
 
 namespace Zephyrant.Tests.Window;

@@ -1,0 +1,346 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Zephyrant.Engine.Services;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zephyrant.Engine.Raylib.Text;
+
+/// <summary>
+/// The UI font: a TrueType font of the system (fontconfig first, then well-known paths) loaded at a small and a large
+/// size, else raylib's built-in font. Each text uses the size nearest above what it needs, scaled with bilinear filtering.
+/// Characters the main font was not loaded with (a Chinese or Cyrillic name) come from the font fontconfig names
+/// for them, loaded with just the characters met so far and grown as new ones appear; where there is none they
+/// draw as the main font's '?'.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    private const int TinySize = 24;
+    private const int SmallSize = 48;
+    private const int LargeSize = 96;
+
+    /// <summary>The display face for titles and big numbers, shipped beside the program with its licence.</summary>
+    public const string DisplayFaceFile = "fonts/Comfortaa-Bold.ttf";
+
+    private static readonly string[] WellKnownPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    private readonly Font small;
+    private readonly Font large;
+    private readonly bool loaded;
+    private readonly HashSet<int> mainCodepoints = new(Codepoints());
+    private readonly Dictionary<int, int> fontOf = new();
+    private readonly List<Fallback> fallbacks = new();
+    private readonly Log? log;
+    private readonly List<(Font, string)> single = new(1);
+    private Font tiny;
+    private bool hasTiny;
+    private Font displaySmall;
+    private Font displayLarge;
+    private bool hasDisplay;
+
+    private FontSet(Font small, Font large, bool loaded, Log? log = null)
+    {
+        this.small = small;
+        this.large = large;
+        this.loaded = loaded;
+        this.log = log;
+    }
+
+    /// <summary>A font that draws characters the main one lacks: its file and the characters loaded so far.</summary>
+    private sealed class Fallback(string path, byte[] data)
+    {
+        public string Path { get; } = path;
+        public byte[] Data { get; } = data;
+        public List<int> Codepoints { get; } = new();
+        public bool Stale { get; set; }
+        public Font Small { get; set; }
+        public Font Large { get; set; }
+        public bool HasFonts { get; set; }
+    }
+
+    /// <summary>Gap between letters as a fraction of the font size.</summary>
+    public float Spacing => loaded ? 0.01f : 0.1f;
+
+    /// <summary>
+    /// The faces found and drawn into atlases on a worker (the font lookup, file reads and glyph drawing need no
+    /// window): begun before the window opens, handed to <see cref="Load"/> once it is open.
+    /// </summary>
+    public static Task<FontFaces> Prepare() => Task.Run(FontFaces.Read);
+
+    /// <summary>The set from prepared faces: their textures are made here (on the window's thread), and said in the log.</summary>
+    public static FontSet Load(FontFaces faces, Log log)
+    {
+        if (faces.BodyPath is not { } path)
+        {
+            log.Warn("No TrueType font found on this system: using raylib's built-in font");
+            return Builtin();
+        }
+        if (UploadPair(faces.Small, faces.Large) is { } body)
+        {
+            log.Write($"UI font: {path}");
+            var set = new FontSet(body.Small, body.Large, loaded: true, log);
+            if (faces.Tiny?.Upload() is { } tiny)
+            {
+                set.tiny = tiny;
+                set.hasTiny = true;
+            }
+            set.LoadDisplayFace(faces, log);
+            return set;
+        }
+        log.Warn($"UI font {path} could not be loaded: using raylib's built-in font");
+        return Builtin();
+    }
+
+    /// <summary>The system font and the display face, each drawn at the sizes the set keeps; nulls for what is missing.</summary>
+    internal sealed record FontFaces(string? BodyPath, FontAtlas? Tiny, FontAtlas? Small, FontAtlas? Large,
+        bool DisplayMissing, FontAtlas? DisplaySmall, FontAtlas? DisplayLarge)
+    {
+        public static FontFaces Read()
+        {
+            var path = FindSystemFont();
+            var file = path is null ? null : ReadFile(path);
+            var codepoints = Codepoints();
+            FontAtlas? Draw(byte[]? data, int size, int[] wanted) => data is null ? null : FontAtlas.Rasterise(data, size, wanted);
+            var display = Path.Combine(AppContext.BaseDirectory, DisplayFaceFile);
+            var displayFile = File.Exists(display) ? ReadFile(display) : null;
+            var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+            return new FontFaces(path, Draw(file, TinySize, codepoints), Draw(file, SmallSize, codepoints), Draw(file, LargeSize, codepoints),
+                !File.Exists(display), Draw(displayFile, SmallSize, latin), Draw(displayFile, LargeSize, latin));
+        }
+
+        private static byte[]? ReadFile(string path)
+        {
+            try { return File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        }
+    }
+
+    /// <summary>The body font to draw text of this pixel size with: the nearest loaded size, scaled down no more than needed.</summary>
+    public Font For(float pixelSize) =>
+        !loaded ? small : hasTiny && pixelSize <= TinySize * 1.25f ? tiny : pixelSize <= SmallSize * 1.25f ? small : large;
+
+    /// <summary>
+    /// The display face for a line, when there is one and it holds every character of the line (ASCII and Latin-1);
+    /// null otherwise, and the line is drawn in the body face.
+    /// </summary>
+    public Font? DisplayFor(string line, float pixelSize)
+    {
+        if (!hasDisplay) return null;
+        foreach (var c in line)
+            if (c is < ' ' or > '\u00FF') return null;
+        return pixelSize <= SmallSize * 1.25f ? displaySmall : displayLarge;
+    }
+
+    private void LoadDisplayFace(FontFaces faces, Log log)
+    {
+        if (faces.DisplayMissing)
+        {
+            log.Write($"Display face {DisplayFaceFile} is missing: titles use the UI font");
+            return;
+        }
+        if (UploadPair(faces.DisplaySmall, faces.DisplayLarge) is { } display)
+        {
+            (displaySmall, displayLarge, hasDisplay) = (display.Small, display.Large, true);
+            return;
+        }
+        log.Write($"Display face {Path.Combine(AppContext.BaseDirectory, DisplayFaceFile)} could not be loaded: titles use the UI font");
+    }
+
+    /// <summary>Both sizes of a face on the GPU, or neither (one that made it alone is let go again).</summary>
+    private static (Font Small, Font Large)? UploadPair(FontAtlas? small, FontAtlas? large)
+    {
+        var smallFont = small?.Upload();
+        var largeFont = large?.Upload();
+        if (smallFont is { } smallDone && largeFont is { } largeDone) return (smallDone, largeDone);
+        if (smallFont is { } smallAlone) Unload(smallAlone);
+        if (largeFont is { } largeAlone) Unload(largeAlone);
+        return null;
+    }
+
+    /// <summary>The line cut into runs of one font each, for this pixel size.</summary>
+    public List<(Font Font, string Text)> Runs(string line, float pixelSize, bool display = false)
+    {
+        if (display && DisplayFor(line, pixelSize) is { } face)
+        {
+            single.Clear();
+            single.Add((face, line));
+            return single;
+        }
+        if (AllMain(line))
+        {
+            // Nearly every text: one run, in a list kept for the purpose.
+            single.Clear();
+            single.Add((For(pixelSize), line));
+            return single;
+        }
+        var runs = TextRuns.Split(line, FontIndexOf);
+        foreach (var fallback in fallbacks.Where(f => f.Stale)) Reload(fallback);
+        var result = new List<(Font, string)>(runs.Count);
+        foreach (var (index, text) in runs)
+        {
+            var fallback = index == 0 ? null : fallbacks[index - 1];
+            result.Add((fallback is { HasFonts: true } ? (pixelSize <= SmallSize * 1.25f ? fallback.Small : fallback.Large) : For(pixelSize), text));
+        }
+        return result;
+    }
+
+    public void Dispose()
+    {
+        if (!loaded) return;
+        Unload(small);
+        Unload(large);
+        if (hasTiny) Unload(tiny);
+        if (hasDisplay)
+        {
+            Unload(displaySmall);
+            Unload(displayLarge);
+        }
+        foreach (var fallback in fallbacks.Where(f => f.HasFonts))
+        {
+            Unload(fallback.Small);
+            Unload(fallback.Large);
+        }
+    }
+
+    private bool AllMain(string line)
+    {
+        foreach (var c in line)
+            if (c >= 0x180 && !mainCodepoints.Contains(c)) return false;
+        return true;
+    }
+
+    /// <summary>0 for the main font, else 1 + the index of the fallback that draws the code point.</summary>
+    private int FontIndexOf(int codepoint)
+    {
+        if (!loaded || mainCodepoints.Contains(codepoint) || codepoint < 32) return 0;
+        if (fontOf.TryGetValue(codepoint, out var known)) return known;
+        var index = 0;
+        // The main font's own file may well have it (it was only not loaded with it); it then loads like any other.
+        var path = FontconfigMatch($"sans-serif:charset={codepoint:x}");
+        // fc-match names its nearest font even when none has the character (an emoji here); that font would draw
+        // nothing, so the character is then left to the main font, which shows '?' in its place.
+        if (path is not null && !FontconfigCovers(path, codepoint))
+        {
+            log?.Write($"No font here draws U+{codepoint:X4}: it shows as '?'");
+            path = null;
+        }
+        if (path is not null && FallbackFor(path) is { } fallback)
+        {
+            fallback.Codepoints.Add(codepoint);
+            fallback.Stale = true;
+            index = fallbacks.IndexOf(fallback) + 1;
+        }
+        fontOf[codepoint] = index;
+        return index;
+    }
+
+    private Fallback? FallbackFor(string path)
+    {
+        var fallback = fallbacks.FirstOrDefault(f => f.Path == path);
+        if (fallback is not null) return fallback;
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            if (!FontFileCheck.LooksWhole(data))
+            {
+                log?.Write($"Fallback font {path} is not a whole TrueType or OpenType file");
+                return null;
+            }
+            fallback = new Fallback(path, data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write($"Fallback font {path} could not be read: {e.Message}");
+            return null;
+        }
+        fallbacks.Add(fallback);
+        log?.Write($"Fallback font for characters beyond the UI font: {path}");
+        return fallback;
+    }
+
+    private static void Reload(Fallback fallback)
+    {
+        if (fallback.HasFonts)
+        {
+            Unload(fallback.Small);
+            Unload(fallback.Large);
+        }
+        var codepoints = fallback.Codepoints.ToArray();
+        var type = string.Equals(Path.GetExtension(fallback.Path), ".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
+        var smallFont = Rl.LoadFontFromMemory(type, fallback.Data, SmallSize, codepoints, codepoints.Length);
+        var largeFont = Rl.LoadFontFromMemory(type, fallback.Data, LargeSize, codepoints, codepoints.Length);
+        Rl.SetTextureFilter(smallFont.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureFilter(largeFont.Texture, TextureFilter.Bilinear);
+        fallback.Small = smallFont;
+        fallback.Large = largeFont;
+        fallback.HasFonts = smallFont.Texture.Id != 0 && largeFont.Texture.Id != 0;
+        fallback.Stale = false;
+    }
+
+    /// <summary>fontconfig's sans-serif TrueType font, else the first well-known path that exists.</summary>
+    public static string? FindSystemFont()
+    {
+        var fromFontconfig = FontconfigMatch("sans-serif:fontformat=TrueType");
+        if (fromFontconfig is not null && File.Exists(fromFontconfig)) return fromFontconfig;
+        return WellKnownPaths.FirstOrDefault(File.Exists);
+    }
+
+    /// <summary>ASCII, Latin-1, Latin Extended-A (players' names) and the few typographic signs the texts use.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 0x180; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BA, 0x21BB,
+            0x2605, 0x2665, 0x2713]);
+        return list.ToArray();
+    }
+
+    private static bool FontconfigCovers(string path, int codepoint) =>
+        FontconfigRun("fc-list", ["-f", "%{file}\n", $":charset={codepoint:x}"]) is { } files
+        && files.Split('\n').Contains(path);
+
+    private static string? FontconfigMatch(string pattern) => FontconfigRun("fc-match", ["-f", "%{file}", pattern]);
+
+    private static string? FontconfigRun(string program, string[] arguments)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(program, arguments)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process is null) return null;
+            var output = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(3000)) return null;
+            return process.ExitCode == 0 && output.Trim().Length > 0 ? output.Trim() : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static FontSet Builtin()
+    {
+        var font = Rl.GetFontDefault();
+        return new FontSet(font, font, loaded: false);
+    }
+
+    private static void Unload(Font font)
+    {
+        // UnloadFont leaves the built-in font alone.
+        if (font.Texture.Id != 0) Rl.UnloadFont(font);
+    }
+}
