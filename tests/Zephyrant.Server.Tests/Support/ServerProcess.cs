@@ -107,6 +107,6 @@ public sealed partial class ServerProcess : IAsyncDisposable
         process.Dispose();
     }
 
-    [GeneratedRegex(@"listening on (\S+)")]
+    [GeneratedRegex(@"listening on (https?://[^\s"",]+)")]
     private static partial Regex ListeningOn();
 }
