@@ -6,11 +6,12 @@ using Rl = Raylib_cs.Raylib;
 namespace Zephyrant.Engine.Raylib.Text;
 
 /// <summary>
-/// The UI font: a TrueType font of the system (fontconfig first, then well-known paths) loaded at a small and a large
-/// size, else raylib's built-in font. Each text uses the size nearest above what it needs, scaled with bilinear filtering.
-/// Characters the main font was not loaded with (a Chinese or Cyrillic name) come from the font fontconfig names
-/// for them, loaded with just the characters met so far and grown as new ones appear; where there is none they
-/// draw as the main font's '?'.
+/// The UI fonts: the shipped body face (regular and bold) beside the shipped display face, each loaded at a small and
+/// a large size; where the body face is missing, a TrueType font of the system (fontconfig first, then well-known
+/// paths), else raylib's built-in font. Each text uses the size nearest above what it needs, scaled with bilinear
+/// filtering. Characters the body face does not draw (a Chinese or Cyrillic name, arrows, stars) come from the font
+/// fontconfig names for them, loaded with just the characters met so far and grown as new ones appear; where there
+/// is none they draw as the main font's '?'.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -20,6 +21,11 @@ internal sealed class FontSet : IDisposable
 
     /// <summary>The display face for titles and big numbers, shipped beside the program with its licence.</summary>
     public const string DisplayFaceFile = "fonts/Comfortaa-Bold.ttf";
+
+    /// <summary>The body face for every other text, and its bold weight (buttons, the score), shipped the same way.</summary>
+    public const string BodyFaceFile = "fonts/Quicksand-Regular.ttf";
+
+    public const string BoldFaceFile = "fonts/Quicksand-Bold.ttf";
 
     private static readonly string[] WellKnownPaths =
     [
@@ -36,7 +42,8 @@ internal sealed class FontSet : IDisposable
     private readonly Font small;
     private readonly Font large;
     private readonly bool loaded;
-    private readonly HashSet<int> mainCodepoints = new(Codepoints());
+    private readonly HashSet<int> mainCodepoints;
+    private readonly HashSet<int> displayCodepoints = new();
     private readonly Dictionary<int, int> fontOf = new();
     private readonly List<Fallback> fallbacks = new();
     private readonly Log? log;
@@ -46,12 +53,16 @@ internal sealed class FontSet : IDisposable
     private Font displaySmall;
     private Font displayLarge;
     private bool hasDisplay;
+    private Font boldSmall;
+    private Font boldLarge;
+    private bool hasBold;
 
-    private FontSet(Font small, Font large, bool loaded, Log? log = null)
+    private FontSet(Font small, Font large, bool loaded, int[] covered, Log? log = null)
     {
         this.small = small;
         this.large = large;
         this.loaded = loaded;
+        mainCodepoints = new HashSet<int>(covered);
         this.log = log;
     }
 
@@ -87,7 +98,9 @@ internal sealed class FontSet : IDisposable
         if (UploadPair(faces.Small, faces.Large) is { } body)
         {
             log.Write($"UI font: {path}");
-            var set = new FontSet(body.Small, body.Large, loaded: true, log);
+            var set = new FontSet(body.Small, body.Large, loaded: true, faces.BodyCodepoints, log);
+            if (UploadPair(faces.BoldSmall, faces.BoldLarge) is { } bold)
+                (set.boldSmall, set.boldLarge, set.hasBold) = (bold.Small, bold.Large, true);
             if (faces.Tiny?.Upload() is { } tiny)
             {
                 set.tiny = tiny;
@@ -100,21 +113,32 @@ internal sealed class FontSet : IDisposable
         return Builtin();
     }
 
-    /// <summary>The system font and the display face, each drawn at the sizes the set keeps; nulls for what is missing.</summary>
-    internal sealed record FontFaces(string? BodyPath, FontAtlas? Tiny, FontAtlas? Small, FontAtlas? Large,
-        bool DisplayMissing, FontAtlas? DisplaySmall, FontAtlas? DisplayLarge)
+    /// <summary>
+    /// The body face (shipped, else the system's), its bold weight and the display face, each drawn at the sizes the
+    /// set keeps with the characters it has; nulls for what is missing.
+    /// </summary>
+    internal sealed record FontFaces(string? BodyPath, int[] BodyCodepoints, FontAtlas? Tiny, FontAtlas? Small, FontAtlas? Large,
+        FontAtlas? BoldSmall, FontAtlas? BoldLarge,
+        bool DisplayMissing, int[] DisplayCodepoints, FontAtlas? DisplaySmall, FontAtlas? DisplayLarge)
     {
         public static FontFaces Read()
         {
-            var path = FindSystemFont();
-            var file = path is null ? null : ReadFile(path);
-            var codepoints = Codepoints();
-            FontAtlas? Draw(byte[]? data, int size, int[] wanted) => data is null ? null : FontAtlas.Rasterise(data, size, wanted);
+            var shipped = Path.Combine(AppContext.BaseDirectory, BodyFaceFile);
+            var shippedFile = File.Exists(shipped) ? ReadFile(shipped) : null;
+            var path = shippedFile is not null ? shipped : FindSystemFont();
+            var file = shippedFile ?? (path is null ? null : ReadFile(path));
+            var codepoints = file is null ? [] : FontCharacterMap.Covered(file, Codepoints());
+            var boldFile = shippedFile is null ? null : ReadFile(Path.Combine(AppContext.BaseDirectory, BoldFaceFile));
+            var boldCodepoints = boldFile is null ? [] : FontCharacterMap.Covered(boldFile, codepoints);
+            FontAtlas? Draw(byte[]? data, int size, int[] wanted) => data is null || wanted.Length == 0 ? null : FontAtlas.Rasterise(data, size, wanted);
             var display = Path.Combine(AppContext.BaseDirectory, DisplayFaceFile);
             var displayFile = File.Exists(display) ? ReadFile(display) : null;
-            var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
-            return new FontFaces(path, Draw(file, TinySize, codepoints), Draw(file, SmallSize, codepoints), Draw(file, LargeSize, codepoints),
-                !File.Exists(display), Draw(displayFile, SmallSize, latin), Draw(displayFile, LargeSize, latin));
+            var latin = displayFile is null ? [] : FontCharacterMap.Covered(displayFile, Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)));
+            // The bold weight stands in for the body only where it draws all the body's characters.
+            var bold = boldCodepoints.Length == codepoints.Length;
+            return new FontFaces(path, codepoints, Draw(file, TinySize, codepoints), Draw(file, SmallSize, codepoints), Draw(file, LargeSize, codepoints),
+                bold ? Draw(boldFile, SmallSize, codepoints) : null, bold ? Draw(boldFile, LargeSize, codepoints) : null,
+                !File.Exists(display), latin, Draw(displayFile, SmallSize, latin), Draw(displayFile, LargeSize, latin));
         }
 
         private static byte[]? ReadFile(string path)
@@ -128,15 +152,19 @@ internal sealed class FontSet : IDisposable
     public Font For(float pixelSize) =>
         !loaded ? small : hasTiny && pixelSize <= TinySize * 1.25f ? tiny : pixelSize <= SmallSize * 1.25f ? small : large;
 
+    /// <summary>The bold weight for this pixel size, or the regular one where there is no bold.</summary>
+    public Font BoldFor(float pixelSize) =>
+        !hasBold ? For(pixelSize) : pixelSize <= SmallSize * 1.25f ? boldSmall : boldLarge;
+
     /// <summary>
-    /// The display face for a line, when there is one and it holds every character of the line (ASCII and Latin-1);
-    /// null otherwise, and the line is drawn in the body face.
+    /// The display face for a line, when there is one and it holds every character of the line (of ASCII and
+    /// Latin-1); null otherwise, and the line is drawn in the body face.
     /// </summary>
     public Font? DisplayFor(string line, float pixelSize)
     {
         if (!hasDisplay) return null;
         foreach (var c in line)
-            if (c is < ' ' or > '\u00FF') return null;
+            if (!displayCodepoints.Contains(c)) return null;
         return pixelSize <= SmallSize * 1.25f ? displaySmall : displayLarge;
     }
 
@@ -150,6 +178,7 @@ internal sealed class FontSet : IDisposable
         if (UploadPair(faces.DisplaySmall, faces.DisplayLarge) is { } display)
         {
             (displaySmall, displayLarge, hasDisplay) = (display.Small, display.Large, true);
+            displayCodepoints.UnionWith(faces.DisplayCodepoints);
             return;
         }
         log.Write($"Display face {Path.Combine(AppContext.BaseDirectory, DisplayFaceFile)} could not be loaded: titles use the UI font");
@@ -167,7 +196,7 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>The line cut into runs of one font each, for this pixel size.</summary>
-    public List<(Font Font, string Text)> Runs(string line, float pixelSize, bool display = false)
+    public List<(Font Font, string Text)> Runs(string line, float pixelSize, bool display = false, bool bold = false)
     {
         if (display && DisplayFor(line, pixelSize) is { } face)
         {
@@ -179,7 +208,7 @@ internal sealed class FontSet : IDisposable
         {
             // Nearly every text: one run, in a list kept for the purpose.
             single.Clear();
-            single.Add((For(pixelSize), line));
+            single.Add((bold ? BoldFor(pixelSize) : For(pixelSize), line));
             return single;
         }
         var runs = TextRuns.Split(line, FontIndexOf);
@@ -188,7 +217,8 @@ internal sealed class FontSet : IDisposable
         foreach (var (index, text) in runs)
         {
             var fallback = index == 0 ? null : fallbacks[index - 1];
-            result.Add((fallback is { HasFonts: true } ? (pixelSize <= SmallSize * 1.25f ? fallback.Small : fallback.Large) : For(pixelSize), text));
+            result.Add((fallback is { HasFonts: true } ? (pixelSize <= SmallSize * 1.25f ? fallback.Small : fallback.Large)
+                : bold ? BoldFor(pixelSize) : For(pixelSize), text));
         }
         return result;
     }
@@ -204,6 +234,11 @@ internal sealed class FontSet : IDisposable
             Unload(displaySmall);
             Unload(displayLarge);
         }
+        if (hasBold)
+        {
+            Unload(boldSmall);
+            Unload(boldLarge);
+        }
         foreach (var fallback in fallbacks.Where(f => f.HasFonts))
         {
             Unload(fallback.Small);
@@ -213,8 +248,9 @@ internal sealed class FontSet : IDisposable
 
     private bool AllMain(string line)
     {
+        // Plain ASCII without asking the set: nearly every line is.
         foreach (var c in line)
-            if (c >= 0x180 && !mainCodepoints.Contains(c)) return false;
+            if (c is < ' ' or > '~' && !mainCodepoints.Contains(c)) return false;
         return true;
     }
 
@@ -335,7 +371,7 @@ internal sealed class FontSet : IDisposable
     private static FontSet Builtin()
     {
         var font = Rl.GetFontDefault();
-        return new FontSet(font, font, loaded: false);
+        return new FontSet(font, font, loaded: false, Enumerable.Range(32, 95).ToArray());
     }
 
     private static void Unload(Font font)

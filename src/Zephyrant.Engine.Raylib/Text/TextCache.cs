@@ -7,7 +7,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Zephyrant.Engine.Raylib.Text;
 
 /// <summary>One line of UI text exactly as it is drawn: the words, size, face, outline and the three colours (RGBA packed).</summary>
-internal readonly record struct TextLook(string Line, float Size, bool Display, bool Outline, uint Main, uint Edge, uint Shadow);
+internal readonly record struct TextLook(string Line, float Size, bool Display, bool Bold, bool Outline, uint Main, uint Edge, uint Shadow);
 
 /// <summary>
 /// UI text lines kept ready in one texture. A line that looked the same two frames running is drawn once, with its

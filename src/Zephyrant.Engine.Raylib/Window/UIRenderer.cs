@@ -22,6 +22,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
 
     private readonly List<UIElement> elements = new();
     private readonly string[] oneLine = new string[1];
+    private readonly Dictionary<UIText, (string Text, float Width, float Size, List<string> Lines)> wrapped = new();
     // Made for the second frame: the first has no line seen twice to keep, and the cache's two large textures
     // (18 ms on llvmpipe) held up the launch's first frame.
     private TextCache? cache;
@@ -100,7 +101,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     private void DrawButton(UIButton button, Rectangle rect, float scale)
     {
         var color = button.Color;
-        if (!button.Interactable)
+        if (!button.Interactable && !button.Chosen)
             color = EngineColor.Lerp(color, new EngineColor(0.55f, 0.57f, 0.6f, color.A), 0.6f).WithAlpha(color.A * 0.55f);
         else if (button.IsPressed)
             color = (color * 0.78f).WithAlpha(color.A);
@@ -112,6 +113,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         DrawShape(button.Shape, rect with { Y = rect.Y + drop }, roundness, EngineColor.Black.WithAlpha(0.28f * color.A));
         DrawShape(button.Shape, rect, roundness, color);
         if (button.IsFocused) DrawRing(button.Shape, rect, scale, FocusColor);
+        else if (button.Chosen) DrawRing(button.Shape, rect, scale, EngineColor.White.WithAlpha(color.A));
     }
 
     private void DrawSlider(UISlider slider, Rectangle rect, float scale)
@@ -129,8 +131,8 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     }
 
     // Apart from DrawText: a lambda there would make its captured locals an object on every text drawn, cut or not.
-    private string CutToWidth(string line, float width, float size, float spacing, bool display) =>
-        TextFit.Cut(line, width, part => RunsWidth(fonts.Runs(part, size, display), size, spacing));
+    private string CutToWidth(string line, float width, float size, float spacing, bool display, bool bold) =>
+        TextFit.Cut(line, width, part => RunsWidth(fonts.Runs(part, size, display, bold), size, spacing));
 
     private void DrawText(UIText text, Rectangle rect, float scale)
     {
@@ -140,33 +142,34 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         if (text.Transform.Parent?.SceneObject.GetComponent<UIButton>() is { } button)
         {
             if (button.IsPressed) rect.Y += 2.5f * scale;
-            if (!button.Interactable) alpha *= 0.6f;
+            if (!button.Interactable && !button.Chosen) alpha *= 0.6f;
         }
         var size = MathF.Max(1f, text.FontSize * scale);
         var spacing = size * fonts.Spacing;
         var lineHeight = size * 1.2f;
         // Most texts are one line: no split (and no new array every frame) for them.
-        string[] lines;
-        if (text.Text.Contains('\n')) lines = text.Text.Split('\n');
+        IReadOnlyList<string> lines;
+        if (text.Wrap) lines = Wrapped(text, rect.Width, size, spacing);
+        else if (text.Text.Contains('\n')) lines = text.Text.Split('\n');
         else
         {
             oneLine[0] = text.Text;
             lines = oneLine;
         }
-        var top = rect.Y + (rect.Height - (size + (lines.Length - 1) * lineHeight)) / 2f;
+        var top = rect.Y + (rect.Height - (size + (lines.Count - 1) * lineHeight)) / 2f;
         var main = ToRl(text.Color.WithAlpha(alpha));
         var outline = ToRl(new EngineColor(0.03f, 0.06f, 0.12f, 0.55f * alpha));
         var shadow = ToRl(new EngineColor(0f, 0f, 0f, 0.35f * alpha));
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            var runs = fonts.Runs(line, size, text.Display);
+            var runs = fonts.Runs(line, size, text.Display, text.Bold);
             var lineWidth = RunsWidth(runs, size, spacing);
             if (text.CutToWidth && lineWidth > rect.Width)
             {
-                line = CutToWidth(line, rect.Width, size, spacing, text.Display);
-                runs = fonts.Runs(line, size, text.Display);
+                line = CutToWidth(line, rect.Width, size, spacing, text.Display, text.Bold);
+                runs = fonts.Runs(line, size, text.Display, text.Bold);
                 lineWidth = RunsWidth(runs, size, spacing);
             }
             var x = text.Align switch
@@ -176,7 +179,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
                 _ => rect.X + (rect.Width - lineWidth) / 2f,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            var look = new TextLook(line, size, text.Display, text.Outline, Pack(main), Pack(outline), Pack(shadow));
+            var look = new TextLook(line, size, text.Display, text.Bold, text.Outline, Pack(main), Pack(outline), Pack(shadow));
             if (cachedPass && cache!.TryGet(look, lineWidth, out var slot))
             {
                 // The slot's corner sits a whole number of pixels from the line's origin, as it did when drawn.
@@ -188,6 +191,18 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             DrawLine(runs, at, size, text.Outline, main, outline, shadow);
             Blend(cachedPass);
         }
+    }
+
+    // Wrapping measures every word: done again only when the text, its width or its size changes.
+    private List<string> Wrapped(UIText text, float width, float size, float spacing)
+    {
+        if (wrapped.TryGetValue(text, out var known) && known.Text == text.Text && known.Width == width && known.Size == size)
+            return known.Lines;
+        // Texts of scenes gone are let go now and then.
+        if (wrapped.Count > 64) wrapped.Clear();
+        var lines = TextFit.Wrap(text.Text, width, part => RunsWidth(fonts.Runs(part, size, text.Display, text.Bold), size, spacing));
+        wrapped[text] = (text.Text, width, size, lines);
+        return lines;
     }
 
     /// <summary>A line with its shadow and eight outline copies under it (outlined texts), then the line itself.</summary>
@@ -208,7 +223,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     }
 
     private void DrawLook(TextLook look, Vector2 at) =>
-        DrawLine(fonts.Runs(look.Line, look.Size, look.Display), at, look.Size, look.Outline, Unpack(look.Main), Unpack(look.Edge), Unpack(look.Shadow));
+        DrawLine(fonts.Runs(look.Line, look.Size, look.Display, look.Bold), at, look.Size, look.Outline, Unpack(look.Main), Unpack(look.Edge), Unpack(look.Shadow));
 
     private void Blend(bool premultiplied)
     {

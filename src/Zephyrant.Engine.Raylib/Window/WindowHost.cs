@@ -8,6 +8,7 @@ using Zephyrant.Engine.Raylib.Platform;
 using Zephyrant.Engine.Raylib.Text;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
 using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 
@@ -64,19 +65,19 @@ public static class WindowHost
         var timer = new FrameTimer(options.FrameTimes);
         var overlay = new DevOverlay();
         var trial = smoothing == AntiAliasingPlan.PostIfCheap ? new PostPassTrial() : null;
-        var quietMemory = engine.Settings.GetBool(QuietMemoryKey, true) ? new QuietMemory(new RuntimeNoCollectionRegion(), engine.Log) : null;
+        var quietMemory = engine.Settings.Get(SettingKeys.QuietMemory) ? new QuietMemory(new RuntimeNoCollectionRegion(), engine.Log) : null;
         try
         {
-            renderer = new SceneRenderer(engine.Settings.GetBool(VertexFogKey, true))
+            renderer = new SceneRenderer(engine.Settings.Get(SettingKeys.VertexFog))
             {
-                BackFaceCulling = engine.Settings.GetBool(BackFaceCullingKey, true),
-                DistantMeshes = engine.Settings.GetBool(DistantMeshesKey, true),
-                UnblendedOpaque = engine.Settings.GetBool(UnblendedOpaqueKey, true),
+                BackFaceCulling = engine.Settings.Get(SettingKeys.BackFaceCulling),
+                DistantMeshes = engine.Settings.Get(SettingKeys.DistantMeshes),
+                UnblendedOpaque = engine.Settings.Get(SettingKeys.UnblendedOpaque),
             };
-            if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass(engine.Settings.GetBool(PostPassSkyKey, true));
+            if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass(engine.Settings.Get(SettingKeys.PostPassSky));
             // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
             audio = new AudioPlayer();
-            ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.GetBool(TextCacheKey, true));
+            ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.Get(SettingKeys.TextCache));
             var reader = new InputReader();
             if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
             var input = loop.Input;
@@ -180,22 +181,6 @@ public static class WindowHost
         }
         return 0;
     }
-
-    /// <summary>Settings key that turns back-face culling off (to compare frame times with it and without).</summary>
-    public const string BackFaceCullingKey = "backFaceCulling";
-
-    /// <summary>Settings key that keeps full detail at every distance (the same comparison for the plainer far models).</summary>
-    public const string DistantMeshesKey = "distantMeshes";
-    /// <summary>False blends opaque surfaces and the sky like everything else and writes the sky's depth (the same comparison for drawing them plainly).</summary>
-    public const string UnblendedOpaqueKey = "unblendedOpaque";
-    /// <summary>False fogs plain surfaces per pixel (the same comparison for fog worked out per vertex).</summary>
-    public const string VertexFogKey = "vertexFog";
-    /// <summary>False draws every UI text glyph by glyph each frame (the same comparison for the cached text lines).</summary>
-    public const string TextCacheKey = "textCache";
-    /// <summary>False gives the sky its own pass under the post pass too (the same comparison for painting it in the post pass).</summary>
-    public const string PostPassSkyKey = "postPassSky";
-    /// <summary>False lets the collector run during flights (for comparisons).</summary>
-    public const string QuietMemoryKey = "quietMemory";
 
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
     private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)

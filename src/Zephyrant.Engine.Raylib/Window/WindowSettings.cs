@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
@@ -10,32 +9,17 @@ namespace Zephyrant.Engine.Raylib.Window;
 /// </summary>
 public sealed record WindowSettings(int Width, int Height, bool Fullscreen, bool VSync, int FrameRateCap)
 {
-    public const string WidthKey = WindowControl.WidthKey;
-    public const string HeightKey = WindowControl.HeightKey;
-    public const string FullscreenKey = WindowControl.FullscreenKey;
-    public const string VSyncKey = WindowControl.VSyncKey;
-    public const string FrameRateCapKey = "frameRateCap";
-
-    /// <summary>Smallest remembered side, so a window dragged down to nothing still opens usable.</summary>
-    public const int MinSide = 240;
-    public const int MaxSide = 16384;
+    public const int MinSide = SettingKeys.MinWindowSide;
+    public const int MaxSide = SettingKeys.MaxWindowSide;
 
     public static WindowSettings Read(Settings settings, int defaultWidth, int defaultHeight)
     {
-        int Side(string key, int fallback)
-        {
-            var value = settings.GetFloat(key, fallback);
-            return value is >= MinSide and <= MaxSide ? (int)value
-                : settings.Odd(key, $"a size from {MinSide} to {MaxSide}", fallback.ToString(CultureInfo.InvariantCulture), fallback);
-        }
-        var cap = settings.GetFloat(FrameRateCapKey, 0f);
         return new WindowSettings(
-            Side(WidthKey, defaultWidth),
-            Side(HeightKey, defaultHeight),
-            settings.GetBool(FullscreenKey, false),
-            settings.GetBool(VSyncKey, true),
-            cap is >= 1f and <= 1000f ? (int)cap
-            : cap == 0 ? 0 : settings.Odd(FrameRateCapKey, "0 (no cap) or a rate from 1 to 1000", "0", 0));
+            (int)settings.Get(SettingKeys.WindowWidth, defaultWidth),
+            (int)settings.Get(SettingKeys.WindowHeight, defaultHeight),
+            settings.Get(SettingKeys.WindowFullscreen),
+            settings.Get(SettingKeys.VSync),
+            (int)settings.Get(SettingKeys.FrameRateCap));
     }
 
     /// <summary>
@@ -58,10 +42,10 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen, bool
     {
         if (width >= MinSide && height >= MinSide)
         {
-            settings.Set(WidthKey, width);
-            settings.Set(HeightKey, height);
+            settings.Set(SettingKeys.WindowWidth, width);
+            settings.Set(SettingKeys.WindowHeight, height);
         }
-        settings.Set(FullscreenKey, fullscreen);
+        settings.Set(SettingKeys.WindowFullscreen, fullscreen);
         settings.Save();
     }
 }

@@ -145,18 +145,10 @@ public sealed class LeaderboardFile
 
     private void MoveAside(string path, string reason)
     {
-        try
-        {
-            var aside = AsideFile.Move(path);
-            log.Warn($"Leaderboard file {path} is unreadable ({reason}); moved it to {aside} and started an empty leaderboard.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Never write over a file we could not keep a copy of.
+        // Never write over a file we could not keep a copy of.
+        if (!AsideFile.SetAside(path, reason, log, "Leaderboard", "started an empty leaderboard",
+                "scores are kept in memory for this run"))
             saving = false;
-            log.Warn($"Leaderboard file {path} is unreadable ({reason}) and could not be moved aside ({e.Message}); " +
-                      "scores are kept in memory for this run.");
-        }
     }
 
     private void Save()

@@ -139,7 +139,7 @@ public static class GameSession
             _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : StartUpHold.Shared.Run(warmUp);
             // A window frame must not wait for the disk: saves go on the side, in order, and are waited for at exit.
             DiskWrites.InBackground = !options.Headless;
-            SkippedIntro.Start(engine, options.Scene);
+            SkippedIntro.Start(engine, options.Scene, GameScenes.AddMusicPlayer);
             saving.Begin(engine);
             feeder?.Start(engine);
             code = options.Headless

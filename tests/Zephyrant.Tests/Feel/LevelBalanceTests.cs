@@ -28,7 +28,7 @@ public class LevelBalanceTests(ITestOutputHelper output)
         { "purchase", SceneFeel.PurchaseVolume }, { "refusal", SceneFeel.RefusalVolume },
     };
 
-    private static readonly Lazy<double> Music = new(() => LoudRms(GameTrack.Render(), IntroScene.MusicVolume));
+    private static readonly Lazy<double> Music = new(() => LoudRms(GameTrack.Render(), GameScenes.MusicVolume));
 
     [Theory]
     [MemberData(nameof(Effects))]
