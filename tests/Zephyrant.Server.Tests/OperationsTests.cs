@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Options;
 using Zephyrant.Server.Tests.Support;
+using Zephyrant.Testing;
 
 namespace Zephyrant.Server.Tests;
 
@@ -46,15 +47,19 @@ public sealed class OperationsTests
         await using (var plain = await RunningServer.StartAsync(store, new DeclaredFlightVerifier()))
             Assert.Equal(HttpStatusCode.NotFound, (await plain.Http.GetAsync("metrics")).StatusCode);
 
-        await using var other = await TestStore.CreateAsync(TestStore.Sqlite);
-        await using var server = await RunningServer.StartAsync(other, new DeclaredFlightVerifier(), o => o with { PrometheusMetrics = true });
-        var http = server.Http;
+        // A process of its own: the instruments of other servers in this test process would add to the counts.
+        using var folder = new TempFolder();
+        await using var server = ServerProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", folder.Path,
+            "--Zephyrant:PrometheusMetrics", "true"]);
+        using var http = new HttpClient { BaseAddress = await server.ListeningAsync() };
         var ada = await http.RegisterAsync("Ada");
-        var ticket = await http.TicketAsync(ada.Token);
-        server.Time.Advance(TimeSpan.FromMinutes(1));
-        Assert.Equal(HttpStatusCode.OK, (await http.SubmitAsync(ada.Token, ticket.RunId, DeclaredFlightVerifier.Record(ticket.ClockTicks, 30, 4))).StatusCode);
-        var other2 = await http.TicketAsync(ada.Token);
-        await http.SubmitAsync(ada.Token, other2.RunId, DeclaredFlightVerifier.Record(other2.ClockTicks + 1, 30, 4));
+        var tickets = new[] { await http.TicketAsync(ada.Token), await http.TicketAsync(ada.Token) };
+        var flown = RecordedFlight.Fly(0, tickets[0].ClockTicks).Record;
+        var elsewhere = RecordedFlight.Fly(0, tickets[1].ClockTicks + TimeSpan.TicksPerDay).Record;
+        // The server's clock is real here: the record may not have lasted longer than its ticket's age (plus 5 s).
+        await Task.Delay(TimeSpan.FromSeconds(Math.Max(0, flown.GameTime - 4)));
+        Assert.Equal(HttpStatusCode.OK, (await http.SubmitAsync(ada.Token, tickets[0].RunId, flown.Serialize())).StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await http.SubmitAsync(ada.Token, tickets[1].RunId, elsewhere.Serialize())).StatusCode);
 
         // The exporter reads the instruments on its own schedule; a scrape within a few seconds shows them.
         string text = "";
@@ -67,7 +72,7 @@ public sealed class OperationsTests
         Assert.Matches("""zephyrant_verifications_total\{[^}]*outcome="accepted"[^}]*\} 1""", text);
         Assert.Matches("""zephyrant_verifications_total\{[^}]*outcome="refused",[^}]*reason="clock"[^}]*\} 1""", text);
         Assert.Matches("""zephyrant_tickets_issued_total\{[^}]*board="high_score"[^}]*\} 2""", text);
-        Assert.Contains("zephyrant_verification_duration_seconds_bucket", text, StringComparison.Ordinal);
+        Assert.Matches("""zephyrant_verification_duration_seconds_count\{[^}]*\} 2""", text);
         Assert.Contains("zephyrant_verification_queue_depth", text, StringComparison.Ordinal);
         Assert.Contains("http_server_request_duration_seconds", text, StringComparison.Ordinal);
 
