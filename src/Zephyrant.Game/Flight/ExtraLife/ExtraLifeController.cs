@@ -13,7 +13,7 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// Works by watching the flight flags every frame. Made anew on every load of the game scene, so each flight can
 /// continue at most once; its <see cref="ContinueStep"/> only ever moves forward.
 /// </summary>
-public sealed class ExtraLifeController : Component
+public sealed class ExtraLifeController : GameComponent
 {
     public const float GrowUntil = 40f;
     public const float GrowStep = 1f;
