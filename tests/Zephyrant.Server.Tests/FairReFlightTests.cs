@@ -1,5 +1,5 @@
-using System.Net.Http.Json;
 using System.Net;
+using System.Net.Http.Json;
 using Zephyrant.Game;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Replays;

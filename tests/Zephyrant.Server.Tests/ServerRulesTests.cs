@@ -75,6 +75,37 @@ public sealed class ServerRulesTests
     }
 
     [Theory]
+    // game seconds on a ticket 40 s old: the ticket is issued a moment before the flight's clock starts, so a few
+    // seconds more than the wall clock pass; more than the slack do not
+    [InlineData(40.0, true)]
+    [InlineData(44.9, true)]
+    [InlineData(45.1, false)]
+    [InlineData(400.0, false)]
+    public async Task Game_time_may_run_up_to_five_seconds_past_the_tickets_age(double seconds, bool accepted)
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
+        await using var server = await RunningServer.StartAsync(store, new DeclaredFlightVerifier());
+        var http = server.Http;
+        var cy = await http.RegisterAsync("Cy");
+        var ticket = await http.TicketAsync(cy.Token);
+        server.Time.Advance(TimeSpan.FromSeconds(40));
+        var record = DeclaredFlightVerifier.Record(ticket.ClockTicks, seconds, 9);
+
+        var response = await http.SubmitAsync(cy.Token, ticket.RunId, record);
+
+        Assert.Equal(accepted ? HttpStatusCode.OK : (HttpStatusCode)425, response.StatusCode);
+        if (accepted) return;
+        Assert.Equal("too early", await response.RefusalAsync());
+        // Too early is no refusal: once the wait it names has passed, the same ticket takes the same record.
+        var wait = response.Headers.RetryAfter?.Delta;
+        Assert.True(wait >= TimeSpan.FromSeconds(seconds - 45), $"Retry-After {wait}");
+        server.Time.Advance(wait!.Value);
+        var later = await http.SubmitAsync(cy.Token, ticket.RunId, record);
+        Assert.Equal(HttpStatusCode.OK, later.StatusCode);
+        Assert.Equal(9, Assert.Single(await http.TopAsync(ticket.LeaderboardId)).Score);
+    }
+
+    [Theory]
     [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
     public async Task A_ticket_takes_one_record_only_and_only_from_its_own_player(string kind)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using Microsoft.Data.Sqlite;
 using Zephyrant.Game.Replays;
@@ -18,9 +17,9 @@ public sealed class ShutdownTests
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
         RunTicketInfo ticket;
         string token;
-        using (var server = await ServerProcess.StartAsync(data.Path))
+        await using (var server = ServerProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", data.Path]))
         {
-            http.BaseAddress = server.BaseAddress;
+            http.BaseAddress = await server.ListeningAsync();
             var player = await http.RegisterAsync("Zed");
             token = player.Token;
             var issued = await http.TicketAsync(token);
@@ -48,10 +47,10 @@ public sealed class ShutdownTests
             await Task.Delay(TimeSpan.FromSeconds(3));
             if (sending.IsCompleted)
                 Assert.Fail("the re-flight ended before the signal: " + await (await sending).Content.ReadAsStringAsync());
-            var stopping = Stopwatch.StartNew();
             server.Terminate();
-            Assert.True(server.WaitForExit(TimeSpan.FromSeconds(5)),
-                "still running 5 s after SIGTERM: " + string.Join(" | ", server.Output.TakeLast(5)));
+            var exit = server.ExitAsync();
+            Assert.True(await Task.WhenAny(exit, Task.Delay(TimeSpan.FromSeconds(5))) == exit,
+                "still running 5 s after SIGTERM: " + string.Join(" | ", server.Lines.TakeLast(5)));
             try
             {
                 var answer = await sending;
@@ -62,12 +61,11 @@ public sealed class ShutdownTests
             catch (HttpRequestException)
             {
             }
-            _ = stopping;
         }
 
         // Started again on the same store, the ticket takes a real flight on its course.
-        using var again = await ServerProcess.StartAsync(data.Path);
-        using var http2 = new HttpClient { BaseAddress = again.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
+        await using var again = ServerProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", data.Path]);
+        using var http2 = new HttpClient { BaseAddress = await again.ListeningAsync(), Timeout = TimeSpan.FromSeconds(60) };
         var flight = RecordedFlight.Fly(1, ticket.ClockTicks).Record;
         var accepted = await http2.SubmitAsync(token, ticket.RunId, flight.Serialize());
         Assert.True(accepted.StatusCode == HttpStatusCode.OK, await accepted.Content.ReadAsStringAsync());

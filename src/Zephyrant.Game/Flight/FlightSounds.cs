@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight;
 /// the plane's speed and the continue's heart and countdown with the frame before, and starts the source for what
 /// changed. The first look only takes note, so the resets of a scene's first frames make no sound.
 /// </summary>
-public sealed class FlightSounds : Component
+public sealed class FlightSounds : GameComponent
 {
     public PlayerController? Player;
     public SceneObject? HeartObject;

@@ -2,7 +2,6 @@ using System.Text;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
-using Zephyrant.Game.Terrain;
 
 namespace Zephyrant.Game.Replays;
 
@@ -21,7 +20,7 @@ public static class ReFlightStart
     public static readonly IReadOnlyList<string> KeptPreferences = [PrefKeys.HowToPlay, PrefKeys.CoinParticlesOn, PrefKeys.Volume];
 
     /// <summary>Settings a re-flight never takes from the record: they change the course.</summary>
-    public static readonly IReadOnlyList<string> DroppedSettings = [TerrainContent.HeightsSetting];
+    public static readonly IReadOnlyList<string> DroppedSettings = [SettingKeys.TerrainHeights.Key];
 
     // Its place in the record's nine flags (FlightStart.FlagsOf).
     private const int NoGameOverFlag = 4;

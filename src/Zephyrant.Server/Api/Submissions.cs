@@ -14,7 +14,7 @@ namespace Zephyrant.Server.Api;
 /// by a full queue leave the ticket usable.
 /// </summary>
 public sealed class Submissions(ServerStore store, VerificationPool queue, ServerOptions options, TimeProvider time,
-    ILogger<Submissions> log)
+    ILogger<Submissions> log, ServerMetrics metrics)
 {
     // A claim this old whose instance never finished it may be taken again by the same record.
     private static readonly TimeSpan StaleClaim = TimeSpan.FromMinutes(2);
@@ -76,18 +76,21 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
         {
             await store.RefuseRunAsync(run.Id, HandedInByAnother, flight.Note);
             log.Refused(run.Id, run.PlayerId, HandedInByAnother);
+            metrics.Verified(HandedInByAnother);
             return Requests.Error(409, HandedInByAnother);
         }
         if (refusal is not null)
         {
             await store.RefuseRunAsync(run.Id, refusal, flight?.Note);
             log.Refused(run.Id, run.PlayerId, refusal);
+            metrics.Verified(refusal);
             return Requests.Error(422, refusal);
         }
         var score = flight!.Score;
         await store.AcceptRunAsync(run.Id, run.PlayerId, score, time.GetUtcNow().UtcTicks, Boards.CountedOn(run.Board, options.HighScoreBoard),
             flight.InputHash, flight.Note);
         log.Accepted(run.Id, run.PlayerId, score);
+        metrics.Verified(null);
         return await AcceptedAsync(run, score);
     }
 

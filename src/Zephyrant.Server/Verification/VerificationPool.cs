@@ -15,17 +15,27 @@ public sealed class VerificationPool : IAsyncDisposable
     private readonly IFlightVerifier verifier;
     private readonly TimeSpan budget;
     private readonly ILogger log;
+    private readonly ServerMetrics? metrics;
     private readonly CancellationTokenSource stopping = new();
 
-    public VerificationPool(IFlightVerifier verifier, int length, int workerCount, TimeSpan budget, ILogger log)
+    public VerificationPool(IFlightVerifier verifier, int length, int workerCount, TimeSpan budget, ILogger log,
+        ServerMetrics? metrics = null)
     {
         this.verifier = verifier;
         this.budget = budget;
         this.log = log;
+        this.metrics = metrics;
+        Capacity = length;
+        metrics?.ObserveQueue(() => Waiting);
         jobs = Channel.CreateBounded<Job>(new BoundedChannelOptions(length) { FullMode = BoundedChannelFullMode.Wait });
         workers = Enumerable.Range(0, workerCount)
             .Select(_ => Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning).Unwrap()).ToArray();
     }
+
+    /// <summary>Records queued and not yet taken by a worker.</summary>
+    public int Waiting => jobs.Reader.Count;
+
+    public int Capacity { get; }
 
     /// <summary>Queues a record; null when the queue is full or the pool has stopped.</summary>
     public Task<FlightVerdict>? TryEnqueue(VerificationJob record)
@@ -53,9 +63,12 @@ public sealed class VerificationPool : IAsyncDisposable
             }
             using var timer = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
             timer.CancelAfter(budget);
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
-                job.Done.SetResult(verifier.Verify(job.Record, timer.Token));
+                var verdict = verifier.Verify(job.Record, timer.Token);
+                metrics?.ReFlown(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+                job.Done.SetResult(verdict);
             }
             catch (OperationCanceledException) when (stopping.IsCancellationRequested)
             {

@@ -1,73 +1,112 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Zephyrant.Server.Tests.Support;
 
 /// <summary>
-/// The server as operators run it: a process of its own (the built Zephyrant.Server.dll), on a loopback port it
-/// picks, storing in a given folder; stopped with SIGTERM as a service manager stops it.
+/// The published server program run as operators run it, in its own process (this test's build of
+/// <c>zephyrant-server.dll</c>): its exit code and every line it writes, and the address it says it listens on.
 /// </summary>
-public sealed class ServerProcess : IDisposable
+public sealed partial class ServerProcess : IAsyncDisposable
 {
-    private const string StartedLine = "Zephyrant server on ";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly Process process;
-    private readonly TaskCompletionSource<Uri> address = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ConcurrentQueue<string> lines = new();
 
-    private ServerProcess(string dataDir)
+    private ServerProcess(Process process)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Zephyrant.Server.dll");
+        this.process = process;
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static string Program => Path.Combine(AppContext.BaseDirectory, "zephyrant-server.dll");
+
+    /// <summary>Everything written so far, standard output and error together.</summary>
+    public IReadOnlyList<string> Lines => lines.ToArray();
+
+    public Uri? Address { get; private set; }
+
+    public int Id => process.Id;
+
+    public static ServerProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null,
+        string? workingDirectory = null)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir }) start.ArgumentList.Add(arg);
-        process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Seen(e.Data);
-        process.ErrorDataReceived += (_, e) => Seen(e.Data);
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        start.ArgumentList.Add(Program);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        // The test runner's own settings must not leak into the server under test.
+        foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("Zephyrant__", StringComparison.OrdinalIgnoreCase)
+                     || k.StartsWith("ConnectionStrings__", StringComparison.OrdinalIgnoreCase) || k is "ASPNETCORE_URLS").ToList())
+            start.Environment.Remove(key);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
+        return new ServerProcess(Process.Start(start)!);
     }
 
-    /// <summary>Everything the process wrote, for a failing test's message.</summary>
-    public List<string> Output { get; } = new();
-
-    public bool HasExited => process.HasExited;
-
-    public static async Task<ServerProcess> StartAsync(string dataDir)
+    /// <summary>Runs a command to its end; its exit code and lines.</summary>
+    public static async Task<(int Code, IReadOnlyList<string> Lines)> RunAsync(IEnumerable<string> args,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        var server = new ServerProcess(dataDir);
-        var started = await Task.WhenAny(server.address.Task, Task.Delay(TimeSpan.FromSeconds(60)));
-        Assert.True(started == server.address.Task, "the server did not start: " + string.Join(" | ", server.Output));
-        return server;
+        await using var run = Start(args, environment);
+        var code = await run.ExitAsync();
+        return (code, run.Lines);
     }
 
-    public Uri BaseAddress => address.Task.Result;
+    /// <summary>Waits for the start line and reads the address from it.</summary>
+    public async Task<Uri> ListeningAsync()
+    {
+        var line = await LineAsync(l => l.Contains("listening on ", StringComparison.Ordinal), "the start line");
+        Address = new Uri(ListeningOn().Match(line).Groups[1].Value.TrimEnd('/') + "/");
+        return Address;
+    }
 
-    /// <summary>Sends SIGTERM, as systemd and docker stop a service.</summary>
+    /// <summary>The first line that matches, waiting for it; fails after a minute or when the process ends without it.</summary>
+    public async Task<string> LineAsync(Func<string, bool> match, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            if (Lines.FirstOrDefault(match) is { } line) return line;
+            var exited = process.HasExited;
+            Assert.True(!exited && DateTime.UtcNow < deadline,
+                $"no {what} from the server ({(exited ? $"it exited with {process.ExitCode}" : "timed out")}); it wrote:\n{string.Join('\n', Lines)}");
+            await Task.Delay(20);
+        }
+    }
+
+    /// <summary>Asks the server to stop as systemd does (SIGTERM).</summary>
     public void Terminate()
     {
-        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
-        Assert.Equal(0, kill.ExitCode);
+        if (!process.HasExited) Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
     }
 
-    public bool WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout);
-
-    private void Seen(string? line)
+    public async Task<int> ExitAsync()
     {
-        if (line is null) return;
-        lock (Output) Output.Add(line);
-        var at = line.IndexOf(StartedLine, StringComparison.Ordinal);
-        if (at < 0) return;
-        var url = line[(at + StartedLine.Length)..].Split([',', ' '], 2)[0];
-        address.TrySetResult(new Uri(url.EndsWith('/') ? url : url + "/"));
+        using var timeout = new CancellationTokenSource(Patience);
+        await process.WaitForExitAsync(timeout.Token);
+        process.WaitForExit(); // drains the output readers
+        return process.ExitCode;
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
         process.Dispose();
     }
+
+    [GeneratedRegex(@"listening on (https?://[^\s"",]+)")]
+    private static partial Regex ListeningOn();
 }
