@@ -78,6 +78,7 @@ public sealed class ExtraLifeController : Component
             Step = ContinueStep.Offered;
             Engine.Prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 1);
             SetOfferShown(true);
+            flags.OfferShown();
         }
     }
 
@@ -89,7 +90,7 @@ public sealed class ExtraLifeController : Component
         Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
         // The prompt stays up while the heart grows: it shows the lives left after this one, not before.
         ShowLivesLeft();
-        Flags.Phase = FlightPhase.Heart;
+        Flags.StartHeart();
     }
 
     private void ShowLivesLeft()
@@ -129,7 +130,7 @@ public sealed class ExtraLifeController : Component
             PromptObject?.SetActive(false);
             SureObject?.SetActive(false);
             NoObject?.SetActive(false);
-            Flags.NoGameOver = true;
+            Flags.ShrinkHeart();
             if (Step == ContinueStep.HeartGrowing)
             {
                 Step = ContinueStep.HeartShrinking;
@@ -142,11 +143,7 @@ public sealed class ExtraLifeController : Component
             Step = ContinueStep.HeartGone;
             Heart.LocalScale = new Vector3(-1f);
             HeartObject?.SetActive(false);
-            var flags = Flags;
-            flags.GamePlaying = false;
-            flags.GameOver = false;
-            flags.NoGameOver = false;
-            flags.Phase = FlightPhase.Countdown;
+            Flags.HeartGone();
             countdown?.SetActive(true);
             StartRoutine(CountDownForContinue());
         }
@@ -154,17 +151,15 @@ public sealed class ExtraLifeController : Component
 
     private IEnumerable<Wait> CountDownForContinue()
     {
+        var left = 3;
         foreach (var label in new[] { "3", "2", "1" })
         {
             if (countdowntext is not null) countdowntext.Text = label;
+            Flags.CountdownTick(left--);
             yield return Wait.ForSeconds(1);
         }
         countdown?.SetActive(false);
-        var flags = Flags;
-        flags.GamePlaying = true;
-        flags.GameOver = false;
-        flags.NoGameOver = false;
-        flags.Phase = FlightPhase.Flying;
+        Flags.Continue();
     }
 
     private void SetOfferShown(bool shown)
