@@ -101,7 +101,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     private void DrawButton(UIButton button, Rectangle rect, float scale)
     {
         var color = button.Color;
-        if (!button.Interactable)
+        if (!button.Interactable && !button.Chosen)
             color = EngineColor.Lerp(color, new EngineColor(0.55f, 0.57f, 0.6f, color.A), 0.6f).WithAlpha(color.A * 0.55f);
         else if (button.IsPressed)
             color = (color * 0.78f).WithAlpha(color.A);
@@ -113,6 +113,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         DrawShape(button.Shape, rect with { Y = rect.Y + drop }, roundness, EngineColor.Black.WithAlpha(0.28f * color.A));
         DrawShape(button.Shape, rect, roundness, color);
         if (button.IsFocused) DrawRing(button.Shape, rect, scale, FocusColor);
+        else if (button.Chosen) DrawRing(button.Shape, rect, scale, EngineColor.White.WithAlpha(color.A));
     }
 
     private void DrawSlider(UISlider slider, Rectangle rect, float scale)
@@ -141,7 +142,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         if (text.Transform.Parent?.SceneObject.GetComponent<UIButton>() is { } button)
         {
             if (button.IsPressed) rect.Y += 2.5f * scale;
-            if (!button.Interactable) alpha *= 0.6f;
+            if (!button.Interactable && !button.Chosen) alpha *= 0.6f;
         }
         var size = MathF.Max(1f, text.FontSize * scale);
         var spacing = size * fonts.Spacing;

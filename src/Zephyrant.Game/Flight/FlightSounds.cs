@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Flight;
 /// The flight's sound effects, one source each on this object, started by the flight's events as they happen. It
 /// changes nothing. The resets of a scene's first frames raise no event, so they make no sound.
 /// </summary>
-public sealed class FlightSounds : Component
+public sealed class FlightSounds : GameComponent
 {
     public const float GateVolume = 0.65f;
     public const float SpeedUpVolume = 0.65f;

@@ -18,7 +18,7 @@ public class StateReportTests
         "leaderboard", "preferences", "log", "watching",
     ];
 
-    private sealed class FakeFlight : Component, IReportsVelocity
+    private sealed class FakeFlight : GameComponent, IReportsVelocity
     {
         public Vector3 PlayerVelocity => new(0.2f, 0, 0);
     }

@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Flight.Course;
 /// Off with "Reduce motion", and with the coin-particles setting, since a player who turned coin particles off
 /// asked for fewer of them.
 /// </summary>
-public sealed class CoinSparkles : Component
+public sealed class CoinSparkles : GameComponent
 {
     public ParticleEmitter? Sparkles;
     public int Count = 26;

@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight.Course;
 /// is past it, it leapfrogs ahead with a new orientation and now and then drops a coin before its new place or
 /// stands aside for one pass while a direction-change gate takes its place. Rings are never copied or removed.
 /// </summary>
-public sealed class RotateCircle : Component
+public sealed class RotateCircle : GameComponent
 {
     /// <summary>The plane is past the ring once it is this far beyond <see cref="self"/> in x.</summary>
     public const float PassDistance = 3.0f;

@@ -36,8 +36,8 @@ public sealed class GameHud
     public static readonly Vector2 OfferAnchor = new(0.5f, 0.27f);
     public static readonly Vector2 OfferSize = new(660f, 260f);
 
-    /// <summary>The countdown stands above the plane, so the plane shows while it counts.</summary>
-    private static readonly Vector2 CountdownAnchor = new(0.5f, 0.76f);
+    /// <summary>The countdown's disc; <see cref="CountdownPlacement"/> keeps it off the flight path.</summary>
+    private const float CountdownSize = 168f;
     private const float MenuGap = 0.125f;
 
     public GameHud(GameEngine engine, ButtonController buttons, HowToPlay howToPlay, PlayerController player)
@@ -97,13 +97,14 @@ public sealed class GameHud
         Countdown = engine.CreateObject("Countdown", MainCanvas.Transform);
         Countdown.AddComponent(new UIImage
         {
-            Anchor = new Vector2(0.5f, 0.55f),
-            Size = new Vector2(220f, 220f),
+            Anchor = CountdownPlacement.WideAnchor,
+            Size = new Vector2(CountdownSize, CountdownSize),
             Shape = ImageShape.Circle,
             Color = UiKit.PanelColor,
         });
-        CountdownText = UiKit.Text(Countdown, "Countdown Text", "3", new Vector2(0.5f, 0.5f), Vector2.Zero, 150,
-            new Vector2(220f, 200f), UiKit.Accent);
+        CountdownText = UiKit.Text(Countdown, "Countdown Text", "3", new Vector2(0.5f, 0.5f), Vector2.Zero, 118,
+            new Vector2(CountdownSize, CountdownSize - 14f), UiKit.Accent);
+        UiKit.Display(CountdownText);
 
         Instructions = InstructionsOverlay(engine, howToPlay);
 

@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// The instructions overlay before the very first flight. The preference is set the moment the overlay shows,
 /// so it is shown once per installation even if the player leaves without pressing OK.
 /// </summary>
-public sealed class HowToPlay : Component
+public sealed class HowToPlay : GameComponent
 {
     /// <summary>The overlay with its OK button.</summary>
     public SceneObject? Canvas;

@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// The score texts. The best score is raised and stored the moment the flight beats it, not at the end;
 /// the new-record line is written only once the flight has crashed.
 /// </summary>
-public sealed class Score : Component
+public sealed class Score : GameComponent
 {
     public UIText? ScoreText;
     public UIText? HighScoreText;

@@ -5,7 +5,7 @@ using Zephyrant.Game.Common;
 namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>The score text swells a little on each point and settles back within a quarter second. Off with "Reduce motion".</summary>
-public sealed class ScorePulse : Component
+public sealed class ScorePulse : GameComponent
 {
     public UIText? ScoreText;
     public float Grow = 0.35f;

@@ -14,7 +14,7 @@ namespace Zephyrant.Game.Flight.Plane;
 /// into the flight's events (a point and more speed, a reversed tap sense, a coin, a crash).
 /// Every reference is set by the game scene; the component is made anew on every load of that scene.
 /// </summary>
-public sealed class PlayerController : Component, IReportsVelocity
+public sealed class PlayerController : GameComponent, IReportsVelocity
 {
     /// <summary>Speed-ups stop once the speed has reached this (compared in double precision).</summary>
     public const double SpeedCap = 0.32;
@@ -107,7 +107,7 @@ public sealed class PlayerController : Component, IReportsVelocity
     public void DontUseExtraLife()
     {
         if (flightEnded) return;
-        if (extraLifeController is not null && !extraLifeController.TryAnswerOffer()) return;
+        if (extraLifeController is not null && !extraLifeController.TryAnswerOffer(extraLifeController.NoObject)) return;
         SetOfferShown(false);
         Flags.EndFlight();
         RestartButton?.SetActive(true);
