@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
@@ -9,7 +10,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// The high-contrast HUD, when the player has switched it on: the flight's captions in pure white and a pure yellow
 /// on nearly solid plates, and no muted greys. Read on the scene's first frame, so a change shows from the next flight.
 /// </summary>
-public sealed class HudContrast : Component
+public sealed class HudContrast : GameComponent
 {
     public static readonly Color PureYellow = Color.FromHex(0xFFD60A);
 

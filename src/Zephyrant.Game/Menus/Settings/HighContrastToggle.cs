@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
@@ -6,7 +7,7 @@ using Zephyrant.Game.Common.Ui;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>The settings screen's "High-contrast HUD" switch; its colour and its words show the state.</summary>
-public sealed class HighContrastToggle : Component
+public sealed class HighContrastToggle : GameComponent
 {
     public Color On;
     public Color Off;

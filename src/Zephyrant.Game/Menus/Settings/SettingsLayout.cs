@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Zephyrant.Game.Menus.Settings;
 /// one the columns stack in a taller panel (sound and statistics over display and game) on a narrower reference, so
 /// the screen uses the height and everything reads larger. The controls page shrinks to the narrow width.
 /// </summary>
-public sealed class SettingsLayout : Component
+public sealed class SettingsLayout : GameComponent
 {
     public Canvas? Canvas;
     public UIElement? Panel;

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common.Ui;
@@ -5,7 +6,7 @@ using Zephyrant.Game.Common.Ui;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>The settings screen's "Text size" button: each press takes the next size, 100, 125, 150 and round again.</summary>
-public sealed class TextSizeButton : Component
+public sealed class TextSizeButton : GameComponent
 {
     public const string Handler = nameof(TextSizePressed);
 
