@@ -61,7 +61,7 @@ public static class ServerApp
         if (database.IsPostgres)
         {
             // Over PostgreSQL records wait in the job table, for this process's workers or those of others.
-            builder.Services.AddSingleton(_ => new JobQueue(database, TimeProvider.System));
+            builder.Services.AddSingleton(_ => new VerificationJobs(database, TimeProvider.System));
             builder.Services.AddSingleton<JobDepthWatch>();
             builder.Services.AddHostedService(s => s.GetRequiredService<JobDepthWatch>());
             if (options.Role != ServerRole.Api) builder.Services.AddHostedService<JobWorker>();

@@ -14,7 +14,7 @@ namespace Zephyrant.Server.Api;
 /// On PostgreSQL the record goes to the job table instead, for a worker of any instance: the answer is the verdict
 /// if it comes within <see cref="ServerOptions.VerdictWait"/>, else 202 and the client polls <c>GET /v1/runs/{runId}</c>.
 public sealed class Submissions(ServerStore store, VerificationPool queue, ServerOptions options, TimeProvider time,
-    ILogger<Submissions> log, ServerMetrics metrics, JobQueue? jobs = null)
+    ILogger<Submissions> log, ServerMetrics metrics, VerificationJobs? jobs = null)
 {
     // A claim this old whose instance never finished it may be taken again by the same record.
     private static readonly TimeSpan StaleClaim = TimeSpan.FromMinutes(2);

@@ -1,7 +1,7 @@
 namespace Zephyrant.Server.ScaleOut;
 
 /// <summary>Reads the job table's depth every few seconds, for the queue-depth metric and the readiness check.</summary>
-public sealed class JobDepthWatch(JobQueue jobs, ServerMetrics metrics) : BackgroundService
+public sealed class JobDepthWatch(VerificationJobs jobs, ServerMetrics metrics) : BackgroundService
 {
     private long depth;
 

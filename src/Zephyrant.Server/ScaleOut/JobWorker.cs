@@ -11,7 +11,7 @@ namespace Zephyrant.Server.ScaleOut;
 /// instance would, and marks the job done. Killed, its jobs' leases run out and other workers take them again; a job
 /// whose run already has its verdict (the worker died between the two writes) is only marked done.
 /// </summary>
-public sealed class JobWorker(JobQueue jobs, IFlightVerifier verifier, Submissions submissions, ServerStore store, ServerOptions options,
+public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, Submissions submissions, ServerStore store, ServerOptions options,
     ServerMetrics metrics, ILogger<JobWorker> log) : BackgroundService
 {
     private static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(100);
@@ -25,7 +25,7 @@ public sealed class JobWorker(JobQueue jobs, IFlightVerifier verifier, Submissio
     {
         while (!stop.IsCancellationRequested)
         {
-            JobQueue.Job? job;
+            VerificationJobs.Job? job;
             try
             {
                 job = await jobs.TakeAsync(worker, options.JobLease, stop);
@@ -49,7 +49,7 @@ public sealed class JobWorker(JobQueue jobs, IFlightVerifier verifier, Submissio
         }
     }
 
-    private async Task WorkAsync(JobQueue.Job job, string worker)
+    private async Task WorkAsync(VerificationJobs.Job job, string worker)
     {
         // The job is finished even while the process is asked to stop: its lease would hold it for nothing.
         using var flying = new CancellationTokenSource();

@@ -9,7 +9,7 @@ namespace Zephyrant.Server.ScaleOut;
 /// <c>FOR UPDATE SKIP LOCKED</c> (so each job goes to one worker) under a lease it renews while it flies; a job whose
 /// lease ran out (its worker was killed) is taken again by the next worker that asks.
 /// </summary>
-public sealed class JobQueue(Database database, TimeProvider clock)
+public sealed class VerificationJobs(Database database, TimeProvider clock)
 {
     public const string Queued = "queued";
     public const string Running = "running";
