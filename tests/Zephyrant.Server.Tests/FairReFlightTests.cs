@@ -36,7 +36,7 @@ public sealed class FairReFlightTests
         var record = forged == "the flag NoGameOver"
             // Left set by a process the record claims to come from: every wall is flown through.
             ? RecordedFlight.Fly(3, ticket.ClockTicks, frameLimit: fresh.FrameCount + 3000,
-                beforeLoad: d => d.Engine.Shared<FlightFlags>().NoGameOver = true).Record
+                beforeLoad: d => d.Engine.Shared<FlightFlags>().IgnoreCrashes(true)).Record
             : RecordedFlight.Fly(3, ticket.ClockTicks, extraLives: 1, continueTo: 6).Record;
 
         // Flown from its own start, as a local replay does, the record scores more than the fresh flight.

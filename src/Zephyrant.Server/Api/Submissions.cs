@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Zephyrant.Game.Leaderboard.Online;
+using Zephyrant.Server.ScaleOut;
 using Zephyrant.Server.Storage;
 using Zephyrant.Server.Verification;
 
@@ -13,8 +14,10 @@ namespace Zephyrant.Server.Api;
 /// send again. A record sent before its game time has passed, one the server could not finish, and one turned away
 /// by a full queue leave the ticket usable.
 /// </summary>
+/// On PostgreSQL the record goes to the job table instead, for a worker of any instance: the answer is the verdict
+/// if it comes within <see cref="ServerOptions.VerdictWait"/>, else 202 and the client polls <c>GET /v1/runs/{runId}</c>.
 public sealed class Submissions(ServerStore store, VerificationPool queue, ServerOptions options, TimeProvider time,
-    ILogger<Submissions> log, ServerMetrics metrics)
+    ILogger<Submissions> log, ServerMetrics metrics, VerificationJobs? jobs = null)
 {
     // A claim this old whose instance never finished it may be taken again by the same record.
     private static readonly TimeSpan StaleClaim = TimeSpan.FromMinutes(2);
@@ -22,6 +25,7 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
     public const string TooEarly = "too early";
     public const string Expired = "the ticket has expired";
     public const string HandedInByAnother = "this flight was already handed in by another player";
+    public const string Stopping = "the server is stopping; send the record again in a moment";
 
     public async Task<IResult> SubmitAsync(HttpContext context, string runId)
     {
@@ -43,32 +47,47 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
         if (run.State is RunStates.Accepted or RunStates.Refused && run.RecordHash == hash) return await OutcomeAsync(run);
 
         var now = time.GetUtcNow();
-        var issued = new DateTimeOffset(run.IssuedTicks, TimeSpan.Zero);
-        var expires = TicketLife.ExpiresAt(run.Board, issued);
-        if (run.State == RunStates.Issued && now > expires) return Requests.Error(410, Expired);
+        if (run.State == RunStates.Issued && now > TicketLife.ExpiresAt(run.Board, Issued(run))) return Requests.Error(410, Expired);
         if (!await store.ClaimRunAsync(run.Id, run.PlayerId, hash, now.UtcTicks, (now - StaleClaim).UtcTicks))
         {
+            if (jobs is not null && run.State == RunStates.Verifying && run.RecordHash == hash) return await AwaitVerdictAsync(context, run.Id);
             return run.State == RunStates.Verifying && run.RecordHash == hash
                 ? Requests.Error(409, "this record is being verified; ask again in a moment")
                 : Requests.Error(409, "this run ticket was already used");
         }
-        var job = new VerificationJob(record, run.ClockTicks, (now - issued + options.GameTimeSlack).TotalSeconds,
-            (expires - issued + options.GameTimeSlack).TotalSeconds);
-        var pending = queue.TryEnqueue(job);
+        if (jobs is not null) return await QueueAsync(context, run, record, claimed);
+        var pending = queue.TryEnqueue(JobFor(run, record, now));
         if (pending is null)
         {
             await store.ReleaseRunAsync(run.Id);
             return RetryLater(context, 5, 503, "the verification queue is full; send the record again later");
         }
-        var verdict = await pending;
+        return await FinishAsync(run, await pending, claimed, record, context);
+    }
+
+    /// <summary>What the ticket of <paramref name="run"/> allows a record handed in at <paramref name="submitted"/>.</summary>
+    public VerificationJob JobFor(RunRow run, byte[] record, DateTimeOffset submitted)
+    {
+        var issued = Issued(run);
+        return new VerificationJob(record, run.ClockTicks, (submitted - issued + options.GameTimeSlack).TotalSeconds,
+            (TicketLife.ExpiresAt(run.Board, issued) - issued + options.GameTimeSlack).TotalSeconds);
+    }
+
+    /// <summary>
+    /// Keeps the verdict on a claimed run: accepted (200 with the player's standing), refused (422, or 409 for a flight
+    /// another player handed in), or given back for later (425 too early, 503 unfinished). <paramref name="context"/>,
+    /// when there is a request to answer, gets the <c>Retry-After</c>.
+    /// </summary>
+    public async Task<IResult> FinishAsync(RunRow run, FlightVerdict verdict, long? claimed, byte[] record, HttpContext? context = null)
+    {
         switch (verdict.Kind)
         {
             case VerdictKind.TooEarly:
-                await store.ReleaseRunAsync(run.Id);
+                await store.DeferRunAsync(run.Id, TooEarly, (time.GetUtcNow() + TimeSpan.FromSeconds(verdict.WaitSeconds)).UtcTicks);
                 return RetryLater(context, verdict.WaitSeconds, 425, TooEarly);
             case VerdictKind.Unfinished:
-                await store.ReleaseRunAsync(run.Id);
-                return RetryLater(context, 5, 503, "the server is stopping; send the record again in a moment");
+                await store.DeferRunAsync(run.Id, Stopping, (time.GetUtcNow() + TimeSpan.FromSeconds(5)).UtcTicks);
+                return RetryLater(context, 5, 503, Stopping);
         }
         var flight = verdict.Flight;
         var refusal = verdict.Refusal ?? Check(flight!, claimed);
@@ -98,10 +117,49 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
     public static string? Check(ReFlight flight, long? claimed) =>
         claimed is { } c && flight.Score < c ? $"the re-flight scored {flight.Score}, not the claimed {c}" : null;
 
-    private static IResult RetryLater(HttpContext context, double seconds, int status, string line)
+    private static DateTimeOffset Issued(RunRow run) => new(run.IssuedTicks, TimeSpan.Zero);
+
+    private static IResult RetryLater(HttpContext? context, double seconds, int status, string line)
     {
-        context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(seconds)).ToString(CultureInfo.InvariantCulture);
+        if (context is not null)
+            context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(seconds)).ToString(CultureInfo.InvariantCulture);
         return Requests.Error(status, line);
+    }
+
+    private async Task<IResult> QueueAsync(HttpContext context, RunRow run, byte[] record, long? claimed)
+    {
+        if (!await jobs!.TryAddAsync(run.Id, record, claimed, options.VerificationQueueLength))
+        {
+            // Queued before by an instance that stopped waiting for it: the job is still there.
+            if (await jobs.IsPendingAsync(run.Id)) return await AwaitVerdictAsync(context, run.Id);
+            await store.ReleaseRunAsync(run.Id);
+            return RetryLater(context, 5, 503, "the verification queue is full; send the record again later");
+        }
+        return await AwaitVerdictAsync(context, run.Id);
+    }
+
+    /// <summary>The verdict if a worker gives it within the wait; else 202 naming where to ask.</summary>
+    private async Task<IResult> AwaitVerdictAsync(HttpContext context, string runId)
+    {
+        var deadline = TimeProvider.System.GetUtcNow() + options.VerdictWait;
+        var pause = TimeSpan.FromMilliseconds(20);
+        while (true)
+        {
+            var run = await store.FindRunAsync(runId);
+            if (run is { State: RunStates.Accepted or RunStates.Refused }) return await OutcomeAsync(run);
+            // A worker gave the ticket back: too early, or stopped before its end.
+            if (run is { State: RunStates.Issued, Reason: TooEarly or Stopping })
+            {
+                var wait = new DateTimeOffset(run.RetryAtTicks ?? 0, TimeSpan.Zero) - time.GetUtcNow();
+                return RetryLater(context, wait.TotalSeconds, run.Reason == TooEarly ? 425 : 503, run.Reason);
+            }
+            if (TimeProvider.System.GetUtcNow() >= deadline || context.RequestAborted.IsCancellationRequested) break;
+            await Task.Delay(pause, CancellationToken.None);
+            pause = TimeSpan.FromMilliseconds(Math.Min(250, pause.TotalMilliseconds * 1.5));
+        }
+        var location = $"/v1/runs/{Uri.EscapeDataString(runId)}";
+        context.Response.Headers.Location = location;
+        return Results.Json(new RunState(runId, RunStates.Verifying), Requests.Json, statusCode: 202);
     }
 
     private async Task<IResult> AcceptedAsync(RunRow run, long score)

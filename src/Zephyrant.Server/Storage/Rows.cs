@@ -20,6 +20,8 @@ public sealed class RunRow
     public string? RecordHash { get; set; }
     public long? Score { get; set; }
     public string? Reason { get; set; }
+    public long? SubmittedTicks { get; set; }
+    public long? RetryAtTicks { get; set; }
 }
 
 public sealed class ScoreAt

@@ -40,6 +40,20 @@ public static class Schema
             day TEXT PRIMARY KEY,
             clock_ticks BIGINT NOT NULL);
         """,
+        // Verification jobs for worker processes on PostgreSQL (SQLite keeps its re-flights in-process).
+        """
+        CREATE TABLE verification_jobs (
+            run_id TEXT PRIMARY KEY REFERENCES runs(id),
+            record BYTEA NOT NULL,
+            claimed_score BIGINT NULL,
+            state TEXT NOT NULL,
+            queued_ticks BIGINT NOT NULL,
+            worker TEXT NULL,
+            lease_until_ticks BIGINT NULL,
+            attempts INTEGER NOT NULL,
+            finished_ticks BIGINT NULL);
+        CREATE INDEX verification_jobs_queue ON verification_jobs(state, queued_ticks);
+        """,
         """
         ALTER TABLE runs ADD COLUMN input_hash TEXT NULL;
         ALTER TABLE runs ADD COLUMN note TEXT NULL;
@@ -47,6 +61,7 @@ public static class Schema
         CREATE INDEX runs_input ON runs(clock_ticks, input_hash);
         ALTER TABLE players ADD COLUMN address_hash TEXT NULL;
         CREATE INDEX players_address ON players(address_hash, created_ticks);
+        ALTER TABLE runs ADD COLUMN retry_at_ticks BIGINT NULL;
         CREATE TABLE run_records (
             run_id TEXT PRIMARY KEY REFERENCES runs(id),
             bytes {BLOB} NOT NULL);

@@ -60,7 +60,8 @@ public sealed class ServerStore(Database database)
         await using var c = await database.OpenAsync();
         return await c.QuerySingleOrDefaultAsync<RunRow>("""
             SELECT id AS Id, player_id AS PlayerId, board AS Board, clock_ticks AS ClockTicks, issued_ticks AS IssuedTicks,
-                   state AS State, record_hash AS RecordHash, score AS Score, reason AS Reason
+                   state AS State, record_hash AS RecordHash, score AS Score, reason AS Reason,
+                   submitted_ticks AS SubmittedTicks, retry_at_ticks AS RetryAtTicks
             FROM runs WHERE id = @id;
             """, new { id });
     }
@@ -73,10 +74,21 @@ public sealed class ServerStore(Database database)
     {
         await using var c = await database.OpenAsync();
         return await c.ExecuteAsync("""
-            UPDATE runs SET state = @verifying, record_hash = @recordHash, submitted_ticks = @nowTicks
+            UPDATE runs SET state = @verifying, record_hash = @recordHash, submitted_ticks = @nowTicks, reason = NULL, retry_at_ticks = NULL
             WHERE id = @id AND player_id = @playerId
               AND (state = @issued OR (state = @verifying AND record_hash = @recordHash AND submitted_ticks < @staleBeforeTicks));
             """, new { id, playerId, recordHash, nowTicks, staleBeforeTicks, verifying = RunStates.Verifying, issued = RunStates.Issued }) == 1;
+    }
+
+    /// <summary>Gives a claimed ticket back until <paramref name="retryAtTicks"/>: its record came too early, or the
+    /// verification stopped before its end; <paramref name="reason"/> says which to whoever waits for the verdict.</summary>
+    public async Task DeferRunAsync(string id, string reason, long retryAtTicks)
+    {
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("""
+            UPDATE runs SET state = @issued, record_hash = NULL, submitted_ticks = NULL, reason = @reason, retry_at_ticks = @retryAtTicks
+            WHERE id = @id AND state = @verifying;
+            """, new { id, reason, retryAtTicks, issued = RunStates.Issued, verifying = RunStates.Verifying });
     }
 
     /// <summary>Gives a claimed ticket back, when its record could not even be queued.</summary>

@@ -61,29 +61,37 @@ public sealed class VerificationPool : IAsyncDisposable
                 job.Done.SetResult(FlightVerdict.Unfinished);
                 continue;
             }
-            using var timer = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
-            timer.CancelAfter(budget);
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            try
-            {
-                var verdict = verifier.Verify(job.Record, timer.Token);
-                metrics?.ReFlown(System.Diagnostics.Stopwatch.GetElapsedTime(started));
-                job.Done.SetResult(verdict);
-            }
-            catch (OperationCanceledException) when (stopping.IsCancellationRequested)
-            {
-                job.Done.SetResult(FlightVerdict.Unfinished);
-            }
-            catch (OperationCanceledException) when (timer.IsCancellationRequested)
-            {
-                job.Done.SetResult(FlightVerdict.Refused($"the re-flight takes longer than the {budget.TotalSeconds:0} s the server gives a record"));
-            }
-            catch (Exception e)
-            {
-                // A verifier fault is ours, not the player's: say so in one line and refuse this record only.
-                log.ReFlightFailed(e.GetType().Name, e.Message);
-                job.Done.SetResult(FlightVerdict.Refused("the record could not be re-flown"));
-            }
+            var verdict = Run(verifier, job.Record, budget, log, stopping.Token);
+            if (verdict.Kind != VerdictKind.Unfinished) metrics?.ReFlown(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+            job.Done.SetResult(verdict);
+        }
+    }
+
+    /// <summary>
+    /// One verification under a budget: a verifier that runs out of it is a refusal, one stopped by
+    /// <paramref name="stopping"/> unfinished, and one that fails is our fault, logged, and this record's refusal only.
+    /// </summary>
+    public static FlightVerdict Run(IFlightVerifier verifier, VerificationJob job, TimeSpan budget, ILogger log, CancellationToken stopping)
+    {
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        timer.CancelAfter(budget);
+        try
+        {
+            return verifier.Verify(job, timer.Token);
+        }
+        catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+        {
+            return FlightVerdict.Unfinished;
+        }
+        catch (OperationCanceledException) when (timer.IsCancellationRequested)
+        {
+            return FlightVerdict.Refused($"the re-flight takes longer than the {budget.TotalSeconds:0} s the server gives a record");
+        }
+        catch (Exception e)
+        {
+            log.ReFlightFailed(e.GetType().Name, e.Message);
+            return FlightVerdict.Refused("the record could not be re-flown");
         }
     }
 
