@@ -53,8 +53,8 @@ public class StateReportTests
     {
         var driver = new GameDriver().Load(scene);
         var flags = driver.Engine.Shared<FlightFlags>();
-        flags.GameScore = 7;
-        flags.ClockWise = false;
+        flags.Set(gameScore: 7);
+        flags.Set(clockWise: false);
         var json = Report(driver)["flags"];
         if (!shown)
         {

@@ -57,7 +57,7 @@ public sealed class RotateCircle : GameComponent
     public override void OnFirstFrame()
     {
         var n = Engine.Random.Range(1, 4);
-        Flags.JustHadAChangeDirection = false;
+        Flags.CourseReady();
         Turn(n * 90f);
         currentPlane = PlaneModel;
     }
@@ -81,6 +81,7 @@ public sealed class RotateCircle : GameComponent
         LastTapDegrees = flags.ClockWise ? -90f : 90f;
         TapTurns++;
         Turn(LastTapDegrees);
+        flags.TurnRing();
     }
 
     private void Leapfrog()
@@ -111,7 +112,7 @@ public sealed class RotateCircle : GameComponent
                 if (ChangeDirection is not null) Instantiate(ChangeDirection, anchor, Transform.Euler(PickupEuler));
             }
         }
-        flags.JustHadAChangeDirection = placedGate;
+        flags.RingLeapt(placedGate);
     }
 
     private void Turn(float degrees) => Transform.RotateLocal(Vector3.UnitX, degrees);

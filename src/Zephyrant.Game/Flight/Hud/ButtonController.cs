@@ -21,16 +21,13 @@ public sealed class ButtonController : GameComponent
 
     public void Pause_Button_Click()
     {
-        if (Flags.GameOver) return;
-        Flags.GamePlaying = false;
-        Flags.Phase = FlightPhase.Paused;
+        if (!Flags.Pause()) return;
         SetMenuShown(true);
     }
 
     public void Resume_Button_Click()
     {
-        Flags.GamePlaying = true;
-        Flags.Phase = FlightPhase.Flying;
+        Flags.Resume();
         SetMenuShown(false);
     }
 

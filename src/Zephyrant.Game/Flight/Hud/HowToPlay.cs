@@ -18,23 +18,19 @@ public sealed class HowToPlay : GameComponent
         if (Engine.Prefs.GetInt(PrefKeys.HowToPlay) == 1)
         {
             Canvas?.SetActive(false);
-            flags.GamePlaying = true;
-            flags.Phase = FlightPhase.Flying;
+            flags.StartFlying();
         }
         else
         {
             Engine.Prefs.SetInt(PrefKeys.HowToPlay, 1);
             Canvas?.SetActive(true);
-            flags.GamePlaying = false;
-            flags.Phase = FlightPhase.Instructions;
+            flags.ShowInstructions();
         }
     }
 
     public void OkButtonPressed()
     {
         Canvas?.SetActive(false);
-        var flags = Engine.Shared<FlightFlags>();
-        flags.GamePlaying = true;
-        flags.Phase = FlightPhase.Flying;
+        Engine.Shared<FlightFlags>().StartFlying();
     }
 }

@@ -23,11 +23,9 @@ public sealed class Score : GameComponent
     public override void OnFirstFrame()
     {
         var flags = Flags;
-        flags.GameScore = 0;
-        flags.HighScore = Engine.Prefs.GetInt(PrefKeys.HighScore);
+        flags.ScoreReady(Engine.Prefs.GetInt(PrefKeys.HighScore));
         SetText(HighScoreText, "High Score: " + flags.HighScore);
         SetText(NewHighScoreText, "");
-        flags.NewHighScore = false;
     }
 
     public override void OnFrame()
@@ -38,10 +36,8 @@ public sealed class Score : GameComponent
             shownScore = flags.GameScore;
             SetText(ScoreText, "SCORE: " + flags.GameScore);
         }
-        if (flags.GameScore > flags.HighScore)
+        if (flags.BeatHighScore())
         {
-            flags.NewHighScore = true;
-            flags.HighScore = flags.GameScore;
             Engine.Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
             SetText(HighScoreText, "High Score: " + flags.HighScore);
         }

@@ -12,16 +12,19 @@ public sealed class ScorePulse : GameComponent
     public float Seconds = 0.25f;
 
     private bool reduced;
-    private int score = -1;
     private float left;
+
+    public override void OnCreate() => Engine.Shared<FlightFlags>().GatePassed += OnGatePassed;
 
     public override void OnFirstFrame() => reduced = MotionSetting.IsReduced(Engine);
 
+    private void OnGatePassed(bool spedUp)
+    {
+        if (!reduced) left = Seconds;
+    }
+
     public override void OnLateFrame()
     {
-        var now = Engine.Shared<FlightFlags>().GameScore;
-        if (score >= 0 && now > score && !reduced) left = Seconds;
-        score = now;
         if (ScoreText is null) return;
         if (left > 0f) left = MathF.Max(0f, left - Engine.Time.DeltaTime);
         var t = left / Seconds;
