@@ -51,6 +51,11 @@ public static class FlightFeel
             NewHighScoreText = hud.NewHighScoreText,
         });
         feel.AddComponent(new NextGoalLine { Text = hud.Results.NextGoal });
+        feel.AddComponent(new HudContrast
+        {
+            Captions = [hud.ScoreText, hud.HighScoreText, hud.CoinsText, hud.TurnHintText, hud.GameOverText, hud.NewHighScoreText, hud.PromptText,
+                hud.Results.NextGoal],
+        });
         feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>() });
         feel.AddComponent(new OfferLook
         {
