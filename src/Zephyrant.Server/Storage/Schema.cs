@@ -66,6 +66,10 @@ public static class Schema
             run_id TEXT PRIMARY KEY REFERENCES runs(id),
             bytes {BLOB} NOT NULL);
         """,
+        // The kept records are those of runs that stand on a board.
+        """
+        CREATE INDEX scores_run ON scores(run_id);
+        """,
     };
 
     public static int Version => Steps.Length;
