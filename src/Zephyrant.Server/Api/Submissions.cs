@@ -87,8 +87,11 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
         return null;
     }
 
-    private IEnumerable<string> BoardsOf(RunRow run) =>
-        run.Board == options.HighScoreBoard ? [run.Board] : [run.Board, options.HighScoreBoard];
+    private IEnumerable<string> BoardsOf(RunRow run) => BoardsOf(run.Board, options.HighScoreBoard);
+
+    /// <summary>The boards a run's score counts on: its own, and for a daily run the high-score board too.</summary>
+    public static IReadOnlyList<string> BoardsOf(string runBoard, string highScoreBoard) =>
+        runBoard == highScoreBoard ? [runBoard] : [runBoard, highScoreBoard];
 
     private async Task<IResult> QueueAsync(HttpContext context, RunRow run, byte[] record, long? claimed)
     {

@@ -54,6 +54,15 @@ public static class Schema
             finished_ticks BIGINT NULL);
         CREATE INDEX verification_jobs_queue ON verification_jobs(state, queued_ticks);
         """,
+        // Moderation: banned players, and what moderators did.
+        """
+        ALTER TABLE players ADD COLUMN banned_ticks BIGINT NULL;
+        CREATE TABLE moderation_actions (
+            ticks BIGINT NOT NULL,
+            action TEXT NOT NULL,
+            target TEXT NOT NULL,
+            detail TEXT NULL);
+        """,
     };
 
     public static int Version => Steps.Length;
