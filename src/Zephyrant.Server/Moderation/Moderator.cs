@@ -1,7 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
 using Dapper;
-using Zephyrant.Server.Api;
 using Zephyrant.Server.Storage;
 
 namespace Zephyrant.Server.Moderation;
@@ -164,7 +163,7 @@ public sealed class Moderator(Database database, ServerOptions options, TimeProv
             """, new { playerId, accepted = RunStates.Accepted }, t);
         foreach (var run in runs)
         {
-            foreach (var board in Submissions.BoardsOf(run.Board, options.HighScoreBoard))
+            foreach (var board in Boards.CountedOn(run.Board, options.HighScoreBoard))
             {
                 // The best run of each board, the earlier one on equal scores.
                 await c.ExecuteAsync("""
