@@ -23,7 +23,7 @@ public static class FrameAllocation
         prefs.SetInt(PrefKeys.HowToPlay, 1);
         var driver = new GameDriver(prefs: prefs).Load(SceneIndex.Game);
         driver.Frames(2);
-        driver.Engine.Shared<FlightFlags>().NoGameOver = true;
+        driver.Engine.Shared<FlightFlags>().IgnoreCrashes(true);
         driver.Frames(warmUp);
         var terrain = driver.Component<TerrainController>();
 

@@ -265,12 +265,13 @@ public sealed partial class PhysicsWorld
         if (bodyObject is not null && bodyObject != obj) NotifyAll(bodyObject, other);
     }
 
-    /// <summary>Every component the object has now; those a handler adds wait for the next contact.</summary>
+    /// <summary>Every listener the object has now; those a handler adds wait for the next contact.</summary>
     private void NotifyAll(SceneObject obj, Collider other)
     {
         var start = handlerScratch.Count;
         handlerScratch.AddRange(obj.Components);
-        for (var i = start; i < handlerScratch.Count; i++) handlerScratch[i].OnContact(other);
+        for (var i = start; i < handlerScratch.Count; i++)
+            if (handlerScratch[i] is IContactListener listener) listener.OnContact(other);
         handlerScratch.RemoveRange(start, handlerScratch.Count - start);
     }
 

@@ -1,5 +1,5 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;
 
@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Flight;
 /// Reports the high score after a crash whenever it differs from the copy last handed over. The copy is written
 /// before the report and whatever its outcome, so each change leads to exactly one report, lost or not.
 /// </summary>
-public sealed class GlobalLeaderboardInGame : Component
+public sealed class GlobalLeaderboardInGame : GameComponent
 {
     public override void OnFirstFrame() => Engine.GameServices.Activate();
 

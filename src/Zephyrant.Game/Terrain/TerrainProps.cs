@@ -52,7 +52,8 @@ public static class TerrainProps
                 Size = new Vector3(footprint.X * 2, height, footprint.Z * 2),
                 Center = new Vector3(0, height / 2, 0),
             });
-        }) { Reusable = true };
+        })
+        { Reusable = true };
         return new Kind(template, footprint);
     }
 

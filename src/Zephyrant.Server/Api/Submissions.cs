@@ -11,7 +11,7 @@ namespace Zephyrant.Server.Api;
 /// with the first outcome, so a client that lost the answer can safely send again.
 /// </summary>
 public sealed class Submissions(ServerStore store, VerificationPool queue, ServerOptions options, TimeProvider time,
-    ILogger<Submissions> log)
+    ILogger<Submissions> log, ServerMetrics metrics)
 {
     // A claim this old whose instance never finished it may be taken again by the same record.
     private static readonly TimeSpan StaleClaim = TimeSpan.FromMinutes(2);
@@ -55,11 +55,13 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
         {
             await store.RefuseRunAsync(run.Id, refusal);
             log.Refused(run.Id, run.PlayerId, refusal);
+            metrics.Verified(refusal);
             return Requests.Error(422, refusal);
         }
         var score = verdict.Flight!.Score;
         await store.AcceptRunAsync(run.Id, run.PlayerId, score, time.GetUtcNow().UtcTicks, BoardsOf(run));
         log.Accepted(run.Id, run.PlayerId, score);
+        metrics.Verified(null);
         return Results.Json(new RecordResult(true, score, await store.RankOfAsync(run.Board, score)), Requests.Json);
     }
 

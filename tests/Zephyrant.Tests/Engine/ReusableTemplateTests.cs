@@ -21,7 +21,8 @@ public class ReusableTemplateTests
     {
         obj.AddComponent<Steps>();
         obj.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
-    }) { Reusable = reusable };
+    })
+    { Reusable = reusable };
 
     private static readonly Vector3 Down = -Vector3.UnitY;
 

@@ -36,7 +36,7 @@ public class FlightStateTests
         var driver = new GameDriver(new[] { scene });
         driver.Prefs.SetInt(PrefKeys.HowToPlay, howToPlay);
         var flags = driver.Engine.Shared<FlightFlags>();
-        flags.GamePlaying = !expectFlying; // whatever the last flight left
+        flags.Set(gamePlaying: !expectFlying); // whatever the last flight left
         driver.Load(SceneIndex.Game).Frames();
 
         Assert.Equal(expectFlying, flags.GamePlaying);
@@ -130,9 +130,9 @@ public class FlightStateTests
         s.Frames();
         s.Driver.Click(nameof(ExtraLifeController.UseExtraLife));
         s.Driver.Until(() => s.Shown("Countdown"));
-        // No Pause button during the countdown; the handler (Esc reaches it too) is still accepted.
-        Assert.DoesNotContain(Pause, s.Driver.VisibleButtons());
-        s.Buttons.Pause_Button_Click();
+        // Pausing works in the countdown, so its button shows (Esc reaches the handler too).
+        Assert.Contains(Pause, s.Driver.VisibleButtons());
+        s.Driver.Click(Pause);
         Assert.False(s.Flags.GamePlaying);
 
         s.Driver.Until(() => !s.Shown("Countdown"), limit: 400);
@@ -147,8 +147,8 @@ public class FlightStateTests
         var s = new FlightScene(coins: 4, highScore: 2).Frames();
         var slot = s.Slot();
         for (var i = 0; i < 3; i++) s.Player.OnContact(slot);
-        s.Flags.ClockWise = false;
-        s.Flags.JustHadAChangeDirection = true;
+        s.Flags.Set(clockWise: false);
+        s.Flags.Set(justHadAChangeDirection: true);
         s.Player.OnContact(s.Wall());
         s.Frames();
         Assert.Equal(3, s.Driver.Prefs.GetInt(PrefKeys.HighScore));

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Online;
@@ -72,7 +73,7 @@ public class LocalGameServicesTests
     [Fact]
     public void Activating_routes_the_generic_calls_to_this_client()
     {
-        _ = new Zephyrant.Engine.Loop.GameEngine(Array.Empty<Zephyrant.Engine.Scene.SceneDefinition>());
+        _ = new Zephyrant.Engine.Loop.GameEngine(Array.Empty<Zephyrant.Engine.Loop.SceneDefinition>());
         Assert.IsType<NoGameServices>(GameServicesPlatform.Active);
         var client = Client();
         client.Activate();

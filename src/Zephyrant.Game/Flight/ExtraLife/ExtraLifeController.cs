@@ -13,7 +13,7 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// Works by watching the flight flags every frame. Made anew on every load of the game scene, so each flight can
 /// continue at most once; its <see cref="ContinueStep"/> only ever moves forward.
 /// </summary>
-public sealed class ExtraLifeController : Component
+public sealed class ExtraLifeController : GameComponent
 {
     public const float GrowUntil = 40f;
     public const float GrowStep = 1f;
@@ -78,18 +78,19 @@ public sealed class ExtraLifeController : Component
             Step = ContinueStep.Offered;
             Engine.Prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 1);
             SetOfferShown(true);
+            flags.OfferShown();
         }
     }
 
     /// <summary>The Sure button: spends one extra life and starts the continue. A second press spends nothing.</summary>
     public void UseExtraLife()
     {
-        if (!TryAnswerOffer()) return;
+        if (!TryAnswerOffer(SureObject)) return;
         Step = ContinueStep.HeartGrowing;
         Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
         // The prompt stays up while the heart grows: it shows the lives left after this one, not before.
         ShowLivesLeft();
-        Flags.Phase = FlightPhase.Heart;
+        Flags.StartHeart();
     }
 
     private void ShowLivesLeft()
@@ -99,15 +100,22 @@ public sealed class ExtraLifeController : Component
     }
 
     /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it. Once answered,
-    /// the buttons no longer take clicks and look it.</summary>
-    public bool TryAnswerOffer()
+    /// the buttons no longer take clicks: the chosen one is marked, the other greyed.</summary>
+    public bool TryAnswerOffer(SceneObject? chosen = null)
     {
         if (offerAnswered) return false;
         offerAnswered = true;
         foreach (var button in new[] { SureObject, NoObject })
-            if (button?.GetComponent<UIButton>() is { } b) b.Interactable = false;
+            if (button?.GetComponent<UIButton>() is { } b)
+            {
+                b.Interactable = false;
+                b.Chosen = button == chosen;
+            }
         return true;
     }
+
+    /// <summary>Sure or No has answered the offer.</summary>
+    public bool OfferAnswered => offerAnswered;
 
     private void AnimateHeart()
     {
@@ -129,7 +137,7 @@ public sealed class ExtraLifeController : Component
             PromptObject?.SetActive(false);
             SureObject?.SetActive(false);
             NoObject?.SetActive(false);
-            Flags.NoGameOver = true;
+            Flags.ShrinkHeart();
             if (Step == ContinueStep.HeartGrowing)
             {
                 Step = ContinueStep.HeartShrinking;
@@ -142,11 +150,7 @@ public sealed class ExtraLifeController : Component
             Step = ContinueStep.HeartGone;
             Heart.LocalScale = new Vector3(-1f);
             HeartObject?.SetActive(false);
-            var flags = Flags;
-            flags.GamePlaying = false;
-            flags.GameOver = false;
-            flags.NoGameOver = false;
-            flags.Phase = FlightPhase.Countdown;
+            Flags.HeartGone();
             countdown?.SetActive(true);
             StartRoutine(CountDownForContinue());
         }
@@ -154,17 +158,15 @@ public sealed class ExtraLifeController : Component
 
     private IEnumerable<Wait> CountDownForContinue()
     {
+        var left = 3;
         foreach (var label in new[] { "3", "2", "1" })
         {
             if (countdowntext is not null) countdowntext.Text = label;
+            Flags.CountdownTick(left--);
             yield return Wait.ForSeconds(1);
         }
         countdown?.SetActive(false);
-        var flags = Flags;
-        flags.GamePlaying = true;
-        flags.GameOver = false;
-        flags.NoGameOver = false;
-        flags.Phase = FlightPhase.Flying;
+        Flags.Continue();
     }
 
     private void SetOfferShown(bool shown)
