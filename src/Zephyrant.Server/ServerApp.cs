@@ -10,6 +10,7 @@ using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Game.Replays;
 using Zephyrant.Server.Api;
 using Zephyrant.Server.Operations;
+using Zephyrant.Server.ScaleOut;
 using Zephyrant.Server.Storage;
 using Zephyrant.Server.Verification;
 
@@ -57,6 +58,14 @@ public static class ServerApp
             options.VerificationWorkers, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>(),
             s.GetRequiredService<ServerMetrics>()));
         builder.Services.AddSingleton<Submissions>();
+        if (database.IsPostgres)
+        {
+            // Over PostgreSQL records wait in the job table, for this process's workers or those of others.
+            builder.Services.AddSingleton(_ => new VerificationJobs(database, TimeProvider.System));
+            builder.Services.AddSingleton<JobDepthWatch>();
+            builder.Services.AddHostedService(s => s.GetRequiredService<JobDepthWatch>());
+            if (options.Role != ServerRole.Api) builder.Services.AddHostedService<JobWorker>();
+        }
         builder.Services.AddHostedService<StoreFileWatch>();
         builder.Services.AddHealthChecks()
             .AddCheck<StoreHealthCheck>("store", tags: [ReadyTag])
@@ -99,7 +108,11 @@ public static class ServerApp
         app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false }).DisableRateLimiting();
         app.MapHealthChecks("/readyz", new HealthCheckOptions { Predicate = c => c.Tags.Contains(ReadyTag) }).DisableRateLimiting();
         app.MapOpenApi();
-        Endpoints.Map(app);
+        if (options.Role != ServerRole.Worker)
+        {
+            Endpoints.Map(app);
+            RunStateEndpoint.Map(app);
+        }
         app.Lifetime.ApplicationStarted.Register(() =>
         {
             var role = options.Role.ToString().ToLowerInvariant();

@@ -31,4 +31,7 @@ public static partial class ServerLog
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Request {Path} failed: {Type}: {Message}")]
     public static partial void RequestFailed(this ILogger log, string path, string? type, string? message);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The job table could not be read: {Type}: {Message}")]
+    public static partial void JobStoreFailed(this ILogger log, string type, string message);
 }

@@ -18,6 +18,12 @@ public sealed class UISystem
 
     internal UISystem(ISceneHost host) => this.host = host;
 
+    /// <summary>
+    /// The player's text size: every text is drawn at its font size times this (1, 1.25 or 1.5 from the settings);
+    /// layouts stay as they are, so it reads bigger in the same places.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Button presses so far, by pointer, key, gamepad or script; sounds and effects watch it grow.</summary>
     public int ClickCount { get; private set; }
 

@@ -30,7 +30,7 @@ public static class FlightFeel
         feel.AddComponent(new QuickRestart { Buttons = buttons });
         feel.AddComponent(new ScorePulse { ScoreText = hud.ScoreText });
         feel.AddComponent(new TurnHint { Hint = hud.TurnHintText });
-        feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>(), Player = player });
+        feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>()!, Player = player });
         view.AddComponent<CameraShake>();
         AddMomentLooks(engine, feel, hud, player, view);
         feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });
@@ -51,6 +51,11 @@ public static class FlightFeel
             NewHighScoreText = hud.NewHighScoreText,
         });
         feel.AddComponent(new NextGoalLine { Text = hud.Results.NextGoal });
+        feel.AddComponent(new HudContrast
+        {
+            Captions = [hud.ScoreText, hud.HighScoreText, hud.CoinsText, hud.TurnHintText, hud.GameOverText, hud.NewHighScoreText, hud.PromptText,
+                hud.Results.NextGoal],
+        });
         feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>() });
         feel.AddComponent(new OfferLook
         {

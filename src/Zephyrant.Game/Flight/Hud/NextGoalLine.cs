@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Engine.UI;
