@@ -3,7 +3,7 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Tests.Support;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game;
 
 /// <summary>The warm-up flies in an engine of its own: the game running beside it sees none of it.</summary>
 [Collection(RuntimeCollectorTests.Name)]

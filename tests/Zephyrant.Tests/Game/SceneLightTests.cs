@@ -2,9 +2,9 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game;
 
 /// <summary>The game scene's light follows the sky that the plane's look picks.</summary>
 public class SceneLightTests

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Audio;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game;
 
 /// <summary>Small fixtures shared by the scene tests.</summary>
 internal static class SceneTestKit

@@ -1,8 +1,8 @@
 using Zephyrant.Game;
 using Zephyrant.Game.Common;
-using static Zephyrant.Tests.Scenes.SceneTestKit;
+using static Zephyrant.Tests.Game.SceneTestKit;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game;
 
 public class SceneWalkTests
 {

@@ -8,7 +8,7 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Tests.Cli;
+namespace Zephyrant.Tests.Game;
 
 public class StateReportTests
 {

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Cli;
+namespace Zephyrant.Tests.Program;
 
 public sealed class LauncherTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Zephyrant.Engine.Animation;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Animation;
 
 public class AnimatorTests
 {

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Audio;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Audio;
 
 public class AudioClipTests
 {

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Tests.Online;
+namespace Zephyrant.Tests.Engine.GameServices;
 
 public sealed class LeaderboardFileTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Tests.Online;
+namespace Zephyrant.Tests.Engine.GameServices;
 
 public class LocalGameServicesTests
 {

@@ -3,7 +3,7 @@ using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Engine.Input;
 
 public class KeyTapTests
 {

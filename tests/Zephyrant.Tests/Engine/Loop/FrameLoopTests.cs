@@ -3,7 +3,7 @@ using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Loop;
 
 public class FrameLoopTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Tests.Rendering;
+namespace Zephyrant.Tests.Engine.Loop;
 
 public sealed class FrameTimeRecordTests
 {

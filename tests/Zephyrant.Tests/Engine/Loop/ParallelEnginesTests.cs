@@ -3,7 +3,7 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
 using Zephyrant.Game.Common;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Loop;
 
 /// <summary>Engines running at the same time in one process share nothing: each gives what it gives alone.</summary>
 public class ParallelEnginesTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Numerics;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Numerics;
 
 public class PortableMathTests
 {

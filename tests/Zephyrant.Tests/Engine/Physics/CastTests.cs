@@ -3,7 +3,7 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Scene;
 using static Zephyrant.Testing.PhysicsFixtures;
 
-namespace Zephyrant.Tests.Physics;
+namespace Zephyrant.Tests.Engine.Physics;
 
 public class CastTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Physics;
 using static Zephyrant.Testing.PhysicsFixtures;
 
-namespace Zephyrant.Tests.Physics;
+namespace Zephyrant.Tests.Engine.Physics;
 
 public class DynamicsTests
 {

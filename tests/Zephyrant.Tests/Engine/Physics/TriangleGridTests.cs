@@ -3,7 +3,7 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using static Zephyrant.Testing.PhysicsFixtures;
 
-namespace Zephyrant.Tests.Physics;
+namespace Zephyrant.Tests.Engine.Physics;
 
 /// <summary>The grid only narrows down which triangles a cast tests: its answers must match testing every triangle,
 /// also when it is built from recycled arrays.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Rendering;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Rendering;
 
 /// <summary>Streamed meshes reuse their arrays; reuse must never leak old data or share storage.</summary>
 public class MeshRecyclingTests

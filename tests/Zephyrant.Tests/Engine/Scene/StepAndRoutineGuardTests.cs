@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Scene;
 
 /// <summary>The guards in the step runner and the routine scheduler that only show once a component is running.</summary>
 public class StepAndRoutineGuardTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Scene;
 
 public class TransformTests
 {

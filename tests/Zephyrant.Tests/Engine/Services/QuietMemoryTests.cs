@@ -3,9 +3,10 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
+using Zephyrant.Tests.Game.Flight;
 using Zephyrant.Tests.Support;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Engine.Services;
 
 /// <summary>The collector is held off from the plane's first move to the flight's end, driven by the real game scene.</summary>
 [Collection(RuntimeCollectorTests.Name)]

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Services;
 
 public class ServicesTests
 {

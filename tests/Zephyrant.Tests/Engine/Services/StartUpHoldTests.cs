@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.Services;
 
 public class StartUpHoldTests
 {

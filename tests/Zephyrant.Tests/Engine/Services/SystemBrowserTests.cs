@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Engine.Services;
 
 public class SystemBrowserTests
 {

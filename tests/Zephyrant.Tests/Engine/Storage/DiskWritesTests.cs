@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Storage;
+namespace Zephyrant.Tests.Engine.Storage;
 
 /// <summary>Saves on the side: in order, off the posting thread, all done once waited for; inline everywhere else.</summary>
 public sealed class DiskWritesTests : IDisposable

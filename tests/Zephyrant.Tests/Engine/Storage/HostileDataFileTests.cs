@@ -3,7 +3,7 @@ using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Storage;
+namespace Zephyrant.Tests.Engine.Storage;
 
 /// <summary>
 /// Files that once crashed every start: each loader must log one line, move the file aside untouched and carry on

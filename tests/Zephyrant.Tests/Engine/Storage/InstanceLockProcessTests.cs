@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Cli;
+namespace Zephyrant.Tests.Engine.Storage;
 
 public sealed class InstanceLockProcessTests : IDisposable
 {

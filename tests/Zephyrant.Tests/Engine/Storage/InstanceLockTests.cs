@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Storage;
+namespace Zephyrant.Tests.Engine.Storage;
 
 public sealed class InstanceLockTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Tests.Support;
 
-namespace Zephyrant.Tests.Storage;
+namespace Zephyrant.Tests.Engine.Storage;
 
 /// <summary>
 /// Seeded damage to each data file the game reads at start: no damaged file may throw, and every file either loads or

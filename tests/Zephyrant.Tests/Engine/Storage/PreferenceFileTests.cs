@@ -1,7 +1,7 @@
 using System.Text;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Storage;
+namespace Zephyrant.Tests.Engine.Storage;
 
 public class PreferenceFileTests
 {

@@ -2,7 +2,7 @@ using System.Text;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Storage;
+namespace Zephyrant.Tests.Engine.Storage;
 
 public sealed class PreferencePersisterTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Storage;
+namespace Zephyrant.Tests.Engine.Storage;
 
 public sealed class SettingsTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.UI;
 
 public class InputAndUiTests
 {

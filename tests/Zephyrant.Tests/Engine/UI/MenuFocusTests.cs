@@ -4,7 +4,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Engine.UI;
 
 /// <summary>
 /// A menu of three stacked buttons with a fourth to the right of the middle one, and a slider below; an overlay

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.UI;
 
-namespace Zephyrant.Tests.Engine;
+namespace Zephyrant.Tests.Engine.UI;
 
 public class TextFitTests
 {

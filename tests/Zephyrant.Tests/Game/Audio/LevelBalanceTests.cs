@@ -4,7 +4,7 @@ using Zephyrant.Game.Audio.Tracks;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Menus.Intro;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Audio;
 
 /// <summary>
 /// Each effect, at the level its source plays it, stands out from the flight music without shouting over it: its

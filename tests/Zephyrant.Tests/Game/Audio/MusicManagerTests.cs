@@ -1,9 +1,9 @@
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Audio;
 using Zephyrant.Game.Common;
-using static Zephyrant.Tests.Scenes.SceneTestKit;
+using static Zephyrant.Tests.Game.SceneTestKit;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game.Audio;
 
 public class MusicManagerTests
 {

@@ -3,9 +3,9 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Intro;
-using static Zephyrant.Tests.Scenes.SceneTestKit;
+using static Zephyrant.Tests.Game.SceneTestKit;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game.Common;
 
 public class FadeTests
 {

@@ -5,7 +5,7 @@ using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight;
 
 /// <summary>Whole flights on the real physics world: every point, coin, gate and crash comes from a trigger.</summary>
 public class FlightEndToEndTests

@@ -1,7 +1,7 @@
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight;
 
 /// <summary>The flight state's owner: what each happening changes, which events it raises, and what it refuses.</summary>
 public sealed class FlightFlagsTests

@@ -3,9 +3,8 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
-using Zephyrant.Tests.Flight;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Flight;
 
 public class FlightInputTests
 {

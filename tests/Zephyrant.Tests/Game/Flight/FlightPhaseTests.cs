@@ -3,7 +3,7 @@ using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight;
 
 /// <summary>The flight's explicit phase walks the state table, and the flags beside it hold the table's values.</summary>
 public class FlightPhaseTests

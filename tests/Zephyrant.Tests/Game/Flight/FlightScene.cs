@@ -10,7 +10,7 @@ using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight;
 
 /// <summary>Moments of a flight a test can bring the game scene into.</summary>
 public enum FlightState { Flying, Instructions, Paused, Offer, Ended, Countdown }

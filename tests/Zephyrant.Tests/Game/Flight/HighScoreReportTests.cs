@@ -2,9 +2,10 @@ using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;
-using static Zephyrant.Tests.Online.StrictGameServices;
+using Zephyrant.Tests.Game.Leaderboard;
+using static Zephyrant.Tests.Game.Leaderboard.StrictGameServices;
 
-namespace Zephyrant.Tests.Online;
+namespace Zephyrant.Tests.Game.Flight;
 
 public class HighScoreReportTests
 {

@@ -7,9 +7,8 @@ using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Menus.Settings;
-using Zephyrant.Tests.Flight;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Flight;
 
 public class JuiceTests
 {

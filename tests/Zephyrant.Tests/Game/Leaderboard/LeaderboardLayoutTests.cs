@@ -2,7 +2,7 @@ using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;
 
-namespace Zephyrant.Tests.Online;
+namespace Zephyrant.Tests.Game.Leaderboard;
 
 /// <summary>The leaderboard overlay over the real start screen holds its shape in every window from 800x600 to 1920x1080 and portrait.</summary>
 public class LeaderboardLayoutTests

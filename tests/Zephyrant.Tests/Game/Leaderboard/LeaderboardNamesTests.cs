@@ -3,7 +3,7 @@ using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Leaderboard;
 
-namespace Zephyrant.Tests.Online;
+namespace Zephyrant.Tests.Game.Leaderboard;
 
 public class LeaderboardNamesTests
 {

@@ -5,7 +5,7 @@ using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Leaderboard;
 
-namespace Zephyrant.Tests.Online;
+namespace Zephyrant.Tests.Game.Leaderboard;
 
 /// <summary>A start screen and a game scene that hold only the leaderboard's share, under a chosen client.</summary>
 internal static class LeaderboardScenes

@@ -1,9 +1,9 @@
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Leaderboard;
-using static Zephyrant.Tests.Online.StrictGameServices;
+using static Zephyrant.Tests.Game.Leaderboard.StrictGameServices;
 
-namespace Zephyrant.Tests.Online;
+namespace Zephyrant.Tests.Game.Leaderboard;
 
 public class StartScreenLeaderboardTests
 {

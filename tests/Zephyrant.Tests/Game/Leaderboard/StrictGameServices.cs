@@ -1,6 +1,6 @@
 using Zephyrant.Engine.GameServices;
 
-namespace Zephyrant.Tests.Online;
+namespace Zephyrant.Tests.Game.Leaderboard;
 
 /// <summary>
 /// A game-services client that records every call and fails the test at once on a call it was not told to expect.

@@ -5,9 +5,9 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus;
 using Zephyrant.Game.Menus.Credits;
 using Zephyrant.Game.Menus.StartScreen;
-using static Zephyrant.Tests.Scenes.SceneTestKit;
+using static Zephyrant.Tests.Game.SceneTestKit;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game.Menus;
 
 public class DecorationTests
 {

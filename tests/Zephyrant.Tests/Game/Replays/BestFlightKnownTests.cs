@@ -3,7 +3,7 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Tests.Storage;
+namespace Zephyrant.Tests.Game.Replays;
 
 /// <summary>The start screen asks whether a best flight is stored on every visit: the answer follows the flights kept
 /// (saved on the side in the window) without reading the best back each time, and never misses one still being saved.</summary>

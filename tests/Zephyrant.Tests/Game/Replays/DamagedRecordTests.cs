@@ -5,7 +5,7 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Tests.Replays;
+namespace Zephyrant.Tests.Game.Replays;
 
 public class DamagedRecordTests
 {

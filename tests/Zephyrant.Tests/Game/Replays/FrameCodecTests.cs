@@ -4,7 +4,7 @@ using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Tests.Replays;
+namespace Zephyrant.Tests.Game.Replays;
 
 public class FrameCodecTests
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Zephyrant.Cli;
 
-namespace Zephyrant.Tests.Replays;
+namespace Zephyrant.Tests.Game.Replays;
 
 /// <summary>The built game as a process of its own: the run-to-run hash seeds differ from this one's.</summary>
 internal static class GameProcess

@@ -1,6 +1,6 @@
 using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Tests.Replays;
+namespace Zephyrant.Tests.Game.Replays;
 
 public class RecordedFlightsTests
 {

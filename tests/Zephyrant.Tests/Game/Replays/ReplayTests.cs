@@ -8,7 +8,7 @@ using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Tests.Replays;
+namespace Zephyrant.Tests.Game.Replays;
 
 public class ReplayTests
 {

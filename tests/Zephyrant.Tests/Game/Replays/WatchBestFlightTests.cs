@@ -5,7 +5,7 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Tests.Replays;
+namespace Zephyrant.Tests.Game.Replays;
 
 public class WatchBestFlightTests
 {
@@ -29,7 +29,7 @@ public class WatchBestFlightTests
         Assert.True(others.Count >= 6, "the start screen's buttons should be there");
         // A little air, not just no touching: 8 px around it.
         var padded = new UIRect(rect.X - 8, rect.Y - 8, rect.Width + 16, rect.Height + 16);
-        Assert.DoesNotContain(others, b => Online.LeaderboardLayoutTests.Overlap(b.RectOn(width, height), padded));
+        Assert.DoesNotContain(others, b => Leaderboard.LeaderboardLayoutTests.Overlap(b.RectOn(width, height), padded));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Tests.Shop;
+namespace Zephyrant.Tests.Game.Shop;
 
 public class ModelMeshTests
 {

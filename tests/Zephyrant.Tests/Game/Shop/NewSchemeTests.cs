@@ -5,7 +5,7 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Tests.Shop;
+namespace Zephyrant.Tests.Game.Shop;
 
 /// <summary>A scheme added to the catalogue, and nowhere else, is sold, stored, worn and shown like the thirteen.</summary>
 public class NewSchemeTests

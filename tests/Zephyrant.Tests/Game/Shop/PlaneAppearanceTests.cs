@@ -3,7 +3,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Tests.Shop;
+namespace Zephyrant.Tests.Game.Shop;
 
 public class PlaneAppearanceTests
 {

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Tests.Shop;
+namespace Zephyrant.Tests.Game.Shop;
 
 /// <summary>The real shop scene on a headless engine, with the preferences a test prepares.</summary>
 internal sealed class ShopFixture

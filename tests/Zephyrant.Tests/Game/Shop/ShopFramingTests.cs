@@ -4,7 +4,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Shop;
 
-namespace Zephyrant.Tests.Shop;
+namespace Zephyrant.Tests.Game.Shop;
 
 /// <summary>
 /// The model on show must be seen whole, clear of the item and details panels, at any turn and in any window shape;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zephyrant.Tests.Shop;
+namespace Zephyrant.Tests.Game.Shop;
 
 public class ShopItemTests
 {

@@ -3,9 +3,9 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Shop;
+namespace Zephyrant.Tests.Game.Shop;
 
 /// <summary>The shop shows each scheme as the plane the player will fly.</summary>
 public class ShopLookTests

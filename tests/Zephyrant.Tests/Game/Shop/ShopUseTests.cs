@@ -1,4 +1,4 @@
-namespace Zephyrant.Tests.Shop;
+namespace Zephyrant.Tests.Game.Shop;
 
 public class ShopUseTests
 {

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 public class GenerateMeshTests
 {

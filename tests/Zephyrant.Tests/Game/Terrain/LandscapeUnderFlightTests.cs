@@ -6,7 +6,7 @@ using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 /// <summary>The real game scene with its landscape: nothing on the ground reaches the course, and the fog hides the square's edge.</summary>
 public class LandscapeUnderFlightTests

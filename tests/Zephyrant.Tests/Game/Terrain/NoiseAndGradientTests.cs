@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Rendering;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 public class NoiseAndGradientTests
 {

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 public class NoiseImageTests
 {

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 public class PlaceObjectsTests
 {

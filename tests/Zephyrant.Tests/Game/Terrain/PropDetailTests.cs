@@ -2,7 +2,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 /// <summary>
 /// Vertices are what a software renderer pays for, and hundreds of props stand in view: the small ones stay about as

@@ -1,6 +1,6 @@
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 /// <summary>Height sources in table mode with a given table, for one test: nothing outside the test sees them.</summary>
 public static class TableHeights

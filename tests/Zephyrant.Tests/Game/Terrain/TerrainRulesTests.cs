@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 public class TerrainRulesTests
 {

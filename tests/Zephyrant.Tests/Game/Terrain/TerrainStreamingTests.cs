@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 public class TerrainStreamingTests
 {

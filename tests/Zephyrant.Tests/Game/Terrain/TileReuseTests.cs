@@ -3,7 +3,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Terrain;
 
-namespace Zephyrant.Tests.Terrain;
+namespace Zephyrant.Tests.Game.Terrain;
 
 /// <summary>
 /// Tiles are built from shared corner samples into recycled storage; both must give exactly the tile that sampling

@@ -1,6 +1,6 @@
 using Zephyrant.Cli;
 
-namespace Zephyrant.Tests.Cli;
+namespace Zephyrant.Tests.Program.Cli;
 
 public class ArgumentParserTests
 {

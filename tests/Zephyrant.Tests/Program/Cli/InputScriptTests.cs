@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Input;
 
-namespace Zephyrant.Tests.Cli;
+namespace Zephyrant.Tests.Program.Cli;
 
 public class InputScriptTests
 {

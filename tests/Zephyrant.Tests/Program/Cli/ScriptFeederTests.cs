@@ -6,7 +6,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Hosts;
 
-namespace Zephyrant.Tests.Cli;
+namespace Zephyrant.Tests.Program.Cli;
 
 public sealed class ScriptFeederTests : IDisposable
 {

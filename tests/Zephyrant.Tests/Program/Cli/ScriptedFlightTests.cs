@@ -7,7 +7,7 @@ using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Tests.Cli;
+namespace Zephyrant.Tests.Program.Cli;
 
 /// <summary>
 /// A whole flight through the real command line: a careful player's taps are found on a headless engine, written as

@@ -5,7 +5,7 @@ using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Hosts;
 
-namespace Zephyrant.Tests.Hosts;
+namespace Zephyrant.Tests.Program.Hosts;
 
 public sealed class PreferenceSaveScheduleTests : IDisposable
 {

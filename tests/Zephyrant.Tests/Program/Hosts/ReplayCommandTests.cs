@@ -2,8 +2,9 @@ using System.Diagnostics;
 using Zephyrant.Cli;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Replays;
+using Zephyrant.Tests.Game.Replays;
 
-namespace Zephyrant.Tests.Replays;
+namespace Zephyrant.Tests.Program.Hosts;
 
 /// <summary>The command line's records and replays, in processes of their own where the run-to-run seeds matter.</summary>
 public sealed class ReplayCommandTests : IDisposable

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Raylib.Audio;
 
-namespace Zephyrant.Tests.Host;
+namespace Zephyrant.Tests.Raylib.Audio;
 
 /// <summary>Stream buffers are filled from the clip: loops wrap without a gap, one-shots end in silence.</summary>
 public sealed class SampleFeederTests

@@ -6,7 +6,7 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Settings;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Tests.Rendering;
+namespace Zephyrant.Tests.Raylib.Drawing;
 
 public sealed class AntiAliasingTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Raylib.Drawing;
 using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Tests.Host;
+namespace Zephyrant.Tests.Raylib.Drawing;
 
 /// <summary>The picture follows the camera object's own axes: forward in the middle, Right on the right, Up on top.</summary>
 public sealed class CameraMatricesTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Raylib.Drawing;
 
-namespace Zephyrant.Tests.Host;
+namespace Zephyrant.Tests.Raylib.Drawing;
 
 /// <summary>Culling keeps everything that can show and drops what is clearly out of view.</summary>
 public sealed class FrustumTests

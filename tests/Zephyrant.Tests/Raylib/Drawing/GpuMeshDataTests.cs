@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Raylib.Drawing;
 using Zephyrant.Engine.Rendering;
 
-namespace Zephyrant.Tests.Host;
+namespace Zephyrant.Tests.Raylib.Drawing;
 
 /// <summary>Meshes reach the GPU in raylib's form: 16-bit indices where they fit, plain vertex order where they are not needed.</summary>
 public sealed class GpuMeshDataTests

@@ -3,7 +3,7 @@ using Zephyrant.Engine.Raylib.Drawing;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Common;
 
-namespace Zephyrant.Tests.Rendering;
+namespace Zephyrant.Tests.Raylib.Drawing;
 
 /// <summary>
 /// Back faces are culled, so every triangle a builder makes must reach the GPU facing the side its normals point to.

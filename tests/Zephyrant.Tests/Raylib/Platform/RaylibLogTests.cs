@@ -2,7 +2,7 @@ using Raylib_cs;
 using Zephyrant.Engine.Raylib.Platform;
 using Zephyrant.Engine.Services;
 
-namespace Zephyrant.Tests.Host;
+namespace Zephyrant.Tests.Raylib.Platform;
 
 public sealed class RaylibLogTests
 {

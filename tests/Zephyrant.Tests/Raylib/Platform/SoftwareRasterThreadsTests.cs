@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Raylib.Platform;
 
-namespace Zephyrant.Tests.Rendering;
+namespace Zephyrant.Tests.Raylib.Platform;
 
 /// <summary>The software rasteriser leaves cores to the game and the display on big machines, never overriding the player.</summary>
 public sealed class SoftwareRasterThreadsTests

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Raylib.Text;
 
-namespace Zephyrant.Tests.Rendering;
+namespace Zephyrant.Tests.Raylib.Text;
 
 public sealed class FontFileCheckTests
 {

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Raylib.Text;
 
-namespace Zephyrant.Tests.Host;
+namespace Zephyrant.Tests.Raylib.Text;
 
 /// <summary>The UI text texture's packing: slots never overlap, stay inside the area below its reserved rows, and say when it is full.</summary>
 public sealed class ShelfPackerTests

@@ -1,6 +1,6 @@
 using Zephyrant.Engine.Raylib.Text;
 
-namespace Zephyrant.Tests.Host;
+namespace Zephyrant.Tests.Raylib.Text;
 
 /// <summary>A line is drawn in runs of one font each: the UI font where it has the character, a fallback elsewhere.</summary>
 public sealed class TextRunsTests

@@ -2,7 +2,7 @@ using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Raylib.Window;
 
 public class WindowSettingsTests
 {

@@ -10,9 +10,9 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Audio.Sounds;
 
 public class SoundTests
 {

@@ -1,7 +1,7 @@
 using Zephyrant.Engine.Audio.Synth;
 using Zephyrant.Game.Audio.Tracks;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game.Audio.Tracks;
 
 public class SynthTests
 {

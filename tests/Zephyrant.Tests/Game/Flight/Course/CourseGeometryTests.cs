@@ -3,7 +3,7 @@ using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Flight.Course;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight.Course;
 
 /// <summary>
 /// The course's shapes in world space: what the plane's box meets as it flies through a ring in each orientation,

@@ -5,7 +5,7 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Course;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight.Course;
 
 public class PickupTests
 {

@@ -2,9 +2,9 @@ using System.Numerics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Flight.Course;
 
 /// <summary>Passing a ring reads from the chase camera: the plane is never hidden by the ring, and the ring is out of sight before it jumps ahead.</summary>
 public class RingPassTests

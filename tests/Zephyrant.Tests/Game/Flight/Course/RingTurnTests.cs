@@ -3,9 +3,9 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Flight.Hud;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Flight.Course;
 
 /// <summary>A tap turns the ring's colliders at once, while what the player sees of it swings through the quarter turn.</summary>
 public class RingTurnTests

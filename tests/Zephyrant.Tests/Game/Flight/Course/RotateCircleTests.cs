@@ -5,7 +5,7 @@ using Zephyrant.Engine.Services;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.Course;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight.Course;
 
 public class RotateCircleTests
 {

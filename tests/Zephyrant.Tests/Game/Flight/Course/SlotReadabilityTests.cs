@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Flight.Course;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Flight.Course;
 
 /// <summary>
 /// The open slot reads from the walls without colour: by brightness (for normal sight and under the two red-green

@@ -4,9 +4,9 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Flight.ExtraLife;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Flight.ExtraLife;
 
 /// <summary>The continue as the player sees it: the offer's entrance, the answered panel, a countdown off the flight path.</summary>
 public class ContinueLookTests

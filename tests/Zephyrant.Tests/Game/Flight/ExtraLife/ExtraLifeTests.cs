@@ -5,7 +5,7 @@ using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight.ExtraLife;
 
 public class ExtraLifeTests
 {

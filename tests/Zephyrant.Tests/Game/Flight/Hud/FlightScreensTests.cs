@@ -4,9 +4,9 @@ using Zephyrant.Engine.UI;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Flight.Hud;
 
 /// <summary>What the HUD shows at each moment of a flight: the Pause button, the pause screen, the offer, the results.</summary>
 public class FlightScreensTests

@@ -3,9 +3,9 @@ using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Shop;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Feel;
+namespace Zephyrant.Tests.Game.Flight.Hud;
 
 /// <summary>The results' line of what to play for: the next plane's missing coins and the day's best.</summary>
 public class NextGoalLineTests

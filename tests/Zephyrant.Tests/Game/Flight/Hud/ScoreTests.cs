@@ -1,6 +1,6 @@
 using Zephyrant.Game.Common;
 
-namespace Zephyrant.Tests.Flight;
+namespace Zephyrant.Tests.Game.Flight.Hud;
 
 public class ScoreTests
 {

@@ -5,7 +5,7 @@ using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Settings;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game.Menus.Settings;
 
 /// <summary>The settings screen's music and effects levels, its display switches in words, the controls page and its layout.</summary>
 public class SettingsOptionsTests

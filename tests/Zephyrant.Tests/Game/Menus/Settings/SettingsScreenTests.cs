@@ -1,8 +1,8 @@
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Settings;
-using static Zephyrant.Tests.Scenes.SceneTestKit;
+using static Zephyrant.Tests.Game.SceneTestKit;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game.Menus.Settings;
 
 public class SettingsScreenTests
 {

@@ -4,9 +4,9 @@ using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Menus.Settings;
-using Zephyrant.Tests.Flight;
+using Zephyrant.Tests.Game.Flight;
 
-namespace Zephyrant.Tests.Scenes;
+namespace Zephyrant.Tests.Game.Menus.Settings;
 
 /// <summary>The settings screen's text size and high-contrast HUD: stored in the settings file and honoured by the screens.</summary>
 public class TextSizeAndContrastTests
@@ -33,7 +33,7 @@ public class TextSizeAndContrastTests
     [InlineData(500f, 1f)]     // out of range: the default, with a line in the log
     public void A_stored_text_size_is_honoured_from_the_start_by_every_scene(float stored, float scale)
     {
-        var settings = new Settings();
+        var settings = new Zephyrant.Engine.Storage.Settings();
         settings.Set(SettingKeys.TextSize.Key, stored);
         var driver = new GameDriver(settings: settings);
         Zephyrant.Game.GameSetup.Install(driver.Engine, null);
