@@ -16,8 +16,9 @@ public static class OnlineLeaderboard
 
     /// <summary>The online client now active in <paramref name="loop"/>'s engine, or null when the local one stays.</summary>
     /// <param name="time">The calendar of today's daily board; the system's when null.</param>
+    /// <param name="api">The calls to use instead of ones over <paramref name="handler"/> (tests: short timeouts).</param>
     public static OnlineGameServices? Install(FrameLoop loop, string? dataFolder, HttpMessageHandler? handler = null,
-        TimeProvider? time = null)
+        TimeProvider? time = null, Func<HttpClient, OnlineApi>? api = null)
     {
         var engine = loop.Engine;
         var address = engine.Settings.GetString(ServerKey, "").Trim();
@@ -28,20 +29,24 @@ public static class OnlineLeaderboard
             engine.Log.Write($"Setting {ServerKey}: '{address}' is not an http or https address; the local leaderboard stays");
             return null;
         }
-        var http = handler is null ? new HttpClient() : new HttpClient(handler);
+        // Only the server's own answers count: a redirect is an answer of something else, never followed.
+        var http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) });
         http.BaseAddress = server;
-        http.Timeout = TimeSpan.FromSeconds(20);
+        http.Timeout = TimeSpan.FromSeconds(30);
         var name = engine.Settings.GetString(GameSetup.PlayerNameKey, "").Trim();
-        var client = new OnlineGameServices(engine.Log, new OnlineApi(http),
+        var client = new OnlineGameServices(engine.Log, api?.Invoke(http) ?? new OnlineApi(http),
             OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log),
-            name.Length > 0 ? name : "Player", engine.Shared<LeaderboardSettings>().leaderboard_highscore, time);
+            name.Length > 0 ? name : PlainName.DefaultPlayer, engine.Shared<LeaderboardSettings>().leaderboard_highscore, time,
+            new BoardCache(dataFolder, engine.Log));
         engine.GameServices = client;
         engine.SceneLoadStarting += index =>
         {
             if (index == Common.SceneIndex.Game) client.StartFlight(engine);
         };
-        engine.Shared<ReplayShelf>().FlightFinished += record =>
-            client.FlightFinished(record.Start.StartClockTicks, record.Outcome.GameScore, record.Serialize);
+        // The record goes to the outbox at the flight's final end, inside the save point of its score; a flight whose
+        // recorder hands on only whole records goes when its scene is left.
+        engine.Shared<ReplayShelf>().FlightEnded += client.FlightEnded;
+        engine.Shared<ReplayShelf>().FlightFinished += client.FlightFinished;
         loop.AfterFrame += _ => client.Pump();
         // A stored sign-in counts at once, so a run that starts straight in the flight reports like any other.
         if (client.IsAuthenticated) client.Resume();

@@ -10,6 +10,7 @@ using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
+using Zephyrant.Game.Leaderboard;
 using Zephyrant.Game.Shop;
 using Zephyrant.Game.Terrain;
 
@@ -112,6 +113,7 @@ public static class GameScene
         var buttons = logic.AddComponent<ButtonController>();
         var howToPlay = logic.AddComponent<HowToPlay>();
         var hud = new GameHud(engine, buttons, howToPlay, player);
+        OnlineResultLines.AddTo(logic, hud.Results.Panel, GameHud.ResultsSize.Y / 2);
         logic.AddComponent(new Score { ScoreText = hud.ScoreText, HighScoreText = hud.HighScoreText, NewHighScoreText = hud.NewHighScoreText });
         logic.AddComponent(new GameOverController { GameOverText = hud.GameOverText });
         logic.AddComponent(new PauseKey { Buttons = buttons });

@@ -85,6 +85,7 @@ public static class GameSession
             Log = log,
             Settings = settings,
             Browser = new SystemBrowser(log),
+            Clipboard = options.Headless ? new MemoryClipboard() : new RaylibClipboard(),
             // The wall clock is read once; from here the game's clock moves with game time.
             ClockTicks = options.ClockTicks ?? DateTime.UtcNow.Ticks,
         });

@@ -117,5 +117,6 @@ public static class SettingsScene
         UiKit.BackButton(canvas, nav.BackButtonPressed);
         // Last, so the open page lies over everything else of the screen.
         ControlsPage.Add(canvas);
+        Leaderboard.AccountPage.Add(canvas);
     }
 }
