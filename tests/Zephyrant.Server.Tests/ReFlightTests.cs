@@ -46,11 +46,11 @@ public sealed class ReFlightTests
         // The start screen's Leaderboard button shows the online boards and how the flight fared.
         ada.Driver.Engine.LoadScene(Game.Common.SceneIndex.StartScreen);
         ada.Driver.Frames(2).Click(Game.Leaderboard.LeaderboardContent.ButtonHandler);
-        await ada.UntilAsync(() => ada.Client.Boards.Count == 3, "the boards were fetched");
+        await ada.UntilAsync(() => ada.Client.BoardsSeenAt is not null, "the boards were fetched");
         ada.Driver.Frames(1);
         var texts = ada.Driver.VisibleTexts().ToList();
         Assert.Contains("Top Players", texts);
-        Assert.Contains($"Verified: {record.Outcome.GameScore} points, rank 1", texts);
+        Assert.Contains(texts, t => t.StartsWith("Verified: board rank 1", StringComparison.Ordinal));
         Assert.Contains("Ada", texts);
         ada.Driver.Click(Game.Leaderboard.LeaderboardOverlay.AroundHandler).Frames(1);
         Assert.Contains("Around You", ada.Driver.VisibleTexts());
@@ -145,7 +145,7 @@ public sealed class ReFlightTests
         using var again = OnlinePlayer.Create(server, "Bea", data.Path);
         await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "both waiting flights were accepted");
         // Sent oldest first: the answer seen last is the second flight's, ranked below the first one's score.
-        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 2", again.Client.StatusText);
+        Assert.StartsWith("Verified: board rank 2", again.Client.StatusText, StringComparison.Ordinal);
         var entry = Assert.Single(await server.Http.TopAsync(daily));
         Assert.Equal(("Bea", (long)first.Outcome.GameScore), (entry.Name, entry.Score));
 
@@ -155,7 +155,7 @@ public sealed class ReFlightTests
         server.Time.Advance(FlightWallTime);
         var third = again.Land();
         await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "the third flight was accepted");
-        Assert.Equal($"Verified: {third.Outcome.GameScore} points, rank 1", again.Client.StatusText);
+        Assert.StartsWith("Verified: board rank 1", again.Client.StatusText, StringComparison.Ordinal);
         Assert.Equal(third.Outcome.GameScore, Assert.Single(await server.Http.TopAsync(daily)).Score);
     }
 

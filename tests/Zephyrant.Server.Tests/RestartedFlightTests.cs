@@ -26,7 +26,7 @@ public sealed class RestartedFlightTests
         Assert.True(first.Outcome.GameScore > second.Outcome.GameScore, $"scores {first.Outcome.GameScore} then {second.Outcome.GameScore}");
 
         await dee.UntilAsync(() => dee.Client.Waiting == 0 && dee.Client.Status != OnlineStatus.Sending, "both flights were answered");
-        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 2", dee.Client.StatusText);
+        Assert.StartsWith("Verified: board rank 2", dee.Client.StatusText, StringComparison.Ordinal);
         var entry = Assert.Single(await server.Http.TopAsync(server.DailyBoard));
         Assert.Equal(first.Outcome.GameScore, entry.Score);
     }

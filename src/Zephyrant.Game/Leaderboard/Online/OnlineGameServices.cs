@@ -448,28 +448,40 @@ public sealed class OnlineGameServices : IGameServicesClient
         RefreshBoards();
     }
 
-    /// <summary>Fetches the boards (top, around the player, today's, this week's) and the player's flights.</summary>
+    /// <summary>Fetches the boards (top, around the player, today's, this week's) and, apart, the player's flights.</summary>
     public void RefreshBoards()
     {
         if (account.PlayerId is not { } me) return;
         var now = time.GetUtcNow().UtcDateTime;
         var (daily, weekly) = (DailyBoard(now), WeeklyBoard(now));
-        Run(async () => (new[]
+        Run(async () => new[]
         {
             new OnlineBoard(highScoreBoard, await api.TopAsync(highScoreBoard, TopLimit)),
             new OnlineBoard(highScoreBoard, await api.AroundAsync(highScoreBoard, me)),
             new OnlineBoard(daily, await api.TopAsync(daily, TopLimit)),
             new OnlineBoard(weekly, await api.TopAsync(weekly, TopLimit)),
-        }, await api.PlayerRunsAsync(me, RunsLimit)), fetched =>
+        }, boards =>
         {
-            (Boards, PlayerRuns, BoardsProblem, BoardsSeenAt) = (fetched.Item1, fetched.Item2, null, time.GetUtcNow());
-            cache?.Save(new BoardCache.Seen(Boards, PlayerRuns, BoardsSeenAt.Value));
+            (Boards, BoardsProblem, BoardsSeenAt) = (boards, null, time.GetUtcNow());
+            KeepSeen();
             Changed?.Invoke();
         }, problem =>
         {
             BoardsProblem = problem.Unreachable ? "Offline: the leaderboard server cannot be reached" : problem.Message;
             Changed?.Invoke();
         });
+        // A server that lists no flights of players still shows its boards.
+        Run(() => api.PlayerRunsAsync(me, RunsLimit), runs =>
+        {
+            PlayerRuns = runs;
+            KeepSeen();
+            Changed?.Invoke();
+        }, _ => { });
+    }
+
+    private void KeepSeen()
+    {
+        if (BoardsSeenAt is { } seen) cache?.Save(new BoardCache.Seen(Boards, PlayerRuns, seen));
     }
 
     /// <summary>Runs <paramref name="call"/> on the thread pool; its outcome comes back through <see cref="Pump"/>.</summary>
