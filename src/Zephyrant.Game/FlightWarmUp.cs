@@ -1,6 +1,6 @@
 using System.Runtime;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;

@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Leaderboard;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Game.Replays;
@@ -6,14 +7,12 @@ using Zephyrant.Game.Replays;
 namespace Zephyrant.Game;
 
 /// <summary>
-/// Chooses the online leaderboard when the setting <see cref="ServerKey"/> names a server (an http or https address);
+/// Chooses the online leaderboard when the setting <c>leaderboardServer</c> names a server (an http or https address);
 /// unset, the local leaderboard stays. Installed by a game session after <see cref="GameSetup.Install"/>, never by a
 /// replay, which must not reach the network.
 /// </summary>
 public static class OnlineLeaderboard
 {
-    public const string ServerKey = "leaderboardServer";
-
     /// <summary>The online client now active in <paramref name="loop"/>'s engine, or null when the local one stays.</summary>
     /// <param name="time">The calendar of today's daily board; the system's when null.</param>
     /// <param name="api">The calls to use instead of ones over <paramref name="handler"/> (tests: short timeouts).</param>
@@ -21,19 +20,19 @@ public static class OnlineLeaderboard
         TimeProvider? time = null, Func<HttpClient, OnlineApi>? api = null)
     {
         var engine = loop.Engine;
-        var address = engine.Settings.GetString(ServerKey, "").Trim();
+        var address = engine.Settings.Get(SettingKeys.LeaderboardServer).Trim();
         if (address.Length == 0) return null;
         if (!Uri.TryCreate(address.EndsWith('/') ? address : address + "/", UriKind.Absolute, out var server)
             || server.Scheme is not ("http" or "https"))
         {
-            engine.Log.Write($"Setting {ServerKey}: '{address}' is not an http or https address; the local leaderboard stays");
+            engine.Log.Write($"Setting {SettingKeys.LeaderboardServer.Key}: '{address}' is not an http or https address; the local leaderboard stays");
             return null;
         }
         // Only the server's own answers count: a redirect is an answer of something else, never followed.
         var http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) });
         http.BaseAddress = server;
         http.Timeout = TimeSpan.FromSeconds(30);
-        var name = engine.Settings.GetString(GameSetup.PlayerNameKey, "").Trim();
+        var name = engine.Settings.Get(SettingKeys.PlayerName).Trim();
         var client = new OnlineGameServices(engine.Log, api?.Invoke(http) ?? new OnlineApi(http),
             OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log),
             name.Length > 0 ? name : PlainName.DefaultPlayer, engine.Shared<LeaderboardSettings>().leaderboard_highscore, time,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game;
 using Zephyrant.WindowCheck;

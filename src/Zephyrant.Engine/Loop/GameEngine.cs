@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;

@@ -18,6 +18,12 @@ public sealed class UIText : UIElement
     /// <summary>Drawn in the display face (titles, big numbers) where the host has one, else in the body face.</summary>
     public bool Display { get; set; }
 
+    /// <summary>Drawn in the body face's bold weight (button labels, the score).</summary>
+    public bool Bold { get; set; }
+
     /// <summary>A line wider than the rectangle is cut and ends in "…" instead of running into its neighbours.</summary>
     public bool CutToWidth { get; set; }
+
+    /// <summary>Lines wider than the rectangle break at spaces onto further lines (centred on the rectangle as a block).</summary>
+    public bool Wrap { get; set; }
 }

@@ -6,6 +6,7 @@ using Zephyrant.Engine.UI;
 using Zephyrant.Game.Audio.Sounds;
 using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Shop;
@@ -78,6 +79,14 @@ public static class FlightFeel
             OfferDim = hud.OfferDim,
             GameOverText = hud.GameOverText,
             NewHighScoreText = hud.NewHighScoreText,
+        });
+        feel.AddComponent(new NextGoalLine { Text = hud.Results.NextGoal });
+        feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>() });
+        feel.AddComponent(new OfferLook
+        {
+            Controller = hud.ExtraLife,
+            Pieces = [hud.OfferDim, hud.PromptPanel, hud.SureButton, hud.NoButton],
+            Prompt = hud.PromptText,
         });
         feel.AddComponent(new FlightResults
         {

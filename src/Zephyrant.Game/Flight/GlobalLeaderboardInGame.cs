@@ -1,5 +1,5 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;
 

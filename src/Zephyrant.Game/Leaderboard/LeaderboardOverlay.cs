@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Engine.Services;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common.Ui;
 

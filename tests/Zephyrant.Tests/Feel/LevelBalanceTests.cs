@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using Zephyrant.Game;
 using Zephyrant.Game.Audio.Sounds;
 using Zephyrant.Game.Audio.Tracks;
@@ -29,7 +28,7 @@ public class LevelBalanceTests(ITestOutputHelper output)
         { "purchase", SceneFeel.PurchaseVolume }, { "refusal", SceneFeel.RefusalVolume },
     };
 
-    private static readonly Lazy<double> Music = new(() => LoudRms(GameTrack.Render(), IntroScene.MusicVolume));
+    private static readonly Lazy<double> Music = new(() => LoudRms(GameTrack.Render(), GameScenes.MusicVolume));
 
     [Theory]
     [MemberData(nameof(Effects))]

@@ -130,9 +130,9 @@ public class FlightStateTests
         s.Frames();
         s.Driver.Click(nameof(ExtraLifeController.UseExtraLife));
         s.Driver.Until(() => s.Shown("Countdown"));
-        // No Pause button during the countdown; the handler (Esc reaches it too) is still accepted.
-        Assert.DoesNotContain(Pause, s.Driver.VisibleButtons());
-        s.Buttons.Pause_Button_Click();
+        // Pausing works in the countdown, so its button shows (Esc reaches the handler too).
+        Assert.Contains(Pause, s.Driver.VisibleButtons());
+        s.Driver.Click(Pause);
         Assert.False(s.Flags.GamePlaying);
 
         s.Driver.Until(() => !s.Shown("Countdown"), limit: 400);

@@ -28,7 +28,7 @@ public sealed class FlightEndSavePointTests
         prefs.SetInt(PrefKeys.HowToPlay, 1);
         prefs.SetInt(PrefKeys.ExtraLives, extraLives);
         prefs.SetInt(PrefKeys.HighScore, 1);
-        var driver = new GameDriver(prefs: prefs, settings: Settings.InMemory(new JsonObject { [OnlineLeaderboard.ServerKey] = server.Address.ToString() }));
+        var driver = new GameDriver(prefs: prefs, settings: Settings.InMemory(new JsonObject { [SettingKeys.LeaderboardServer.Key] = server.Address.ToString() }));
         var persister = new PreferencePersister(prefs, data.Path, driver.Engine.Log);
         var shelf = driver.Engine.Shared<ReplayShelf>();
         var folder = new ReplayFolder(data.Path);

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;

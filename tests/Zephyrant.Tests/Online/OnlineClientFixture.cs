@@ -20,8 +20,8 @@ internal sealed class OnlineClientFixture : IDisposable
         DataFolder = dataFolder ?? Folder!.Path;
         Driver = new GameDriver(settings: Settings.InMemory(new JsonObject
         {
-            [OnlineLeaderboard.ServerKey] = server.Address.ToString(),
-            [GameSetup.PlayerNameKey] = name,
+            [SettingKeys.LeaderboardServer.Key] = server.Address.ToString(),
+            [SettingKeys.PlayerName.Key] = name,
         }));
         GameSetup.Install(Driver.Engine, DataFolder);
         Client = OnlineLeaderboard.Install(Driver.Loop, DataFolder, time: time,

@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Services;
+using Zephyrant.Engine.GameServices;
 
 namespace Zephyrant.Tests.Online;
 

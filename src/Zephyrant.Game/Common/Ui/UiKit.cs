@@ -138,6 +138,7 @@ public static class UiKit
             Size = Vector2.Zero,
             Anchor = new Vector2(0.5f, 0.5f),
             Color = TextColor,
+            Bold = true,
         });
         obj.AddComponent(new ButtonLook { Button = button, Highlight = glow });
         return button;

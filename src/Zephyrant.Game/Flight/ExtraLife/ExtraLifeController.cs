@@ -84,7 +84,7 @@ public sealed class ExtraLifeController : Component
     /// <summary>The Sure button: spends one extra life and starts the continue. A second press spends nothing.</summary>
     public void UseExtraLife()
     {
-        if (!TryAnswerOffer()) return;
+        if (!TryAnswerOffer(SureObject)) return;
         Step = ContinueStep.HeartGrowing;
         Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
         // The prompt stays up while the heart grows: it shows the lives left after this one, not before.
@@ -99,15 +99,22 @@ public sealed class ExtraLifeController : Component
     }
 
     /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it. Once answered,
-    /// the buttons no longer take clicks and look it.</summary>
-    public bool TryAnswerOffer()
+    /// the buttons no longer take clicks: the chosen one is marked, the other greyed.</summary>
+    public bool TryAnswerOffer(SceneObject? chosen = null)
     {
         if (offerAnswered) return false;
         offerAnswered = true;
         foreach (var button in new[] { SureObject, NoObject })
-            if (button?.GetComponent<UIButton>() is { } b) b.Interactable = false;
+            if (button?.GetComponent<UIButton>() is { } b)
+            {
+                b.Interactable = false;
+                b.Chosen = button == chosen;
+            }
         return true;
     }
+
+    /// <summary>Sure or No has answered the offer.</summary>
+    public bool OfferAnswered => offerAnswered;
 
     private void AnimateHeart()
     {

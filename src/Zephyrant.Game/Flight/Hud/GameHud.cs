@@ -28,7 +28,7 @@ public sealed class GameHud
     // The end of a flight: the plane above (the crash camera keeps it there), the results in the lower half,
     // Restart and Exit side by side under them.
     public static readonly Vector2 ResultsAnchor = new(0.5f, 0.34f);
-    public static readonly Vector2 ResultsSize = new(560f, 190f);
+    public static readonly Vector2 ResultsSize = new(560f, 236f);
     public const float ResultsCaptionGap = 18f;
     public static readonly Vector2 EndButtonsAnchor = new(0.5f, 0.1f);
     public const float EndButtonsSpread = 165f;
@@ -36,8 +36,8 @@ public sealed class GameHud
     public static readonly Vector2 OfferAnchor = new(0.5f, 0.27f);
     public static readonly Vector2 OfferSize = new(660f, 260f);
 
-    /// <summary>The countdown stands above the plane, so the plane shows while it counts.</summary>
-    private static readonly Vector2 CountdownAnchor = new(0.5f, 0.76f);
+    /// <summary>The countdown's disc; <see cref="CountdownPlacement"/> keeps it off the flight path.</summary>
+    private const float CountdownSize = 168f;
     private const float MenuGap = 0.125f;
 
     public GameHud(GameEngine engine, ButtonController buttons, HowToPlay howToPlay, PlayerController player)
@@ -97,13 +97,14 @@ public sealed class GameHud
         Countdown = engine.CreateObject("Countdown", MainCanvas.Transform);
         Countdown.AddComponent(new UIImage
         {
-            Anchor = new Vector2(0.5f, 0.55f),
-            Size = new Vector2(220f, 220f),
+            Anchor = CountdownPlacement.WideAnchor,
+            Size = new Vector2(CountdownSize, CountdownSize),
             Shape = ImageShape.Circle,
             Color = UiKit.PanelColor,
         });
-        CountdownText = UiKit.Text(Countdown, "Countdown Text", "3", new Vector2(0.5f, 0.5f), Vector2.Zero, 150,
-            new Vector2(220f, 200f), UiKit.Accent);
+        CountdownText = UiKit.Text(Countdown, "Countdown Text", "3", new Vector2(0.5f, 0.5f), Vector2.Zero, 118,
+            new Vector2(CountdownSize, CountdownSize - 14f), UiKit.Accent);
+        UiKit.Display(CountdownText);
 
         Instructions = InstructionsOverlay(engine, howToPlay);
 
@@ -140,7 +141,7 @@ public sealed class GameHud
     public SceneObject Instructions { get; }
 
     /// <summary>The end-of-flight panel and its value texts.</summary>
-    public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest);
+    public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest, UIText NextGoal);
 
     private static void Dim(SceneObject parent, float alpha) =>
         parent.AddComponent(new UIImage
@@ -159,15 +160,19 @@ public sealed class GameHud
         var values = new UIText[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 52f - i * 52f;
+            var y = 72f - i * 50f;
             UiKit.Text(panel, rows[i] + " Label", rows[i], new Vector2(0.5f, 0.5f), new Vector2(-120f, y), 34, new Vector2(260f, 48f),
                 UiKit.Muted, TextAlign.Left);
             values[i] = UiKit.Display(UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(118f, y), 40, new Vector2(220f, 48f),
                 i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right));
         }
         // A star beside the best score marks a new record, inside the panel's edge and clear of the number.
-        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(252f, 0f), 36, new Vector2(40f, 48f), UiKit.Accent).SceneObject;
-        return new ResultsTexts(panel, values[0], values[1], values[2], mark);
+        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(252f, 22f), 36, new Vector2(40f, 48f), UiKit.Accent).SceneObject;
+        // What to play for next, on the panel's foot under a hairline.
+        UiKit.Panel(panel, "Next Goal Rule", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(500f, 2f), Color.White.WithAlpha(0.18f));
+        var goal = UiKit.Text(panel, "Next Goal", "", new Vector2(0.5f, 0f), new Vector2(0f, 32f), 24, new Vector2(540f, 36f), UiKit.Heading);
+        goal.CutToWidth = true;
+        return new ResultsTexts(panel, values[0], values[1], values[2], mark, goal);
     }
 
     /// <summary>

@@ -111,7 +111,7 @@ public sealed class PlayerController : Component, IReportsVelocity
     public void DontUseExtraLife()
     {
         if (flightEnded) return;
-        if (extraLifeController is not null && !extraLifeController.TryAnswerOffer()) return;
+        if (extraLifeController is not null && !extraLifeController.TryAnswerOffer(extraLifeController.NoObject)) return;
         SetOfferShown(false);
         Flags.GamePlaying = false;
         Flags.Phase = FlightPhase.Ended;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Replays;
