@@ -13,6 +13,8 @@ namespace Zephyrant.Game;
 /// </summary>
 public static class OnlineLeaderboard
 {
+    public const string WatchCaption = "Online flight: Esc or click to go back";
+
     /// <summary>The online client now active in <paramref name="loop"/>'s engine, or null when the local one stays.</summary>
     /// <param name="time">The calendar of today's daily board; the system's when null.</param>
     /// <param name="api">The calls to use instead of ones over <paramref name="handler"/> (tests: short timeouts).</param>
@@ -44,8 +46,17 @@ public static class OnlineLeaderboard
         };
         // The record goes to the outbox at the flight's final end, inside the save point of its score; a flight whose
         // recorder hands on only whole records goes when its scene is left.
-        engine.Shared<ReplayShelf>().FlightEnded += client.FlightEnded;
-        engine.Shared<ReplayShelf>().FlightFinished += client.FlightFinished;
+        var shelf = engine.Shared<ReplayShelf>();
+        shelf.FlightEnded += r => client.FlightEnded(r.Start.StartClockTicks, r.Outcome.GameScore, r.GameTime, r.Serialize);
+        shelf.FlightFinished += r => client.FlightFinished(r.Start.StartClockTicks, r.Outcome.GameScore, r.GameTime, r.Serialize);
+        // A flight of the boards plays in the watcher, as the best flight does: only this build's records.
+        client.Play = bytes =>
+        {
+            if (!FlightRecord.TryParse(bytes, out var record, out var error)) return $"The flight's record is damaged ({error})";
+            if (record!.WhyNotThisBuild() is not null) return "That flight was flown with another version of the game";
+            shelf.Request(record, WatchCaption);
+            return null;
+        };
         loop.AfterFrame += _ => client.Pump();
         // A stored sign-in counts at once, so a run that starts straight in the flight reports like any other.
         if (client.IsAuthenticated) client.Resume();

@@ -10,7 +10,6 @@ using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
-using Zephyrant.Game.Leaderboard;
 using Zephyrant.Game.Shop;
 using Zephyrant.Game.Terrain;
 

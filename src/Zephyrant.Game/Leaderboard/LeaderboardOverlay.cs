@@ -276,11 +276,10 @@ public sealed class LeaderboardOverlay : Component
     {
         watchNote = "Fetching the flight\u2026";
         Rebuild();
-        services.Watch(runId, (record, problem) =>
+        services.Watch(runId, problem =>
         {
             if (SceneObject.IsDestroyed) return;
             watchNote = problem;
-            if (record is not null) Engine.Shared<Replays.ReplayShelf>().Request(record, "Online flight: Esc or click to go back");
             if (IsOpen) Rebuild();
         });
     }

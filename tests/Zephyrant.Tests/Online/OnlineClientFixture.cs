@@ -46,7 +46,7 @@ internal sealed class OnlineClientFixture : IDisposable
     {
         Client.StartFlight(Driver.Engine);
         var record = Record(Server.ClockTicks, score, gameTime);
-        Client.FlightEnded(record);
+        Client.FlightEnded(record.Start.StartClockTicks, score, gameTime, record.Serialize);
         return record;
     }
 

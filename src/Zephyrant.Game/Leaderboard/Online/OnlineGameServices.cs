@@ -4,7 +4,6 @@ using System.Globalization;
 using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
-using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Game.Leaderboard.Online;
 
@@ -240,24 +239,26 @@ public sealed class OnlineGameServices : IGameServicesClient
     /// A flight reached its final end: one flown on a ticket (its starting clock is the ticket's) that scored goes to
     /// the outbox, on disk before this returns, and on to the server.
     /// </summary>
-    public void FlightEnded(FlightRecord record) => Hand(record);
+    /// <param name="gameTime">Seconds of game time the record covers: the ticket must be as old before it goes out.</param>
+    public void FlightEnded(long startClockTicks, int score, double gameTime, Func<byte[]> serialize) =>
+        Hand(startClockTicks, score, gameTime, serialize);
 
     /// <summary>A flight's whole record, as its scene is left: it goes out only if its final end did not hand it in.</summary>
-    public void FlightFinished(FlightRecord record) => Hand(record);
+    public void FlightFinished(long startClockTicks, int score, double gameTime, Func<byte[]> serialize) =>
+        Hand(startClockTicks, score, gameTime, serialize);
 
-    private void Hand(FlightRecord record)
+    private void Hand(long startClockTicks, int score, double gameTime, Func<byte[]> serialize)
     {
         var ticket = flying;
         flying = null;
-        var score = record.Outcome.GameScore;
-        if (ticket is null || record.Start.StartClockTicks != ticket.ClockTicks)
+        if (ticket is null || startClockTicks != ticket.ClockTicks)
         {
             if (LastFlight is null && score > 0) LastFlight = new FlightReport(null, OnlineStatus.Refused, NoTicketText);
             return;
         }
         if (score <= 0) return;
-        notBefore[ticket.RunId] = ticket.IssuedAt + TimeSpan.FromSeconds(Math.Ceiling(record.GameTime) + 1);
-        outbox.Add(ticket.RunId, record.Serialize());
+        notBefore[ticket.RunId] = ticket.IssuedAt + TimeSpan.FromSeconds(Math.Ceiling(gameTime) + 1);
+        outbox.Add(ticket.RunId, serialize());
         LastFlight = new FlightReport(ticket.RunId, OnlineStatus.Sending, SendingText);
         Changed?.Invoke();
         SendNext();
@@ -293,23 +294,22 @@ public sealed class OnlineGameServices : IGameServicesClient
         }), forgetOnUnknownToken: false);
     }
 
-    /// <summary>Fetches a kept flight of the boards and hands back its record, or why it cannot be watched.</summary>
-    public void Watch(string runId, Action<FlightRecord?, string?> done)
+    /// <summary>
+    /// Plays a fetched record in the watcher: null when it plays, else why it cannot (damaged, another build). Set by
+    /// whoever installs the client; without it nothing can be watched.
+    /// </summary>
+    public Func<byte[], string?>? Play { get; set; }
+
+    /// <summary>Fetches a kept flight of the boards and plays it; <paramref name="done"/> gets null, or why it cannot be watched.</summary>
+    public void Watch(string runId, Action<string?> done)
     {
-        if (!OnlineApi.IsPlainId(runId))
+        if (!OnlineApi.IsPlainId(runId) || Play is null)
         {
-            done(null, "That flight cannot be fetched");
+            done("That flight cannot be watched here");
             return;
         }
-        Run(() => api.RecordAsync(runId), bytes =>
-        {
-            if (!FlightRecord.TryParse(bytes, out var record, out var error))
-                done(null, $"The flight's record is damaged ({error})");
-            else if (record!.WhyNotThisBuild() is not null)
-                done(null, "That flight was flown with another version of the game");
-            else
-                done(record, null);
-        }, problem => done(null, problem.Kind == OnlineFailure.Refused ? "The server no longer keeps that flight's record" : problem.Message));
+        Run(() => api.RecordAsync(runId), bytes => done(Play(bytes)),
+            problem => done(problem.Kind == OnlineFailure.Refused ? "The server no longer keeps that flight's record" : problem.Message));
     }
 
     private string Today => DailyBoard(time.GetUtcNow().UtcDateTime);

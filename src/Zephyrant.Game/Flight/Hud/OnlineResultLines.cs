@@ -3,10 +3,9 @@ using System.Numerics;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common.Ui;
-using Zephyrant.Game.Flight;
 using Zephyrant.Game.Leaderboard.Online;
 
-namespace Zephyrant.Game.Leaderboard;
+namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
 /// The online leaderboard's lines on a flight's results screen: what became of the flight ("Sending…", then the
