@@ -2,6 +2,9 @@ namespace Zephyrant.Game.Replays;
 
 /// <summary>A flight's record as the recorder hands it on.</summary>
 /// <param name="StartedAt">The wall clock (UTC) when the flight's scene loaded: local files are named by it.</param>
-/// <param name="AtFinalEnd">True for the record closed at the flight's final end (the crash with no continue, or
-/// No), inside the save point of its score; false for the whole record, handed on when the scene is left.</param>
-public sealed record FinishedFlight(FlightRecord Record, DateTime StartedAt, bool AtFinalEnd);
+/// <param name="Moment">Which of the flight's moments closed this record.</param>
+public sealed record FinishedFlight(FlightRecord Record, DateTime StartedAt, FlightMoment Moment)
+{
+    /// <summary>Handed on inside a save point: whatever keeps it writes it before returning.</summary>
+    public bool AtSavePoint => Moment != FlightMoment.SceneLeft;
+}

@@ -27,7 +27,7 @@ public sealed class FlightRecorder
     public FlightRecorder(FrameLoop loop, Action<FlightRecord> finished)
         : this(loop, flight =>
         {
-            if (!flight.AtFinalEnd) finished(flight.Record);
+            if (flight.Moment == FlightMoment.SceneLeft) finished(flight.Record);
         })
     {
     }
@@ -55,16 +55,18 @@ public sealed class FlightRecorder
     {
         var done = current;
         current = null;
-        if (done is { Frames: > 0 }) finished(new FinishedFlight(done.ToRecord(), done.StartedAt, false));
+        if (done is { Frames: > 0 }) finished(new FinishedFlight(done.ToRecord(), done.StartedAt, FlightMoment.SceneLeft));
     }
 
-    // The save point of the flight's final end: its record so far (this frame's input included) goes first.
+    // A save point after a crash: the record so far (this frame's input included) goes first, so the score the
+    // save point stores is never ahead of it. Once at the final end; at an extra-life offer, for the best's file.
     private void OnSavePoint()
     {
         var flags = engine.Shared<FlightFlags>();
-        if (current is not { Frames: > 0, EndHandedOn: false } flight || flags.Phase != FlightPhase.Ended) return;
-        flight.EndHandedOn = true;
-        finished(new FinishedFlight(flight.ToRecord(flight.OutcomeNow(flags)), flight.StartedAt, true));
+        if (current is not { Frames: > 0, EndHandedOn: false } flight || !flags.GameOver) return;
+        var moment = flags.Phase == FlightPhase.Ended ? FlightMoment.FinalEnd : FlightMoment.Offer;
+        flight.EndHandedOn = moment == FlightMoment.FinalEnd;
+        finished(new FinishedFlight(flight.ToRecord(flight.OutcomeNow(flags)), flight.StartedAt, moment));
     }
 
     private void OnSceneUnloaded(int index)

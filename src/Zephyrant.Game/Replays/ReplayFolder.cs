@@ -32,12 +32,13 @@ public sealed class ReplayFolder(string dataFolder)
     /// <summary>Stores a finished flight among the last few, and as the best when it scores higher than the stored
     /// best (of any build), through the <see cref="DiskWrites"/>. Problems are one log line; the flight itself is never
     /// affected.</summary>
-    public void Keep(FlightRecord record, Log log) => Keep(new FinishedFlight(record, new DateTime(record.Start.StartClockTicks, DateTimeKind.Utc), false), log);
+    public void Keep(FlightRecord record, Log log) =>
+        Keep(new FinishedFlight(record, new DateTime(record.Start.StartClockTicks, DateTimeKind.Utc), FlightMoment.SceneLeft), log);
 
-    /// <summary>Stores a finished flight; the record of a final end is written before this returns.</summary>
+    /// <summary>Stores a finished flight; one handed on inside a save point is written before this returns.</summary>
     public void Keep(FinishedFlight flight, Log log)
     {
-        if (!flight.AtFinalEnd)
+        if (!flight.AtSavePoint)
         {
             DiskWrites.Post(() => Write(flight, log));
             return;

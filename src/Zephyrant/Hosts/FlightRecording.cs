@@ -17,7 +17,8 @@ public static class FlightRecording
         {
             folder?.Keep(flight, log);
             var record = flight.Record;
-            if (flight.AtFinalEnd)
+            if (flight.Moment == FlightMoment.Offer) return;
+            if (flight.Moment == FlightMoment.FinalEnd)
             {
                 loop.Engine.Shared<ReplayShelf>().Ended(record);
                 return;

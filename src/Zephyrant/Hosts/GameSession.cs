@@ -79,6 +79,9 @@ public static class GameSession
         }
         var settings = Settings.Load(folder, log);
         persister.Load();
+        // A new best reaches prefs.json at its flight's end, after the flight's record (the end is a save point), or
+        // at a scene change or the exit: never in a timed save ahead of the record that backs it.
+        persister.HoldUntilFlush(PrefKeys.HighScore);
 
         var engine = new GameEngine(GameScenes.Table, new EngineServices
         {

@@ -29,7 +29,10 @@ public sealed class FlightEndSavePointTests
         prefs.SetInt(PrefKeys.ExtraLives, extraLives);
         prefs.SetInt(PrefKeys.HighScore, 1);
         var driver = new GameDriver(prefs: prefs, settings: Settings.InMemory(new JsonObject { [SettingKeys.LeaderboardServer.Key] = server.Address.ToString() }));
-        var persister = new PreferencePersister(prefs, data.Path, driver.Engine.Log);
+        // Timed saves as a run makes them, on game time: the flight lasts many seconds of it.
+        var persister = new PreferencePersister(prefs, data.Path, driver.Engine.Log, () => (long)(driver.Engine.Time.ElapsedPrecise * 1000));
+        persister.HoldUntilFlush(PrefKeys.HighScore);
+        driver.Loop.AfterFrame += _ => persister.Tick();
         var shelf = driver.Engine.Shared<ReplayShelf>();
         var folder = new ReplayFolder(data.Path);
         shelf.Folder = folder;
@@ -64,6 +67,7 @@ public sealed class FlightEndSavePointTests
         };
 
         driver.Load(SceneIndex.Game).Frames(2);
+        var bestOnDisk = 1;
         var flags = driver.Engine.Shared<FlightFlags>();
         var player = driver.Component<PlayerController>();
         for (var n = 0; n < 100_000 && flags.Phase != FlightPhase.Ended; n++)
@@ -71,6 +75,13 @@ public sealed class FlightEndSavePointTests
             if (flags.Phase == FlightPhase.Offer && declineTheLife) driver.Click(nameof(PlayerController.DontUseExtraLife));
             if (flags.GameScore < 4 && CarefulPilot.WantsTap(driver, player)) driver.Tap(0.5f, 0.2f);
             driver.Loop.Step(GameDriver.Step);
+            DiskWrites.WaitForAll();
+            var onDisk = File.Exists(persister.FilePath) && PreferenceFile.TryParse(File.ReadAllBytes(persister.FilePath), out var values, out _) && values.TryGetValue(PrefKeys.HighScore, out var b) ? b.Int : 0;
+            if (onDisk > bestOnDisk)
+            {
+                bestOnDisk = onDisk;
+                Assert.Equal(onDisk, ReplayFolder.Read(folder.BestPath, out _)?.Outcome.GameScore);
+            }
         }
         Assert.Equal(FlightPhase.Ended, flags.Phase);
         Assert.NotEmpty(seen);
