@@ -266,6 +266,7 @@ public sealed class LeaderboardOverlay : Component
     private string StatusOf(Online.OnlineGameServices services)
     {
         if (watchNote is not null) return watchNote;
+        if (OnlineView < services.Boards.Count && services.Boards[OnlineView].Problem is { } refused) return refused;
         if (services.BoardsProblem is not null && services.BoardsSeenAt is { } seen && services.Boards.Count > 0)
             return $"Offline: boards as last seen {seen.ToLocalTime().ToString("g", CultureInfo.CurrentCulture)}";
         if (services.StatusText.Length > 0) return services.StatusText;

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Zephyrant.Game.Leaderboard.Online;
 
 // The JSON of the leaderboard server's /v1 calls, camelCase on the wire: one set of types for the server and the game.
@@ -11,10 +13,11 @@ public sealed record NewRunRequest(string? LeaderboardId);
 /// <summary>A run ticket: the course (starting clock) the server chose for one flight, and when it stops counting
 /// (null from a server that sets no end).</summary>
 public sealed record RunTicket(string RunId, long ClockTicks, DateTimeOffset IssuedAt, string LeaderboardId,
-    DateTimeOffset? ExpiresAt = null);
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] DateTimeOffset? ExpiresAt = null);
 
 /// <summary>A verdict: the flight's board score, and the player's rank and best on the ticket's board after it.</summary>
-public sealed record RecordResult(bool Accepted, long Score, long Rank, long? Best = null);
+public sealed record RecordResult(bool Accepted, long Score, long Rank,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] long? Best = null);
 
 /// <summary>A record whose verdict is not ready, or the verdict itself once it is.</summary>
 public sealed record RunState(string? RunId, string? State, long? Score = null, long? Rank = null, long? Best = null,
@@ -22,7 +25,8 @@ public sealed record RunState(string? RunId, string? State, long? Score = null, 
 
 /// <summary>One line of an online board.</summary>
 public sealed record OnlineEntry(long Rank, string PlayerId, string Name, long Score, DateTimeOffset VerifiedAt,
-    string? RunId = null, bool HasRecord = false);
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? RunId = null,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] bool HasRecord = false);
 
 public sealed record TopResponse(string LeaderboardId, IReadOnlyList<OnlineEntry> Entries);
 

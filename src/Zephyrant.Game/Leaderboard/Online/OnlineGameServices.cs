@@ -457,10 +457,10 @@ public sealed class OnlineGameServices : IGameServicesClient
         var (daily, weekly) = (DailyBoard(now), WeeklyBoard(now));
         Run(async () => new[]
         {
-            new OnlineBoard(highScoreBoard, await api.TopAsync(highScoreBoard, TopLimit)),
-            new OnlineBoard(highScoreBoard, await api.AroundAsync(highScoreBoard, me)),
-            new OnlineBoard(daily, await api.TopAsync(daily, TopLimit)),
-            new OnlineBoard(weekly, await api.TopAsync(weekly, TopLimit)),
+            await BoardAsync(highScoreBoard, () => api.TopAsync(highScoreBoard, TopLimit)),
+            await BoardAsync(highScoreBoard, () => api.AroundAsync(highScoreBoard, me)),
+            await BoardAsync(daily, () => api.TopAsync(daily, TopLimit)),
+            await BoardAsync(weekly, () => api.TopAsync(weekly, TopLimit)),
         }, boards =>
         {
             (Boards, BoardsProblem, BoardsSeenAt) = (boards, null, time.GetUtcNow());
@@ -478,6 +478,19 @@ public sealed class OnlineGameServices : IGameServicesClient
             KeepSeen();
             Changed?.Invoke();
         }, _ => { });
+    }
+
+    // A board the server refuses (one it does not keep) shows why; the other boards still show.
+    private static async Task<OnlineBoard> BoardAsync(string id, Func<Task<IReadOnlyList<OnlineEntry>>> fetch)
+    {
+        try
+        {
+            return new OnlineBoard(id, await fetch());
+        }
+        catch (OnlineException e) when (e.Kind == OnlineFailure.Refused)
+        {
+            return new OnlineBoard(id, [], e.Message);
+        }
     }
 
     private void KeepSeen()
