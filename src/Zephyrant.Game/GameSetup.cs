@@ -17,6 +17,7 @@ public static class GameSetup
         engine.GameServices = new LocalGameServices(engine.Log, engine.Clock, dataFolder,
             string.IsNullOrWhiteSpace(name) ? null : name, settings.Get(SettingKeys.LeaderboardSignedOut));
         Menus.Settings.AudioLevels.Apply(engine);
+        Common.Ui.TextSizeSetting.Apply(engine);
         engine.Shared<LeaderboardSettings>().leaderboard_highscore = settings.Get(SettingKeys.LeaderboardHighScore);
     }
 }

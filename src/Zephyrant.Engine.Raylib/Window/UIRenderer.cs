@@ -30,6 +30,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     private readonly Texture2D defaultTexture = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     private bool premultiplied;
     private bool cachedPass;
+    private float textScale = 1f;
     private Action<TextLook, Vector2>? drawLook;
 
     /// <summary>Keep steady text lines drawn in a texture, and the whole pass in one blend mode (see <see cref="TextCache"/>).</summary>
@@ -47,6 +48,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.LoadIdentity();
         engine.UI.CollectVisible(elements);
+        textScale = Math.Clamp(engine.UI.TextScale, 0.5f, 2f);
         cachedPass = CacheText && drawnBefore && (cache ??= new TextCache()).Works;
         drawnBefore = true;
         if (cachedPass)
@@ -144,7 +146,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             if (button.IsPressed) rect.Y += 2.5f * scale;
             if (!button.Interactable && !button.Chosen) alpha *= 0.6f;
         }
-        var size = MathF.Max(1f, text.FontSize * scale);
+        var size = MathF.Max(1f, text.FontSize * scale * textScale);
         var spacing = size * fonts.Spacing;
         var lineHeight = size * 1.2f;
         // Most texts are one line: no split (and no new array every frame) for them.
@@ -157,6 +159,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             lines = oneLine;
         }
         var top = rect.Y + (rect.Height - (size + (lines.Count - 1) * lineHeight)) / 2f;
+        if (text.Plate.A > 0.003f) DrawPlate(text, lines, rect, top, size, spacing, lineHeight, alpha);
         var main = ToRl(text.Color.WithAlpha(alpha));
         var outline = ToRl(new EngineColor(0.03f, 0.06f, 0.12f, 0.55f * alpha));
         var shadow = ToRl(new EngineColor(0f, 0f, 0f, 0.35f * alpha));
@@ -191,6 +194,27 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             DrawLine(runs, at, size, text.Outline, main, outline, shadow);
             Blend(cachedPass);
         }
+    }
+
+    /// <summary>The text's backing: a rounded rectangle around its lines as drawn, a little wider than the widest.</summary>
+    private void DrawPlate(UIText text, IReadOnlyList<string> lines, Rectangle rect, float top, float size, float spacing, float lineHeight, float alpha)
+    {
+        var widest = 0f;
+        foreach (var line in lines)
+            if (line.Length > 0) widest = MathF.Max(widest, RunsWidth(fonts.Runs(line, size, text.Display, text.Bold), size, spacing));
+        if (widest <= 0f) return;
+        if (text.CutToWidth) widest = MathF.Min(widest, rect.Width);
+        var padX = size * 0.45f;
+        var padY = size * 0.14f;
+        var x = text.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - widest,
+            _ => rect.X + (rect.Width - widest) / 2f,
+        };
+        var height = size + (lines.Count - 1) * lineHeight;
+        var plate = new Rectangle(x - padX, top - padY, widest + 2 * padX, height + 2 * padY);
+        DrawShape(ImageShape.Rounded, plate, Roundness(plate, 0.5f, size / 28f), text.Plate.WithAlpha(text.Plate.A * alpha));
     }
 
     // Wrapping measures every word: done again only when the text, its width or its size changes.

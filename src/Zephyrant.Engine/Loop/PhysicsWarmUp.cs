@@ -14,7 +14,7 @@ public static class PhysicsWarmUp
 {
     public static void Run()
     {
-        var engine = new GameEngine(Array.Empty<Scene.SceneDefinition>());
+        var engine = new GameEngine(Array.Empty<SceneDefinition>());
         var loop = new FrameLoop(engine);
         var tile = engine.CreateObject("Tile");
         tile.AddComponent<MeshCollider>().Mesh = FlatTile(8);

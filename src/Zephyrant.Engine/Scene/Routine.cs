@@ -1,5 +1,3 @@
-using Zephyrant.Engine.Scene;
-
 namespace Zephyrant.Engine.Scene;
 
 /// <summary>A running timed routine; it ends with its owner's scene object.</summary>

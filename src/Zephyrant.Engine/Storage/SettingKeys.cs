@@ -28,6 +28,10 @@ public static class SettingKeys
         "the leaderboard the high score is reported to");
     public static readonly BoolSetting ReduceMotion = new("reduceMotion", false,
         "`true` turns off the crash shake and flash, score pulse, coin sparks and speed-widened view (also the settings screen's \"Reduce motion\" button)");
+    public static readonly NumberSetting TextSize = new("textSize", 100f, 100f, 150f, "100, 125 or 150",
+        "the size of every text in percent: 100, 125 or 150 (also the settings screen's \"Text size\" button)");
+    public static readonly BoolSetting HighContrastHud = new("highContrastHud", false,
+        "`true` sets the flight's captions in pure white and yellow on solid dark plates (also the settings screen's \"High-contrast HUD\" button)");
     public static readonly NumberSetting MusicVolume = new("musicVolume", 1f, 0f, 1f, "a level from 0 to 1",
         "the music's level under the master volume, 0 to 1 (also the settings screen's music slider)");
     public static readonly NumberSetting EffectsVolume = new("effectsVolume", 1f, 0f, 1f, "a level from 0 to 1",
@@ -69,7 +73,7 @@ public static class SettingKeys
     public static IReadOnlyList<Setting> All { get; } =
     [
         MakerWebPage, OtherGameStorePage, PlayerName, LeaderboardServer, LeaderboardSignedOut, LeaderboardHighScore,
-        ReduceMotion, MusicVolume, EffectsVolume, WindowWidth, WindowHeight, WindowFullscreen, VSync, FrameRateCap,
+        ReduceMotion, TextSize, HighContrastHud, MusicVolume, EffectsVolume, WindowWidth, WindowHeight, WindowFullscreen, VSync, FrameRateCap,
         AntiAliasing, BackFaceCulling, DistantMeshes, UnblendedOpaque, VertexFog, PostPassSky, TextCache, QuietMemory,
         TerrainHeights,
     ];

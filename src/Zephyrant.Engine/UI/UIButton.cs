@@ -35,7 +35,7 @@ public sealed class UIButton : UIElement
     public void Click()
     {
         if (!Interactable) return;
-        Engine.UI.NoteClick(this);
+        Host.System<UISystem>().NoteClick(this);
         OnClick();
     }
 }

@@ -12,6 +12,12 @@ public sealed class UIText : UIElement
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    /// <summary>
+    /// A rounded backing drawn just behind the text's own lines (clear: none), so a caption over the moving scene
+    /// keeps its contrast whatever sky or hill passes behind it.
+    /// </summary>
+    public Color Plate { get; set; } = Color.Clear;
+
     /// <summary>A soft dark outline keeps text readable over any background.</summary>
     public bool Outline { get; set; } = true;
 

@@ -20,14 +20,6 @@ namespace Zephyrant.Game.Flight;
 /// </summary>
 public static class FlightFeel
 {
-    public const float GateVolume = 0.65f;
-    public const float SpeedUpVolume = 0.65f;
-    public const float CoinVolume = 0.5f;
-    public const float DirectionChangeVolume = 0.55f;
-    public const float CrashVolume = 0.9f;
-    public const float CountdownVolume = 0.6f;
-    public const float HeartVolume = 0.8f;
-    public const float RingTurnVolume = 0.55f;
     public const int FlashSortOrder = 900;
     public static readonly Color SparkleColor = new(1f, 0.85f, 0.25f);
 
@@ -43,29 +35,7 @@ public static class FlightFeel
         AddMomentLooks(engine, feel, hud, player, view);
         feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });
         feel.AddComponent(new CoinSparkles { Sparkles = SparkleEmitter(engine, player.SceneObject) });
-        AddSounds(engine, hud, player);
-    }
-
-    private static void AddSounds(GameEngine engine, GameHud hud, PlayerController player)
-    {
-        var obj = engine.CreateObject("Flight Sounds");
-        obj.AddComponent(new FlightSounds
-        {
-            Player = player,
-            HeartObject = player.ExtraLifeHeart,
-            Countdown = hud.Countdown,
-            CountdownText = hud.CountdownText,
-            GatePassed = SoundEffects.AddSource(obj, SoundEffects.GatePassed, GateVolume),
-            SpeedUp = SoundEffects.AddSource(obj, SoundEffects.SpeedUp, SpeedUpVolume),
-            Coin = SoundEffects.AddSource(obj, SoundEffects.Coin, CoinVolume),
-            DirectionChange = SoundEffects.AddSource(obj, SoundEffects.DirectionChange, DirectionChangeVolume),
-            Crash = SoundEffects.AddSource(obj, SoundEffects.Crash, CrashVolume),
-            CountdownBeep = SoundEffects.AddSource(obj, SoundEffects.CountdownBeep, CountdownVolume),
-            CountdownGo = SoundEffects.AddSource(obj, SoundEffects.CountdownGo, CountdownVolume),
-            Heart = SoundEffects.AddSource(obj, SoundEffects.Heart, HeartVolume),
-            RingTurn = SoundEffects.AddSource(obj, SoundEffects.RingTurn, RingTurnVolume),
-            Rings = engine.FindComponents<RotateCircle>().ToList(),
-        });
+        engine.CreateObject("Flight Sounds").AddComponent<FlightSounds>();
     }
 
     /// <summary>The HUD and the view as each phase of the flight asks: pause screen, offer, results, crash view.</summary>
@@ -81,6 +51,11 @@ public static class FlightFeel
             NewHighScoreText = hud.NewHighScoreText,
         });
         feel.AddComponent(new NextGoalLine { Text = hud.Results.NextGoal });
+        feel.AddComponent(new HudContrast
+        {
+            Captions = [hud.ScoreText, hud.HighScoreText, hud.CoinsText, hud.TurnHintText, hud.GameOverText, hud.NewHighScoreText, hud.PromptText,
+                hud.Results.NextGoal],
+        });
         feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>() });
         feel.AddComponent(new OfferLook
         {

@@ -77,6 +77,8 @@ public static class GameScene
     /// <param name="withTerrain">False leaves out the landscape, whose streaming reseeds the shared random generator.</param>
     public static void Build(GameEngine engine, bool withTerrain)
     {
+        // The last load's listeners go with its objects; this load's subscribe as they are made.
+        engine.Shared<FlightFlags>().BeginScene();
         engine.Render.SunDirection = SunDirection;
         engine.Render.SunColor = SunColor;
         engine.Render.Ambient = Ambient;

@@ -22,8 +22,9 @@ public static class AccountPage
         var engine = canvas.Engine;
         if (engine.GameServices is not OnlineGameServices) return;
         SceneObject? page = null;
-        UiKit.Button(canvas, "Account Button", "Account", OpenHandler, () => page?.SetActive(true), new Vector2(1f, 0f),
-            new Vector2(-380, 62), UiKit.SmallButtonSize, UiKit.Secondary);
+        // Under the settings panel, between the corners that Back and Controls take in a tall window.
+        UiKit.Button(canvas, "Account Button", "Online account", OpenHandler, () => page?.SetActive(true), new Vector2(0.5f, 0f),
+            new Vector2(0, 40), UiKit.SmallButtonSize, UiKit.Secondary, fontSize: 24);
         page = engine.CreateObject("Account Page", canvas.Transform);
         page.AddComponent(new UIImage
         {

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Leaderboard.Online;
@@ -9,7 +10,7 @@ namespace Zephyrant.Game.Leaderboard;
 /// masked until Show is pressed, copies it to the clipboard, and restores an account from a code on the clipboard once
 /// the server has confirmed it.
 /// </summary>
-public sealed class AccountPanel : Component
+public sealed class AccountPanel : GameComponent
 {
     public const string RevealHandler = "RevealCodeButtonPressed", CopyHandler = "CopyCodeButtonPressed",
         RestoreHandler = "RestoreCodeButtonPressed";

@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Shop;
 /// "Owned" once it is the player's, "In use" in the accent colour on the plane the player flies. Read from the
 /// preferences every frame, so a purchase or a Use shows at once.
 /// </summary>
-public sealed class ShopItemBadges : Component
+public sealed class ShopItemBadges : GameComponent
 {
     public const string OwnedText = "\u2713 Owned";
     public const string InUseText = "In use";

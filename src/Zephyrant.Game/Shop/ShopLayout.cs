@@ -10,7 +10,7 @@ namespace Zephyrant.Game.Shop;
 /// a tall one both panels drop below the model, the canvases are laid out on a narrower reference so the buttons keep
 /// a usable size, and the camera tips down so the model stands in the free upper half.
 /// </summary>
-public sealed class ShopLayout : Component
+public sealed class ShopLayout : GameComponent
 {
     public Canvas[] Canvases = Array.Empty<Canvas>();
     public UIElement? ItemsPanel;

@@ -24,7 +24,7 @@ internal sealed class CommandLineSymbols
     public readonly Option<bool> Headless = new("--headless")
     {
         Description = $"Run without a window, GPU or sound at a fixed frame time; stops after --frames/--seconds, " +
-                      $"when the game quits, or after {Hosts.HeadlessHost.DefaultSeconds:0} seconds of game time.",
+                      $"when the game quits, or after {Cli.RunOptions.HeadlessDefaultSeconds:0} seconds of game time.",
     };
     /// <summary>Longest run the command line accepts: about eleven and a half days of game time.</summary>
     public const double MaxSeconds = 1_000_000;

@@ -67,7 +67,7 @@ public class FlightScreensTests
             s.Player.OnContact(s.Slot());
             s.Frames();
         }
-        s.Flags.Coins += 2;
+        s.Flags.Set(coins: s.Flags.Coins + 2);
         Assert.False(s.Shown("Results"));
         s.Player.OnContact(s.Wall());
         s.Frames();

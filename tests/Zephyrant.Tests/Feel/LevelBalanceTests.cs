@@ -22,9 +22,9 @@ public class LevelBalanceTests(ITestOutputHelper output)
 
     public static TheoryData<string, float> Effects => new()
     {
-        { "gate", FlightFeel.GateVolume }, { "speed", FlightFeel.SpeedUpVolume }, { "coin", FlightFeel.CoinVolume },
-        { "flip", FlightFeel.DirectionChangeVolume }, { "crash", FlightFeel.CrashVolume }, { "beep", FlightFeel.CountdownVolume },
-        { "heart", FlightFeel.HeartVolume }, { "turn", FlightFeel.RingTurnVolume }, { "button", SceneFeel.ButtonVolume },
+        { "gate", FlightSounds.GateVolume }, { "speed", FlightSounds.SpeedUpVolume }, { "coin", FlightSounds.CoinVolume },
+        { "flip", FlightSounds.DirectionChangeVolume }, { "crash", FlightSounds.CrashVolume }, { "beep", FlightSounds.CountdownVolume },
+        { "heart", FlightSounds.HeartVolume }, { "turn", FlightSounds.RingTurnVolume }, { "button", SceneFeel.ButtonVolume },
         { "purchase", SceneFeel.PurchaseVolume }, { "refusal", SceneFeel.RefusalVolume },
     };
 

@@ -47,7 +47,7 @@ public class NextGoalLineTests
             s.Driver.Prefs.SetInt(NextGoalLine.DayKey, Today + day);
             s.Driver.Prefs.SetInt(NextGoalLine.ScoreKey, stored);
         }
-        s.Flags.GameScore = score;
+        s.Flags.Set(gameScore: score);
         s.Player.OnContact(s.Wall());
         s.Frames(3);
         var goal = s.Driver.Engine.Find("Next Goal")!.GetComponent<UIText>()!;

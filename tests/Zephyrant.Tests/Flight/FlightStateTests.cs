@@ -36,7 +36,7 @@ public class FlightStateTests
         var driver = new GameDriver(new[] { scene });
         driver.Prefs.SetInt(PrefKeys.HowToPlay, howToPlay);
         var flags = driver.Engine.Shared<FlightFlags>();
-        flags.GamePlaying = !expectFlying; // whatever the last flight left
+        flags.Set(gamePlaying: !expectFlying); // whatever the last flight left
         driver.Load(SceneIndex.Game).Frames();
 
         Assert.Equal(expectFlying, flags.GamePlaying);
@@ -147,8 +147,8 @@ public class FlightStateTests
         var s = new FlightScene(coins: 4, highScore: 2).Frames();
         var slot = s.Slot();
         for (var i = 0; i < 3; i++) s.Player.OnContact(slot);
-        s.Flags.ClockWise = false;
-        s.Flags.JustHadAChangeDirection = true;
+        s.Flags.Set(clockWise: false);
+        s.Flags.Set(justHadAChangeDirection: true);
         s.Player.OnContact(s.Wall());
         s.Frames();
         Assert.Equal(3, s.Driver.Prefs.GetInt(PrefKeys.HighScore));

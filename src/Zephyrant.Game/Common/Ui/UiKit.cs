@@ -155,6 +155,19 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>How solid a caption's plate is: enough for the accent yellow to keep 4.5:1 over a white cloud.</summary>
+    public const float PlateAlpha = 0.8f;
+
+    /// <summary>The high-contrast HUD's plates, nearly solid.</summary>
+    public const float StrongPlateAlpha = 0.94f;
+
+    /// <summary>Puts a caption that stands over the moving scene on a dark plate of its own.</summary>
+    public static UIText Plated(UIText text, float alpha = PlateAlpha)
+    {
+        text.Plate = PanelColor.WithAlpha(alpha);
+        return text;
+    }
+
     /// <summary>The bottom-left back button every sub-screen shares.</summary>
     public static UIButton BackButton(SceneObject canvas, Action onClick) =>
         Button(canvas, "Back Button", "Back", "BackButtonPressed", onClick, new Vector2(0f, 0f), new Vector2(150, 62),

@@ -5,7 +5,7 @@ using Zephyrant.Game.Common;
 namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>Shows the coin's sparkle if the player wants particles, and takes the coin away when the plane touches it.</summary>
-public sealed class CoinDestroyer : Component
+public sealed class CoinDestroyer : GameComponent
 {
     public SceneObject? Particles;
 

@@ -3,7 +3,7 @@ using Zephyrant.Engine.Scene;
 namespace Zephyrant.Game.Flight.Course;
 
 /// <summary>Removes a direction-change gate once its target (the plane) is past it.</summary>
-public sealed class DestroyChangeDirection : Component
+public sealed class DestroyChangeDirection : GameComponent
 {
     public Transform? target;
 

@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight.Course;
 /// ring fades in far ahead. A ring the plane crashed into stays solid. Changes only the ring's drawing and its own
 /// materials, never a collider.
 /// </summary>
-public sealed class RingPassFade : Component
+public sealed class RingPassFade : GameComponent
 {
     public RotateCircle? Ring;
     public Transform? Plane;

@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Flight.Course;
 /// turn at once; <see cref="Model"/>, a child holding only the meshes, is held back by the turn just made and
 /// eases to the ring's orientation over <see cref="Duration"/> seconds. Turns of a leapfrog, far ahead, snap.
 /// </summary>
-public sealed class RingTurnSwing : Component
+public sealed class RingTurnSwing : GameComponent
 {
     public RotateCircle? Ring;
     public Transform? Model;

@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight.Course;
 /// is past it, it leapfrogs ahead with a new orientation and now and then drops a coin before its new place or
 /// stands aside for one pass while a direction-change gate takes its place. Rings are never copied or removed.
 /// </summary>
-public sealed class RotateCircle : Component
+public sealed class RotateCircle : GameComponent
 {
     /// <summary>The plane is past the ring once it is this far beyond <see cref="self"/> in x.</summary>
     public const float PassDistance = 3.0f;
@@ -57,7 +57,7 @@ public sealed class RotateCircle : Component
     public override void OnFirstFrame()
     {
         var n = Engine.Random.Range(1, 4);
-        Flags.JustHadAChangeDirection = false;
+        Flags.CourseReady();
         Turn(n * 90f);
         currentPlane = PlaneModel;
     }
@@ -81,6 +81,7 @@ public sealed class RotateCircle : Component
         LastTapDegrees = flags.ClockWise ? -90f : 90f;
         TapTurns++;
         Turn(LastTapDegrees);
+        flags.TurnRing();
     }
 
     private void Leapfrog()
@@ -111,7 +112,7 @@ public sealed class RotateCircle : Component
                 if (ChangeDirection is not null) Instantiate(ChangeDirection, anchor, Transform.Euler(PickupEuler));
             }
         }
-        flags.JustHadAChangeDirection = placedGate;
+        flags.RingLeapt(placedGate);
     }
 
     private void Turn(float degrees) => Transform.RotateLocal(Vector3.UnitX, degrees);

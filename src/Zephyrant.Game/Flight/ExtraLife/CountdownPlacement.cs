@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// view while it counts: beside the ring in a wide window, above it (under the Pause button) in a tall one, where
 /// the sides are too narrow. Only its place changes.
 /// </summary>
-public sealed class CountdownPlacement : Component
+public sealed class CountdownPlacement : GameComponent
 {
     public static readonly Vector2 WideAnchor = new(0.86f, 0.56f);
     public static readonly Vector2 TallAnchor = new(0.5f, 0.83f);

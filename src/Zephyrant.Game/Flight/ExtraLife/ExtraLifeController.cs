@@ -13,7 +13,7 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// Works by watching the flight flags every frame. Made anew on every load of the game scene, so each flight can
 /// continue at most once; its <see cref="ContinueStep"/> only ever moves forward.
 /// </summary>
-public sealed class ExtraLifeController : Component
+public sealed class ExtraLifeController : GameComponent
 {
     public const float GrowUntil = 40f;
     public const float GrowStep = 1f;
@@ -78,6 +78,7 @@ public sealed class ExtraLifeController : Component
             Step = ContinueStep.Offered;
             Engine.Prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 1);
             SetOfferShown(true);
+            flags.OfferShown();
         }
     }
 
@@ -89,7 +90,7 @@ public sealed class ExtraLifeController : Component
         Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
         // The prompt stays up while the heart grows: it shows the lives left after this one, not before.
         ShowLivesLeft();
-        Flags.Phase = FlightPhase.Heart;
+        Flags.StartHeart();
     }
 
     private void ShowLivesLeft()
@@ -136,7 +137,7 @@ public sealed class ExtraLifeController : Component
             PromptObject?.SetActive(false);
             SureObject?.SetActive(false);
             NoObject?.SetActive(false);
-            Flags.NoGameOver = true;
+            Flags.ShrinkHeart();
             if (Step == ContinueStep.HeartGrowing)
             {
                 Step = ContinueStep.HeartShrinking;
@@ -149,11 +150,7 @@ public sealed class ExtraLifeController : Component
             Step = ContinueStep.HeartGone;
             Heart.LocalScale = new Vector3(-1f);
             HeartObject?.SetActive(false);
-            var flags = Flags;
-            flags.GamePlaying = false;
-            flags.GameOver = false;
-            flags.NoGameOver = false;
-            flags.Phase = FlightPhase.Countdown;
+            Flags.HeartGone();
             countdown?.SetActive(true);
             StartRoutine(CountDownForContinue());
         }
@@ -161,17 +158,15 @@ public sealed class ExtraLifeController : Component
 
     private IEnumerable<Wait> CountDownForContinue()
     {
+        var left = 3;
         foreach (var label in new[] { "3", "2", "1" })
         {
             if (countdowntext is not null) countdowntext.Text = label;
+            Flags.CountdownTick(left--);
             yield return Wait.ForSeconds(1);
         }
         countdown?.SetActive(false);
-        var flags = Flags;
-        flags.GamePlaying = true;
-        flags.GameOver = false;
-        flags.NoGameOver = false;
-        flags.Phase = FlightPhase.Flying;
+        Flags.Continue();
     }
 
     private void SetOfferShown(bool shown)

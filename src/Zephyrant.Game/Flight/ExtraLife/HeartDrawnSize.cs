@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// follows the pulse as it is, swells evenly to <see cref="MaxDrawnScale"/> while the scale grows, and shrinks evenly
 /// to nothing while it shrinks. Only the look: the heart's own scale is left to the controller.
 /// </summary>
-public sealed class HeartDrawnSize : Component
+public sealed class HeartDrawnSize : GameComponent
 {
     public ExtraLifeController? Controller;
     public Transform? Model;

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
@@ -10,7 +11,7 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// once Sure has answered, the question recedes while the heart grows. Only colours' alpha changes: the pieces are
 /// shown, hidden and clickable on exactly the frames they would be without it, so recorded flights play the same.
 /// </summary>
-public sealed class OfferLook : Component
+public sealed class OfferLook : GameComponent
 {
     public const float EaseInSeconds = 0.4f;
     public const float RecedeSeconds = 0.3f;

@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// Pause, Resume, Restart and Exit. Restart and Exit change no flight flag: the next load of the game scene resets
 /// them. Pause is refused only after a crash, so it also holds the instructions and the countdown.
 /// </summary>
-public sealed class ButtonController : Component
+public sealed class ButtonController : GameComponent
 {
     /// <summary>The scene's fade object, carrying the <see cref="LevelChanger"/>.</summary>
     public SceneObject? BlackFade;
@@ -21,16 +21,13 @@ public sealed class ButtonController : Component
 
     public void Pause_Button_Click()
     {
-        if (Flags.GameOver) return;
-        Flags.GamePlaying = false;
-        Flags.Phase = FlightPhase.Paused;
+        if (!Flags.Pause()) return;
         SetMenuShown(true);
     }
 
     public void Resume_Button_Click()
     {
-        Flags.GamePlaying = true;
-        Flags.Phase = FlightPhase.Flying;
+        Flags.Resume();
         SetMenuShown(false);
     }
 

@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// in the upper part of the screen, clear of the results panel, while it tumbles down. It moves a child of the
 /// camera follower only, so the follower keeps its exact offset from the plane. Snaps with "Reduce motion".
 /// </summary>
-public sealed class CrashCamera : Component
+public sealed class CrashCamera : GameComponent
 {
     public Transform? Plane;
 

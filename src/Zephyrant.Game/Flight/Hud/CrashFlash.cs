@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// A full-screen flash that fades out quickly when the flight crashes. The flash object is hidden whenever it is
 /// clear, so it never covers or catches anything. Off with "Reduce motion".
 /// </summary>
-public sealed class CrashFlash : Component
+public sealed class CrashFlash : GameComponent
 {
     public UIImage? Flash;
     public Color Color = new(1f, 0.93f, 0.85f);

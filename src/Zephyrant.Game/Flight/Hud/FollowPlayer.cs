@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// Keeps the camera at a fixed offset from the plane, after every other per-frame step, with no smoothing and
 /// without touching its rotation (so it stays with the plane as it falls after a crash).
 /// </summary>
-public sealed class FollowPlayer : Component
+public sealed class FollowPlayer : GameComponent
 {
     public Transform? Plane;
     public Vector3 offset;

@@ -24,6 +24,7 @@ public sealed class GameHud
     private const float MenuTop = 0.44f;
     private const float PauseDimAlpha = 0.5f;
     private const float OfferDimAlpha = 0.4f;
+    public static readonly Color GameOverPlate = Color.FromHex(0xB3202C, 0.92f);
 
     // The end of a flight: the plane above (the crash camera keeps it there), the results in the lower half,
     // Restart and Exit side by side under them.
@@ -56,29 +57,32 @@ public sealed class GameHud
         ScoreText = UiKit.Text(MainCanvas, "Score", "SCORE: 0", new Vector2(0f, 1f), new Vector2(28f, -20f), 44,
             new Vector2(460f, 60f), align: TextAlign.Left);
         ScoreText.Pivot = new Vector2(0f, 1f);
-        UiKit.Display(ScoreText);
+        UiKit.Plated(UiKit.Display(ScoreText));
         HighScoreText = UiKit.Text(MainCanvas, "High Score", "High Score: 0", new Vector2(0f, 1f), new Vector2(30f, -80f), 28,
             new Vector2(460f, 40f), UiKit.Muted, TextAlign.Left);
         HighScoreText.Pivot = new Vector2(0f, 1f);
+        UiKit.Plated(HighScoreText);
         CoinsText = UiKit.Text(MainCanvas, "Coins", "Coins: 0", new Vector2(1f, 1f), new Vector2(-28f, -20f), 40,
             new Vector2(360f, 56f), UiKit.Accent, TextAlign.Right);
         CoinsText.Pivot = new Vector2(1f, 1f);
+        UiKit.Plated(CoinsText);
 
         PauseButton = UiKit.Button(MainCanvas, "Pause Button", "Pause", nameof(ButtonController.Pause_Button_Click),
             buttons.Pause_Button_Click, PauseAnchor, PauseOffset, PauseSize, UiKit.Primary, 28);
         PauseButton.Pivot = new Vector2(0.5f, 0f);
 
-        TurnHintText = UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
-            new Vector2(520f, 56f), UiKit.Accent);
+        TurnHintText = UiKit.Plated(UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
+            new Vector2(520f, 56f), UiKit.Accent));
 
         // Below the score and coin lines, so on a narrow window it does not run into them.
+        // White on a deep red plate: red letters on the sky or a dark plate cannot reach 4.5:1.
         GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 1f), new Vector2(0f, -190f), 84,
-            new Vector2(620f, 100f), UiKit.Danger);
-        UiKit.Display(GameOverText);
+            new Vector2(620f, 100f), UiKit.TextColor);
+        UiKit.Display(GameOverText).Plate = GameOverPlate;
         Results = ResultsPanel(MainCanvas);
         // The record line stands clear above the results, with a gap, so it reads as the panel's headline.
-        NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + ResultsCaptionGap + 30f), 44,
-            new Vector2(900f, 60f), UiKit.Accent);
+        NewHighScoreText = UiKit.Plated(UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + ResultsCaptionGap + 30f), 44,
+            new Vector2(900f, 60f), UiKit.Accent));
 
         ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), buttons.Resume_Button_Click, 0, UiKit.Success);
         RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), buttons.Restart_Button_Click, 1, UiKit.Primary);

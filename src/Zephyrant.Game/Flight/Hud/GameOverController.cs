@@ -4,7 +4,7 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>Shows "GAME OVER" whenever a crash has stopped the flight, the extra-life offer included.</summary>
-public sealed class GameOverController : Component
+public sealed class GameOverController : GameComponent
 {
     public UIText? GameOverText;
 

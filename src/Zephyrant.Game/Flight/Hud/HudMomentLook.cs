@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// offer's dim; the new-record line shows only with the results of an ended flight. Only looks:
 /// no flag and no text is changed.
 /// </summary>
-public sealed class HudMomentLook : Component
+public sealed class HudMomentLook : GameComponent
 {
     public UIButton? PauseButton;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Engine.UI;
@@ -12,7 +13,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// ("13 more coins: Blue") and the best score of the day. The day's best is kept in two preferences of its own,
 /// written once when a flight ends; nothing in the flight reads them, so a flight plays the same whatever they hold.
 /// </summary>
-public sealed class NextGoalLine : Component
+public sealed class NextGoalLine : GameComponent
 {
     public const string DayKey = "BestTodayDay";
     public const string ScoreKey = "BestToday";

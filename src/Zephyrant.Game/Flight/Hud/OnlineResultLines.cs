@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common.Ui;
@@ -12,7 +13,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// player's standing on the board or the refusal), and, after a continue, the board score beside the own score (the
 /// board counts a flight up to its first crash). Shows nothing under a client other than the online one.
 /// </summary>
-public sealed class OnlineResultLines : Component
+public sealed class OnlineResultLines : GameComponent
 {
     public UIText? VerdictText;
     public UIText? BoardScoreText;

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Scene;
 namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>The desktop's Escape key and the gamepad's Start: resume while the pause menu is up, otherwise ask for a pause.</summary>
-public sealed class PauseKey : Component
+public sealed class PauseKey : GameComponent
 {
     public ButtonController? Buttons;
 

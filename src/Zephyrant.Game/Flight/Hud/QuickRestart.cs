@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// next try. It presses the visible button, so it behaves exactly like a click on it. The two keys are bound, so
 /// they never tap.
 /// </summary>
-public sealed class QuickRestart : Component
+public sealed class QuickRestart : GameComponent
 {
     public static readonly IReadOnlyList<Key> Keys = new[] { Key.R, Key.GamepadY };
 

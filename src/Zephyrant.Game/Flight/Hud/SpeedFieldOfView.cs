@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// Widens the camera's view gently as the plane speeds up, from its scene value at the start speed to
 /// <see cref="Widen"/> degrees more at the speed cap, easing there over a few frames. Off with "Reduce motion".
 /// </summary>
-public sealed class SpeedFieldOfView : Component
+public sealed class SpeedFieldOfView : GameComponent
 {
     public Camera? Camera;
     public PlayerController? Player;

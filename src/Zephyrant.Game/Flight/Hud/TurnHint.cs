@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// turns the ring, and swells for a moment at each flip. Hidden until the first flip and whenever the plane is not
 /// flying.
 /// </summary>
-public sealed class TurnHint : Component
+public sealed class TurnHint : GameComponent
 {
     public const string Caption = "TAP TURNS ";
     private static readonly string ClockWiseText = Caption + ArrowFor(true);

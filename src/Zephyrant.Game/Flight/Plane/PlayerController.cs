@@ -14,7 +14,7 @@ namespace Zephyrant.Game.Flight.Plane;
 /// into the flight's events (a point and more speed, a reversed tap sense, a coin, a crash).
 /// Every reference is set by the game scene; the component is made anew on every load of that scene.
 /// </summary>
-public sealed class PlayerController : Component, IReportsVelocity
+public sealed class PlayerController : GameComponent, IReportsVelocity
 {
     /// <summary>Speed-ups stop once the speed has reached this (compared in double precision).</summary>
     public const double SpeedCap = 0.32;
@@ -59,16 +59,11 @@ public sealed class PlayerController : Component, IReportsVelocity
     {
         var flags = Flags;
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(PrefKeys.HowToPlay) == 0) flags.GamePlaying = true;
-        flags.GameOver = false;
         // Whatever the last flight left; the instructions overlay decides the rest on its own first frame.
-        flags.Phase = flags.GamePlaying ? FlightPhase.Flying : FlightPhase.Instructions;
+        flags.PlaneReady(prefs.GetInt(PrefKeys.Coins), prefs.GetInt(PrefKeys.HowToPlay) == 0);
         RestartButton?.SetActive(false);
         ExitButton?.SetActive(false);
-        flags.ClockWise = true;
-        flags.Coins = prefs.GetInt(PrefKeys.Coins);
         if (CoinsText is not null) CoinsText.Text = "Coins: " + flags.Coins;
-        flags.JustHadAChangeDirection = false;
         extraLifeController = MainCanvas?.GetComponent<ExtraLifeController>();
     }
 
@@ -89,17 +84,18 @@ public sealed class PlayerController : Component, IReportsVelocity
         switch (other.SceneObject.Tag)
         {
             case "Speed Up":
-                if ((double)PlayerVelocity.X < SpeedCap) PlayerVelocity += SpeedStep;
-                flags.GameScore++;
+                var speedUp = (double)PlayerVelocity.X < SpeedCap;
+                if (speedUp) PlayerVelocity += SpeedStep;
+                flags.PassGate(speedUp);
                 break;
             case "Change direction":
-                flags.ClockWise = !flags.ClockWise;
+                flags.ChangeDirection();
                 break;
             case "Coin":
-                flags.Coins++;
-                Engine.Prefs.SetInt(PrefKeys.Coins, flags.Coins);
-                Engine.Log.Write("Coins:" + flags.Coins);
-                if (CoinsText is not null) CoinsText.Text = "Coins: " + flags.Coins;
+                var coins = flags.TakeCoin();
+                Engine.Prefs.SetInt(PrefKeys.Coins, coins);
+                Engine.Log.Write("Coins:" + coins);
+                if (CoinsText is not null) CoinsText.Text = "Coins: " + coins;
                 break;
             case "Death":
                 Crash(other);
@@ -113,8 +109,7 @@ public sealed class PlayerController : Component, IReportsVelocity
         if (flightEnded) return;
         if (extraLifeController is not null && !extraLifeController.TryAnswerOffer(extraLifeController.NoObject)) return;
         SetOfferShown(false);
-        Flags.GamePlaying = false;
-        Flags.Phase = FlightPhase.Ended;
+        Flags.EndFlight();
         RestartButton?.SetActive(true);
         ExitButton?.SetActive(true);
         Fall(GetComponent<Collider>());
@@ -125,30 +120,23 @@ public sealed class PlayerController : Component, IReportsVelocity
     private void Crash(Collider hit)
     {
         var flags = Flags;
-        if (flags.NoGameOver) return;
-        flags.GameOver = true;
+        if (!flags.Crash()) return;
         if (flightEnded)
         {
             // Already over: the part it tumbled into falls too, but it is the same crash.
-            flags.GamePlaying = false;
             Fall(hit);
             return;
         }
         var noContinue = Engine.Prefs.GetInt(PrefKeys.ExtraLives) <= 0
             || extraLifeController is null || extraLifeController.UsedExtraLifeOnce;
         if (noContinue) EndFlight(hit);
-        else
-        {
-            flags.GamePlaying = false; // the extra-life component shows its offer on its next frame
-            flags.Phase = FlightPhase.Offer;
-        }
+        else flags.AwaitOffer();
     }
 
     private void EndFlight(Collider hit)
     {
         Engine.Log.Write("Game Over");
-        Flags.GamePlaying = false;
-        Flags.Phase = FlightPhase.Ended;
+        Flags.EndFlight();
         RestartButton?.SetActive(true);
         ExitButton?.SetActive(true);
         Fall(GetComponent<Collider>());

@@ -20,7 +20,7 @@ public sealed record RecordResult(bool Accepted, long Score, long Rank,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] long? Best = null);
 
 /// <summary>A record whose verdict is not ready, or the verdict itself once it is.</summary>
-public sealed record RunState(string? RunId, string? State, long? Score = null, long? Rank = null, long? Best = null,
+public sealed record RunStatusResponse(string? RunId, string? State, long? Score = null, long? Rank = null, long? Best = null,
     string? Error = null);
 
 /// <summary>One line of an online board.</summary>

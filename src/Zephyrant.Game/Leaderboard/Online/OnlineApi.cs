@@ -163,7 +163,7 @@ public sealed class OnlineApi
 
     private static SubmitOutcome Verdict(Answer answer, string runId)
     {
-        if (answer.Status is 200 or 202 && answer.IsJson && TryParse<RunState>(answer.Body) is { } state)
+        if (answer.Status is 200 or 202 && answer.IsJson && TryParse<RunStatusResponse>(answer.Body) is { } state)
         {
             switch (state.State)
             {

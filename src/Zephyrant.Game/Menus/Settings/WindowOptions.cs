@@ -10,7 +10,7 @@ namespace Zephyrant.Game.Menus.Settings;
 /// The settings screen's display switches: fullscreen, the window size (round a list of common sizes) and vsync.
 /// Each asks the window at once and writes the settings file.
 /// </summary>
-public sealed class WindowOptions : Component
+public sealed class WindowOptions : GameComponent
 {
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1600, 900), (1920, 1080), (800, 600), (1024, 768), (720, 1280)];
 

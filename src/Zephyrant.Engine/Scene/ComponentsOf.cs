@@ -1,21 +1,19 @@
 using System.Collections;
-using Zephyrant.Engine.Scene;
 
-namespace Zephyrant.Engine.Loop;
+namespace Zephyrant.Engine.Scene;
 
 /// <summary>
-/// The live components of type T (<see cref="GameEngine.FindComponents{T}"/>). A foreach takes the struct enumerator
+/// The live components of type T (an engine's <c>FindComponents&lt;T&gt;</c>). A foreach takes the struct enumerator
 /// and makes no garbage: drawing, audio and the UI walk these every frame. LINQ still works (through a boxed copy).
 /// </summary>
 public readonly struct ComponentsOf<T> : IEnumerable<T> where T : class
 {
-    private static readonly List<Component> None = new();
-    private readonly GameEngine engine;
+    private readonly ISceneHost host;
 
-    internal ComponentsOf(GameEngine engine) => this.engine = engine;
+    internal ComponentsOf(ISceneHost host) => this.host = host;
 
     // The list is looked up when the walk starts, as a deferred query would.
-    public Enumerator GetEnumerator() => new(engine.ComponentSource(typeof(T)) ?? None);
+    public Enumerator GetEnumerator() => new(host.ComponentSource(typeof(T)));
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
@@ -23,10 +21,12 @@ public readonly struct ComponentsOf<T> : IEnumerable<T> where T : class
     public struct Enumerator : IEnumerator<T>
     {
         private List<Component>.Enumerator inner;
+        private readonly bool empty;
 
-        internal Enumerator(List<Component> source)
+        internal Enumerator(List<Component>? source)
         {
-            inner = source.GetEnumerator();
+            empty = source is null;
+            if (source is not null) inner = source.GetEnumerator();
             Current = null!;
         }
 
@@ -35,6 +35,7 @@ public readonly struct ComponentsOf<T> : IEnumerable<T> where T : class
 
         public bool MoveNext()
         {
+            if (empty) return false;
             while (inner.MoveNext())
             {
                 var c = inner.Current;
