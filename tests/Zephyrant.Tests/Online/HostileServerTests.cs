@@ -45,7 +45,7 @@ public sealed class HostileServerTests
 
         var record = game.Fly(score: 5);
         Assert.Equal(1, game.Client.Waiting);
-        await game.UntilAsync(() => game.Client.Status == OnlineStatus.Offline, "the client saw no answer it could use");
+        await game.UntilAsync(() => game.Client.LastFlight?.Status == OnlineStatus.Offline, "the client saw no answer it could use");
         Assert.Equal(1, game.Client.Waiting);
         Assert.Empty(elsewhere.Requests);
         Assert.NotEqual(OnlineStatus.Refused, game.Client.LastFlight!.Status);
@@ -53,10 +53,9 @@ public sealed class HostileServerTests
         Assert.True(server.Streamed < 64L * 1024 * 1024, $"the client read on: {server.Streamed} bytes went out");
 
         hostile = false;
-        await game.UntilAsync(() => game.Client.Status == OnlineStatus.Accepted, "the record was accepted");
+        await game.UntilAsync(() => game.Client.LastFlight?.Status == OnlineStatus.Accepted, "the record was accepted");
         Assert.Equal(0, game.Client.Waiting);
-        Assert.Equal("Verified: board rank 2 (best 9)", game.Client.StatusText);
-        Assert.Equal(game.Client.StatusText, game.Client.LastFlight!.Text);
+        Assert.Equal("Verified: board rank 2 (best 9)", game.Client.LastFlight!.Text);
         Assert.All(server.Records, r => Assert.Equal(record.Serialize(), r.Body));
         Assert.Empty(elsewhere.Requests);
     }
@@ -73,7 +72,7 @@ public sealed class HostileServerTests
         server.Misbehave = r => r.Path.EndsWith("/record", StringComparison.Ordinal) ? Reply.Error(status, reason) : null;
 
         game.Fly(score: 5);
-        await game.UntilAsync(() => game.Client.Status == OnlineStatus.Refused, "the refusal arrived");
+        await game.UntilAsync(() => game.Client.LastFlight?.Status == OnlineStatus.Refused, "the refusal arrived");
         Assert.Equal(0, game.Client.Waiting);
         Assert.Equal($"Refused: {reason}", game.Client.LastFlight!.Text);
         Assert.Single(server.Records);
@@ -96,7 +95,7 @@ public sealed class HostileServerTests
         game.Fly(score: 5);
         await game.UntilAsync(() => server.Records.Any(), "the record went out");
         var sentAt = DateTime.UtcNow;
-        await game.UntilAsync(() => game.Client.Status == OnlineStatus.Accepted, "the record was accepted");
+        await game.UntilAsync(() => game.Client.LastFlight?.Status == OnlineStatus.Accepted, "the record was accepted");
         var posts = server.Records.ToList();
         Assert.Equal(2, posts.Count);
         Assert.Equal(posts[0].Path, posts[1].Path);
@@ -121,10 +120,10 @@ public sealed class HostileServerTests
         };
 
         game.Fly(score: 5);
-        await game.UntilAsync(() => game.Client.Status == OnlineStatus.Accepted, "the verdict arrived");
+        await game.UntilAsync(() => game.Client.LastFlight?.Status == OnlineStatus.Accepted, "the verdict arrived");
         Assert.Single(server.Records);
         Assert.Equal(3, polls);
-        Assert.Equal("Verified: board rank 2 (best 9)", game.Client.StatusText);
+        Assert.Equal("Verified: board rank 2 (best 9)", game.Client.LastFlight!.Text);
         Assert.Equal(0, game.Client.Waiting);
     }
 
@@ -142,7 +141,7 @@ public sealed class HostileServerTests
         time.Advance(TimeSpan.FromMinutes(1));
 
         game.Fly(score: 5);
-        await game.UntilAsync(() => game.Client.Status == OnlineStatus.Accepted, "the flight was accepted under the new player");
+        await game.UntilAsync(() => game.Client.LastFlight?.Status == OnlineStatus.Accepted, "the flight was accepted under the new player");
         Assert.NotEqual(oldPlayer, game.Client.PlayerId);
         Assert.Single(game.Driver.Log, l => l == OnlineGameServices.ForgottenText);
         Assert.Equal(0, game.Client.Waiting);
@@ -168,7 +167,7 @@ public sealed class HostileServerTests
         }
         Assert.Empty(server.Records);
         time.Advance(TimeSpan.FromSeconds(12));
-        await game.UntilAsync(() => game.Client.Status == OnlineStatus.Accepted, "the record went out once the ticket was old enough");
+        await game.UntilAsync(() => game.Client.LastFlight?.Status == OnlineStatus.Accepted, "the record went out once the ticket was old enough");
     }
 
     [Fact]

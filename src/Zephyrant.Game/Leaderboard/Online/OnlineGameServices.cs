@@ -291,7 +291,7 @@ public sealed class OnlineGameServices : IGameServicesClient
         {
             OnlineFailure.TokenUnknown or OnlineFailure.Refused => "The leaderboard server does not know that recovery code",
             _ => "The leaderboard server cannot be reached; try again later",
-        }), forgetOnUnknownToken: false);
+        }), forgetOnUnknownToken: false, sendsFlights: false);
     }
 
     /// <summary>
@@ -309,7 +309,8 @@ public sealed class OnlineGameServices : IGameServicesClient
             return;
         }
         Run(() => api.RecordAsync(runId), bytes => done(Play(bytes)),
-            problem => done(problem.Kind == OnlineFailure.Refused ? "The server no longer keeps that flight's record" : problem.Message));
+            problem => done(problem.Kind == OnlineFailure.Refused ? "The server no longer keeps that flight's record" : problem.Message),
+            sendsFlights: false);
     }
 
     private string Today => DailyBoard(time.GetUtcNow().UtcDateTime);
@@ -470,14 +471,14 @@ public sealed class OnlineGameServices : IGameServicesClient
         {
             BoardsProblem = problem.Unreachable ? "Offline: the leaderboard server cannot be reached" : problem.Message;
             Changed?.Invoke();
-        });
+        }, sendsFlights: false);
         // A server that lists no flights of players still shows its boards.
         Run(() => api.PlayerRunsAsync(me, RunsLimit), runs =>
         {
             PlayerRuns = runs;
             KeepSeen();
             Changed?.Invoke();
-        }, _ => { });
+        }, _ => { }, sendsFlights: false);
     }
 
     // A board the server refuses (one it does not keep) shows why; the other boards still show.
@@ -499,7 +500,10 @@ public sealed class OnlineGameServices : IGameServicesClient
     }
 
     /// <summary>Runs <paramref name="call"/> on the thread pool; its outcome comes back through <see cref="Pump"/>.</summary>
-    private void Run<T>(Func<Task<T>> call, Action<T> done, Action<OnlineException> failed, bool forgetOnUnknownToken = true)
+    /// <param name="sendsFlights">A call of the flights' own round (sign-in, tickets, records): a server it cannot reach
+    /// puts them off for a back-off. Boards, watching and restoring only report their problem.</param>
+    private void Run<T>(Func<Task<T>> call, Action<T> done, Action<OnlineException> failed, bool forgetOnUnknownToken = true,
+        bool sendsFlights = true)
     {
         var token = account.Token;
         _ = Task.Run(async () =>
@@ -513,7 +517,7 @@ public sealed class OnlineGameServices : IGameServicesClient
             {
                 completions.Enqueue(() =>
                 {
-                    if (e.Unreachable) GoOffline(e.Message, e.RetryAfter);
+                    if (e.Unreachable && sendsFlights) GoOffline(e.Message, e.RetryAfter);
                     else log.Write(e.Message);
                     failed(e);
                     if (e.Kind == OnlineFailure.TokenUnknown && forgetOnUnknownToken && token is not null) Forgotten(token);
@@ -526,7 +530,7 @@ public sealed class OnlineGameServices : IGameServicesClient
                 {
                     log.Write($"Leaderboard call failed unexpectedly ({e.GetType().Name}: {PlainName.Of(e.Message, 200)})");
                     var problem = OnlineException.Later("the leaderboard server's answer was not understood");
-                    GoOffline(problem.Message, null);
+                    if (sendsFlights) GoOffline(problem.Message, null);
                     failed(problem);
                 });
             }
