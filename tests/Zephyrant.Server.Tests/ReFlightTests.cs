@@ -50,7 +50,7 @@ public sealed class ReFlightTests
         ada.Driver.Frames(1);
         var texts = ada.Driver.VisibleTexts().ToList();
         Assert.Contains("Top Players", texts);
-        Assert.Contains(texts, t => t.StartsWith("Verified: board rank 1", StringComparison.Ordinal));
+        Assert.Contains($"Verified: board rank 1 (best {record.Outcome.GameScore})", texts);
         Assert.Contains("Ada", texts);
         ada.Driver.Click(Game.Leaderboard.LeaderboardOverlay.AroundHandler).Frames(1);
         Assert.Contains("Around You", ada.Driver.VisibleTexts());
@@ -144,8 +144,9 @@ public sealed class ReFlightTests
         await server.StartAsync();
         using var again = OnlinePlayer.Create(server, "Bea", data.Path);
         await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "both waiting flights were accepted");
-        // Sent oldest first: the answer seen last is the second flight's, ranked below the first one's score.
-        Assert.StartsWith("Verified: board rank 2", again.Client.StatusText, StringComparison.Ordinal);
+        // Sent oldest first: the answer seen last is the second flight's, with the player's standing on the board,
+        // which the first flight's better score holds.
+        Assert.Equal($"Verified: board rank 1 (best {first.Outcome.GameScore})", again.Client.StatusText);
         var entry = Assert.Single(await server.Http.TopAsync(daily));
         Assert.Equal(("Bea", (long)first.Outcome.GameScore), (entry.Name, entry.Score));
 
@@ -155,7 +156,7 @@ public sealed class ReFlightTests
         server.Time.Advance(FlightWallTime);
         var third = again.Land();
         await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "the third flight was accepted");
-        Assert.StartsWith("Verified: board rank 1", again.Client.StatusText, StringComparison.Ordinal);
+        Assert.Equal($"Verified: board rank 1 (best {third.Outcome.GameScore})", again.Client.StatusText);
         Assert.Equal(third.Outcome.GameScore, Assert.Single(await server.Http.TopAsync(daily)).Score);
     }
 
@@ -168,8 +169,11 @@ public sealed class ReFlightTests
         for (var flight = 0; flight < 3; flight++)
         {
             player.Fly(score: 3 + flight);
-            var verdict = verifier.Verify(player.Land().Serialize());
-            Assert.True(verdict.Refusal is null, $"flight {flight + 1}: {verdict.Refusal}");
+            var record = player.Land();
+            var verdict = verifier.Verify(new VerificationJob(record.Serialize(), record.Start.StartClockTicks, record.GameTime, record.GameTime),
+                CancellationToken.None);
+            Assert.True(verdict.Kind == VerdictKind.Flew, $"flight {flight + 1}: {verdict.Kind} {verdict.Refusal}");
+            Assert.Equal(record.Outcome.GameScore, verdict.Flight!.Score);
         }
     }
 }

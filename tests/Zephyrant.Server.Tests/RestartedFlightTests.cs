@@ -26,7 +26,8 @@ public sealed class RestartedFlightTests
         Assert.True(first.Outcome.GameScore > second.Outcome.GameScore, $"scores {first.Outcome.GameScore} then {second.Outcome.GameScore}");
 
         await dee.UntilAsync(() => dee.Client.Waiting == 0 && dee.Client.Status != OnlineStatus.Sending, "both flights were answered");
-        Assert.StartsWith("Verified: board rank 2", dee.Client.StatusText, StringComparison.Ordinal);
+        // The rank is the player's standing on the board, held by the first flight's better score.
+        Assert.Equal($"Verified: board rank 1 (best {first.Outcome.GameScore})", dee.Client.StatusText);
         var entry = Assert.Single(await server.Http.TopAsync(server.DailyBoard));
         Assert.Equal(first.Outcome.GameScore, entry.Score);
     }
