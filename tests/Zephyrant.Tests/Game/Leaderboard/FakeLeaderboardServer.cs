@@ -48,6 +48,9 @@ internal sealed class FakeLeaderboardServer : IAsyncDisposable
 
     public sealed record Request(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)
     {
+        /// <summary>When the request was read in full (the server's wall clock).</summary>
+        public DateTime At { get; } = DateTime.UtcNow;
+
         public string Text => Encoding.UTF8.GetString(Body);
         public string? Token => Headers.TryGetValue("authorization", out var a) && a.StartsWith("Bearer ", StringComparison.Ordinal) ? a[7..] : null;
     }

@@ -93,13 +93,11 @@ public sealed class HostileServerTests
         };
 
         game.Fly(score: 5);
-        await game.UntilAsync(() => server.Records.Any(), "the record went out");
-        var sentAt = DateTime.UtcNow;
         await game.UntilAsync(() => game.Client.LastFlight?.Status == OnlineStatus.Accepted, "the record was accepted");
         var posts = server.Records.ToList();
         Assert.Equal(2, posts.Count);
         Assert.Equal(posts[0].Path, posts[1].Path);
-        Assert.True(DateTime.UtcNow - sentAt >= TimeSpan.FromSeconds(0.9), "sent again before the server's Retry-After");
+        Assert.True(posts[1].At - posts[0].At >= TimeSpan.FromSeconds(0.95), "sent again before the server's Retry-After");
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal sealed class OnlineClientFixture : IDisposable
         }));
         GameSetup.Install(Driver.Engine, DataFolder);
         Client = OnlineLeaderboard.Install(Driver.Loop, DataFolder, time: time,
-            api: http => new OnlineApi(http, TimeSpan.FromMilliseconds(700), retries: 1, firstBackoff: TimeSpan.FromMilliseconds(10)))!;
+            api: http => new OnlineApi(http, TimeSpan.FromSeconds(2), retries: 1, firstBackoff: TimeSpan.FromMilliseconds(10)))!;
         Client.RetryAfter = TimeSpan.FromMilliseconds(20);
     }
 
