@@ -39,7 +39,8 @@ public sealed class FlightEndSavePointTests
         var recorder = FlightRecording.Attach(driver.Loop, folder, null, TextWriter.Null);
         GameSetup.Install(driver.Engine, data.Path);
         var client = OnlineLeaderboard.Install(driver.Loop, data.Path,
-            api: http => new OnlineApi(http, TimeSpan.FromSeconds(2), retries: 0))!;
+            api: http => new OnlineApi(http, TimeSpan.FromSeconds(5), retries: 0))!;
+        client.RetryAfter = TimeSpan.FromMilliseconds(20);
         // Nothing goes out during the flight: this is about the disk.
         server.Misbehave = r => r.Path.EndsWith("/record", StringComparison.Ordinal) ? new FakeLeaderboardServer.Reply(0) { Hang = true } : null;
         client.Authenticate(_ => { });
