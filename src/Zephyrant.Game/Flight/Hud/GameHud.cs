@@ -20,8 +20,9 @@ public sealed class GameHud
     public static readonly Vector2 PauseAnchor = new(0.5f, 1f);
     public static readonly Vector2 PauseOffset = new(0f, -90f);
     public static readonly Vector2 PauseSize = new(150f, 60f);
-    private static readonly Vector2 MenuButtonSize = new(300f, 72f);
-    private const float MenuTop = 0.44f;
+    private static readonly Vector2 MenuButtonSize = new(260f, 72f);
+    private static readonly Vector2 MenuAnchor = new(0.5f, 0.13f);
+    private const float MenuSpread = 290f;
     private const float PauseDimAlpha = 0.5f;
     private const float OfferDimAlpha = 0.4f;
     public static readonly Color GameOverPlate = Color.FromHex(0xB3202C, 0.92f);
@@ -39,7 +40,6 @@ public sealed class GameHud
 
     /// <summary>The countdown's disc; <see cref="CountdownPlacement"/> keeps it off the flight path.</summary>
     private const float CountdownSize = 168f;
-    private const float MenuGap = 0.125f;
 
     public GameHud(GameEngine engine, ButtonController buttons, HowToPlay howToPlay, PlayerController player)
     {
@@ -112,9 +112,10 @@ public sealed class GameHud
 
         Instructions = InstructionsOverlay(engine, howToPlay);
 
-        SceneObject MenuButton(string name, string label, string handler, Action click, int row, Color color) =>
-            UiKit.Button(MainCanvas, name + " Button", label, handler, click, new Vector2(0.5f, MenuTop - row * MenuGap),
-                Vector2.Zero, MenuButtonSize, color, 34).SceneObject;
+        // Side by side low on the screen, so the paused plane and the ring ahead stay in view above them.
+        SceneObject MenuButton(string name, string label, string handler, Action click, int column, Color color) =>
+            UiKit.Button(MainCanvas, name + " Button", label, handler, click, MenuAnchor,
+                new Vector2((column - 1) * MenuSpread, 0f), MenuButtonSize, color, 34).SceneObject;
     }
 
     public SceneObject MainCanvas { get; }
