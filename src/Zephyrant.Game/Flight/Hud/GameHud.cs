@@ -84,8 +84,8 @@ public sealed class GameHud
         NewHighScoreText = UiKit.Plated(UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + ResultsCaptionGap + 30f), 44,
             new Vector2(900f, 60f), UiKit.Accent));
 
-        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), buttons.Resume_Button_Click, 0, UiKit.Success);
-        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), buttons.Restart_Button_Click, 1, UiKit.Primary);
+        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), buttons.Resume_Button_Click, 1, UiKit.Success);
+        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), buttons.Restart_Button_Click, 0, UiKit.Primary);
         ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), buttons.Exit_Button_Click, 2, UiKit.Danger);
 
         // The offer is one dark panel, the question on top and Sure and No inside it, under the heart; it shows and
@@ -112,7 +112,8 @@ public sealed class GameHud
 
         Instructions = InstructionsOverlay(engine, howToPlay);
 
-        // Side by side low on the screen, so the paused plane and the ring ahead stay in view above them.
+        // Side by side low on the screen, so the paused plane and the ring ahead stay in view above them; Resume in the
+        // middle, where the keyboard's first move lands.
         SceneObject MenuButton(string name, string label, string handler, Action click, int column, Color color) =>
             UiKit.Button(MainCanvas, name + " Button", label, handler, click, MenuAnchor,
                 new Vector2((column - 1) * MenuSpread, 0f), MenuButtonSize, color, 34).SceneObject;
