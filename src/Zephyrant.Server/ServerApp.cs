@@ -55,7 +55,7 @@ public static class ServerApp
         builder.Services.AddSingleton(verifier);
         builder.Services.AddSingleton<ServerMetrics>();
         builder.Services.AddSingleton(s => new VerificationPool(verifier, options.VerificationQueueLength,
-            options.VerificationWorkers, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>(),
+            options.VerificationWorkers, options.VerificationBudget, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>(),
             s.GetRequiredService<ServerMetrics>()));
         builder.Services.AddSingleton<Submissions>();
         if (database.IsPostgres)
@@ -120,8 +120,9 @@ public static class ServerApp
             app.Logger.Started(BuildIdentity.Current.Version, Revision, role, database.Description, urls);
         });
         app.Lifetime.ApplicationStopped.Register(() => app.Logger.Stopped());
-        // Start the workers with the app, and let queued re-flights finish before the store closes.
-        _ = app.Services.GetRequiredService<VerificationPool>();
+        // Start the workers with the app; at shutdown, end the re-flights at once (their tickets stay usable).
+        var pool = app.Services.GetRequiredService<VerificationPool>();
+        app.Lifetime.ApplicationStopping.Register(pool.Stop);
         return app;
     }
 

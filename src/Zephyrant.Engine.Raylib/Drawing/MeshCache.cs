@@ -24,12 +24,15 @@ internal sealed unsafe class MeshCache : IDisposable
     // Filled by whoever releases a mesh; emptied on the main thread, which owns the GL context.
     private readonly ConcurrentQueue<Mesh> released = new();
     private readonly List<Mesh> stale = new();
+    private readonly Action<Mesh> meshReleased;
     private long frame;
     private long uploadTicks;
 
+    public MeshCache() => meshReleased = MeshReleased;
+
     public int Count => entries.Count;
 
-    /// <summary>Hook for <see cref="Mesh.OnReleased"/>; the GPU copy goes at the start of the next draw.</summary>
+    /// <summary>Each uploaded mesh's <see cref="Mesh.OnReleased"/>; the GPU copy goes at the start of the next draw.</summary>
     public void MeshReleased(Mesh mesh) => released.Enqueue(mesh);
 
     /// <summary>Frees what was released since the last frame, and every so often what went unused.</summary>
@@ -60,6 +63,7 @@ internal sealed unsafe class MeshCache : IDisposable
             uploadTicks += Stopwatch.GetTimestamp() - start;
             entries[mesh] = entry;
             mesh.GpuHandle = entry;
+            mesh.OnReleased = meshReleased;
         }
         entry.LastUsed = frame;
         gpu = entry.Mesh;
@@ -76,6 +80,7 @@ internal sealed unsafe class MeshCache : IDisposable
         if (!entries.Remove(mesh, out var entry)) return;
         if (entry.Mesh.VertexCount > 0) Rl.UnloadMesh(entry.Mesh);
         if (ReferenceEquals(mesh.GpuHandle, entry)) mesh.GpuHandle = null;
+        if (mesh.OnReleased == meshReleased) mesh.OnReleased = null;
     }
 
     private sealed class Entry(RlMesh mesh)

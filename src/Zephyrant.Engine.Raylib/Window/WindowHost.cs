@@ -9,7 +9,6 @@ using Zephyrant.Engine.Raylib.Text;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
-using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zephyrant.Engine.Raylib.Window;
@@ -84,7 +83,6 @@ public static class WindowHost
             var windowed = (Width: Rl.GetScreenWidth(), Height: Rl.GetScreenHeight());
             var vsync = options.VSync;
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
-            EngineMesh.OnReleased = renderer.Meshes.MeshReleased;
             // A recorded flight shown over the game (watching the best flight) until it has run and three more
             // seconds have passed, or Escape, Backspace or a click ends it.
             IFramePlayback? watching = null;
@@ -172,7 +170,6 @@ public static class WindowHost
         }
         finally
         {
-            EngineMesh.OnReleased = null;
             post?.Dispose();
             audio?.Dispose();
             ui?.Dispose();

@@ -1,18 +1,17 @@
 namespace Zephyrant.Engine.GameServices;
 
 /// <summary>
-/// Where the generic leaderboard calls (local user, score reports, leaderboard screens) go: the client activated last.
-/// One per main thread, because the engine runs on a single main thread; each new engine starts with none active.
+/// Where one engine's generic leaderboard calls (local user, score reports, leaderboard screens) go: the client
+/// activated last on it. Each engine has its own and starts with none active, so engines side by side never see
+/// each other's client.
 /// </summary>
-public static class GameServicesPlatform
+public sealed class GameServicesPlatform
 {
-    [ThreadStatic] private static IGameServicesClient? active;
+    private IGameServicesClient? active;
 
     /// <summary>The client activated last, or one that does nothing while none has been activated.</summary>
-    public static IGameServicesClient Active => active ??= new NoGameServices();
+    public IGameServicesClient Active => active ??= new NoGameServices();
 
     /// <summary>Called by a client's <see cref="IGameServicesClient.Activate"/>.</summary>
-    public static void Activate(IGameServicesClient client) => active = client;
-
-    internal static void Reset() => active = null;
+    public void Activate(IGameServicesClient client) => active = client;
 }

@@ -16,8 +16,9 @@ public interface IGameServicesClient
     /// <summary>Sets the client up; a repeat with an equal configuration is ignored.</summary>
     void Initialize(GameServicesConfiguration configuration);
 
-    /// <summary>Makes this client <see cref="GameServicesPlatform.Active"/>: later generic leaderboard calls go to it.</summary>
-    void Activate();
+    /// <summary>Makes this client the platform's <see cref="GameServicesPlatform.Active"/>: later generic leaderboard
+    /// calls of that engine go to it.</summary>
+    void Activate(GameServicesPlatform platform);
 
     /// <summary>Asks the local user to sign in; the provider may show its own sign-in screen. The callback gets the outcome.</summary>
     void Authenticate(Action<bool> completed);

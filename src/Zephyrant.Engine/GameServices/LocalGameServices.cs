@@ -70,10 +70,10 @@ public sealed class LocalGameServices : IGameServicesClient
         Trace($"Initialize({configuration})");
     }
 
-    public void Activate()
+    public void Activate(GameServicesPlatform platform)
     {
         Trace("Activate");
-        GameServicesPlatform.Activate(this);
+        platform.Activate(this);
     }
 
     public void Authenticate(Action<bool> completed)

@@ -8,7 +8,7 @@ public sealed class NoGameServices : IGameServicesClient
     public void SetDebugLogging(bool enabled) { }
     public GameServicesConfiguration BuildConfiguration(bool requestIdToken) => new(requestIdToken);
     public void Initialize(GameServicesConfiguration configuration) { }
-    public void Activate() => GameServicesPlatform.Activate(this);
+    public void Activate(GameServicesPlatform platform) => platform.Activate(this);
     public void Authenticate(Action<bool> completed) => completed(false);
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) => completed(false);
     public void ShowLeaderboardUI() { }

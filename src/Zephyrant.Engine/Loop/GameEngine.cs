@@ -55,7 +55,6 @@ public sealed class GameEngine : ISceneHost
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
         Physics = new PhysicsWorld();
-        GameServicesPlatform.Reset();
     }
 
     public Time Time { get; } = new();
@@ -70,6 +69,9 @@ public sealed class GameEngine : ISceneHost
     public RoutineScheduler Routines { get; }
     public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Where this engine's generic leaderboard calls go: the client activated last on it.</summary>
+    public GameServicesPlatform GameServicesPlatform { get; } = new();
 
     /// <summary>The game-services provider's client, installed by the host before the first scene; the default does nothing.</summary>
     public IGameServicesClient GameServices { get; set; } = new NoGameServices();

@@ -30,7 +30,7 @@ public static class FlightFeel
         feel.AddComponent(new QuickRestart { Buttons = buttons });
         feel.AddComponent(new ScorePulse { ScoreText = hud.ScoreText });
         feel.AddComponent(new TurnHint { Hint = hud.TurnHintText });
-        feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>(), Player = player });
+        feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>()!, Player = player });
         view.AddComponent<CameraShake>();
         AddMomentLooks(engine, feel, hud, player, view);
         feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });

@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight;
 /// </summary>
 public sealed class GlobalLeaderboardInGame : GameComponent
 {
-    public override void OnFirstFrame() => Engine.GameServices.Activate();
+    public override void OnFirstFrame() => Engine.GameServices.Activate(Engine.GameServicesPlatform);
 
     public override void OnFrame()
     {
@@ -26,6 +26,6 @@ public sealed class GlobalLeaderboardInGame : GameComponent
     }
 
     /// <summary>Reports through the active client; the outcome is ignored.</summary>
-    public static void AddScoreToLeaderboard(string LeaderboardId, long score) =>
-        GameServicesPlatform.Active.ReportScore(score, LeaderboardId, _ => { });
+    public void AddScoreToLeaderboard(string LeaderboardId, long score) =>
+        Engine.GameServicesPlatform.Active.ReportScore(score, LeaderboardId, _ => { });
 }

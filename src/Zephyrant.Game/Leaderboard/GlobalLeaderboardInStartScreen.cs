@@ -14,7 +14,7 @@ public sealed class GlobalLeaderboardInStartScreen : GameComponent
 
     public void ShowLB()
     {
-        var client = GameServicesPlatform.Active;
+        var client = Engine.GameServicesPlatform.Active;
         LastPressRefused = !client.IsAuthenticated;
         if (LastPressRefused)
         {

@@ -17,8 +17,8 @@ public sealed class GlobalLeaderboardInitialise : GameComponent
         client.SetDebugLogging(true);
         var configuration = client.BuildConfiguration(requestIdToken: true);
         client.Initialize(configuration);
-        client.Activate();
-        GameServicesPlatform.Active.Authenticate(_ => { });
+        client.Activate(Engine.GameServicesPlatform);
+        Engine.GameServicesPlatform.Active.Authenticate(_ => { });
         Engine.Log.Write("all good");
     }
 }

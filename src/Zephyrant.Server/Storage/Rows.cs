@@ -20,6 +20,8 @@ public sealed class RunRow
     public string? RecordHash { get; set; }
     public long? Score { get; set; }
     public string? Reason { get; set; }
+    public long? SubmittedTicks { get; set; }
+    public long? RetryAtTicks { get; set; }
 }
 
 public sealed class ScoreAt
@@ -35,6 +37,8 @@ public sealed class BoardRow
     public string Name { get; set; } = "";
     public long Score { get; set; }
     public long VerifiedTicks { get; set; }
+    public string RunId { get; set; } = "";
+    public bool HasRecord { get; set; }
 }
 
 /// <summary>The states of a run ticket, in the order they are reached.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.ExtraLife;
@@ -28,7 +29,7 @@ public class FlightStateTests
         var scene = new SceneDefinition(SceneIndex.Game, SceneIndex.GamePath, e =>
         {
             var overlay = e.CreateObject("Overlay");
-            void AddPlane() => e.CreateObject("Plane").AddComponent<PlayerController>();
+            void AddPlane() => e.CreateObject("Plane").AddComponent(new PlayerController { Hud = BareHud(e) });
             void AddHowToPlay() => e.CreateObject("Instructions").AddComponent(new HowToPlay { Canvas = overlay });
             if (planeFirst) { AddPlane(); AddHowToPlay(); }
             else { AddHowToPlay(); AddPlane(); }
@@ -42,6 +43,14 @@ public class FlightStateTests
         Assert.Equal(expectFlying, flags.GamePlaying);
         Assert.Equal(expectOverlay, driver.Engine.Find("Overlay")!.ActiveSelf);
         Assert.Equal(1, driver.Prefs.GetInt(PrefKeys.HowToPlay));
+    }
+
+    /// <summary>The HUD parts a plane needs, bare: empty objects and a coin text.</summary>
+    private static PlaneHud BareHud(Zephyrant.Engine.Loop.GameEngine e)
+    {
+        SceneObject Part(string name) => e.CreateObject(name);
+        return new PlaneHud(Part("Canvas"), Part("Coins").AddComponent(new UIText()), Part("Restart"), Part("Exit"),
+            Part("Heart"), Part("Prompt"), Part("Sure"), Part("No"));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight.Course;
 /// </summary>
 public sealed class CoinSparkles : GameComponent
 {
-    public ParticleEmitter? Sparkles;
+    public required ParticleEmitter Sparkles;
     public int Count = 26;
 
     private bool enabled;
@@ -27,7 +27,7 @@ public sealed class CoinSparkles : GameComponent
     // The burst waits for the end of the frame, where the plane has made this frame's move.
     public override void OnLateFrame()
     {
-        if (taken && enabled) Sparkles?.Burst(Count);
+        if (taken && enabled) Sparkles.Burst(Count);
         taken = false;
     }
 }

@@ -11,8 +11,8 @@ namespace Zephyrant.Game.Flight.Course;
 /// </summary>
 public sealed class RingTurnSwing : GameComponent
 {
-    public RotateCircle? Ring;
-    public Transform? Model;
+    public required RotateCircle Ring;
+    public required Transform Model;
     public float Duration = 0.1f;
 
     /// <summary>Each collider part's body with its drawing; a part handed to gravity takes its drawing along.</summary>
@@ -25,14 +25,13 @@ public sealed class RingTurnSwing : GameComponent
 
     public override void OnFirstFrame()
     {
-        seenTurns = Ring?.TapTurns ?? 0;
+        seenTurns = Ring.TapTurns;
         // "Reduce motion" keeps the turn a snap.
         if (MotionSetting.IsReduced(Engine)) Duration = 0f;
     }
 
     public override void OnLateFrame()
     {
-        if (Ring is null || Model is null) return;
         foreach (var (part, drawing) in Parts)
             if (part.UseGravity && drawing.Parent == Model)
             {

@@ -22,14 +22,14 @@ public sealed class RotateCircle : GameComponent
     /// <summary>Where a coin goes relative to the ring's reference point after a move.</summary>
     public static readonly Vector3 CoinOffset = new(-5f, -0.5f, 0f);
 
-    public Transform? PlaneModel;
-    public Transform? self;
-    public Template? ChangeDirection;
-    public Transform? circle;
-    public Template? coin;
+    public required Transform PlaneModel;
+    public required Transform self;
+    public required Template ChangeDirection;
+    public required Transform circle;
+    public required Template coin;
 
     /// <summary>Taps below this button's screen position (pixels, origin bottom-left) turn the ring.</summary>
-    public UIElement? PauseButton;
+    public required UIElement PauseButton;
 
     public Vector3 HowFarToMove;
 
@@ -65,7 +65,7 @@ public sealed class RotateCircle : GameComponent
     public override void OnFrame()
     {
         ReadTap();
-        if (currentPlane is not null && self is not null && currentPlane.Position.X > self.Position.X + PassDistance)
+        if (currentPlane is not null && currentPlane.Position.X > self.Position.X + PassDistance)
             Leapfrog();
     }
 
@@ -77,7 +77,7 @@ public sealed class RotateCircle : GameComponent
         if (touch.Phase != TouchPhase.Began) return;
         var flags = Flags;
         if (!flags.GamePlaying || flags.GameOver) return;
-        if (PauseButton is null || !(touch.Position.Y < PauseButton.ScreenPosition.Y)) return;
+        if (!(touch.Position.Y < PauseButton.ScreenPosition.Y)) return;
         LastTapDegrees = flags.ClockWise ? -90f : 90f;
         TapTurns++;
         Turn(LastTapDegrees);
@@ -89,15 +89,15 @@ public sealed class RotateCircle : GameComponent
         var flags = Flags;
         Engine.Log.Write("Move");
         Transform.Position += HowFarToMove;
-        circle?.SceneObject.SetActive(true);
+        circle.SceneObject.SetActive(true);
         var n = Engine.Random.Range(1, 4);
         Turn(n * 90f);
 
-        var anchor = self!.Position;
+        var anchor = self.Position;
         if (Engine.Random.Range(1, 5) == 1)
         {
             Engine.Log.Write("New coin");
-            if (coin is not null) Instantiate(coin, anchor + CoinOffset, Transform.Euler(PickupEuler));
+            Instantiate(coin, anchor + CoinOffset, Transform.Euler(PickupEuler));
         }
 
         var placedGate = false;
@@ -107,9 +107,9 @@ public sealed class RotateCircle : GameComponent
             if (draw == 1 && !flags.JustHadAChangeDirection)
             {
                 Engine.Log.Write("New change direction");
-                circle?.SceneObject.SetActive(false);
+                circle.SceneObject.SetActive(false);
                 placedGate = true;
-                if (ChangeDirection is not null) Instantiate(ChangeDirection, anchor, Transform.Euler(PickupEuler));
+                Instantiate(ChangeDirection, anchor, Transform.Euler(PickupEuler));
             }
         }
         flags.RingLeapt(placedGate);

@@ -26,15 +26,24 @@ public sealed class ExtraLifeController : GameComponent
     public const float StepFrameRate = 60f;
     public static readonly Vector3 ContinueMove = new(2.5f, 0f, 0f);
 
-    public Transform? Heart;
-    public SceneObject? HeartObject;
-    public UIText? UseExtraLifeText;
-    public SceneObject? PromptObject;
-    public SceneObject? SureObject;
-    public SceneObject? NoObject;
-    public Transform? Plane;
-    public SceneObject? countdown;
-    public UIText? countdowntext;
+    /// <summary>The heart, prompt, plane and countdown; set by the HUD that makes them, before the first frame.</summary>
+    public ContinueParts Parts
+    {
+        get => parts ?? throw new InvalidOperationException("The continue was given no parts: the HUD sets ExtraLifeController.Parts.");
+        set => parts = value;
+    }
+
+    private ContinueParts? parts;
+
+    public Transform Heart => Parts.Heart;
+    public SceneObject HeartObject => Parts.HeartObject;
+    public UIText UseExtraLifeText => Parts.UseExtraLifeText;
+    public SceneObject PromptObject => Parts.PromptObject;
+    public SceneObject SureObject => Parts.SureObject;
+    public SceneObject NoObject => Parts.NoObject;
+    public Transform Plane => Parts.Plane;
+    public SceneObject countdown => Parts.countdown;
+    public UIText countdowntext => Parts.countdowntext;
 
     /// <summary>How far this scene's one continue has got.</summary>
     public enum ContinueStep
@@ -64,7 +73,7 @@ public sealed class ExtraLifeController : GameComponent
     {
         var prefs = Engine.Prefs;
         ShowLivesLeft();
-        countdown?.SetActive(false);
+        countdown.SetActive(false);
         SetOfferShown(false);
         prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 0);
     }
@@ -93,11 +102,8 @@ public sealed class ExtraLifeController : GameComponent
         Flags.StartHeart();
     }
 
-    private void ShowLivesLeft()
-    {
-        if (UseExtraLifeText is not null)
-            UseExtraLifeText.Text = "Use an extra life?\nYou have " + Engine.Prefs.GetInt(PrefKeys.ExtraLives);
-    }
+    private void ShowLivesLeft() =>
+        UseExtraLifeText.Text = "Use an extra life?\nYou have " + Engine.Prefs.GetInt(PrefKeys.ExtraLives);
 
     /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it. Once answered,
     /// the buttons no longer take clicks: the chosen one is marked, the other greyed.</summary>
@@ -119,7 +125,6 @@ public sealed class ExtraLifeController : GameComponent
 
     private void AnimateHeart()
     {
-        if (Heart is null) return;
         if (Step < ContinueStep.HeartGrowing)
         {
             var s = (PortableMath.Sin(4f * Engine.Time.ElapsedTime) + 1.8f) * 0.5f;
@@ -134,14 +139,14 @@ public sealed class ExtraLifeController : GameComponent
         }
         else if (x > 0f)
         {
-            PromptObject?.SetActive(false);
-            SureObject?.SetActive(false);
-            NoObject?.SetActive(false);
+            PromptObject.SetActive(false);
+            SureObject.SetActive(false);
+            NoObject.SetActive(false);
             Flags.ShrinkHeart();
             if (Step == ContinueStep.HeartGrowing)
             {
                 Step = ContinueStep.HeartShrinking;
-                if (Plane is not null) Plane.Position += ContinueMove;
+                Plane.Position += ContinueMove;
             }
             Heart.LocalScale += new Vector3(ShrinkStep * frames);
         }
@@ -149,9 +154,9 @@ public sealed class ExtraLifeController : GameComponent
         {
             Step = ContinueStep.HeartGone;
             Heart.LocalScale = new Vector3(-1f);
-            HeartObject?.SetActive(false);
+            HeartObject.SetActive(false);
             Flags.HeartGone();
-            countdown?.SetActive(true);
+            countdown.SetActive(true);
             StartRoutine(CountDownForContinue());
         }
     }
@@ -161,19 +166,19 @@ public sealed class ExtraLifeController : GameComponent
         var left = 3;
         foreach (var label in new[] { "3", "2", "1" })
         {
-            if (countdowntext is not null) countdowntext.Text = label;
+            countdowntext.Text = label;
             Flags.CountdownTick(left--);
             yield return Wait.ForSeconds(1);
         }
-        countdown?.SetActive(false);
+        countdown.SetActive(false);
         Flags.Continue();
     }
 
     private void SetOfferShown(bool shown)
     {
-        HeartObject?.SetActive(shown);
-        PromptObject?.SetActive(shown);
-        SureObject?.SetActive(shown);
-        NoObject?.SetActive(shown);
+        HeartObject.SetActive(shown);
+        PromptObject.SetActive(shown);
+        SureObject.SetActive(shown);
+        NoObject.SetActive(shown);
     }
 }

@@ -11,8 +11,8 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// </summary>
 public sealed class HeartDrawnSize : GameComponent
 {
-    public ExtraLifeController? Controller;
-    public Transform? Model;
+    public required ExtraLifeController Controller;
+    public required Transform Model;
 
     /// <summary>Largest drawn scale: a heart about half the view's height, with the offer still readable over it.</summary>
     public float MaxDrawnScale = 2.5f;
@@ -21,7 +21,7 @@ public sealed class HeartDrawnSize : GameComponent
 
     public override void OnLateFrame()
     {
-        if (Controller?.Heart is not { } heart || Model is null) return;
+        var heart = Controller.Heart;
         var scale = heart.LocalScale.X;
         var drawn = Drawn(Controller.Step, scale);
         // At 0 or below the heart is gone: drawn at nothing rather than turned inside out.

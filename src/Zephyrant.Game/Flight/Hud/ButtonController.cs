@@ -10,14 +10,14 @@ namespace Zephyrant.Game.Flight.Hud;
 public sealed class ButtonController : GameComponent
 {
     /// <summary>The scene's fade object, carrying the <see cref="LevelChanger"/>.</summary>
-    public SceneObject? BlackFade;
-    public SceneObject? RestartButton;
-    public SceneObject? ResumeButton;
-    public SceneObject? ExitButton;
+    public required SceneObject BlackFade;
+    public required SceneObject RestartButton;
+    public required SceneObject ResumeButton;
+    public required SceneObject ExitButton;
 
     private FlightFlags Flags => Engine.Shared<FlightFlags>();
 
-    public override void OnFirstFrame() => ResumeButton?.SetActive(false);
+    public override void OnFirstFrame() => ResumeButton.SetActive(false);
 
     public void Pause_Button_Click()
     {
@@ -31,14 +31,14 @@ public sealed class ButtonController : GameComponent
         SetMenuShown(false);
     }
 
-    public void Restart_Button_Click() => BlackFade?.GetComponent<LevelChanger>()?.FadeToLevel(SceneIndex.Game);
+    public void Restart_Button_Click() => BlackFade.GetComponent<LevelChanger>()!.FadeToLevel(SceneIndex.Game);
 
-    public void Exit_Button_Click() => BlackFade?.GetComponent<LevelChanger>()?.FadeToLevel(SceneIndex.StartScreen);
+    public void Exit_Button_Click() => BlackFade.GetComponent<LevelChanger>()!.FadeToLevel(SceneIndex.StartScreen);
 
     private void SetMenuShown(bool shown)
     {
-        RestartButton?.SetActive(shown);
-        ResumeButton?.SetActive(shown);
-        ExitButton?.SetActive(shown);
+        RestartButton.SetActive(shown);
+        ResumeButton.SetActive(shown);
+        ExitButton.SetActive(shown);
     }
 }

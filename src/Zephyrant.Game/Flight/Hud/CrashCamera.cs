@@ -10,7 +10,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class CrashCamera : GameComponent
 {
-    public Transform? Plane;
+    public required Transform Plane;
 
     /// <summary>Where the view goes, from the plane, in world axes.</summary>
     public Vector3 Offset = new(-5f, 8f, 0f);
@@ -27,7 +27,7 @@ public sealed class CrashCamera : GameComponent
 
     public override void OnLateFrame()
     {
-        if (Plane is null || Transform.Parent is not { } follower) return;
+        if (Transform.Parent is not { } follower) return;
         var ended = Engine.Shared<FlightFlags>().Phase == FlightPhase.Ended;
         var step = reduced ? 1f : Engine.Time.DeltaTime / Seconds;
         blend = Math.Clamp(blend + (ended ? step : -step), 0f, 1f);

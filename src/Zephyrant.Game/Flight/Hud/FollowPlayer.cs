@@ -9,11 +9,11 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class FollowPlayer : GameComponent
 {
-    public Transform? Plane;
+    public required Transform Plane;
     public Vector3 offset;
 
     public override void OnLateFrame()
     {
-        if (Plane is not null) Transform.Position = Plane.Position + offset;
+        Transform.Position = Plane.Position + offset;
     }
 }

@@ -41,7 +41,9 @@ public sealed class GameHud
     /// <summary>The countdown's disc; <see cref="CountdownPlacement"/> keeps it off the flight path.</summary>
     private const float CountdownSize = 168f;
 
-    public GameHud(GameEngine engine, ButtonController buttons, HowToPlay howToPlay, PlayerController player)
+    /// <param name="heart">The extra-life heart (it rides with the camera).</param>
+    /// <param name="plane">The plane the continue moves forward.</param>
+    public GameHud(GameEngine engine, SceneObject heart, Transform plane)
     {
         // Laid out within the menus' safe width, so a narrow portrait window shows the HUD larger, not shrunk to 1280.
         MainCanvas = UiKit.MenuCanvas(engine, "Canvas");
@@ -68,7 +70,7 @@ public sealed class GameHud
         UiKit.Plated(CoinsText);
 
         PauseButton = UiKit.Button(MainCanvas, "Pause Button", "Pause", nameof(ButtonController.Pause_Button_Click),
-            buttons.Pause_Button_Click, PauseAnchor, PauseOffset, PauseSize, UiKit.Primary, 28);
+            Unbound, PauseAnchor, PauseOffset, PauseSize, UiKit.Primary, 28);
         PauseButton.Pivot = new Vector2(0.5f, 0f);
 
         TurnHintText = UiKit.Plated(UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
@@ -84,9 +86,9 @@ public sealed class GameHud
         NewHighScoreText = UiKit.Plated(UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + ResultsCaptionGap + 30f), 44,
             new Vector2(900f, 60f), UiKit.Accent));
 
-        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), buttons.Resume_Button_Click, 1, UiKit.Success);
-        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), buttons.Restart_Button_Click, 0, UiKit.Primary);
-        ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), buttons.Exit_Button_Click, 2, UiKit.Danger);
+        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), 1, UiKit.Success);
+        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), 0, UiKit.Primary);
+        ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), 2, UiKit.Danger);
 
         // The offer is one dark panel, the question on top and Sure and No inside it, under the heart; it shows and
         // hides with the prompt, so it reads over the ring and the sky.
@@ -94,9 +96,9 @@ public sealed class GameHud
         PromptText = UiKit.Text(PromptPanel, "Extra Life Prompt Text", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 52f), 42,
             new Vector2(620f, 120f));
         SureButton = UiKit.Button(MainCanvas, "Sure Button", "Sure", nameof(ExtraLifeController.UseExtraLife),
-            ExtraLife.UseExtraLife, OfferAnchor, new Vector2(-160f, -70f), new Vector2(260f, 72f), UiKit.Success).SceneObject;
+            Unbound, OfferAnchor, new Vector2(-160f, -70f), new Vector2(260f, 72f), UiKit.Success).SceneObject;
         NoButton = UiKit.Button(MainCanvas, "No Button", "No", nameof(PlayerController.DontUseExtraLife),
-            player.DontUseExtraLife, OfferAnchor, new Vector2(160f, -70f), new Vector2(260f, 72f), UiKit.Danger).SceneObject;
+            Unbound, OfferAnchor, new Vector2(160f, -70f), new Vector2(260f, 72f), UiKit.Danger).SceneObject;
 
         Countdown = engine.CreateObject("Countdown", MainCanvas.Transform);
         Countdown.AddComponent(new UIImage
@@ -110,14 +112,35 @@ public sealed class GameHud
             new Vector2(CountdownSize, CountdownSize - 14f), UiKit.Accent);
         UiKit.Display(CountdownText);
 
-        Instructions = InstructionsOverlay(engine, howToPlay);
+        (Instructions, okButton) = InstructionsOverlay(engine);
+        ExtraLife.Parts = new ContinueParts(heart.Transform, heart, PromptText, PromptPanel, SureButton, NoButton, plane,
+            Countdown, CountdownText);
 
         // Side by side low on the screen, so the paused plane and the ring ahead stay in view above them; Resume in the
         // middle, where the keyboard's first move lands.
-        SceneObject MenuButton(string name, string label, string handler, Action click, int column, Color color) =>
-            UiKit.Button(MainCanvas, name + " Button", label, handler, click, MenuAnchor,
+        SceneObject MenuButton(string name, string label, string handler, int column, Color color) =>
+            UiKit.Button(MainCanvas, name + " Button", label, handler, Unbound, MenuAnchor,
                 new Vector2((column - 1) * MenuSpread, 0f), MenuButtonSize, color, 34).SceneObject;
     }
+
+    private readonly UIButton okButton;
+
+    // The buttons are made before the components they call; until bound, a click says so loudly.
+    private static void Unbound() => throw new InvalidOperationException("A game HUD button was clicked before GameHud.Bind.");
+
+    /// <summary>Points the HUD's buttons at the components that handle them (made after the HUD, which they use).</summary>
+    public void Bind(ButtonController buttons, HowToPlay howToPlay, PlayerController player)
+    {
+        PauseButton.OnClick = buttons.Pause_Button_Click;
+        Button(ResumeButton).OnClick = buttons.Resume_Button_Click;
+        Button(RestartButton).OnClick = buttons.Restart_Button_Click;
+        Button(ExitButton).OnClick = buttons.Exit_Button_Click;
+        Button(SureButton).OnClick = ExtraLife.UseExtraLife;
+        Button(NoButton).OnClick = player.DontUseExtraLife;
+        okButton.OnClick = howToPlay.OkButtonPressed;
+    }
+
+    private static UIButton Button(SceneObject obj) => obj.GetComponent<UIButton>()!;
 
     public SceneObject MainCanvas { get; }
     public ExtraLifeController ExtraLife { get; }
@@ -185,7 +208,7 @@ public sealed class GameHud
     /// Teaches the one control at a glance: a little ring diagram (three red walls, the green gap at the plane's
     /// place), a tap marker below the Pause line, and three short lines.
     /// </summary>
-    private static SceneObject InstructionsOverlay(GameEngine engine, HowToPlay howToPlay)
+    private static (SceneObject Canvas, UIButton Ok) InstructionsOverlay(GameEngine engine)
     {
         var canvas = UiKit.MenuCanvas(engine, "HowToPlay Canvas");
         canvas.GetComponent<Canvas>()!.SortOrder = 10;
@@ -224,8 +247,8 @@ public sealed class GameHud
             UiKit.Text(panel, "Line", lines[i], new Vector2(0.5f, 0.5f), new Vector2(110f, 105f - i * 46f), i == 4 ? 24 : 32,
                 new Vector2(620f, 44f), i == 4 ? UiKit.Muted : UiKit.TextColor);
 
-        UiKit.Button(panel, "OK Button", "OK", nameof(HowToPlay.OkButtonPressed), howToPlay.OkButtonPressed,
+        var ok = UiKit.Button(panel, "OK Button", "OK", nameof(HowToPlay.OkButtonPressed), Unbound,
             new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 70f), UiKit.Success, 36);
-        return canvas;
+        return (canvas, ok);
     }
 }

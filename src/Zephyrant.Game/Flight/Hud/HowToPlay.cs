@@ -10,27 +10,27 @@ namespace Zephyrant.Game.Flight.Hud;
 public sealed class HowToPlay : GameComponent
 {
     /// <summary>The overlay with its OK button.</summary>
-    public SceneObject? Canvas;
+    public required SceneObject Canvas;
 
     public override void OnFirstFrame()
     {
         var flags = Engine.Shared<FlightFlags>();
         if (Engine.Prefs.GetInt(PrefKeys.HowToPlay) == 1)
         {
-            Canvas?.SetActive(false);
+            Canvas.SetActive(false);
             flags.StartFlying();
         }
         else
         {
             Engine.Prefs.SetInt(PrefKeys.HowToPlay, 1);
-            Canvas?.SetActive(true);
+            Canvas.SetActive(true);
             flags.ShowInstructions();
         }
     }
 
     public void OkButtonPressed()
     {
-        Canvas?.SetActive(false);
+        Canvas.SetActive(false);
         Engine.Shared<FlightFlags>().StartFlying();
     }
 }

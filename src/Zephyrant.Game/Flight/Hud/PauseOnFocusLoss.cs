@@ -8,11 +8,11 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class PauseOnFocusLoss : GameComponent
 {
-    public ButtonController? Buttons;
+    public required ButtonController Buttons;
 
     public override void OnFrame()
     {
-        if (Buttons is null || !Engine.Input.FocusLost) return;
+        if (!Engine.Input.FocusLost) return;
         if (Buttons.ResumeButton is { ActiveSelf: true }) return;
         Buttons.Pause_Button_Click();
     }

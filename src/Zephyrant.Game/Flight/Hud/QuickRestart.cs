@@ -12,13 +12,13 @@ public sealed class QuickRestart : GameComponent
 {
     public static readonly IReadOnlyList<Key> Keys = new[] { Key.R, Key.GamepadY };
 
-    public ButtonController? Buttons;
+    public required ButtonController Buttons;
 
     public override void OnCreate() => Engine.Input.BoundKeys.UnionWith(Keys);
 
     public override void OnFrame()
     {
-        if (Buttons?.RestartButton is not { ActiveInHierarchy: true } || !Engine.Shared<FlightFlags>().GameOver) return;
+        if (Buttons.RestartButton is not { ActiveInHierarchy: true } || !Engine.Shared<FlightFlags>().GameOver) return;
         if (!Keys.Any(Engine.Input.IsKeyPressed)) return;
         Engine.UI.Click(nameof(ButtonController.Restart_Button_Click));
     }

@@ -10,9 +10,9 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class Score : GameComponent
 {
-    public UIText? ScoreText;
-    public UIText? HighScoreText;
-    public UIText? NewHighScoreText;
+    public required UIText ScoreText;
+    public required UIText HighScoreText;
+    public required UIText NewHighScoreText;
 
     // The texts are rebuilt only when their number changes, so a steady score makes no garbage each frame.
     private int? shownScore;
@@ -48,8 +48,5 @@ public sealed class Score : GameComponent
         }
     }
 
-    private static void SetText(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
-    }
+    private static void SetText(UIText text, string value) => text.Text = value;
 }

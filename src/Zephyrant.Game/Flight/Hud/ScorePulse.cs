@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// <summary>The score text swells a little on each point and settles back within a quarter second. Off with "Reduce motion".</summary>
 public sealed class ScorePulse : GameComponent
 {
-    public UIText? ScoreText;
+    public required UIText ScoreText;
     public float Grow = 0.35f;
     public float Seconds = 0.25f;
 
@@ -25,7 +25,6 @@ public sealed class ScorePulse : GameComponent
 
     public override void OnLateFrame()
     {
-        if (ScoreText is null) return;
         if (left > 0f) left = MathF.Max(0f, left - Engine.Time.DeltaTime);
         var t = left / Seconds;
         ScoreText.LocalScale = 1f + Grow * t * t;

@@ -20,10 +20,19 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
     public const double SpeedCap = 0.32;
     public static readonly Vector3 SpeedStep = new(0.002f, 0f, 0f);
 
-    public SceneObject? MainCanvas;
-    public UIText? CoinsText;
-    public SceneObject? RestartButton;
-    public SceneObject? ExitButton;
+    /// <summary>The HUD's parts the plane uses; set by the game scene once the HUD is built, before the first frame.</summary>
+    public PlaneHud Hud
+    {
+        get => hud ?? throw new InvalidOperationException("The plane was given no HUD: the game scene sets PlayerController.Hud.");
+        set => hud = value;
+    }
+
+    private PlaneHud? hud;
+
+    public SceneObject MainCanvas => Hud.MainCanvas;
+    public UIText CoinsText => Hud.CoinsText;
+    public SceneObject RestartButton => Hud.RestartButton;
+    public SceneObject ExitButton => Hud.ExitButton;
 
     /// <summary>Displacement per thirtieth of a second.</summary>
     public Vector3 PlayerVelocity;
@@ -37,10 +46,10 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
     public SceneObject? Flowers;
     public SceneObject? GoldSparkles;
 
-    public SceneObject? ExtraLifeHeart;
-    public SceneObject? ExtraLifePrompt;
-    public SceneObject? SureButton;
-    public SceneObject? NoButton;
+    public SceneObject ExtraLifeHeart => Hud.ExtraLifeHeart;
+    public SceneObject ExtraLifePrompt => Hud.ExtraLifePrompt;
+    public SceneObject SureButton => Hud.SureButton;
+    public SceneObject NoButton => Hud.NoButton;
 
     private ExtraLifeController? extraLifeController;
 
@@ -61,10 +70,10 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
         var prefs = Engine.Prefs;
         // Whatever the last flight left; the instructions overlay decides the rest on its own first frame.
         flags.PlaneReady(prefs.GetInt(PrefKeys.Coins), prefs.GetInt(PrefKeys.HowToPlay) == 0);
-        RestartButton?.SetActive(false);
-        ExitButton?.SetActive(false);
-        if (CoinsText is not null) CoinsText.Text = "Coins: " + flags.Coins;
-        extraLifeController = MainCanvas?.GetComponent<ExtraLifeController>();
+        RestartButton.SetActive(false);
+        ExitButton.SetActive(false);
+        CoinsText.Text = "Coins: " + flags.Coins;
+        extraLifeController = MainCanvas.GetComponent<ExtraLifeController>();
     }
 
     public override void OnFrame()
@@ -95,7 +104,7 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
                 var coins = flags.TakeCoin();
                 Engine.Prefs.SetInt(PrefKeys.Coins, coins);
                 Engine.Log.Write("Coins:" + coins);
-                if (CoinsText is not null) CoinsText.Text = "Coins: " + coins;
+                CoinsText.Text = "Coins: " + coins;
                 break;
             case "Death":
                 Crash(other);
@@ -110,8 +119,8 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
         if (extraLifeController is not null && !extraLifeController.TryAnswerOffer(extraLifeController.NoObject)) return;
         SetOfferShown(false);
         Flags.EndFlight();
-        RestartButton?.SetActive(true);
-        ExitButton?.SetActive(true);
+        RestartButton.SetActive(true);
+        ExitButton.SetActive(true);
         Fall(GetComponent<Collider>());
         Fall(CircleYouCollidedWith);
         CountDeath();
@@ -137,8 +146,8 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
     {
         Engine.Log.Write("Game Over");
         Flags.EndFlight();
-        RestartButton?.SetActive(true);
-        ExitButton?.SetActive(true);
+        RestartButton.SetActive(true);
+        ExitButton.SetActive(true);
         Fall(GetComponent<Collider>());
         Fall(hit);
         SetOfferShown(false);
@@ -168,9 +177,9 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
 
     private void SetOfferShown(bool shown)
     {
-        ExtraLifeHeart?.SetActive(shown);
-        ExtraLifePrompt?.SetActive(shown);
-        SureButton?.SetActive(shown);
-        NoButton?.SetActive(shown);
+        ExtraLifeHeart.SetActive(shown);
+        ExtraLifePrompt.SetActive(shown);
+        SureButton.SetActive(shown);
+        NoButton.SetActive(shown);
     }
 }

@@ -81,7 +81,7 @@ public sealed class OnlineGameServices : IGameServicesClient
     /// <summary>Nothing to set up: the server needs no configuration beyond its address.</summary>
     public void Initialize(GameServicesConfiguration configuration) { }
 
-    public void Activate() => GameServicesPlatform.Activate(this);
+    public void Activate(GameServicesPlatform platform) => platform.Activate(this);
 
     public void Authenticate(Action<bool> completed)
     {
