@@ -18,7 +18,7 @@ internal sealed class FontSet : IDisposable
     private const int SmallSize = 48;
     private const int LargeSize = 96;
 
-    /// <summary>The display face for titles and big numbers, shipped beside the program with its licence.</summary>
+    /// <summary>The display face for titles and big numbers, carried inside the program with its licence.</summary>
     public const string DisplayFaceFile = "fonts/Comfortaa-Bold.ttf";
 
     private static readonly string[] WellKnownPaths =
@@ -110,11 +110,10 @@ internal sealed class FontSet : IDisposable
             var file = path is null ? null : ReadFile(path);
             var codepoints = Codepoints();
             FontAtlas? Draw(byte[]? data, int size, int[] wanted) => data is null ? null : FontAtlas.Rasterise(data, size, wanted);
-            var display = Path.Combine(AppContext.BaseDirectory, DisplayFaceFile);
-            var displayFile = File.Exists(display) ? ReadFile(display) : null;
+            var displayFile = ShippedAssets.Read(DisplayFaceFile);
             var latin = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
             return new FontFaces(path, Draw(file, TinySize, codepoints), Draw(file, SmallSize, codepoints), Draw(file, LargeSize, codepoints),
-                !File.Exists(display), Draw(displayFile, SmallSize, latin), Draw(displayFile, LargeSize, latin));
+                displayFile is null, Draw(displayFile, SmallSize, latin), Draw(displayFile, LargeSize, latin));
         }
 
         private static byte[]? ReadFile(string path)
@@ -150,9 +149,10 @@ internal sealed class FontSet : IDisposable
         if (UploadPair(faces.DisplaySmall, faces.DisplayLarge) is { } display)
         {
             (displaySmall, displayLarge, hasDisplay) = (display.Small, display.Large, true);
+            log.Write($"Display face: {DisplayFaceFile} (inside the program)");
             return;
         }
-        log.Write($"Display face {Path.Combine(AppContext.BaseDirectory, DisplayFaceFile)} could not be loaded: titles use the UI font");
+        log.Write($"Display face {DisplayFaceFile} could not be loaded: titles use the UI font");
     }
 
     /// <summary>Both sizes of a face on the GPU, or neither (one that made it alone is let go again).</summary>

@@ -14,7 +14,8 @@ public static class GameSetup
     public static void Install(GameEngine engine, string? dataFolder)
     {
         var settings = engine.Settings;
-        var name = settings.GetString(PlayerNameKey, "");
+        // One name however the keyboard or the editor composed its accents.
+        var name = Common.NormalFormC.Apply(settings.GetString(PlayerNameKey, ""));
         engine.GameServices = new LocalGameServices(engine.Log, engine.Clock, dataFolder,
             string.IsNullOrWhiteSpace(name) ? null : name, settings.GetBool(SignedOutKey, false));
         Menus.Settings.AudioLevels.Apply(engine);

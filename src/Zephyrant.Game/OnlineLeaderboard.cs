@@ -31,7 +31,7 @@ public static class OnlineLeaderboard
         var http = handler is null ? new HttpClient() : new HttpClient(handler);
         http.BaseAddress = server;
         http.Timeout = TimeSpan.FromSeconds(20);
-        var name = engine.Settings.GetString(GameSetup.PlayerNameKey, "").Trim();
+        var name = Common.NormalFormC.Apply(engine.Settings.GetString(GameSetup.PlayerNameKey, "").Trim());
         var client = new OnlineGameServices(engine.Log, new OnlineApi(http),
             OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log),
             name.Length > 0 ? name : "Player", engine.Shared<LeaderboardSettings>().leaderboard_highscore, time);
