@@ -22,7 +22,7 @@ public class FlightFrameBenchmark
         prefs.SetInt(PrefKeys.HowToPlay, 1);
         driver = new GameDriver(prefs: prefs).Load(SceneIndex.Game);
         driver.Frames(2);
-        driver.Engine.Shared<FlightFlags>().NoGameOver = true;
+        driver.Engine.Shared<FlightFlags>().IgnoreCrashes(true);
         driver.Frames(600);
     }
 

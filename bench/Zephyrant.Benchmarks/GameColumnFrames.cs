@@ -23,7 +23,7 @@ public static class GameColumnFrames
         var driver = new GameDriver(prefs: prefs).Load(SceneIndex.Game);
         var terrain = driver.Engine.FindComponent<TerrainController>()!;
         // Fly on through every ring: crashes would end the flight before the landscape has streamed for long.
-        driver.Engine.Shared<FlightFlags>().NoGameOver = true;
+        driver.Engine.Shared<FlightFlags>().IgnoreCrashes(true);
         var streaming = new List<double>();
         var others = new List<double>();
         for (var i = 0; i < frames; i++)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Drawing;
 using EngineColor = Zephyrant.Engine.Rendering.Color;
 using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;

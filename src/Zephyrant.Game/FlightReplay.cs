@@ -96,7 +96,7 @@ public sealed class FlightReplay : IFramePlayback
 
     /// <summary>The game's music for someone watching, as a flight has it: a music player of the replay's own. It only
     /// plays: the flight runs as recorded.</summary>
-    public void AddMusic() => Menus.Intro.IntroScene.AddMusicPlayer(Engine);
+    public void AddMusic() => GameScenes.AddMusicPlayer(Engine);
 
     /// <summary>Flies the whole record headless and tells how it ended.</summary>
     /// <exception cref="FlightRecordException">Another build's record, or the game failed on its input.</exception>

@@ -1,6 +1,6 @@
 using System.Runtime;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
@@ -42,13 +42,13 @@ public static class FlightWarmUp
         {
             // Through the rings whatever their turn, so the landscape streams in new columns (the scene's first
             // frame clears the flag, so it is set after it).
-            if (i == 1) flags.NoGameOver = true;
+            if (i == 1) flags.IgnoreCrashes(true);
             // A tap now and then turns the ring, as a player's would.
             if (i % 40 == 20) input.Taps.Add(new System.Numerics.Vector2(640, 100));
             loop.Step(1f / 60f);
         }
         // Then untouched into the next ring, and a moment of the results.
-        flags.NoGameOver = false;
+        flags.IgnoreCrashes(false);
         for (var i = 0; i < CrashFrames && !flags.GameOver; i++) loop.Step(1f / 60f);
         var crashed = flags.GameOver;
         for (var i = 0; i < ResultFrames; i++) loop.Step(1f / 60f);

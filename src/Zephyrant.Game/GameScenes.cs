@@ -1,4 +1,7 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Game.Audio;
+using Zephyrant.Game.Audio.Tracks;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Menus.Credits;
@@ -9,16 +12,32 @@ using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game;
 
-/// <summary>The scene table: build index, asset path and the class that builds each scene.</summary>
+/// <summary>The scene table: build index, asset path, name, music and the class that builds each scene.</summary>
 public static class GameScenes
 {
-    public static IReadOnlyList<SceneDefinition> Table { get; } = new[]
-    {
-        new SceneDefinition(SceneIndex.Intro, SceneIndex.IntroPath, SceneFeel.With(IntroScene.Build)),
-        new SceneDefinition(SceneIndex.StartScreen, SceneIndex.StartScreenPath, SceneFeel.With(StartScreenScene.Build)),
-        new SceneDefinition(SceneIndex.Game, SceneIndex.GamePath, SceneFeel.With(GameScene.Build)),
-        new SceneDefinition(SceneIndex.Shop, SceneIndex.ShopPath, SceneFeel.With(ShopScene.Build, shop: true)),
-        new SceneDefinition(SceneIndex.Credits, SceneIndex.CreditsPath, SceneFeel.With(CreditsScene.Build)),
-        new SceneDefinition(SceneIndex.Settings, SceneIndex.SettingsPath, SceneFeel.With(SettingsScene.Build)),
-    };
+    /// <summary>Full level: at the default 50% volume the music then plays at about -22 dBFS RMS, peaks near -11 dBFS.</summary>
+    public const float MusicVolume = 1f;
+
+    public static IReadOnlyList<GameSceneDefinition> Definitions { get; } =
+    [
+        new(SceneIndex.Intro, SceneIndex.IntroPath, "intro", () => MusicTracks.Intro,
+            SceneFeel.With(engine => IntroScene.Build(engine, AddMusicPlayer))),
+        new(SceneIndex.StartScreen, SceneIndex.StartScreenPath, "start screen", () => MusicTracks.StartScreen,
+            SceneFeel.With(StartScreenScene.Build)),
+        new(SceneIndex.Game, SceneIndex.GamePath, "game", () => MusicTracks.Game, SceneFeel.With(GameScene.Build)),
+        new(SceneIndex.Shop, SceneIndex.ShopPath, "shop", () => MusicTracks.Shop, SceneFeel.With(ShopScene.Build, shop: true)),
+        new(SceneIndex.Credits, SceneIndex.CreditsPath, "credits", () => MusicTracks.Credits, SceneFeel.With(CreditsScene.Build)),
+        new(SceneIndex.Settings, SceneIndex.SettingsPath, "settings", () => MusicTracks.Settings,
+            SceneFeel.With(SettingsScene.Build)),
+    ];
+
+    /// <summary>The table as the engine loads it.</summary>
+    public static IReadOnlyList<SceneDefinition> Table { get; } = [.. Definitions.Select(d => d.ForEngine())];
+
+    /// <summary>The music player that survives every load, with each scene's track looping while that scene is open.</summary>
+    public static void AddMusicPlayer(GameEngine engine) =>
+        engine.CreateObject("Music Player").AddComponent(new MusicManager
+        {
+            Music = [.. Definitions.Select(d => new Music { SceneToPlayIn = d.Path, clip = d.Track(), volume = MusicVolume, pitch = 1f })],
+        });
 }

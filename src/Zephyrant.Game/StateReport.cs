@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;

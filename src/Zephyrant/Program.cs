@@ -1,5 +1,6 @@
+using Zephyrant;
 using Zephyrant.Cli;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Platform;
 
 // Parse the command line, pick the host (window or headless) and run the game.
 WindowsConsole.AttachToParent();

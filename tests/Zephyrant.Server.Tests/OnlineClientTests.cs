@@ -18,7 +18,7 @@ public sealed class OnlineClientTests
     public async Task A_ticket_whose_run_id_is_no_plain_id_is_not_taken(string runId)
     {
         using var data = new TempFolder();
-        var driver = new GameDriver(settings: Settings.InMemory(new JsonObject { [OnlineLeaderboard.ServerKey] = "http://127.0.0.1:9" }));
+        var driver = new GameDriver(settings: Settings.InMemory(new JsonObject { [SettingKeys.LeaderboardServer.Key] = "http://127.0.0.1:9" }));
         GameSetup.Install(driver.Engine, data.Path);
         var client = OnlineLeaderboard.Install(driver.Loop, data.Path, new Answering(runId))!;
         client.Authenticate(_ => { });

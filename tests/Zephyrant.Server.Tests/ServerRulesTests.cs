@@ -73,6 +73,27 @@ public sealed class ServerRulesTests
     }
 
     [Theory]
+    // game seconds on a ticket 40 s old: the ticket is issued a moment before the flight's clock starts, so a few
+    // seconds more than the wall clock pass; more than the slack do not
+    [InlineData(40.0, true)]
+    [InlineData(44.9, true)]
+    [InlineData(45.1, false)]
+    public async Task Game_time_may_run_up_to_five_seconds_past_the_tickets_age(double seconds, bool accepted)
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
+        await using var server = await RunningServer.StartAsync(store, new DeclaredFlightVerifier());
+        var http = server.Http;
+        var cy = await http.RegisterAsync("Cy");
+        var ticket = await http.TicketAsync(cy.Token);
+        server.Time.Advance(TimeSpan.FromSeconds(40));
+
+        var response = await http.SubmitAsync(cy.Token, ticket.RunId, DeclaredFlightVerifier.Record(ticket.ClockTicks, seconds, 9));
+
+        Assert.Equal(accepted ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, response.StatusCode);
+        if (!accepted) Assert.Contains("game time", await response.RefusalAsync());
+    }
+
+    [Theory]
     [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
     public async Task A_ticket_takes_one_record_only_and_only_from_its_own_player(string kind)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Flight;

@@ -117,7 +117,7 @@ public static class GalleryScene
         [Color.White, Color.White, Color.White, Color.White], [0, 1, 2, 0, 2, 3]);
 
     /// <summary>Holds a button in one look, whatever the pointer does.</summary>
-    private sealed class ForceLook(string look) : Component
+    private sealed class ForceLook(string look) : GameComponent
     {
         public override void OnLateFrame()
         {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game;
 using Zephyrant.WindowCheck;
@@ -76,7 +76,7 @@ if (args.Length >= 1 && args[0] == "tone")
     // A looping one-second 440 Hz tone, to record and measure what the sound device receives.
     var listener = float.TryParse(Option("--volume"), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 1f;
     var samples = Enumerable.Range(0, 44100).Select(i => 0.5f * MathF.Sin(MathF.Tau * 440f * i / 44100f)).ToArray();
-    var toneScene = new Zephyrant.Engine.Scene.SceneDefinition(0, "Check/Tone", e =>
+    var toneScene = new SceneDefinition(0, "Check/Tone", e =>
     {
         e.CreateObject("Main Camera").AddComponent<Zephyrant.Engine.Rendering.Camera>();
         var source = e.CreateObject("Tone").AddComponent(new Zephyrant.Engine.Audio.AudioSource

@@ -46,7 +46,7 @@ public sealed class Animator : Component
 
     public override void OnFirstFrame() => current?.Clip.Apply?.Invoke(0);
 
-    public override void OnFrame() => Advance(Engine.Time.DeltaTime);
+    public override void OnFrame() => Advance(Host.Time.DeltaTime);
 
     /// <summary>One step: take triggers, advance the clip, fire marked frames passed, apply the pose.</summary>
     public void Advance(float deltaTime)

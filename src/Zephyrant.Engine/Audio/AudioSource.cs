@@ -15,7 +15,7 @@ public sealed class AudioSource : Component
     public AudioBus Bus { get; set; } = AudioBus.Effects;
 
     /// <summary>What the host plays it at before the listener volume: its own volume times its bus's level.</summary>
-    public float HeardVolume => Volume * Engine.Audio.GainOf(Bus);
+    public float HeardVolume => Volume * Host.System<AudioSystem>().GainOf(Bus);
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool IsPlaying { get; private set; }

@@ -1,7 +1,7 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
@@ -17,9 +17,10 @@ namespace Zephyrant.Engine.Loop;
 /// input (and UI buttons) → pending first-frame steps → physics and contacts → per-frame steps → resumed routines
 /// → late per-frame steps → audio → render → deferred destroys → requested scene load.
 /// </summary>
-public sealed class GameEngine
+public sealed class GameEngine : ISceneHost
 {
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    // Which hooks a component type overrides, looked up once per type by reflection.
+    private readonly Dictionary<(Type, string), bool> overrides = new();
 
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
@@ -39,6 +40,7 @@ public sealed class GameEngine
     // Destroyed objects still in the lists; every walk of them skips destroyed entries, so they are swept in batches.
     private int destroyedInLists;
     private bool objectsSwept = true;
+    private long transformStamps;
 
     public GameEngine(IEnumerable<SceneDefinition> scenes, EngineServices? services = null)
     {
@@ -53,7 +55,6 @@ public sealed class GameEngine
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
         Physics = new PhysicsWorld();
-        GameServicesPlatform.Reset();
     }
 
     public Time Time { get; } = new();
@@ -68,6 +69,9 @@ public sealed class GameEngine
     public RoutineScheduler Routines { get; }
     public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Where this engine's generic leaderboard calls go: the client activated last on it.</summary>
+    public GameServicesPlatform GameServicesPlatform { get; } = new();
 
     /// <summary>The game-services provider's client, installed by the host before the first scene; the default does nothing.</summary>
     public IGameServicesClient GameServices { get; set; } = new NoGameServices();
@@ -262,6 +266,20 @@ public sealed class GameEngine
         PerformSceneLoad();
     }
 
+    void ISceneHost.Register(Component component) => Register(component);
+
+    List<Component>? ISceneHost.ComponentSource(Type type) => ComponentSource(type);
+
+    void ISceneHost.TransformTouched(Transform transform) => Physics.TransformTouched(transform);
+
+    long ISceneHost.NextStamp() => ++transformStamps;
+
+    Routine ISceneHost.StartRoutine(Component owner, IEnumerable<Wait> steps) => Routines.Start(owner, steps);
+
+    T ISceneHost.System<T>() =>
+        Physics as T ?? UI as T ?? Input as T ?? Audio as T
+        ?? throw new InvalidOperationException($"The engine has no system of type {typeof(T).Name}.");
+
     internal void Register(Component component)
     {
         components.Add(component);
@@ -276,10 +294,14 @@ public sealed class GameEngine
         else Create(component);
     }
 
-    private static bool Overrides(Type type, string method) =>
-        OverrideCache.GetOrAdd((type, method), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { } m
-            && m.DeclaringType != typeof(Component));
+    private bool Overrides(Type type, string method)
+    {
+        if (!overrides.TryGetValue((type, method), out var result))
+            overrides[(type, method)] = result =
+                type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { } m
+                && m.DeclaringType != typeof(Component);
+        return result;
+    }
 
     private void RunPendingCreates()
     {

@@ -41,5 +41,5 @@ public abstract class Collider : Component
     /// <summary>Physics-world bookkeeping; owned by <see cref="PhysicsWorld"/>.</summary>
     internal object? Handle { get; set; }
 
-    protected void Changed() => SceneObject?.Engine.Physics.MarkChanged(this);
+    protected void Changed() => SceneObject?.Host.System<PhysicsWorld>().MarkChanged(this);
 }

@@ -246,10 +246,12 @@ public sealed partial class PhysicsWorld
     private static void Notify(Collider self, Collider other)
     {
         var obj = self.SceneObject;
-        foreach (var c in obj.Components.ToArray()) c.OnContact(other);
+        foreach (var c in obj.Components.ToArray())
+            if (c is IContactListener listener) listener.OnContact(other);
         var bodyObject = self.AttachedBody?.SceneObject;
         if (bodyObject is not null && bodyObject != obj)
-            foreach (var c in bodyObject.Components.ToArray()) c.OnContact(other);
+            foreach (var c in bodyObject.Components.ToArray())
+                if (c is IContactListener listener) listener.OnContact(other);
     }
 
     private static long ChainStamp(Transform t)

@@ -18,7 +18,7 @@ public sealed class RigidBody : Component
         {
             if (useGravity == value) return;
             useGravity = value;
-            SceneObject?.Engine.Physics.MarkChanged(this);
+            SceneObject?.Host.System<PhysicsWorld>().MarkChanged(this);
         }
     }
 

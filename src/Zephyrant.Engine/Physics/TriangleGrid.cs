@@ -21,9 +21,10 @@ internal sealed class TriangleGrid
     private readonly float cellX, cellZ;
     private readonly float inverseCellX, inverseCellZ;
     private int query;
-    // Scratch for queries, per thread: engines in parallel tests share grids' code, never a grid.
-    [ThreadStatic] private static int[]? scratchIds;
-    [ThreadStatic] private static float[]? scratchKeys;
+    // Scratch for queries, kept by the grid like visitedAt: a grid belongs to one engine, which queries it from one
+    // thread at a time.
+    private int[]? scratchIds;
+    private float[]? scratchKeys;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private TriangleGrid(Vector3[] corners, Vector3[] triMin, Vector3[] triMax, Vector3 min, Vector3 max)
@@ -93,6 +94,8 @@ internal sealed class TriangleGrid
         MeshStorage.Return(visitedAt);
         MeshStorage.Return(cellTriangles);
         MeshStorage.Return(cellStart);
+        if (scratchIds is not null) MeshStorage.Return(scratchIds);
+        if (scratchKeys is not null) MeshStorage.Return(scratchKeys);
     }
 
     /// <summary>Corner j (0..2) of triangle i.</summary>
@@ -214,7 +217,11 @@ internal sealed class TriangleGrid
         var found = Candidates(MathF.Min(a.X, b.X) - half.X, MathF.Min(a.Z, b.Z) - half.Z,
             MathF.Max(a.X, b.X) + half.X, MathF.Max(a.Z, b.Z) + half.Z);
         var ids = scratchIds!;
-        if (scratchKeys is null || scratchKeys.Length < ids.Length) scratchKeys = new float[ids.Length];
+        if (scratchKeys is null || scratchKeys.Length < ids.Length)
+        {
+            if (scratchKeys is not null) MeshStorage.Return(scratchKeys);
+            scratchKeys = MeshStorage.Rent<float>(ids.Length, clear: false);
+        }
         var keys = scratchKeys;
         var count = 0;
         for (var c = 0; c < found; c++)
@@ -263,13 +270,13 @@ internal sealed class TriangleGrid
         }
     }
 
-    /// <summary>Every triangle in the cells that the x-z range [min, max] meets, each once, into the thread's
+    /// <summary>Every triangle in the cells that the x-z range [min, max] meets, each once, into the grid's
     /// scratch list; returns how many.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Candidates(float minX, float minZ, float maxX, float maxZ)
     {
         query++;
-        var ids = scratchIds ??= new int[64];
+        var ids = scratchIds ??= MeshStorage.Rent<int>(64, clear: false);
         var count = 0;
         var (x0, z0) = (CellX(minX), CellZ(minZ));
         var (x1, z1) = (LastCellX(maxX, x0), LastCellZ(maxZ, z0));

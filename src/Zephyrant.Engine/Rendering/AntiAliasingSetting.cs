@@ -15,23 +15,22 @@ public enum AntiAliasingMode
 /// <summary>The choice as <c>antiAliasing</c> in the settings file: "auto", "msaa", "post" or "off".</summary>
 public static class AntiAliasingSetting
 {
-    public const string Key = "antiAliasing";
-
-    public static readonly IReadOnlyList<string> Names = ["auto", "msaa", "post", "off"];
+    /// <summary>The modes' names, in the order of <see cref="AntiAliasingMode"/>.</summary>
+    public static IReadOnlyList<string> Names => SettingKeys.AntiAliasing.Choices;
 
     /// <summary>The stored mode; a value that is not one of <see cref="Names"/> says so in one line and counts as auto.</summary>
     public static AntiAliasingMode Read(Settings settings)
     {
-        var text = settings.GetString(Key, NameOf(AntiAliasingMode.Auto)).Trim();
+        var text = settings.Get(SettingKeys.AntiAliasing);
         for (var i = 0; i < Names.Count; i++)
-            if (string.Equals(Names[i], text, StringComparison.OrdinalIgnoreCase)) return (AntiAliasingMode)i;
-        return settings.Odd(Key, $"one of {string.Join(", ", Names)}", "auto", AntiAliasingMode.Auto);
+            if (Names[i] == text) return (AntiAliasingMode)i;
+        return AntiAliasingMode.Auto;
     }
 
     /// <summary>Stores the mode and writes the settings file at once; the window uses it from its next start.</summary>
     public static void Write(Settings settings, AntiAliasingMode mode)
     {
-        settings.Set(Key, NameOf(mode));
+        settings.Set(SettingKeys.AntiAliasing, NameOf(mode));
         settings.Save();
     }
 

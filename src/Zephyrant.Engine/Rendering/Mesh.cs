@@ -56,8 +56,9 @@ public sealed class Mesh
 
     public bool IsReleased { get; private set; }
 
-    /// <summary>Called by the host when it frees a released mesh's GPU buffers.</summary>
-    public static Action<Mesh>? OnReleased { get; set; }
+    /// <summary>Set by the host that holds a GPU copy of this mesh: called once, when the mesh is released, so the
+    /// host frees that copy.</summary>
+    public Action<Mesh>? OnReleased { get; set; }
 
     public void Release()
     {

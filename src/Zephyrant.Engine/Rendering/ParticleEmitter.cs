@@ -36,7 +36,7 @@ public sealed class ParticleEmitter : Component
 
     public override void OnFrame()
     {
-        var dt = Engine.Time.DeltaTime;
+        var dt = Host.Time.DeltaTime;
         for (var i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Zephyrant.Engine.Loop;
-using Zephyrant.Engine.Physics;
 
 namespace Zephyrant.Engine.Scene;
 
@@ -11,7 +9,8 @@ namespace Zephyrant.Engine.Scene;
 /// <item><see cref="OnFirstFrame"/>: once, in the frame's first-frame pass before this component's first <see cref="OnFrame"/>; waits while the object is inactive.</item>
 /// <item><see cref="OnFrame"/>: every frame while the object is active, after physics and contacts.</item>
 /// <item><see cref="OnLateFrame"/>: every frame while active, after all per-frame steps and resumed routines.</item>
-/// <item><see cref="OnContact"/>: when another collider starts touching one of this object's trigger volumes (or this object's volume enters a trigger).</item>
+/// <item>Contacts: the game's components (<c>GameComponent</c>) also hear when another collider starts touching one of
+/// this object's trigger volumes (or this object's volume enters a trigger).</item>
 /// </list>
 /// </summary>
 public abstract class Component
@@ -21,21 +20,21 @@ public abstract class Component
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
-    public GameEngine Engine => SceneObject.Engine;
+    /// <summary>The engine that runs this component's object.</summary>
+    internal ISceneHost Host => SceneObject.Host;
 
     public virtual void OnCreate() { }
     public virtual void OnFirstFrame() { }
     public virtual void OnFrame() { }
     public virtual void OnLateFrame() { }
-    public virtual void OnContact(Collider other) { }
 
     /// <summary>Starts a timed routine owned by this component; its first step runs inside this call.</summary>
-    public Routine StartRoutine(IEnumerable<Wait> routine) => Engine.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerable<Wait> routine) => Host.StartRoutine(this, routine);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Engine.Instantiate(template, position, rotation, parent);
+        Host.Instantiate(template, position, rotation, parent);
 
-    public void Destroy(SceneObject target) => Engine.Destroy(target);
+    public void Destroy(SceneObject target) => Host.Destroy(target);
 }

@@ -1,5 +1,3 @@
-using Zephyrant.Engine.Loop;
-
 namespace Zephyrant.Engine.Scene;
 
 /// <summary>An entity of the scene: name, tag, active flag, transform and components.</summary>
@@ -8,20 +6,21 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
-    internal SceneObject(GameEngine engine, string name)
+    internal SceneObject(ISceneHost host, string name)
     {
-        Engine = engine;
+        Host = host;
         Name = name;
         Transform = new Transform(this);
     }
 
-    public GameEngine Engine { get; }
+    /// <summary>The engine this object belongs to (the game sees it as <c>Engine</c>).</summary>
+    internal ISceneHost Host { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>Survives scene loads (set through <see cref="GameEngine.KeepAcrossSceneLoads"/>).</summary>
+    /// <summary>Survives scene loads (set through the engine's <c>KeepAcrossSceneLoads</c>).</summary>
     public bool SurvivesSceneLoads { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     public bool ActiveSelf => activeSelf;
@@ -48,7 +47,7 @@ public sealed class SceneObject
     {
         component.SceneObject = this;
         components.Add(component);
-        Engine.Register(component);
+        Host.Register(component);
         return component;
     }
 

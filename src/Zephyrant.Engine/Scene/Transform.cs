@@ -10,7 +10,6 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
-    private static long stampClock;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -29,8 +28,9 @@ public sealed class Transform
     /// so the thousands of props that never move cost nothing per frame.</summary>
     internal void Touch()
     {
-        Stamp = Interlocked.Increment(ref stampClock);
-        SceneObject.Engine.Physics.TransformTouched(this);
+        var host = SceneObject.Host;
+        Stamp = host.NextStamp();
+        host.TransformTouched(this);
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, then y, then z applied about local axes as Y*X*Z order).</summary>

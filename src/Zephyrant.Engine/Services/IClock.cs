@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Scene;
 
 namespace Zephyrant.Engine.Services;
 

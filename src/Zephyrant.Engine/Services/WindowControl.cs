@@ -7,12 +7,6 @@ namespace Zephyrant.Engine.Services;
 /// </summary>
 public sealed class WindowControl
 {
-    // The window's entries in the settings file; the window host reads them at start.
-    public const string WidthKey = "windowWidth";
-    public const string HeightKey = "windowHeight";
-    public const string FullscreenKey = "windowFullscreen";
-    public const string VSyncKey = "vsync";
-
     public bool HasWindow { get; set; }
     public bool Fullscreen { get; set; }
     public int Width { get; set; } = 1280;

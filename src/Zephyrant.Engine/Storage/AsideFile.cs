@@ -1,3 +1,5 @@
+using Zephyrant.Engine.Services;
+
 namespace Zephyrant.Engine.Storage;
 
 /// <summary>
@@ -14,5 +16,25 @@ public static class AsideFile
         for (var n = 1; File.Exists(aside); n++) aside = $"{stem}-{n}";
         File.Move(path, aside);
         return aside;
+    }
+
+    /// <summary>
+    /// Moves an unreadable file aside with one warning, "<paramref name="what"/> file PATH is unreadable (REASON); moved
+    /// it to ASIDE and <paramref name="thenMoved"/>". False when it cannot be moved, with a warning that ends in
+    /// <paramref name="thenKept"/>: the caller must then never write over it this run.
+    /// </summary>
+    public static bool SetAside(string path, string reason, Log log, string what, string thenMoved, string thenKept)
+    {
+        try
+        {
+            var aside = Move(path);
+            log.Warn($"{what} file {path} is unreadable ({reason}); moved it to {aside} and {thenMoved}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"{what} file {path} is unreadable ({reason}) and cannot be moved aside ({e.Message}); {thenKept}.");
+            return false;
+        }
     }
 }

@@ -131,17 +131,9 @@ public sealed class PreferencePersister
 
     private void MoveAside(string reason)
     {
-        try
-        {
-            var aside = AsideFile.Move(FilePath);
-            log.Warn($"Preferences file {FilePath} is unreadable ({reason}); moved it to {aside} and starting from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The old file must survive: without moving it we never write over it this run.
+        // The old file must survive: without moving it we never write over it this run.
+        if (!AsideFile.SetAside(FilePath, reason, log, "Preferences", "starting from defaults",
+                "starting from defaults and leaving it untouched"))
             savingDisabled = true;
-            log.Warn($"Preferences file {FilePath} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
-                      "starting from defaults and leaving it untouched.");
-        }
     }
 }

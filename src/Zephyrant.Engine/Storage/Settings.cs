@@ -55,18 +55,9 @@ public sealed class Settings
             log.Warn($"Settings file {path} cannot be read ({e.Message}); using default settings and saving none this run.");
             return new Settings(new JsonObject(), null, log);
         }
-        try
-        {
-            var aside = AsideFile.Move(path);
-            log.Warn($"Settings file {path} is unreadable ({reason}); moved it to {aside} and using default settings.");
-            return new Settings(new JsonObject(), path, log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"Settings file {path} is unreadable ({reason}) and cannot be moved aside ({e.Message}); " +
-                      "using default settings and leaving it untouched.");
-            return new Settings(new JsonObject(), null, log);
-        }
+        var moved = AsideFile.SetAside(path, reason, log, "Settings", "using default settings",
+            "using default settings and leaving it untouched");
+        return new Settings(new JsonObject(), moved ? path : null, log);
     }
 
     /// <summary>The keys and values of a whole file, or false with the reason it cannot be read.</summary>
@@ -108,6 +99,40 @@ public sealed class Settings
     /// <summary>true/false, a number (non-zero is true), or the texts "true"/"false".</summary>
     public bool GetBool(string key, bool fallback) =>
         TryBool(Value(key), out var b) ? b : Odd(key, "true or false", fallback ? "true" : "false", fallback);
+
+    public bool Get(BoolSetting setting) => GetBool(setting.Key, setting.Default);
+
+    /// <summary>The stored number when <paramref name="setting"/> takes it, else the default (with one line).</summary>
+    public float Get(NumberSetting setting) => Get(setting, setting.Default);
+
+    /// <summary>As <see cref="Get(NumberSetting)"/>, with a fallback chosen at run time (the window's size on the command line).</summary>
+    public float Get(NumberSetting setting, float fallback)
+    {
+        var used = fallback.ToString(CultureInfo.InvariantCulture);
+        if (!TryFloat(Value(setting.Key), out var value)) return Odd(setting.Key, setting.Wanted, used, fallback);
+        return setting.Accepts(value) ? value : Odd(setting.Key, setting.Wanted, used, fallback);
+    }
+
+    /// <summary>The stored text; for a key with choices the matching choice, or the default (with one line).</summary>
+    public string Get(TextSetting setting)
+    {
+        var shown = setting.Default.Length == 0 ? "the default" : $"\"{setting.Default}\"";
+        if (Value(setting.Key) is not { } v || v.GetValueKind() != JsonValueKind.String)
+            return Odd(setting.Key, "a text", shown, setting.Default);
+        var text = v.GetValue<string>();
+        if (setting.Choices.Count == 0) return text;
+        text = text.Trim();
+        if (text.Length == 0) return setting.Default;
+        foreach (var choice in setting.Choices)
+            if (string.Equals(choice, text, StringComparison.OrdinalIgnoreCase)) return choice;
+        var wanted = setting.Choices.Count == 2 ? $"{setting.Choices[0]} or {setting.Choices[1]}"
+            : "one of " + string.Join(", ", setting.Choices);
+        return Odd(setting.Key, wanted, setting.Default, setting.Default);
+    }
+
+    public void Set(BoolSetting setting, bool value) => Set(setting.Key, value);
+    public void Set(NumberSetting setting, float value) => Set(setting.Key, value);
+    public void Set(TextSetting setting, string value) => Set(setting.Key, value);
 
     private static bool TryFloat(JsonValue? v, out float value)
     {

@@ -2,9 +2,43 @@ using System.Globalization;
 
 namespace Zephyrant.Engine.UI;
 
-/// <summary>Cuts a line to a width: the longest start of it, in whole characters, that fits with "…" after it.</summary>
+/// <summary>
+/// Fits text to a width: <see cref="Cut"/> keeps the longest start of a line that fits with "…" after it;
+/// <see cref="Wrap"/> breaks a text into lines at spaces.
+/// </summary>
 public static class TextFit
 {
+    /// <summary>
+    /// The text broken into lines no wider than <paramref name="maxWidth"/>, at spaces (runs of spaces inside a line
+    /// are kept); a word wider than the width alone stands on a line of its own. Line breaks in the text are kept.
+    /// </summary>
+    public static List<string> Wrap(string text, float maxWidth, Func<string, float> widthOf)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            var at = 0;
+            while (at < paragraph.Length)
+            {
+                // The next word with the spaces before it.
+                var end = at;
+                while (end < paragraph.Length && paragraph[end] == ' ') end++;
+                while (end < paragraph.Length && paragraph[end] != ' ') end++;
+                var piece = paragraph[at..end];
+                if (line.Length > 0 && widthOf(line + piece) > maxWidth)
+                {
+                    lines.Add(line);
+                    line = piece.TrimStart();
+                }
+                else line += piece;
+                at = end;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
     public const string Ellipsis = "\u2026";
 
     public static string Cut(string line, float maxWidth, Func<string, float> widthOf)

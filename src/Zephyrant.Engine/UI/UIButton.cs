@@ -22,6 +22,9 @@ public sealed class UIButton : UIElement
     public ImageShape Shape { get; set; } = ImageShape.Rounded;
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The answer picked among buttons that no longer take clicks: drawn in its colour with a ring, not greyed.</summary>
+    public bool Chosen { get; set; }
+
     /// <summary>Set by the UI system each frame; the host draws hover and pressed looks from them.</summary>
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
@@ -32,7 +35,7 @@ public sealed class UIButton : UIElement
     public void Click()
     {
         if (!Interactable) return;
-        Engine.UI.NoteClick(this);
+        Host.System<UISystem>().NoteClick(this);
         OnClick();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
 
 namespace Zephyrant.Engine.UI;
@@ -60,10 +61,12 @@ public abstract class UIElement : Component
         return new Vector2(r.X + r.Width * Pivot.X, r.Y + r.Height * Pivot.Y);
     }
 
-    /// <summary>The pivot point on the current screen.</summary>
-    public Vector2 ScreenPosition => ScreenPositionOn(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+    private InputState ScreenInput => Host.System<InputState>();
 
-    public UIRect ScreenRect => RectOn(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+    /// <summary>The pivot point on the current screen.</summary>
+    public Vector2 ScreenPosition => ScreenPositionOn(ScreenInput.ScreenWidth, ScreenInput.ScreenHeight);
+
+    public UIRect ScreenRect => RectOn(ScreenInput.ScreenWidth, ScreenInput.ScreenHeight);
 
     /// <summary>Shown and active: the object and all its parents are active.</summary>
     public bool IsVisible => SceneObject.ActiveInHierarchy;

@@ -1,5 +1,5 @@
 using Zephyrant.Engine.Input;
-using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Scene;
 
 namespace Zephyrant.Engine.UI;
 
@@ -9,14 +9,20 @@ namespace Zephyrant.Engine.UI;
 /// </summary>
 public sealed class UISystem
 {
-    private readonly GameEngine engine;
+    private readonly ISceneHost host;
     private UIButton? pressedButton;
     private UISlider? draggedSlider;
     private readonly UIFocus focus = new();
     private readonly List<UIElement> frameElements = new();
     private readonly List<Canvas> canvases = new();
 
-    internal UISystem(GameEngine engine) => this.engine = engine;
+    internal UISystem(ISceneHost host) => this.host = host;
+
+    /// <summary>
+    /// The player's text size: every text is drawn at its font size times this (1, 1.25 or 1.5 from the settings);
+    /// layouts stay as they are, so it reads bigger in the same places.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
 
     /// <summary>Button presses so far, by pointer, key, gamepad or script; sounds and effects watch it grow.</summary>
     public int ClickCount { get; private set; }
@@ -47,7 +53,7 @@ public sealed class UISystem
     {
         into.Clear();
         canvases.Clear();
-        foreach (var canvas in engine.FindComponents<Canvas>())
+        foreach (var canvas in new ComponentsOf<Canvas>(host))
             if (canvas.SceneObject.ActiveInHierarchy) canvases.Add(canvas);
         // Stable, as OrderBy was: equal sort orders keep their creation order.
         for (var i = 1; i < canvases.Count; i++)
@@ -74,7 +80,7 @@ public sealed class UISystem
     {
         var button = VisibleButtons().LastOrDefault(b => b.Handler == handler && b.Interactable);
         if (button is null) return false;
-        if (!engine.InFrame) PressedBetweenFrames?.Invoke(handler, null);
+        if (!host.InFrame) PressedBetweenFrames?.Invoke(handler, null);
         button.Click();
         return true;
     }
@@ -84,7 +90,7 @@ public sealed class UISystem
     {
         var slider = VisibleElements().OfType<UISlider>().LastOrDefault(s => s.Handler == handler);
         if (slider is null) return false;
-        if (!engine.InFrame) PressedBetweenFrames?.Invoke(handler, value);
+        if (!host.InFrame) PressedBetweenFrames?.Invoke(handler, value);
         slider.Value = value;
         return true;
     }

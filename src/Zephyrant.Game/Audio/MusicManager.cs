@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Audio;
 /// The one music player. The first that runs registers itself and survives every scene load; later copies remove
 /// themselves. Every frame each track plays while its scene is open and is stopped (rewound) otherwise.
 /// </summary>
-public sealed class MusicManager : Component
+public sealed class MusicManager : GameComponent
 {
     public Music[] Music = Array.Empty<Music>();
 

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Scene;
 namespace Zephyrant.Game.Audio;
 
 /// <summary>A tick for every button press of the scene, however it was pressed (pointer, key, gamepad, script).</summary>
-public sealed class UiSounds : Component
+public sealed class UiSounds : GameComponent
 {
     public AudioSource? ButtonPress;
 

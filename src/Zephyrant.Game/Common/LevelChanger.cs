@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Common;
 /// The one scene transition: the sound fades out while the screen darkens, the fade-out clip's marked frame
 /// loads the next scene, and the incoming scene's own fade object restores the volume on its first frame.
 /// </summary>
-public sealed class LevelChanger : Component
+public sealed class LevelChanger : GameComponent
 {
     public Animator? animator;
     private int LevelToLoad;

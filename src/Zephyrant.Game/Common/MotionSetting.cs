@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Game.Common;
 
@@ -9,14 +10,12 @@ namespace Zephyrant.Game.Common;
 /// </summary>
 public static class MotionSetting
 {
-    public const string Key = "reduceMotion";
-
-    public static bool IsReduced(GameEngine engine) => engine.Settings.GetBool(Key, false);
+    public static bool IsReduced(GameEngine engine) => engine.Settings.Get(SettingKeys.ReduceMotion);
 
     /// <summary>Stores the choice and writes the settings file at once (a failed write is logged by the settings).</summary>
     public static void SetReduced(GameEngine engine, bool reduced)
     {
-        engine.Settings.Set(Key, reduced);
+        engine.Settings.Set(SettingKeys.ReduceMotion, reduced);
         engine.Settings.Save();
     }
 }

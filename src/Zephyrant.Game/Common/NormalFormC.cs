@@ -13,7 +13,49 @@ public static class NormalFormC
     private const int VowelCount = 21, TrailCount = 28, SyllableCount = 11172;
     private const int PerLead = VowelCount * TrailCount;
 
-    private static readonly Tables Data = Tables.Load();
+    // The tables, read once from the file built in: sorted keys for binary search, the values at the same places.
+    private static readonly int[] DecomposedKeys;
+    private static readonly int[][] DecomposedParts;
+    private static readonly int[] ClassKeys;
+    private static readonly byte[] ClassValues;
+    private static readonly long[] PairKeys;
+    private static readonly int[] PairValues;
+
+#pragma warning disable CA1810 // the six tables come from one read of the file
+    static NormalFormC()
+#pragma warning restore CA1810
+    {
+        using var stream = typeof(NormalFormC).Assembly.GetManifestResourceStream("Zephyrant.Game.CanonicalComposition.txt")
+            ?? throw new InvalidOperationException("the canonical composition tables are missing from the build");
+        using var reader = new StreamReader(stream);
+        var decompositions = new SortedDictionary<int, int[]>();
+        var classes = new SortedDictionary<int, byte>();
+        var excluded = new HashSet<int>();
+        while (reader.ReadLine() is { } line)
+        {
+            if (line.Length == 0 || line[0] == '#') continue;
+            if (line[0] == '!')
+            {
+                excluded.Add(Hex(line[1..]));
+                continue;
+            }
+            var fields = line.Split(';');
+            var value = Hex(fields[0]);
+            var cls = byte.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (cls != 0) classes[value] = cls;
+            if (fields[2].Length > 0) decompositions[value] = fields[2].Split(' ').Select(Hex).ToArray();
+        }
+        var pairs = new SortedDictionary<long, int>();
+        foreach (var (value, parts) in decompositions)
+        {
+            // Singletons, decompositions that begin with a mark and the listed exclusions never compose back.
+            if (parts.Length != 2 || excluded.Contains(value) || classes.ContainsKey(parts[0]) || classes.ContainsKey(value)) continue;
+            pairs[PairKey(parts[0], parts[1])] = value;
+        }
+        (DecomposedKeys, DecomposedParts) = (decompositions.Keys.ToArray(), decompositions.Values.ToArray());
+        (ClassKeys, ClassValues) = (classes.Keys.ToArray(), classes.Values.ToArray());
+        (PairKeys, PairValues) = (pairs.Keys.ToArray(), pairs.Values.ToArray());
+    }
 
     /// <summary>The text in normal form C. Unpaired surrogates pass through unchanged.</summary>
     public static string Apply(string text)
@@ -56,8 +98,9 @@ public static class NormalFormC
             if (syllable % TrailCount != 0) into.Add(TrailBase + syllable % TrailCount);
             return;
         }
-        if (Data.Decompositions.TryGetValue(value, out var parts))
-            foreach (var part in parts) Decompose(part, into);
+        var at = Array.BinarySearch(DecomposedKeys, value);
+        if (at >= 0)
+            foreach (var part in DecomposedParts[at]) Decompose(part, into);
         else into.Add(value);
     }
 
@@ -116,45 +159,18 @@ public static class NormalFormC
         var syllable = first - HangulBase;
         if (syllable is >= 0 and < SyllableCount && syllable % TrailCount == 0 && second - TrailBase is > 0 and < TrailCount)
             return first + second - TrailBase;
-        return Data.Compositions.TryGetValue(((long)first << 21) | (uint)second, out var composed) ? composed : null;
+        var at = Array.BinarySearch(PairKeys, PairKey(first, second));
+        return at >= 0 ? PairValues[at] : null;
     }
 
-    private static int ClassOf(int value) => Data.Classes.TryGetValue(value, out var cls) ? cls : 0;
+    private static long PairKey(int first, int second) => ((long)first << 21) | (uint)second;
 
-    private sealed record Tables(Dictionary<int, int[]> Decompositions, Dictionary<int, int> Classes, Dictionary<long, int> Compositions)
+    private static int ClassOf(int value)
     {
-        public static Tables Load()
-        {
-            using var stream = typeof(NormalFormC).Assembly.GetManifestResourceStream("Zephyrant.Game.CanonicalComposition.txt")
-                ?? throw new InvalidOperationException("the canonical composition tables are missing from the build");
-            using var reader = new StreamReader(stream);
-            var decompositions = new Dictionary<int, int[]>();
-            var classes = new Dictionary<int, int>();
-            var excluded = new HashSet<int>();
-            while (reader.ReadLine() is { } line)
-            {
-                if (line.Length == 0 || line[0] == '#') continue;
-                if (line[0] == '!')
-                {
-                    excluded.Add(Hex(line[1..]));
-                    continue;
-                }
-                var fields = line.Split(';');
-                var value = Hex(fields[0]);
-                var cls = int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
-                if (cls != 0) classes[value] = cls;
-                if (fields[2].Length > 0) decompositions[value] = fields[2].Split(' ').Select(Hex).ToArray();
-            }
-            var compositions = new Dictionary<long, int>();
-            foreach (var (value, parts) in decompositions)
-            {
-                // Singletons, decompositions that begin with a mark and the listed exclusions never compose back.
-                if (parts.Length != 2 || excluded.Contains(value) || classes.ContainsKey(parts[0]) || classes.ContainsKey(value)) continue;
-                compositions[((long)parts[0] << 21) | (uint)parts[1]] = value;
-            }
-            return new Tables(decompositions, classes, compositions);
-        }
-
-        private static int Hex(string text) => int.Parse(text, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        if (value < 0x300) return 0;
+        var at = Array.BinarySearch(ClassKeys, value);
+        return at >= 0 ? ClassValues[at] : 0;
     }
+
+    private static int Hex(string text) => int.Parse(text, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -3,7 +3,7 @@ using Zephyrant.Engine.Scene;
 namespace Zephyrant.Game.Common;
 
 /// <summary>Menu navigation: each button asks the scene's fade object for a transition to its scene.</summary>
-public sealed class StartAndShopButtonController : Component
+public sealed class StartAndShopButtonController : GameComponent
 {
     public SceneObject? BlackFade;
 

@@ -6,6 +6,7 @@ using Zephyrant.Engine.UI;
 using Zephyrant.Game.Audio.Sounds;
 using Zephyrant.Game.Common.Ui;
 using Zephyrant.Game.Flight.Course;
+using Zephyrant.Game.Flight.ExtraLife;
 using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Flight.Plane;
 using Zephyrant.Game.Shop;
@@ -19,14 +20,6 @@ namespace Zephyrant.Game.Flight;
 /// </summary>
 public static class FlightFeel
 {
-    public const float GateVolume = 0.65f;
-    public const float SpeedUpVolume = 0.65f;
-    public const float CoinVolume = 0.5f;
-    public const float DirectionChangeVolume = 0.55f;
-    public const float CrashVolume = 0.9f;
-    public const float CountdownVolume = 0.6f;
-    public const float HeartVolume = 0.8f;
-    public const float RingTurnVolume = 0.55f;
     public const int FlashSortOrder = 900;
     public static readonly Color SparkleColor = new(1f, 0.85f, 0.25f);
 
@@ -37,34 +30,12 @@ public static class FlightFeel
         feel.AddComponent(new QuickRestart { Buttons = buttons });
         feel.AddComponent(new ScorePulse { ScoreText = hud.ScoreText });
         feel.AddComponent(new TurnHint { Hint = hud.TurnHintText });
-        feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>(), Player = player });
+        feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>()!, Player = player });
         view.AddComponent<CameraShake>();
         AddMomentLooks(engine, feel, hud, player, view);
         feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });
         feel.AddComponent(new CoinSparkles { Sparkles = SparkleEmitter(engine, player.SceneObject) });
-        AddSounds(engine, hud, player);
-    }
-
-    private static void AddSounds(GameEngine engine, GameHud hud, PlayerController player)
-    {
-        var obj = engine.CreateObject("Flight Sounds");
-        obj.AddComponent(new FlightSounds
-        {
-            Player = player,
-            HeartObject = player.ExtraLifeHeart,
-            Countdown = hud.Countdown,
-            CountdownText = hud.CountdownText,
-            GatePassed = SoundEffects.AddSource(obj, SoundEffects.GatePassed, GateVolume),
-            SpeedUp = SoundEffects.AddSource(obj, SoundEffects.SpeedUp, SpeedUpVolume),
-            Coin = SoundEffects.AddSource(obj, SoundEffects.Coin, CoinVolume),
-            DirectionChange = SoundEffects.AddSource(obj, SoundEffects.DirectionChange, DirectionChangeVolume),
-            Crash = SoundEffects.AddSource(obj, SoundEffects.Crash, CrashVolume),
-            CountdownBeep = SoundEffects.AddSource(obj, SoundEffects.CountdownBeep, CountdownVolume),
-            CountdownGo = SoundEffects.AddSource(obj, SoundEffects.CountdownGo, CountdownVolume),
-            Heart = SoundEffects.AddSource(obj, SoundEffects.Heart, HeartVolume),
-            RingTurn = SoundEffects.AddSource(obj, SoundEffects.RingTurn, RingTurnVolume),
-            Rings = engine.FindComponents<RotateCircle>().ToList(),
-        });
+        engine.CreateObject("Flight Sounds").AddComponent<FlightSounds>();
     }
 
     /// <summary>The HUD and the view as each phase of the flight asks: pause screen, offer, results, crash view.</summary>
@@ -78,6 +49,19 @@ public static class FlightFeel
             OfferDim = hud.OfferDim,
             GameOverText = hud.GameOverText,
             NewHighScoreText = hud.NewHighScoreText,
+        });
+        feel.AddComponent(new NextGoalLine { Text = hud.Results.NextGoal });
+        feel.AddComponent(new HudContrast
+        {
+            Captions = [hud.ScoreText, hud.HighScoreText, hud.CoinsText, hud.TurnHintText, hud.GameOverText, hud.NewHighScoreText, hud.PromptText,
+                hud.Results.NextGoal],
+        });
+        feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>() });
+        feel.AddComponent(new OfferLook
+        {
+            Controller = hud.ExtraLife,
+            Pieces = [hud.OfferDim, hud.PromptPanel, hud.SureButton, hud.NoButton],
+            Prompt = hud.PromptText,
         });
         feel.AddComponent(new FlightResults
         {

@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Flight;
 /// ends the flight. The pause menu and the continue offer are moments where the player waits, so a pause there is
 /// harmless.
 /// </summary>
-public sealed class FlightPauseSensitivity : Component
+public sealed class FlightPauseSensitivity : GameComponent
 {
     public override void OnFrame()
     {

@@ -1,78 +1,77 @@
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Engine.UI;
-using Zephyrant.Game.Flight.Course;
-using Zephyrant.Game.Flight.Plane;
+using Zephyrant.Game.Audio.Sounds;
 
 namespace Zephyrant.Game.Flight;
 
 /// <summary>
-/// The flight's sound effects. It changes nothing: after every other step of the frame it compares the flight flags,
-/// the plane's speed and the continue's heart and countdown with the frame before, and starts the source for what
-/// changed. The first look only takes note, so the resets of a scene's first frames make no sound.
+/// The flight's sound effects, one source each on this object, started by the flight's events as they happen. It
+/// changes nothing. The resets of a scene's first frames raise no event, so they make no sound.
 /// </summary>
-public sealed class FlightSounds : Component
+public sealed class FlightSounds : GameComponent
 {
-    public PlayerController? Player;
-    public SceneObject? HeartObject;
-    public SceneObject? Countdown;
-    public UIText? CountdownText;
-    public List<RotateCircle> Rings = new();
+    public const float GateVolume = 0.65f;
+    public const float SpeedUpVolume = 0.65f;
+    public const float CoinVolume = 0.5f;
+    public const float DirectionChangeVolume = 0.55f;
+    public const float CrashVolume = 0.9f;
+    public const float CountdownVolume = 0.6f;
+    public const float HeartVolume = 0.8f;
+    public const float RingTurnVolume = 0.55f;
 
-    public AudioSource? GatePassed;
-    public AudioSource? SpeedUp;
-    public AudioSource? Coin;
-    public AudioSource? DirectionChange;
-    public AudioSource? Crash;
-    public AudioSource? CountdownBeep;
-    public AudioSource? CountdownGo;
-    public AudioSource? Heart;
-    public AudioSource? RingTurn;
+    public AudioSource GatePassed { get; private set; } = null!;
+    public AudioSource SpeedUp { get; private set; } = null!;
+    public AudioSource Coin { get; private set; } = null!;
+    public AudioSource DirectionChange { get; private set; } = null!;
+    public AudioSource Crash { get; private set; } = null!;
+    public AudioSource CountdownBeep { get; private set; } = null!;
+    public AudioSource CountdownGo { get; private set; } = null!;
+    public AudioSource Heart { get; private set; } = null!;
+    public AudioSource RingTurn { get; private set; } = null!;
 
-    private bool primed;
-    private int score;
-    private int coins;
-    private int turns;
-    private float speed;
-    private bool clockWise;
-    private bool gameOver;
-    private bool heartShown;
-    private bool countdownShown;
-    private string countdownText = "";
+    // Every ring turns on the same tap: one swish for the tap.
+    private long ringTurnedInFrame = -1;
 
-    private FlightFlags Flags => Engine.Shared<FlightFlags>();
-
-    public override void OnLateFrame()
+    public override void OnCreate()
     {
-        var flags = Flags;
-        var nowSpeed = Player?.PlayerVelocity.X ?? 0f;
-        var nowHeart = HeartObject is { ActiveSelf: true };
-        var nowCountdown = Countdown is { ActiveSelf: true };
-        var nowText = CountdownText?.Text ?? "";
-        var nowTurns = 0;
-        foreach (var ring in Rings) nowTurns += ring.TapTurns;
-        if (primed)
-        {
-            // Every ring turns on the same tap: one swish for the tap.
-            if (nowTurns > turns) RingTurn?.Play();
-            if (flags.GameScore > score) GatePassed?.Play();
-            if (nowSpeed > speed) SpeedUp?.Play();
-            if (flags.Coins > coins) Coin?.Play();
-            if (flags.ClockWise != clockWise) DirectionChange?.Play();
-            if (flags.GameOver && !gameOver) Crash?.Play();
-            if (nowHeart && !heartShown) Heart?.Play();
-            if (nowCountdown && (!countdownShown || nowText != countdownText)) CountdownBeep?.Play();
-            if (!nowCountdown && countdownShown && flags.GamePlaying) CountdownGo?.Play();
-        }
-        primed = true;
-        score = flags.GameScore;
-        coins = flags.Coins;
-        turns = nowTurns;
-        speed = nowSpeed;
-        clockWise = flags.ClockWise;
-        gameOver = flags.GameOver;
-        heartShown = nowHeart;
-        countdownShown = nowCountdown;
-        countdownText = nowText;
+        GatePassed = Source(SoundEffects.GatePassed, GateVolume);
+        SpeedUp = Source(SoundEffects.SpeedUp, SpeedUpVolume);
+        Coin = Source(SoundEffects.Coin, CoinVolume);
+        DirectionChange = Source(SoundEffects.DirectionChange, DirectionChangeVolume);
+        Crash = Source(SoundEffects.Crash, CrashVolume);
+        CountdownBeep = Source(SoundEffects.CountdownBeep, CountdownVolume);
+        CountdownGo = Source(SoundEffects.CountdownGo, CountdownVolume);
+        Heart = Source(SoundEffects.Heart, HeartVolume);
+        RingTurn = Source(SoundEffects.RingTurn, RingTurnVolume);
+
+        var flags = Engine.Shared<FlightFlags>();
+        flags.RingTurned += OnRingTurned;
+        flags.GatePassed += OnGatePassed;
+        flags.CoinTaken += OnCoinTaken;
+        flags.DirectionChanged += DirectionChange.Play;
+        flags.Crashed += Crash.Play;
+        flags.ExtraLifeOffered += Heart.Play;
+        flags.CountdownTicked += OnCountdownTicked;
+        flags.Continued += CountdownGo.Play;
     }
+
+    private AudioSource Source(AudioClip clip, float volume) => SoundEffects.AddSource(SceneObject, clip, volume);
+
+    private void OnRingTurned()
+    {
+        var frame = Engine.Time.FrameCount;
+        if (frame == ringTurnedInFrame) return;
+        ringTurnedInFrame = frame;
+        RingTurn.Play();
+    }
+
+    private void OnGatePassed(bool spedUp)
+    {
+        GatePassed.Play();
+        if (spedUp) SpeedUp.Play();
+    }
+
+    private void OnCoinTaken(int coins) => Coin.Play();
+
+    private void OnCountdownTicked(int secondsLeft) => CountdownBeep.Play();
 }

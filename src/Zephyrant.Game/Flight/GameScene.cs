@@ -4,6 +4,7 @@ using Zephyrant.Engine.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Models;
 using Zephyrant.Game.Flight.Course;
@@ -77,6 +78,8 @@ public static class GameScene
     /// <param name="withTerrain">False leaves out the landscape, whose streaming reseeds the shared random generator.</param>
     public static void Build(GameEngine engine, bool withTerrain)
     {
+        // The last load's listeners go with its objects; this load's subscribe as they are made.
+        engine.Shared<FlightFlags>().BeginScene();
         engine.Render.SunDirection = SunDirection;
         engine.Render.SunColor = SunColor;
         engine.Render.Ambient = Ambient;
@@ -109,39 +112,23 @@ public static class GameScene
         engine.CreateObject("Global Leaderboard").AddComponent<GlobalLeaderboardInGame>();
 
         var logic = engine.CreateObject("Flight HUD");
-        var buttons = logic.AddComponent<ButtonController>();
-        var howToPlay = logic.AddComponent<HowToPlay>();
-        var hud = new GameHud(engine, buttons, howToPlay, player);
+        var hud = new GameHud(engine, heart, planeModel);
+        var buttons = logic.AddComponent(new ButtonController
+        {
+            BlackFade = fade,
+            RestartButton = hud.RestartButton,
+            ResumeButton = hud.ResumeButton,
+            ExitButton = hud.ExitButton,
+        });
+        var howToPlay = logic.AddComponent(new HowToPlay { Canvas = hud.Instructions });
+        hud.Bind(buttons, howToPlay, player);
         logic.AddComponent(new Score { ScoreText = hud.ScoreText, HighScoreText = hud.HighScoreText, NewHighScoreText = hud.NewHighScoreText });
         logic.AddComponent(new GameOverController { GameOverText = hud.GameOverText });
         logic.AddComponent(new PauseKey { Buttons = buttons });
         logic.AddComponent<FlightPauseSensitivity>();
-        buttons.BlackFade = fade;
-        buttons.RestartButton = hud.RestartButton;
-        buttons.ResumeButton = hud.ResumeButton;
-        buttons.ExitButton = hud.ExitButton;
-        howToPlay.Canvas = hud.Instructions;
-
-        player.MainCanvas = hud.MainCanvas;
-        player.CoinsText = hud.CoinsText;
-        player.RestartButton = hud.RestartButton;
-        player.ExitButton = hud.ExitButton;
-        player.ExtraLifeHeart = heart;
-        player.ExtraLifePrompt = hud.PromptPanel;
-        player.SureButton = hud.SureButton;
-        player.NoButton = hud.NoButton;
-
-        var extraLife = hud.ExtraLife;
-        extraLife.Heart = heart.Transform;
-        extraLife.HeartObject = heart;
-        extraLife.UseExtraLifeText = hud.PromptText;
-        extraLife.PromptObject = hud.PromptPanel;
-        extraLife.SureObject = hud.SureButton;
-        extraLife.NoObject = hud.NoButton;
-        extraLife.Plane = planeModel;
-        extraLife.countdown = hud.Countdown;
-        extraLife.countdowntext = hud.CountdownText;
-        heart.AddComponent(new HeartDrawnSize { Controller = extraLife, Model = heartModel.Transform });
+        player.Hud = new PlaneHud(hud.MainCanvas, hud.CoinsText, hud.RestartButton, hud.ExitButton, heart, hud.PromptPanel,
+            hud.SureButton, hud.NoButton);
+        heart.AddComponent(new HeartDrawnSize { Controller = hud.ExtraLife, Model = heartModel.Transform });
 
         var coinMesh = CoinModel.Build();
         var gateMesh = ChangeDirectionModel.Build();
@@ -154,15 +141,7 @@ public static class GameScene
         var look = new RingLook(quarter, slot, window, frame);
         var coin = CoinTemplate(coinMesh);
         var gate = ChangeDirectionTemplate(gateMesh, gatePane, planeModel);
-        for (var i = 0; i < RingCount; i++)
-        {
-            var ring = CreateRing(engine, i, look, planeModel);
-            var rotate = ring.GetComponent<RotateCircle>()!;
-            rotate.PlaneModel = planeModel;
-            rotate.coin = coin;
-            rotate.ChangeDirection = gate;
-            rotate.PauseButton = hud.PauseButton;
-        }
+        for (var i = 0; i < RingCount; i++) CreateRing(engine, i, look, planeModel, coin, gate, hud.PauseButton);
 
         FlightFeel.Add(engine, hud, buttons, player, view);
     }
@@ -234,14 +213,15 @@ public static class GameScene
     /// quarters tagged "Death" and the open slot's "Speed Up" trigger. In scene data the slot is at the bottom,
     /// where the plane passes, so the first turn always leaves a wall in the way.
     /// </summary>
-    private static SceneObject CreateRing(GameEngine engine, int index, RingLook look, Transform plane)
+    private static void CreateRing(GameEngine engine, int index, RingLook look, Transform plane, Template coin, Template gate,
+        UIElement pauseButton)
     {
         var ring = engine.CreateObject("Ring " + (index + 1));
         ring.Transform.Position = new Vector3(FirstRingX + index * RingSpacing, FlightHeight + PathDepth, 0f);
         var body = engine.CreateObject("Circle", ring.Transform);
         // The drawing lives apart from the colliders, so it can swing through a turn the colliders make at once.
         var model = engine.CreateObject("Ring Model", body.Transform);
-        var swing = new RingTurnSwing { Model = model.Transform };
+        var swingParts = new List<(RigidBody Part, Transform Drawing)>();
         var materials = new RingMaterials();
         var frame = engine.CreateObject("Frame", model.Transform);
         frame.AddComponent(new MeshFilter { Mesh = look.Frame });
@@ -257,7 +237,7 @@ public static class GameScene
             part.AddComponent(new BoxCollider { IsTrigger = true, Center = QuarterBoxCenter, Size = QuarterBoxSize });
 
             var drawing = engine.CreateObject(isSlot ? "Slot Drawing" : "Wall Drawing " + k, model.Transform);
-            swing.Parts.Add((partBody, drawing.Transform));
+            swingParts.Add((partBody, drawing.Transform));
             drawing.Transform.LocalRotation = turn;
             drawing.AddComponent(new MeshFilter { Mesh = isSlot ? look.Slot : look.Quarter });
             drawing.AddComponent(new MeshRenderer { Material = isSlot ? materials.Glow : materials.Solid });
@@ -266,11 +246,18 @@ public static class GameScene
             pane.AddComponent(new MeshFilter { Mesh = look.Window });
             pane.AddComponent(new MeshRenderer { Material = materials.Pane });
         }
-        var rotate = ring.AddComponent(new RotateCircle { self = ring.Transform, circle = body.Transform, HowFarToMove = HowFarToMove });
-        swing.Ring = rotate;
-        ring.AddComponent(swing);
+        var rotate = ring.AddComponent(new RotateCircle
+        {
+            self = ring.Transform,
+            circle = body.Transform,
+            HowFarToMove = HowFarToMove,
+            PlaneModel = plane,
+            coin = coin,
+            ChangeDirection = gate,
+            PauseButton = pauseButton,
+        });
+        ring.AddComponent(new RingTurnSwing { Model = model.Transform, Ring = rotate, Parts = swingParts });
         ring.AddComponent(new RingPassFade { Ring = rotate, Plane = plane, Model = model.Transform, Materials = materials.WithAlphas() });
-        return ring;
     }
 
     private static Template CoinTemplate(Mesh mesh)

@@ -1,5 +1,5 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;
 
@@ -9,9 +9,9 @@ namespace Zephyrant.Game.Flight;
 /// Reports the high score after a crash whenever it differs from the copy last handed over. The copy is written
 /// before the report and whatever its outcome, so each change leads to exactly one report, lost or not.
 /// </summary>
-public sealed class GlobalLeaderboardInGame : Component
+public sealed class GlobalLeaderboardInGame : GameComponent
 {
-    public override void OnFirstFrame() => Engine.GameServices.Activate();
+    public override void OnFirstFrame() => Engine.GameServices.Activate(Engine.GameServicesPlatform);
 
     public override void OnFrame()
     {
@@ -26,6 +26,6 @@ public sealed class GlobalLeaderboardInGame : Component
     }
 
     /// <summary>Reports through the active client; the outcome is ignored.</summary>
-    public static void AddScoreToLeaderboard(string LeaderboardId, long score) =>
-        GameServicesPlatform.Active.ReportScore(score, LeaderboardId, _ => { });
+    public void AddScoreToLeaderboard(string LeaderboardId, long score) =>
+        Engine.GameServicesPlatform.Active.ReportScore(score, LeaderboardId, _ => { });
 }

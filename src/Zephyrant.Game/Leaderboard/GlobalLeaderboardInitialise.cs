@@ -1,3 +1,4 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 
@@ -7,7 +8,7 @@ namespace Zephyrant.Game.Leaderboard;
 /// Signs the player in to the game-services provider each time its scene opens. The outcome is ignored, and
 /// "all good" only says that the request went out.
 /// </summary>
-public sealed class GlobalLeaderboardInitialise : Component
+public sealed class GlobalLeaderboardInitialise : GameComponent
 {
     public override void OnFirstFrame()
     {
@@ -16,8 +17,8 @@ public sealed class GlobalLeaderboardInitialise : Component
         client.SetDebugLogging(true);
         var configuration = client.BuildConfiguration(requestIdToken: true);
         client.Initialize(configuration);
-        client.Activate();
-        GameServicesPlatform.Active.Authenticate(_ => { });
+        client.Activate(Engine.GameServicesPlatform);
+        Engine.GameServicesPlatform.Active.Authenticate(_ => { });
         Engine.Log.Write("all good");
     }
 }

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
-using Zephyrant.Engine.Services;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common.Ui;
 
@@ -16,7 +16,7 @@ namespace Zephyrant.Game.Leaderboard;
 /// with buttons, and a line saying where the player's flights stand (offline, sending, accepted, refused).
 /// Does nothing under any other client, whose provider draws its own screens.
 /// </summary>
-public sealed class LeaderboardOverlay : Component
+public sealed class LeaderboardOverlay : GameComponent
 {
     public const string CloseHandler = "CloseLeaderboardButtonPressed";
     public const string BoardsTitle = "Leaderboards";

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zephyrant.Engine.Services;
+using Zephyrant.Engine.GameServices;
 
 namespace Zephyrant.Game.Leaderboard;
 

@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Leaderboard;
 /// Answers a press of the Leaderboard button while signed out, which opens nothing: for <see cref="Seconds"/> the
 /// button's own label says why, so the answer stands where the player looks and crowds no other button.
 /// </summary>
-public sealed class SignedOutNotice : Component
+public sealed class SignedOutNotice : GameComponent
 {
     public const string Text = "Not signed in";
     public UIText? Label;

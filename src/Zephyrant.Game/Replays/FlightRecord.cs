@@ -272,8 +272,7 @@ public sealed record FlightStart(
     public void RestoreFlags(FlightFlags f)
     {
         var v = Flags;
-        (f.GamePlaying, f.GameOver, f.ClockWise, f.JustHadAChangeDirection, f.NoGameOver) = (v[0] != 0, v[1] != 0, v[2] != 0, v[3] != 0, v[4] != 0);
-        (f.Coins, f.GameScore, f.HighScore, f.NewHighScore) = (v[5], v[6], v[7], v[8] != 0);
+        f.Restore(v[0] != 0, v[1] != 0, v[2] != 0, v[3] != 0, v[4] != 0, v[5], v[6], v[7], v[8] != 0);
     }
 
     /// <summary>What the game clock read at the flight's first frame.</summary>

@@ -4,7 +4,7 @@ namespace Zephyrant.Game.Replays;
 
 /// <summary>The start screen's "Watch best flight" button: shown while a best flight is stored, it asks the host to
 /// play it in the window, and goes when the flight turns out to be gone (removed or damaged behind the game's back).</summary>
-public sealed class WatchBestFlight : Component
+public sealed class WatchBestFlight : GameComponent
 {
     public SceneObject? Button;
 

@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Shop;
 /// Leaves the alternative model of the stored scheme as the scene had it and hides the other three. It only ever
 /// hides, so the scene decides what shows for the schemes that have no model of their own.
 /// </summary>
-public sealed class DifferentPlanesController : Component
+public sealed class DifferentPlanesController : GameComponent
 {
     public SceneObject? OrangePlane;
     public SceneObject? BluePlane;

@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Shop;
 /// Gives an add-on part the material of the plane it sits on. Runs on the first frame, after every creation step,
 /// so the plane already wears its stored scheme.
 /// </summary>
-public sealed class MatchParentMaterial : Component
+public sealed class MatchParentMaterial : GameComponent
 {
     public override void OnFirstFrame()
     {

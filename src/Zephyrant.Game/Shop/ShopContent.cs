@@ -32,7 +32,7 @@ public static class ShopContent
     private static readonly Vector2 ItemButtonSize = new(148, 54);
     private const float ItemsPanelHeight = 520;
     private const float ItemRowStep = 62;
-    private static readonly Vector2 DetailsPanelSize = new(400, 300);
+    private static readonly Vector2 DetailsPanelSize = new(400, 400);
 
     public static void Add(GameEngine engine)
     {
@@ -59,7 +59,6 @@ public static class ShopContent
             Canvases = engine.FindComponents<Canvas>().ToArray(),
             ItemsPanel = items,
             DetailsPanel = details,
-            Description = shop.Description,
             CameraFit = engine.FindComponent<MenuCameraFit>(),
             CameraPosition = CameraPosition,
             CameraAngles = CameraAngles,
@@ -165,21 +164,23 @@ public static class ShopContent
 
     private static UIImage AddDetails(SceneObject canvas, ShopItemController shop)
     {
-        var details = UiKit.Panel(canvas, "Details", new Vector2(1, 0.5f), new Vector2(-225, 40), DetailsPanelSize);
+        var details = UiKit.Panel(canvas, "Details", new Vector2(1, 0.5f), new Vector2(-225, 10), DetailsPanelSize);
         var panel = details.SceneObject;
         var top = new Vector2(0.5f, 1);
         shop.Title = UiKit.Text(panel, "Title", "", top, new Vector2(0, -48), 40, new Vector2(380, 56));
-        shop.Cost = UiKit.Text(panel, "Cost", "", top, new Vector2(0, -110), 32, new Vector2(380, 44), UiKit.Accent);
+        shop.Cost = UiKit.Text(panel, "Cost", "", top, new Vector2(0, -100), 32, new Vector2(380, 44), UiKit.Accent);
         var buy = UiKit.Button(panel, "Buy Button", "Buy", nameof(shop.BuyButtonPressed), shop.BuyButtonPressed,
-            top, new Vector2(0, -190), new Vector2(240, 66), UiKit.Success, fontSize: 34);
+            top, new Vector2(0, -168), new Vector2(240, 66), UiKit.Success, fontSize: 34);
         var use = UiKit.Button(panel, "Use Button", "Use", nameof(shop.UseButtonPressed), shop.UseButtonPressed,
-            top, new Vector2(0, -190), new Vector2(240, 66), UiKit.Primary, fontSize: 34);
+            top, new Vector2(0, -168), new Vector2(240, 66), UiKit.Primary, fontSize: 34);
         shop.BuyButton = buy.SceneObject;
         shop.UseButton = use.SceneObject;
         shop.UseButtonText = use.SceneObject.GetComponentInChildren<UIText>();
-        shop.NotEnoughCoins = UiKit.Text(panel, "Not Enough Coins", "", top, new Vector2(0, -262), 30, new Vector2(380, 44), UiKit.Danger);
-        shop.Description = UiKit.Text(canvas, "Description", "", new Vector2(0.5f, 0), new Vector2(0, 52), 24,
-            new Vector2(1200, 40));
+        shop.NotEnoughCoins = UiKit.Text(panel, "Not Enough Coins", "", top, new Vector2(0, -230), 28, new Vector2(380, 40), UiKit.Danger);
+        // Under the buttons, inside the panel: the description belongs to the item on show.
+        shop.Description = UiKit.Text(panel, "Description", "", new Vector2(0.5f, 0), new Vector2(0, 62), 23,
+            new Vector2(360, 96), UiKit.Muted);
+        shop.Description.Wrap = true;
         var hint = UiKit.Text(panel, "Hint", "Pick a plane or an extra life\nto see it here", new Vector2(0.5f, 0.5f),
             Vector2.Zero, 28, new Vector2(380, 90), UiKit.Muted);
         panel.AddComponent(new ShowWhileEmpty { Watched = shop.Title, Target = hint.SceneObject });

@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Shop;
 /// Runs the shop screen. It keeps no state of its own: the item on show is whatever <see cref="Title"/> says, so
 /// Buy and Use find their item by comparing that text with the catalogue titles.
 /// </summary>
-public sealed class ShopItemController : Component
+public sealed class ShopItemController : GameComponent
 {
     public static readonly Vector3 OnShow = new(0, 2.5f, 0);
     public static readonly Vector3 OutOfSight = new(0, -2.5f, 0);

@@ -10,12 +10,11 @@ namespace Zephyrant.Game.Shop;
 /// a tall one both panels drop below the model, the canvases are laid out on a narrower reference so the buttons keep
 /// a usable size, and the camera tips down so the model stands in the free upper half.
 /// </summary>
-public sealed class ShopLayout : Component
+public sealed class ShopLayout : GameComponent
 {
     public Canvas[] Canvases = Array.Empty<Canvas>();
     public UIElement? ItemsPanel;
     public UIElement? DetailsPanel;
-    public UIElement? Description;
     public MenuCameraFit? CameraFit;
 
     public float PortraitReferenceWidth = 780f;
@@ -23,8 +22,6 @@ public sealed class ShopLayout : Component
     public Vector2 PortraitItemsOffset = new(185, 420);
     public Vector2 PortraitDetailsAnchor = new(1f, 0f);
     public Vector2 PortraitDetailsOffset = new(-205, 500);
-    public Vector2 PortraitDescriptionAnchor = new(0.5f, 0f);
-    public Vector2 PortraitDescriptionOffset = new(0, 716);
     public Vector3 CameraPosition;
     public Vector3 CameraAngles;
     public Vector3 PortraitCameraPosition = new(0, 4.7f, -8.4f);
@@ -32,7 +29,7 @@ public sealed class ShopLayout : Component
     public float PortraitMinHorizontalDegrees = 44f;
 
     private bool captured;
-    private Vector2 landscapeReference, itemsAnchor, itemsOffset, detailsAnchor, detailsOffset, descriptionAnchor, descriptionOffset;
+    private Vector2 landscapeReference, itemsAnchor, itemsOffset, detailsAnchor, detailsOffset;
     private float landscapeMinHorizontal;
 
     public override void OnCreate() => Apply();
@@ -46,8 +43,6 @@ public sealed class ShopLayout : Component
             canvas.ReferenceResolution = portrait ? landscapeReference with { X = PortraitReferenceWidth } : landscapeReference;
         Place(ItemsPanel, portrait ? PortraitItemsAnchor : itemsAnchor, portrait ? PortraitItemsOffset : itemsOffset);
         Place(DetailsPanel, portrait ? PortraitDetailsAnchor : detailsAnchor, portrait ? PortraitDetailsOffset : detailsOffset);
-        // Above the panels in a tall window, where a long line cannot run into the back button.
-        Place(Description, portrait ? PortraitDescriptionAnchor : descriptionAnchor, portrait ? PortraitDescriptionOffset : descriptionOffset);
         if (CameraFit is null) return;
         CameraFit.MinHorizontalDegrees = portrait ? PortraitMinHorizontalDegrees : landscapeMinHorizontal;
         CameraFit.Transform.LocalPosition = portrait ? PortraitCameraPosition : CameraPosition;
@@ -62,7 +57,6 @@ public sealed class ShopLayout : Component
         landscapeReference = Canvases.Length > 0 ? Canvases[0].ReferenceResolution : new Vector2(1280, 720);
         (itemsAnchor, itemsOffset) = ItemsPanel is null ? default : (ItemsPanel.Anchor, ItemsPanel.Offset);
         (detailsAnchor, detailsOffset) = DetailsPanel is null ? default : (DetailsPanel.Anchor, DetailsPanel.Offset);
-        (descriptionAnchor, descriptionOffset) = Description is null ? default : (Description.Anchor, Description.Offset);
         landscapeMinHorizontal = CameraFit?.MinHorizontalDegrees ?? 70f;
     }
 

@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Shop;
 /// The shop's answers to a Buy press, told apart from the outside: a purchase lowers the "Coins" preference, and the
 /// only refusal shows the text "Not Enough Coins". A press that changes neither stays a plain button tick.
 /// </summary>
-public sealed class ShopSounds : Component
+public sealed class ShopSounds : GameComponent
 {
     public const string RefusalText = "Not Enough Coins";
 

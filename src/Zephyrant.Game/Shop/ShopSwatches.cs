@@ -56,6 +56,9 @@ public static class ShopSwatches
     /// <summary>How dark the label's and the badge's plates are: enough for white text on a white or yellow swatch.</summary>
     public const float PlateAlpha = 0.62f;
 
+    /// <summary>Stripes of black and white through a see-through plate cut the letters up: Zebra's plates are nearly solid.</summary>
+    public const float StripedPlateAlpha = 0.9f;
+
     /// <summary>
     /// Puts the button's label on a dark plate, so it reads on every swatch (white, yellow, zebra stripes alike), and
     /// adds the badge line under it, on a plate of its own: a coin icon and a text that <see cref="ShopItemBadges"/>
@@ -65,11 +68,12 @@ public static class ShopSwatches
     {
         var obj = button.SceneObject;
         var label = obj.GetComponentInChildren<UIText>()!;
+        var plate = item.Scheme == "Zebra" ? StripedPlateAlpha : PlateAlpha;
         button.Engine.CreateObject("Label Plate", obj.Transform).AddComponent(new UIImage
         {
             Offset = new Vector2(0, LabelY),
             Size = new Vector2(button.Size.X - 14, 25),
-            Color = Color.Black.WithAlpha(PlateAlpha),
+            Color = Color.Black.WithAlpha(plate),
             CornerRadius = 0.5f,
         });
         label.StretchHeight = false;
@@ -81,7 +85,7 @@ public static class ShopSwatches
         {
             Offset = new Vector2(6, BadgeY),
             Size = new Vector2(84, 19),
-            Color = Color.Black.WithAlpha(PlateAlpha),
+            Color = Color.Black.WithAlpha(plate),
             CornerRadius = 0.5f,
         });
         var coin = button.Engine.CreateObject("Badge Coin", obj.Transform);

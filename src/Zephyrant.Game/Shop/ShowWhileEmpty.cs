@@ -4,7 +4,7 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Shop;
 
 /// <summary>Keeps its object visible only while a watched text is empty: a hint that gives way to what it hints at.</summary>
-public sealed class ShowWhileEmpty : Component
+public sealed class ShowWhileEmpty : GameComponent
 {
     public UIText? Watched;
     public SceneObject? Target;

@@ -5,7 +5,7 @@ using Zephyrant.Game.Common;
 namespace Zephyrant.Game.Shop;
 
 /// <summary>Night sky for the Night scheme, day sky for everything else.</summary>
-public sealed class SkyboxController : Component
+public sealed class SkyboxController : GameComponent
 {
     public SkyMaterial? DaySky;
     public SkyMaterial? NightSky;

@@ -4,7 +4,7 @@ using Zephyrant.Engine.Scene;
 namespace Zephyrant.Game.Shop;
 
 /// <summary>Dresses the start screen's plane in the stored colour scheme when the plane is created.</summary>
-public sealed class StartScreenPlaneMaterialChanger : Component
+public sealed class StartScreenPlaneMaterialChanger : GameComponent
 {
     public SchemeMaterials Materials = new();
 

@@ -10,7 +10,7 @@ namespace Zephyrant.Game.Terrain;
 /// Builds a tile's flat-shaded, vertex-coloured height-field mesh: a grid of cells, two triangles a cell, six vertices
 /// of its own per cell. Heights come from the engine's <see cref="TerrainHeights"/>: Perlin noise or the noise table.
 /// </summary>
-public sealed class GenerateMesh : Component
+public sealed class GenerateMesh : GameComponent
 {
     /// <summary>The mesh holder of this object; <see cref="Generate"/> looks it up each time.</summary>
     public MeshFilter? meshFilter;

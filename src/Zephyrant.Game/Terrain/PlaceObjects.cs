@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Terrain;
 /// Scatters a tile's props once, right after its collision mesh exists: random attempts that keep only those whose
 /// ray lands on dry terrain and whose footprint box first meets terrain. A failed attempt is dropped, not retried.
 /// </summary>
-public sealed class PlaceObjects : Component
+public sealed class PlaceObjects : GameComponent
 {
     private const string TerrainTag = "Terrain";
     private static readonly Vector3 Down = new(0, -1, 0);

@@ -3,6 +3,7 @@ using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Game.Terrain;
 
@@ -33,9 +34,6 @@ public static class TerrainContent
     /// <summary>Water cells per side; fog and light are worked out per vertex, so the sheet needs inner vertices.</summary>
     public const int WaterCells = 22;
 
-    /// <summary>Settings key that picks the height source: "perlin" or "table".</summary>
-    public const string HeightsSetting = "terrainHeights";
-
     private static readonly Lazy<byte[]> NoisePng = new(() => NoiseImage.CreatePng());
 
     // Sea bed (seen through the water), a thin beach, grass darkening into forest, rock, and snow only on the few
@@ -60,17 +58,7 @@ public static class TerrainContent
 
     public static TerrainController Add(GameEngine engine, SceneObject plane) => Add(engine, plane, PerlinHeights(engine));
 
-    private static bool PerlinHeights(GameEngine engine)
-    {
-        var value = engine.Settings.GetString(HeightsSetting, "");
-        switch (value.Trim().ToLowerInvariant())
-        {
-            case "":
-            case "perlin": return true;
-            case "table": return false;
-        }
-        return engine.Settings.Odd(HeightsSetting, "perlin or table", "perlin", true);
-    }
+    private static bool PerlinHeights(GameEngine engine) => engine.Settings.Get(SettingKeys.TerrainHeights) == "perlin";
 
     public static TerrainController Add(GameEngine engine, SceneObject plane, bool usePerlinNoise)
     {

@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Terrain;
 /// Keeps the ground under the plane endless: a square of tiles around the plane's tile (and 3 x 3 around each game
 /// transform), created from the template when first needed, deactivated when left, destroyed when inactive and far.
 /// </summary>
-public sealed class TerrainController : Component
+public sealed class TerrainController : GameComponent
 {
     private const string CloneSuffix = "(Clone)";
 

@@ -33,7 +33,8 @@ public static class Endpoints
         return Results.Json(new NewPlayerResponse(id, token), Requests.Json, statusCode: 201);
     }
 
-    private static async Task<IResult> IssueRun(HttpContext context, ServerStore store, ServerOptions options, TimeProvider time)
+    private static async Task<IResult> IssueRun(HttpContext context, ServerStore store, ServerOptions options, TimeProvider time,
+        ServerMetrics metrics)
     {
         var (player, authError) = await AuthenticateAsync(context, store);
         if (authError is not null) return authError;
@@ -58,6 +59,7 @@ public static class Endpoints
         }
         var id = Tokens.NewId();
         await store.AddRunAsync(id, player!.Id, board, clock, now.UtcTicks);
+        metrics.TicketIssued(board != options.HighScoreBoard);
         return Results.Json(new RunTicket(id, clock, now, board), Requests.Json, statusCode: 201);
     }
 

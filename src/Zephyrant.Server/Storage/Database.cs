@@ -14,11 +14,15 @@ public sealed class Database : IAsyncDisposable
     private readonly NpgsqlDataSource? postgres;
     private readonly string? sqlite;
 
-    private Database(NpgsqlDataSource? postgres, string? sqlite)
+    private Database(NpgsqlDataSource? postgres, string? sqlite, string? sqliteFile = null)
     {
         this.postgres = postgres;
         this.sqlite = sqlite;
+        SqliteFile = sqliteFile;
     }
+
+    /// <summary>The SQLite file's full path; null on PostgreSQL.</summary>
+    public string? SqliteFile { get; }
 
     public bool IsPostgres => postgres is not null;
 
@@ -44,7 +48,7 @@ public sealed class Database : IAsyncDisposable
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        return new Database(null, sqliteText) { Description = $"SQLite file {file}" };
+        return new Database(null, sqliteText, file) { Description = $"SQLite file {file}" };
     }
 
     public async Task<DbConnection> OpenAsync(CancellationToken cancel = default)

@@ -40,6 +40,20 @@ public static class Schema
             day TEXT PRIMARY KEY,
             clock_ticks BIGINT NOT NULL);
         """,
+        // Verification jobs for worker processes on PostgreSQL (SQLite keeps its re-flights in-process).
+        """
+        CREATE TABLE verification_jobs (
+            run_id TEXT PRIMARY KEY REFERENCES runs(id),
+            record BYTEA NOT NULL,
+            claimed_score BIGINT NULL,
+            state TEXT NOT NULL,
+            queued_ticks BIGINT NOT NULL,
+            worker TEXT NULL,
+            lease_until_ticks BIGINT NULL,
+            attempts INTEGER NOT NULL,
+            finished_ticks BIGINT NULL);
+        CREATE INDEX verification_jobs_queue ON verification_jobs(state, queued_ticks);
+        """,
     };
 
     public static int Version => Steps.Length;

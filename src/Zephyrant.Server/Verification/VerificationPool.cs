@@ -12,15 +12,24 @@ public sealed class VerificationPool : IAsyncDisposable
     private readonly Task[] workers;
     private readonly IFlightVerifier verifier;
     private readonly ILogger log;
+    private readonly ServerMetrics? metrics;
 
-    public VerificationPool(IFlightVerifier verifier, int length, int workerCount, ILogger log)
+    public VerificationPool(IFlightVerifier verifier, int length, int workerCount, ILogger log, ServerMetrics? metrics = null)
     {
         this.verifier = verifier;
         this.log = log;
+        this.metrics = metrics;
+        Capacity = length;
+        metrics?.ObserveQueue(() => Waiting);
         jobs = Channel.CreateBounded<Job>(new BoundedChannelOptions(length) { FullMode = BoundedChannelFullMode.Wait });
         workers = Enumerable.Range(0, workerCount)
             .Select(_ => Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning).Unwrap()).ToArray();
     }
+
+    /// <summary>Records queued and not yet taken by a worker.</summary>
+    public int Waiting => jobs.Reader.Count;
+
+    public int Capacity { get; }
 
     /// <summary>Queues a record; null when the queue is full.</summary>
     public Task<FlightVerdict>? TryEnqueue(ReadOnlyMemory<byte> record)
@@ -33,9 +42,12 @@ public sealed class VerificationPool : IAsyncDisposable
     {
         await foreach (var job in jobs.Reader.ReadAllAsync())
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
-                job.Done.SetResult(verifier.Verify(job.Record));
+                var verdict = verifier.Verify(job.Record);
+                metrics?.ReFlown(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+                job.Done.SetResult(verdict);
             }
             catch (Exception e)
             {

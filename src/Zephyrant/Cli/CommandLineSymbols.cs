@@ -24,7 +24,7 @@ internal sealed class CommandLineSymbols
     public readonly Option<bool> Headless = new("--headless")
     {
         Description = $"Run without a window, GPU or sound at a fixed frame time; stops after --frames/--seconds, " +
-                      $"when the game quits, or after {Hosts.HeadlessHost.DefaultSeconds:0} seconds of game time.",
+                      $"when the game quits, or after {Cli.RunOptions.HeadlessDefaultSeconds:0} seconds of game time.",
     };
     /// <summary>Longest run the command line accepts: about eleven and a half days of game time.</summary>
     public const double MaxSeconds = 1_000_000;
@@ -42,7 +42,7 @@ internal sealed class CommandLineSymbols
         "Frames per second of game time; the frame time is 1/F (default 60).",
         $"a frame rate from 1 to {MaxFps}", v => v is >= 1 and <= MaxFps);
     public readonly Option<int?> Scene = Number<int>("--scene", "N",
-        $"Start in scene N ({FirstScene} intro, 1 start screen, 2 game, 3 shop, 4 credits, {LastScene} settings).",
+        $"Start in scene N ({string.Join(", ", GameScenes.Definitions.Select(s => $"{s.BuildIndex} {s.Name}"))}).",
         $"a scene number from {FirstScene} to {LastScene}", v => v >= FirstScene && v <= LastScene);
     public readonly Option<long?> ClockTicks = Number<long>("--clock-ticks", "T",
         "Start the UTC clock at T ticks of 100 ns since 0001-01-01; it moves on with game time (reproducible runs).",

@@ -30,6 +30,9 @@ public sealed record RunOptions
     /// <summary>The fixed frame time in seconds: 1 / fps.</summary>
     public float FrameTime => (float)(1.0 / (Fps ?? DefaultFps));
 
+    /// <summary>Game time after which a headless run without --frames or --seconds stops, unless the game quits first.</summary>
+    public const double HeadlessDefaultSeconds = 600;
+
     /// <summary>The frame limit: --frames, or --seconds turned into frames (null: no limit given).</summary>
     public long? FrameLimit => Frames ?? (Seconds is { } s ? FramesFor(s, Fps ?? DefaultFps) : null);
 

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Zephyrant.Cli;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Platform;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
@@ -128,7 +129,7 @@ public static class GameSession
             // that starts in the flight needs it at once.
             Action warmUp = () =>
             {
-                try { Engine.Physics.PhysicsWarmUp.Run(); }
+                try { Engine.Loop.PhysicsWarmUp.Run(); }
                 catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
                 // A window run that starts before the flight compiles the flight too, so the change into it stays smooth.
                 if (options.Headless || options.Scene == SceneIndex.Game) return;
@@ -138,7 +139,7 @@ public static class GameSession
             _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : StartUpHold.Shared.Run(warmUp);
             // A window frame must not wait for the disk: saves go on the side, in order, and are waited for at exit.
             DiskWrites.InBackground = !options.Headless;
-            SkippedIntro.Start(engine, options.Scene);
+            SkippedIntro.Start(engine, options.Scene, GameScenes.AddMusicPlayer);
             saving.Begin(engine);
             feeder?.Start(engine);
             code = options.Headless

@@ -8,14 +8,11 @@ namespace Zephyrant.Hosts;
 /// </summary>
 public static class HeadlessHost
 {
-    /// <summary>Game time after which a run without --frames or --seconds stops, unless the game quits first.</summary>
-    public const double DefaultSeconds = 600;
-
     public static int Run(FrameLoop loop, HeadlessOptions options)
     {
         loop.Input.ScreenWidth = options.Width;
         loop.Input.ScreenHeight = options.Height;
-        loop.Run(options.FrameTime, options.Frames ?? Cli.RunOptions.FramesFor(DefaultSeconds, 1.0 / options.FrameTime));
+        loop.Run(options.FrameTime, options.Frames ?? Cli.RunOptions.FramesFor(Cli.RunOptions.HeadlessDefaultSeconds, 1.0 / options.FrameTime));
         return Cli.ExitCodes.Ok;
     }
 }

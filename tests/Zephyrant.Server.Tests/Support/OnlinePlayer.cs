@@ -28,8 +28,8 @@ public sealed class OnlinePlayer : IDisposable
         DataFolder = dataFolder;
         var settings = Settings.InMemory(new JsonObject
         {
-            [OnlineLeaderboard.ServerKey] = server.ToString(),
-            [GameSetup.PlayerNameKey] = name,
+            [SettingKeys.LeaderboardServer.Key] = server.ToString(),
+            [SettingKeys.PlayerName.Key] = name,
         });
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.HowToPlay, 1);

@@ -28,6 +28,9 @@ public sealed class TestStore : IAsyncDisposable
 
     public static TheoryData<string> Kinds => new(Sqlite, Postgres);
 
+    /// <summary>A store over an SQLite folder the test made (a restored backup); the test removes the folder.</summary>
+    public static Task<TestStore> ForFolderAsync(string dir) => Task.FromResult(new TestStore(new ServerOptions { DataDir = dir }, null, null, null));
+
     public static async Task<TestStore> CreateAsync(string kind)
     {
         if (kind == Sqlite)

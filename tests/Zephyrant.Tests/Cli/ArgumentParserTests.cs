@@ -174,6 +174,7 @@ public class ArgumentParserTests
     [Theory]
     [InlineData("--help", "--frames")]
     [InlineData("-h", "--state-out")]
+    [InlineData("--help", "0 intro")]
     [InlineData("prefs --help", "reset")]
     [InlineData("prefs set --help", "VALUE")]
     public void Help_is_printed_and_nothing_runs(string args, string mentioned)

@@ -220,6 +220,7 @@ public sealed class LauncherTests : IDisposable
     [Theory]
     [InlineData("Coins", "int", "500")]
     [InlineData("Volume", "float", "0.25")]
+    [InlineData("Volume", "float", "1")]
     [InlineData("CurrentPlane", "string", "Zebra")]
     [InlineData("ExtraLives", "int", "3")]
     public void A_value_set_before_the_first_start_survives_that_start(string key, string type, string value)
@@ -265,6 +266,8 @@ public sealed class LauncherTests : IDisposable
     [Theory]
     [InlineData("Coins", "int", "-5")]
     [InlineData("Volume", "float", "7")]
+    [InlineData("Volume", "float", "1.01")]
+    [InlineData("Volume", "float", "-0.01")]
     [InlineData("CurrentPlane", "string", "NoSuchPlane")]
     public void A_value_the_game_cannot_have_is_refused_with_exit_2_and_nothing_written(string key, string type, string value)
     {

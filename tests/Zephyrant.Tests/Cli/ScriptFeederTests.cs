@@ -17,7 +17,7 @@ public sealed class ScriptFeederTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     /// <summary>Writes down every touch and key the game sees, by frame.</summary>
-    private sealed class InputRecorder : Component
+    private sealed class InputRecorder : GameComponent
     {
         public readonly List<string> Seen = new();
 

@@ -18,7 +18,7 @@ public class StateReportTests
         "leaderboard", "preferences", "log", "watching",
     ];
 
-    private sealed class FakeFlight : Component, IReportsVelocity
+    private sealed class FakeFlight : GameComponent, IReportsVelocity
     {
         public Vector3 PlayerVelocity => new(0.2f, 0, 0);
     }
@@ -53,8 +53,8 @@ public class StateReportTests
     {
         var driver = new GameDriver().Load(scene);
         var flags = driver.Engine.Shared<FlightFlags>();
-        flags.GameScore = 7;
-        flags.ClockWise = false;
+        flags.Set(gameScore: 7);
+        flags.Set(clockWise: false);
         var json = Report(driver)["flags"];
         if (!shown)
         {

@@ -7,7 +7,7 @@ namespace Zephyrant.Tests.Engine;
 
 public class FrameLoopTests
 {
-    private sealed class Recorder : Component
+    private sealed class Recorder : GameComponent
     {
         public readonly List<string> Calls = new();
         public string Label = "";
@@ -94,7 +94,7 @@ public class FrameLoopTests
         Assert.Null(driver.Engine.Find("a"));
     }
 
-    private sealed class ObjectsReader : Component
+    private sealed class ObjectsReader : GameComponent
     {
         public int Seen;
         public override void OnFrame() => Seen = Engine.Objects.Count;
@@ -150,7 +150,7 @@ public class FrameLoopTests
         Assert.Single(driver.Engine.Objects, o => o.Name == "b");
     }
 
-    private sealed class RoutineOwner : Component
+    private sealed class RoutineOwner : GameComponent
     {
         public readonly List<string> Steps = new();
 
@@ -193,7 +193,7 @@ public class FrameLoopTests
         Assert.Equal(0, driver.Engine.Routines.Count);
     }
 
-    private sealed class InputLog : Component
+    private sealed class InputLog : GameComponent
     {
         public readonly List<string> Seen = new();
 

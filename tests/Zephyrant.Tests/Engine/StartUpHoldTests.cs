@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Engine;
 

@@ -6,7 +6,7 @@ namespace Zephyrant.Tests.Engine;
 /// <summary>The guards in the step runner and the routine scheduler that only show once a component is running.</summary>
 public class StepAndRoutineGuardTests
 {
-    private sealed class StepCounter : Component
+    private sealed class StepCounter : GameComponent
     {
         public int Frames, LateFrames;
         public override void OnFrame() => Frames++;
@@ -53,7 +53,7 @@ public class StepAndRoutineGuardTests
         Assert.Equal((2, 2), (counter.Frames, counter.LateFrames));
     }
 
-    private sealed class StartsInFrame : Component
+    private sealed class StartsInFrame : GameComponent
     {
         public readonly List<string> Steps = new();
         public bool Start;

@@ -21,4 +21,19 @@ public class TextFitTests
         Assert.Equal(shown, cut);
         if (width >= 10) Assert.True(Width(cut) <= width);
     }
+
+    [Theory]
+    [InlineData("No zebras were harmed", 100, "No zebras|were|harmed")]
+    [InlineData("No zebras were harmed", 210, "No zebras were harmed")]
+    [InlineData("another go!    Extra Lives: 3", 160, "another go!|Extra Lives: 3")]   // spaces at a break are dropped
+    [InlineData("another go!    Extra Lives: 3", 300, "another go!    Extra Lives: 3")] // but kept inside a line
+    [InlineData("Unbreakablelongword here", 50, "Unbreakablelongword|here")]        // a long word stands alone
+    [InlineData("Use an extra life?\nYou have 1", 300, "Use an extra life?|You have 1")]
+    [InlineData("", 100, "")]
+    public void A_text_wraps_at_spaces_into_lines_that_fit(string text, float width, string lines)
+    {
+        var wrapped = TextFit.Wrap(text, width, Width);
+        Assert.Equal(lines.Split('|'), wrapped);
+        Assert.All(wrapped.Where(l => l.Contains(' ')), l => Assert.True(Width(l) <= width, $"\"{l}\" is wider than {width}"));
+    }
 }

@@ -18,7 +18,7 @@ public class FlightScreensTests
     [InlineData(FlightState.Instructions, true)]
     [InlineData(FlightState.Paused, false)]
     [InlineData(FlightState.Offer, false)]
-    [InlineData(FlightState.Countdown, false)]
+    [InlineData(FlightState.Countdown, true)]
     [InlineData(FlightState.Ended, false)]
     public void The_Pause_button_shows_only_where_it_can_act(FlightState state, bool shown)
     {
@@ -67,7 +67,7 @@ public class FlightScreensTests
             s.Player.OnContact(s.Slot());
             s.Frames();
         }
-        s.Flags.Coins += 2;
+        s.Flags.Set(coins: s.Flags.Coins + 2);
         Assert.False(s.Shown("Results"));
         s.Player.OnContact(s.Wall());
         s.Frames();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zephyrant.Engine.Physics;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Storage;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
@@ -106,7 +107,7 @@ public class JuiceTests
         Assert.Equal(SettingsScene.ParticlesOff, button.Color);
 
         driver.Click(nameof(ReduceMotionToggle.ReduceMotionPressed)).Frames();
-        Assert.True(driver.Engine.Settings.GetBool(MotionSetting.Key, false));
+        Assert.True(driver.Engine.Settings.Get(SettingKeys.ReduceMotion));
         Assert.Equal(SettingsScene.ParticlesOn, button.Color);
 
         driver.Load(SceneIndex.Settings).Frames(40);

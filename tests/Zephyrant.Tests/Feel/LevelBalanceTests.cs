@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using Zephyrant.Game;
 using Zephyrant.Game.Audio.Sounds;
 using Zephyrant.Game.Audio.Tracks;
@@ -23,13 +22,13 @@ public class LevelBalanceTests(ITestOutputHelper output)
 
     public static TheoryData<string, float> Effects => new()
     {
-        { "gate", FlightFeel.GateVolume }, { "speed", FlightFeel.SpeedUpVolume }, { "coin", FlightFeel.CoinVolume },
-        { "flip", FlightFeel.DirectionChangeVolume }, { "crash", FlightFeel.CrashVolume }, { "beep", FlightFeel.CountdownVolume },
-        { "heart", FlightFeel.HeartVolume }, { "turn", FlightFeel.RingTurnVolume }, { "button", SceneFeel.ButtonVolume },
+        { "gate", FlightSounds.GateVolume }, { "speed", FlightSounds.SpeedUpVolume }, { "coin", FlightSounds.CoinVolume },
+        { "flip", FlightSounds.DirectionChangeVolume }, { "crash", FlightSounds.CrashVolume }, { "beep", FlightSounds.CountdownVolume },
+        { "heart", FlightSounds.HeartVolume }, { "turn", FlightSounds.RingTurnVolume }, { "button", SceneFeel.ButtonVolume },
         { "purchase", SceneFeel.PurchaseVolume }, { "refusal", SceneFeel.RefusalVolume },
     };
 
-    private static readonly Lazy<double> Music = new(() => LoudRms(GameTrack.Render(), IntroScene.MusicVolume));
+    private static readonly Lazy<double> Music = new(() => LoudRms(GameTrack.Render(), GameScenes.MusicVolume));
 
     [Theory]
     [MemberData(nameof(Effects))]

@@ -60,9 +60,9 @@ public class SoundTests
     public void A_fresh_flight_makes_no_sound_of_its_own_even_after_a_flight_that_flipped_and_crashed()
     {
         var s = new FlightScene();
-        s.Flags.ClockWise = false;
-        s.Flags.GameOver = true;
-        s.Flags.GameScore = 9;
+        s.Flags.Set(clockWise: false);
+        s.Flags.Set(gameOver: true);
+        s.Flags.Set(gameScore: 9);
         s.Driver.Load(SceneIndex.Game);
         s.Frames(30);
         Assert.Empty(Started(Sounds(s), new int[8]));

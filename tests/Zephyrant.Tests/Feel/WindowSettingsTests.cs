@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 

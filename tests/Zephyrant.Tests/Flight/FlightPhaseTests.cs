@@ -85,9 +85,9 @@ public class FlightPhaseTests
         s.Driver.Click(Sure);
         s.Driver.Until(() => s.Flags.Phase == FlightPhase.Countdown, limit: 300);
 
-        // The countdown shows no Pause button; its handler (Esc reaches it too) is still accepted.
-        Assert.DoesNotContain(Pause, s.Driver.VisibleButtons());
-        s.Buttons.Pause_Button_Click();
+        // Pausing works in the countdown, so its button is there for a mouse or touch player (Esc reaches it too).
+        Assert.Contains(Pause, s.Driver.VisibleButtons());
+        s.Driver.Click(Pause);
         Is(s, FlightPhase.Paused, playing: false, over: false);
         s.Driver.Until(() => s.Flags.GamePlaying, limit: 400);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight;
 using Zephyrant.Game.Flight.ExtraLife;
@@ -28,7 +29,7 @@ public class FlightStateTests
         var scene = new SceneDefinition(SceneIndex.Game, SceneIndex.GamePath, e =>
         {
             var overlay = e.CreateObject("Overlay");
-            void AddPlane() => e.CreateObject("Plane").AddComponent<PlayerController>();
+            void AddPlane() => e.CreateObject("Plane").AddComponent(new PlayerController { Hud = BareHud(e) });
             void AddHowToPlay() => e.CreateObject("Instructions").AddComponent(new HowToPlay { Canvas = overlay });
             if (planeFirst) { AddPlane(); AddHowToPlay(); }
             else { AddHowToPlay(); AddPlane(); }
@@ -36,12 +37,20 @@ public class FlightStateTests
         var driver = new GameDriver(new[] { scene });
         driver.Prefs.SetInt(PrefKeys.HowToPlay, howToPlay);
         var flags = driver.Engine.Shared<FlightFlags>();
-        flags.GamePlaying = !expectFlying; // whatever the last flight left
+        flags.Set(gamePlaying: !expectFlying); // whatever the last flight left
         driver.Load(SceneIndex.Game).Frames();
 
         Assert.Equal(expectFlying, flags.GamePlaying);
         Assert.Equal(expectOverlay, driver.Engine.Find("Overlay")!.ActiveSelf);
         Assert.Equal(1, driver.Prefs.GetInt(PrefKeys.HowToPlay));
+    }
+
+    /// <summary>The HUD parts a plane needs, bare: empty objects and a coin text.</summary>
+    private static PlaneHud BareHud(Zephyrant.Engine.Loop.GameEngine e)
+    {
+        SceneObject Part(string name) => e.CreateObject(name);
+        return new PlaneHud(Part("Canvas"), Part("Coins").AddComponent(new UIText()), Part("Restart"), Part("Exit"),
+            Part("Heart"), Part("Prompt"), Part("Sure"), Part("No"));
     }
 
     [Fact]
@@ -130,9 +139,9 @@ public class FlightStateTests
         s.Frames();
         s.Driver.Click(nameof(ExtraLifeController.UseExtraLife));
         s.Driver.Until(() => s.Shown("Countdown"));
-        // No Pause button during the countdown; the handler (Esc reaches it too) is still accepted.
-        Assert.DoesNotContain(Pause, s.Driver.VisibleButtons());
-        s.Buttons.Pause_Button_Click();
+        // Pausing works in the countdown, so its button shows (Esc reaches the handler too).
+        Assert.Contains(Pause, s.Driver.VisibleButtons());
+        s.Driver.Click(Pause);
         Assert.False(s.Flags.GamePlaying);
 
         s.Driver.Until(() => !s.Shown("Countdown"), limit: 400);
@@ -147,8 +156,8 @@ public class FlightStateTests
         var s = new FlightScene(coins: 4, highScore: 2).Frames();
         var slot = s.Slot();
         for (var i = 0; i < 3; i++) s.Player.OnContact(slot);
-        s.Flags.ClockWise = false;
-        s.Flags.JustHadAChangeDirection = true;
+        s.Flags.Set(clockWise: false);
+        s.Flags.Set(justHadAChangeDirection: true);
         s.Player.OnContact(s.Wall());
         s.Frames();
         Assert.Equal(3, s.Driver.Prefs.GetInt(PrefKeys.HighScore));

@@ -62,7 +62,7 @@ public class PickupTests
     public void A_direction_change_gate_goes_once_the_plane_is_strictly_past_it()
     {
         var s = new FlightScene().Frames();
-        s.Flags.GamePlaying = false;
+        s.Flags.Set(gamePlaying: false);
         var gate = Copy(s, r => r.ChangeDirection!, new Vector3(40, 7.2f, 0));
         s.Player.Transform.Position = new Vector3(40, 6, 0);
         s.Frames(2);

@@ -150,7 +150,7 @@ public class PlayerControllerTests
     public void A_wall_touched_while_crashes_are_ignored_changes_nothing_but_the_last_contact()
     {
         var s = new FlightScene().Frames();
-        s.Flags.NoGameOver = true;
+        s.Flags.Set(noGameOver: true);
         var wall = s.Wall();
         s.Player.OnContact(wall);
         Assert.Same(wall, s.Player.CircleYouCollidedWith);

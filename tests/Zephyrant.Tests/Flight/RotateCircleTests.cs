@@ -66,8 +66,8 @@ public class RotateCircleTests
     public void Taps_turn_the_ring_only_while_flying(bool gamePlaying, bool gameOver, bool turns)
     {
         var s = new FlightScene().Frames();
-        s.Flags.GamePlaying = gamePlaying;
-        s.Flags.GameOver = gameOver;
+        s.Flags.Set(gamePlaying: gamePlaying);
+        s.Flags.Set(gameOver: gameOver);
         var before = Angle(s.FirstRing);
         s.Driver.Tap(0.5f, 0.2f).Frames();
         Assert.Equal(turns ? 270f : 0f, Delta(before, Angle(s.FirstRing)));
@@ -79,7 +79,7 @@ public class RotateCircleTests
     public void The_sense_of_a_tap_follows_ClockWise(bool clockWise, float delta)
     {
         var s = new FlightScene().Frames();
-        s.Flags.ClockWise = clockWise;
+        s.Flags.Set(clockWise: clockWise);
         var before = Angle(s.FirstRing);
         s.Driver.Tap(0.5f, 0.3f).Frames();
         Assert.Equal(delta, Delta(before, Angle(s.FirstRing)));
@@ -106,7 +106,7 @@ public class RotateCircleTests
     public void The_ring_leapfrogs_only_once_the_plane_is_strictly_more_than_three_units_past()
     {
         var s = new FlightScene().Frames();
-        s.Flags.GamePlaying = false;
+        s.Flags.Set(gamePlaying: false);
         var ring = s.FirstRing;
         var start = ring.Transform.Position;
         s.Player.Transform.Position = new Vector3(start.X + 3.0f, s.PlanePosition.Y, 0f);
@@ -130,8 +130,8 @@ public class RotateCircleTests
         for (var seed = 0; seed < 60; seed++)
         {
             var s = new FlightScene().Frames();
-            s.Flags.GamePlaying = false;
-            s.Flags.GameScore = score;
+            s.Flags.Set(gamePlaying: false);
+            s.Flags.Set(gameScore: score);
             var ring = s.FirstRing;
             var angle = Angle(ring);
             var twin = new GameRandom(seed);
@@ -184,8 +184,8 @@ public class RotateCircleTests
             return first.Item3 == 1 && second.Item3 == 1;
         });
         var s = new FlightScene().Frames();
-        s.Flags.GamePlaying = false;
-        s.Flags.GameScore = 6;
+        s.Flags.Set(gamePlaying: false);
+        s.Flags.Set(gameScore: 6);
         var ring = s.FirstRing;
         s.Driver.Engine.Random.Reseed(seed);
 

@@ -60,10 +60,10 @@ public class ScoreTests
     {
         var s = new FlightScene().Frames();
         Assert.DoesNotContain("GAME OVER", s.Driver.VisibleTexts());
-        s.Flags.GameOver = true;
+        s.Flags.Set(gameOver: true);
         s.Frames();
         Assert.Contains("GAME OVER", s.Driver.VisibleTexts());
-        s.Flags.GameOver = false;
+        s.Flags.Set(gameOver: false);
         s.Frames();
         Assert.DoesNotContain("GAME OVER", s.Driver.VisibleTexts());
     }

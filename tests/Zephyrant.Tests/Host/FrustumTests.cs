@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Drawing;
 
 namespace Zephyrant.Tests.Host;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Platform;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Host;

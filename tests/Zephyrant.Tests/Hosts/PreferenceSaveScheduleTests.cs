@@ -13,7 +13,7 @@ public sealed class PreferenceSaveScheduleTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private sealed class CountsFrames : Component
+    private sealed class CountsFrames : GameComponent
     {
         public override void OnFrame() => Engine.Prefs.SetInt("Frames", Engine.Prefs.GetInt("Frames") + 1);
     }

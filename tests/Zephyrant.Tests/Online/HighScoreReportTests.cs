@@ -1,3 +1,4 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Leaderboard;
@@ -29,7 +30,7 @@ public class HighScoreReportTests
         var (driver, services) = FlyingInGameScene(highScore, copy);
         Assert.Empty(services.Reports);
 
-        driver.Flags().GameOver = true;
+        driver.Flags().Set(gameOver: true);
         driver.Frames();
         Assert.Equal(expected, services.Reports.Select(r => r.Score));
         Assert.All(services.Reports, r => Assert.Equal(Board, r.Id));
@@ -45,7 +46,7 @@ public class HighScoreReportTests
         var (driver, services) = FlyingInGameScene(7, null);
         var copyDuringReport = new List<int>();
         services.DuringReport = _ => copyDuringReport.Add(driver.Prefs.GetInt(PrefKeys.ScoreOnLeaderboard));
-        driver.Flags().GameOver = true;
+        driver.Flags().Set(gameOver: true);
         driver.Frames();
         Assert.Equal(new[] { 7 }, copyDuringReport);
     }
@@ -65,7 +66,7 @@ public class HighScoreReportTests
             new Zephyrant.Engine.Storage.PreferencePersister(stored, folder.Path, new Log()).Load();
             onDiskDuringReport.Add(stored.GetInt(PrefKeys.HighScore));
         };
-        driver.Flags().GameOver = true;
+        driver.Flags().Set(gameOver: true);
         driver.Frames();
         Assert.Equal(new[] { 15 }, onDiskDuringReport);
         Assert.False(persister.HasUnsavedChanges);
@@ -75,16 +76,16 @@ public class HighScoreReportTests
     public void Each_change_of_the_high_score_leads_to_one_report_and_only_at_a_game_over()
     {
         var (driver, services) = FlyingInGameScene(7, null);
-        driver.Flags().GameOver = true;
+        driver.Flags().Set(gameOver: true);
         driver.Frames(2);
 
         // A continue: flying again, the record rises, and nothing is reported until the next crash.
-        driver.Flags().GameOver = false;
+        driver.Flags().Set(gameOver: false);
         driver.Prefs.SetInt(PrefKeys.HighScore, 9);
         driver.Frames(5);
         Assert.Equal(new long[] { 7 }, services.Reports.Select(r => r.Score));
 
-        driver.Flags().GameOver = true;
+        driver.Flags().Set(gameOver: true);
         driver.Frames(5);
         Assert.Equal(new long[] { 7, 9 }, services.Reports.Select(r => r.Score));
     }
@@ -109,7 +110,7 @@ public class HighScoreReportTests
         driver.Load(LeaderboardScenes.StartScreen).Frames(2);
         driver.Load(LeaderboardScenes.Game).Frames(2);
 
-        driver.Flags().GameOver = true;
+        driver.Flags().Set(gameOver: true);
         driver.Frames(10);
         Assert.Equal(new[] { new ScoreReport(Board, 7, accepted) }, local.Reports);
         Assert.Equal(7, driver.Prefs.GetInt(PrefKeys.ScoreOnLeaderboard));

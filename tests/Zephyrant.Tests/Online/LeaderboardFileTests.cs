@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Online;

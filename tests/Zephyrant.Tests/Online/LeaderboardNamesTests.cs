@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Leaderboard;
 

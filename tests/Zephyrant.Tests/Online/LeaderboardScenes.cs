@@ -1,3 +1,4 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Game.Common.Ui;

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Online;
@@ -51,7 +52,7 @@ public class LocalGameServicesTests
 
         client.SetDebugLogging(true);
         client.Initialize(client.BuildConfiguration(true));
-        client.Activate();
+        client.Activate(new GameServicesPlatform());
         client.Authenticate(_ => { });
         client.ReportScore(7, "high", _ => { });
         Assert.Equal(6, log.Lines.Count);
@@ -72,10 +73,13 @@ public class LocalGameServicesTests
     [Fact]
     public void Activating_routes_the_generic_calls_to_this_client()
     {
-        _ = new Zephyrant.Engine.Loop.GameEngine(Array.Empty<Zephyrant.Engine.Scene.SceneDefinition>());
-        Assert.IsType<NoGameServices>(GameServicesPlatform.Active);
+        var first = new Zephyrant.Engine.Loop.GameEngine(Array.Empty<Zephyrant.Engine.Loop.SceneDefinition>());
+        var second = new Zephyrant.Engine.Loop.GameEngine(Array.Empty<Zephyrant.Engine.Loop.SceneDefinition>());
+        Assert.IsType<NoGameServices>(first.GameServicesPlatform.Active);
         var client = Client();
-        client.Activate();
-        Assert.Same(client, GameServicesPlatform.Active);
+        client.Activate(first.GameServicesPlatform);
+        Assert.Same(client, first.GameServicesPlatform.Active);
+        // Another engine beside it keeps its own: nothing is shared between engines.
+        Assert.IsType<NoGameServices>(second.GameServicesPlatform.Active);
     }
 }

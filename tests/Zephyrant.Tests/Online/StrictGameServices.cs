@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Services;
+using Zephyrant.Engine.GameServices;
 
 namespace Zephyrant.Tests.Online;
 
@@ -44,10 +44,10 @@ internal sealed class StrictGameServices : IGameServicesClient
     public void Initialize(GameServicesConfiguration configuration) =>
         Call(Init, $"{Init}({(ReferenceEquals(configuration, built) ? "the built configuration" : configuration)})");
 
-    public void Activate()
+    public void Activate(GameServicesPlatform platform)
     {
         Call(Activation, Activation);
-        GameServicesPlatform.Activate(this);
+        platform.Activate(this);
     }
 
     public void Authenticate(Action<bool> completed)

@@ -1,5 +1,5 @@
 using System.Xml.Linq;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Credits;
 using Zephyrant.Game.Replays;
@@ -58,7 +58,7 @@ public sealed class PlayerBuildFilesTests
         var version = (string?)props.Descendants("Version").Single();
         Assert.Equal(version, BuildIdentity.Current.Version);
         var stdout = new StringWriter();
-        Assert.Equal(0, Zephyrant.Cli.Launcher.Run(["--version"], stdout, TextWriter.Null));
+        Assert.Equal(0, Zephyrant.Launcher.Run(["--version"], stdout, TextWriter.Null));
         Assert.StartsWith(version + " ", stdout.ToString());
     }
 

@@ -7,7 +7,7 @@ namespace Zephyrant.Tests.Physics;
 
 public class ContactTests
 {
-    private sealed class ContactLog : Component
+    private sealed class ContactLog : GameComponent
     {
         public readonly List<(long Frame, Collider Other)> Contacts = new();
         public readonly List<Vector3> Positions = new();

@@ -93,7 +93,7 @@ public class DynamicsTests
         Assert.True(box.Transform.Position.Y is < 200 and > 199);
     }
 
-    private sealed class Probe(List<Collider> heard) : Zephyrant.Engine.Scene.Component
+    private sealed class Probe(List<Collider> heard) : GameComponent
     {
         public override void OnContact(Collider other) => heard.Add(other);
     }

@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Drawing;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
@@ -29,7 +29,7 @@ public sealed class AntiAliasingTests
     public void The_smoothing_follows_the_setting_and_the_renderer_the_window_got(string setting, string? renderer, AntiAliasingPlan plan)
     {
         var settings = new Settings();
-        settings.Set(AntiAliasingSetting.Key, setting);
+        settings.Set(SettingKeys.AntiAliasing, setting);
         var mode = AntiAliasingSetting.Read(settings);
 
         Assert.Equal(plan, AntiAliasing.Choose(mode, renderer));
@@ -59,7 +59,7 @@ public sealed class AntiAliasingTests
         for (var i = 0; i < 4; i++)
         {
             driver.Click(SmoothingButton.Handler).Frames();
-            seen.Add(driver.Engine.Settings.GetString(AntiAliasingSetting.Key, "") + " / " + driver.VisibleTexts().Single(t => t.StartsWith("Edges")));
+            seen.Add(driver.Engine.Settings.Get(SettingKeys.AntiAliasing) + " / " + driver.VisibleTexts().Single(t => t.StartsWith("Edges")));
         }
         Assert.Equal(["msaa / Edges: msaa", "post / Edges: post", "off / Edges: off", "auto / Edges: auto"], seen);
     }

@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Text;
 
 namespace Zephyrant.Tests.Rendering;
 

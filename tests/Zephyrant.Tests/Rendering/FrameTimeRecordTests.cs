@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Rendering;
@@ -51,7 +52,7 @@ public sealed class FrameTimeRecordTests
     {
         using var folder = new TempFolder();
         var times = Path.Combine(folder.Path, "out", "times.txt");
-        var code = Zephyrant.Cli.Launcher.Run(["--headless", "--scene", "1", "--frames", "5", "--data-dir", folder.Path, "--frame-times", times],
+        var code = Zephyrant.Launcher.Run(["--headless", "--scene", "1", "--frames", "5", "--data-dir", folder.Path, "--frame-times", times],
             TextWriter.Null, TextWriter.Null, _ => null);
 
         Assert.Equal(0, code);

@@ -1,4 +1,4 @@
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Platform;
 
 namespace Zephyrant.Tests.Rendering;
 

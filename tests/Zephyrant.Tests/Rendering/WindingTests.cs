@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Drawing;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Common;
 

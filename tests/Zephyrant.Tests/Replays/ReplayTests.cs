@@ -106,10 +106,18 @@ public class ReplayTests
         driver.Until(() => driver.Engine.CurrentSceneIndex == SceneIndex.Game);
         FlyTo(2);
         var loads = driver.Engine.SceneLoads;
+        // The state after each frame of the first flight; the frame that reloads the scene is not one of them.
+        System.Text.Json.Nodes.JsonObject? beforeRestart = null;
+        void Note(Zephyrant.Engine.Loop.GameEngine e)
+        {
+            if (e.SceneLoads == loads) beforeRestart = StateReport.Build(e);
+        }
+        driver.Loop.AfterFrame += Note;
         // The key restarts inside a frame, the button between frames.
         if (restartKey) driver.Key(Zephyrant.Engine.Input.Key.R);
         else driver.Click(nameof(ButtonController.Restart_Button_Click));
         driver.Until(() => driver.Engine.SceneLoads > loads).Frames();
+        driver.Loop.AfterFrame -= Note;
         FlyTo(3);
         recorder.Finish();
 
@@ -125,6 +133,11 @@ public class ReplayTests
         // The log and the leaderboard hold what happened before this flight too; every other field is the flight's.
         foreach (var field in new[] { "frame", "time", "flags", "plane", "rings", "terrain", "texts", "buttons", "preferences" })
             Assert.Equal(original[field]!.ToJsonString(), replayed[field]!.ToJsonString());
-        Assert.Equal(records[0].Outcome, FlightReplay.Run(records[0]).Outcome);
+        // The first flight's record ends on its last frame before the restart: the restart's own frame is the next
+        // flight's doing, so a replay of the first neither plays it nor reloads the scene.
+        var first = FlightReplay.Run(FlightRecord.Parse(records[0].Serialize()));
+        Assert.Equal(records[0].Outcome, first.Outcome);
+        foreach (var field in new[] { "frame", "time", "scene", "flags", "plane", "rings", "texts", "buttons" })
+            Assert.Equal(beforeRestart![field]!.ToJsonString(), first.State[field]!.ToJsonString());
     }
 }

@@ -66,8 +66,8 @@ public class DecorationTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.StartScreen, "MyWebsiteButtonPressed", WebLinks.DefaultMakerPage)]
-    [InlineData(SceneIndex.StartScreen, "MirebloomButtonPressed", WebLinks.DefaultOtherGame)]
+    [InlineData(SceneIndex.StartScreen, "MyWebsiteButtonPressed", "https://example.com/zephyrant")]
+    [InlineData(SceneIndex.StartScreen, "MirebloomButtonPressed", "https://example.com/mirebloom")]
     public void Link_buttons_open_their_web_address(int scene, string handler, string address)
     {
         var browser = new RecordingBrowser();

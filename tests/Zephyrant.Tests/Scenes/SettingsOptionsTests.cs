@@ -1,5 +1,6 @@
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Menus.Settings;
@@ -13,8 +14,8 @@ public class SettingsOptionsTests
         new GameDriver().Resize(width, height).Load(SceneIndex.Settings).Frames(2);
 
     [Theory]
-    [InlineData("MusicVolumeChanged", AudioBus.Music, AudioLevels.MusicKey)]
-    [InlineData("EffectsVolumeChanged", AudioBus.Effects, AudioLevels.EffectsKey)]
+    [InlineData("MusicVolumeChanged", AudioBus.Music, "musicVolume")]
+    [InlineData("EffectsVolumeChanged", AudioBus.Effects, "effectsVolume")]
     public void Music_and_effects_levels_sit_under_the_master_volume_and_live_in_the_settings_file(string handler, AudioBus bus, string key)
     {
         var driver = Settings();
@@ -63,8 +64,8 @@ public class SettingsOptionsTests
         Assert.Equal((true, false), (window.PendingFullscreen, window.PendingVSync));
         Assert.Contains(OnOffLabel.Text("Fullscreen", true), driver.VisibleTexts());
         Assert.Contains(OnOffLabel.Text("VSync", false), driver.VisibleTexts());
-        Assert.True(driver.Engine.Settings.GetBool(WindowControl.FullscreenKey, false));
-        Assert.False(driver.Engine.Settings.GetBool(WindowControl.VSyncKey, true));
+        Assert.True(driver.Engine.Settings.Get(SettingKeys.WindowFullscreen));
+        Assert.False(driver.Engine.Settings.Get(SettingKeys.VSync));
 
         driver.Click(nameof(WindowOptions.WindowSizeButtonPressed)).Frames();
         Assert.Equal((1600, 900), window.PendingSize);
@@ -86,7 +87,7 @@ public class SettingsOptionsTests
         for (var i = 0; i < 12; i++)
         {
             driver.Click(nameof(WindowOptions.WindowSizeButtonPressed)).Frames();
-            var stored = $"{(int)driver.Engine.Settings.GetFloat(WindowControl.WidthKey, 0)}x{(int)driver.Engine.Settings.GetFloat(WindowControl.HeightKey, 0)}";
+            var stored = $"{(int)driver.Engine.Settings.GetFloat(SettingKeys.WindowWidth.Key, 0)}x{(int)driver.Engine.Settings.GetFloat(SettingKeys.WindowHeight.Key, 0)}";
             Assert.Equal(window.PendingSize is { } p ? $"{p.Width}x{p.Height}" : "none", stored);
             if (!seen.Contains(stored)) seen.Add(stored);
         }

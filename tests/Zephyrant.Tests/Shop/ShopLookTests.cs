@@ -56,7 +56,8 @@ public class ShopLookTests
         var badges = shop.Driver.Component<ShopItemBadges>().Badges;
         Assert.Equal(14, badges.Count);
         string Badge(string title) => badges.Single(b => b.Item.Title == title).Text.Text;
-        Assert.Equal(ShopItemBadges.OwnedText, Badge("White Plane"));
+        // The starter is owned and flown: the grid marks it as the plane in use.
+        Assert.Equal(ShopItemBadges.InUseText, Badge("White Plane"));
         Assert.Equal("20", Badge("Blue Plane"));
         Assert.Equal("100", Badge("Golden Plane"));
         Assert.Equal(ShopCatalogue.ExtraLife.Price.ToString(), Badge(ShopCatalogue.ExtraLife.Title));
@@ -64,6 +65,38 @@ public class ShopLookTests
         shop.Click("BluePlaneButtonPressed").Click("BuyButtonPressed");
         shop.Driver.Frames();
         Assert.Equal(ShopItemBadges.OwnedText, Badge("Blue Plane"));
+        Assert.Equal(ShopItemBadges.InUseText, Badge("White Plane"));
+
+        // Use moves the mark: one plane in use at a time.
+        shop.Click("UseButtonPressed");
+        shop.Driver.Frames();
+        Assert.Equal(ShopItemBadges.InUseText, Badge("Blue Plane"));
+        Assert.Equal(ShopItemBadges.OwnedText, Badge("White Plane"));
+        Assert.Single(badges, b => b.Text.Text == ShopItemBadges.InUseText);
+    }
+
+    [Fact]
+    public void The_description_sits_inside_the_details_panel_below_the_buttons_at_every_size()
+    {
+        foreach (var (width, height) in new[] { (1280, 720), (800, 600), (1920, 1080), (720, 1280) })
+        {
+            var shop = new ShopFixture(coins: 0);
+            shop.Driver.Resize(width, height).Frames(2);
+            shop.Click("OrangePlaneButtonPressed");
+            shop.Driver.Frames();
+            var engine = shop.Driver.Engine;
+            var description = engine.Find("Description")!.GetComponent<Zephyrant.Engine.UI.UIText>()!;
+            Assert.True(description.Wrap, "a long description must break onto lines inside the panel");
+            var panel = engine.Find("Details")!.GetComponent<Zephyrant.Engine.UI.UIImage>()!.RectOn(width, height);
+            var d = description.RectOn(width, height);
+            Assert.True(d.X >= panel.X && d.X + d.Width <= panel.X + panel.Width && d.Y >= panel.Y && d.Y + d.Height <= panel.Y + panel.Height,
+                $"the description {d} leaves the details panel {panel} at {width}x{height}");
+            foreach (var button in new[] { "Buy Button", "Use Button", "Not Enough Coins" })
+            {
+                var r = engine.Find(button)!.GetComponent<Zephyrant.Engine.UI.UIElement>()!.RectOn(width, height);
+                Assert.True(r.Y >= d.Y + d.Height, $"{button} runs into the description at {width}x{height}");
+            }
+        }
     }
 
     /// <summary>WCAG relative luminance of a colour in 0..1 sRGB.</summary>
@@ -97,7 +130,7 @@ public class ShopLookTests
             foreach (var (text, plateName, others) in new[] { (label, "Label Plate", Array.Empty<SceneObject>()), (badge, "Badge Plate", new[] { coin }) })
             {
                 var plate = button.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == plateName).GetComponent<Zephyrant.Engine.UI.UIImage>()!;
-                Assert.Equal(ShopSwatches.PlateAlpha, plate.Color.A);
+                Assert.Equal(item.Scheme == "Zebra" ? ShopSwatches.StripedPlateAlpha : ShopSwatches.PlateAlpha, plate.Color.A);
                 var p = plate.RectOn(1280, 720);
                 var t = text.RectOn(1280, 720);
                 var centre = (X: t.X + t.Width / 2, Y: t.Y + t.Height / 2);

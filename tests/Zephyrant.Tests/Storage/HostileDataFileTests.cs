@@ -1,4 +1,5 @@
 using System.Text;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
@@ -53,6 +54,42 @@ public sealed class HostileDataFileTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(folder.Path, file + ".corrupt*"));
         Assert.Contains(aside, line);
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Theory]
+    [InlineData(PreferencePersister.FileName)]
+    [InlineData(Settings.FileName)]
+    [InlineData(LocalGameServices.FileName)]
+    public void A_file_that_can_be_neither_read_nor_moved_aside_is_left_alone_and_never_written_over(string file)
+    {
+        // Something sits under the file's name that cannot be read as the file nor moved: a folder with data in it.
+        var path = folder.File(file);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "keep.txt"), "precious");
+
+        Assert.True(Load(file));
+        Assert.Contains("cannot be", Assert.Single(log.Lines));
+        switch (file)
+        {
+            case PreferencePersister.FileName:
+                var store = new PreferenceStore();
+                var persister = new PreferencePersister(store, folder.Path, new Log());
+                persister.Load();
+                store.SetInt("Coins", 1);
+                Assert.False(persister.Flush());
+                break;
+            case Settings.FileName:
+                var settings = Settings.Load(folder.Path, new Log());
+                settings.Set(SettingKeys.VSync, false);
+                Assert.False(settings.Save());
+                break;
+            default:
+                LeaderboardFile.Open(path, new Log()).Record("board", "ann", 5, 0);
+                DiskWrites.WaitForAll();
+                break;
+        }
+        Assert.Equal(["keep.txt"], Directory.GetFiles(path).Select(Path.GetFileName));
+        Assert.Equal("precious", File.ReadAllText(Path.Combine(path, "keep.txt")));
     }
 
     /// <summary>Runs the loader the game uses for that file; true when it came back with nothing loaded.</summary>

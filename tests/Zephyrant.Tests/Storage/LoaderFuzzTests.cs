@@ -1,5 +1,6 @@
 using System.Text;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.GameServices;
+using Zephyrant.Engine.Raylib.Window;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Tests.Support;

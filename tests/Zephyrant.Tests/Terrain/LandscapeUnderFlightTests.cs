@@ -16,7 +16,7 @@ public class LandscapeUnderFlightTests
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.HowToPlay, 1);
         var driver = new GameDriver(prefs: prefs, clockTicks: clockTicks);
-        driver.Engine.Settings.Set(TerrainContent.HeightsSetting, perlin ? "perlin" : "table");
+        driver.Engine.Settings.Set(SettingKeys.TerrainHeights, perlin ? "perlin" : "table");
         driver.Load(SceneIndex.Game).Frames();
         return driver;
     }
@@ -63,7 +63,7 @@ public class LandscapeUnderFlightTests
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.HowToPlay, 1);
         var driver = new GameDriver(prefs: prefs);
-        driver.Engine.Settings.Set(TerrainContent.HeightsSetting, value);
+        driver.Engine.Settings.Set(SettingKeys.TerrainHeights, value);
         driver.Load(SceneIndex.Game).Frames();
 
         Assert.Equal(perlin, driver.Component<TerrainController>().usePerlinNoise);

@@ -157,7 +157,7 @@ public class TerrainStreamingTests
     [Fact]
     public void Table_mode_without_any_table_says_so_and_falls_back_to_perlin_noise()
     {
-        var driver = new GameDriver(Array.Empty<Zephyrant.Engine.Scene.SceneDefinition>());
+        var driver = new GameDriver(Array.Empty<Zephyrant.Engine.Loop.SceneDefinition>());
         var heights = driver.Engine.Shared<TerrainHeights>();
         heights.UsePerlinNoise = false;
         var controller = new TerrainController { usePerlinNoise = false };

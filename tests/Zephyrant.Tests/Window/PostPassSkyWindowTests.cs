@@ -1,7 +1,7 @@
 using StbImageSharp;
-using Xunit.Abstractions;
 using Zephyrant.Cli;
-using Zephyrant.Engine.Raylib;
+using Zephyrant.Engine.Raylib.Window;
+using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
 
 namespace Zephyrant.Tests.Window;
@@ -51,7 +51,7 @@ public sealed class PostPassSkyWindowTests(ITestOutputHelper output) : IDisposab
         Prefs(folder, PrefKeys.HowToPlay, "int", "1");
         if (plane is not null) Prefs(folder, PrefKeys.CurrentPlane, "string", plane);
         File.WriteAllText(Path.Combine(folder, "settings.json"),
-            $$"""{ "antiAliasing": "post", "{{WindowHost.PostPassSkyKey}}": {{(postPassSky ? "true" : "false")}} }""");
+            $$"""{ "antiAliasing": "post", "{{SettingKeys.PostPassSky.Key}}": {{(postPassSky ? "true" : "false")}} }""");
         // A fixed frame time and clock, so both runs show the same moment of the same flight.
         var (exitCode, log, image) = WindowRun.Scene(2, frames: 150, folder,
             "--fps", "60", "--clock-ticks", "638000000000000000", "--width", "640", "--height", "360");

@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Common.Backdrop;
 /// Keeps a menu camera's sideways view from closing in on narrow (portrait) windows: the vertical field of view
 /// widens until the horizontal one is at least <see cref="MinHorizontalDegrees"/>.
 /// </summary>
-public sealed class MenuCameraFit : Component
+public sealed class MenuCameraFit : GameComponent
 {
     public float VerticalDegrees = 55f;
     public float MinHorizontalDegrees = 70f;

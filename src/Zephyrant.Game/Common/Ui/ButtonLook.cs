@@ -8,7 +8,7 @@ namespace Zephyrant.Game.Common.Ui;
 /// The buttons' response to the pointer: a soft light and a slight grow on hover, a darker face and a squeeze when
 /// pressed, eased over a few frames. It leaves the button's own colour alone, since toggles use it to show state.
 /// </summary>
-public sealed class ButtonLook : Component
+public sealed class ButtonLook : GameComponent
 {
     private const float HoverScale = 1.05f;
     private const float PressedScale = 0.96f;

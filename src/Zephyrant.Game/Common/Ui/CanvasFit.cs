@@ -7,7 +7,7 @@ namespace Zephyrant.Game.Common.Ui;
 /// Scales a canvas by the smaller of the width and height ratios, so a layout made for 1280x720 always fits
 /// inside the window: wide windows follow the height, tall (portrait) windows follow the width.
 /// </summary>
-public sealed class CanvasFit : Component
+public sealed class CanvasFit : GameComponent
 {
     public override void OnCreate() => Fit();
     public override void OnFrame() => Fit();

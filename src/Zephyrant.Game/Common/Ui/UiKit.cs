@@ -138,6 +138,7 @@ public static class UiKit
             Size = Vector2.Zero,
             Anchor = new Vector2(0.5f, 0.5f),
             Color = TextColor,
+            Bold = true,
         });
         obj.AddComponent(new ButtonLook { Button = button, Highlight = glow });
         return button;
@@ -151,6 +152,19 @@ public static class UiKit
     public static UIText Display(UIText text)
     {
         text.Display = true;
+        return text;
+    }
+
+    /// <summary>How solid a caption's plate is: enough for the accent yellow to keep 4.5:1 over a white cloud.</summary>
+    public const float PlateAlpha = 0.8f;
+
+    /// <summary>The high-contrast HUD's plates, nearly solid.</summary>
+    public const float StrongPlateAlpha = 0.94f;
+
+    /// <summary>Puts a caption that stands over the moving scene on a dark plate of its own.</summary>
+    public static UIText Plated(UIText text, float alpha = PlateAlpha)
+    {
+        text.Plate = PanelColor.WithAlpha(alpha);
         return text;
     }
 

@@ -9,21 +9,25 @@ namespace Zephyrant.Game.Flight.Course;
 /// Off with "Reduce motion", and with the coin-particles setting, since a player who turned coin particles off
 /// asked for fewer of them.
 /// </summary>
-public sealed class CoinSparkles : Component
+public sealed class CoinSparkles : GameComponent
 {
-    public ParticleEmitter? Sparkles;
+    public required ParticleEmitter Sparkles;
     public int Count = 26;
 
     private bool enabled;
-    private int coins = int.MinValue;
+    private bool taken;
+
+    public override void OnCreate() => Engine.Shared<FlightFlags>().CoinTaken += OnCoinTaken;
 
     public override void OnFirstFrame() =>
         enabled = !MotionSetting.IsReduced(Engine) && Engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0;
 
+    private void OnCoinTaken(int coins) => taken = true;
+
+    // The burst waits for the end of the frame, where the plane has made this frame's move.
     public override void OnLateFrame()
     {
-        var now = Engine.Shared<FlightFlags>().Coins;
-        if (coins != int.MinValue && now > coins && enabled) Sparkles?.Burst(Count);
-        coins = now;
+        if (taken && enabled) Sparkles.Burst(Count);
+        taken = false;
     }
 }

@@ -11,11 +11,11 @@ namespace Zephyrant.Game.Flight.Course;
 /// ring fades in far ahead. A ring the plane crashed into stays solid. Changes only the ring's drawing and its own
 /// materials, never a collider.
 /// </summary>
-public sealed class RingPassFade : Component
+public sealed class RingPassFade : GameComponent
 {
-    public RotateCircle? Ring;
-    public Transform? Plane;
-    public Transform? Model;
+    public required RotateCircle Ring;
+    public required Transform Plane;
+    public required Transform Model;
 
     /// <summary>The ring's own materials (no other ring draws with them) with their full alphas.</summary>
     public List<(Material Material, float Alpha)> Materials = new();
@@ -29,7 +29,7 @@ public sealed class RingPassFade : Component
 
     public override void OnLateFrame()
     {
-        if (Ring?.self is not { } self || Plane is null) return;
+        var self = Ring.self;
         var x = self.Position.X;
         if (!float.IsNaN(lastX) && x != lastX) appear = 0f;
         lastX = x;
@@ -40,6 +40,6 @@ public sealed class RingPassFade : Component
         var shown = MathF.Min(appear, 1f - gone * gone * (3f - 2f * gone));
         foreach (var (material, alpha) in Materials)
             material.Color = material.Color.WithAlpha(alpha * shown);
-        if (Model is not null) Model.LocalScale = Vector3.One * (1f + Grow * gone);
+        Model.LocalScale = Vector3.One * (1f + Grow * gone);
     }
 }

@@ -9,10 +9,10 @@ namespace Zephyrant.Game.Flight.Course;
 /// turn at once; <see cref="Model"/>, a child holding only the meshes, is held back by the turn just made and
 /// eases to the ring's orientation over <see cref="Duration"/> seconds. Turns of a leapfrog, far ahead, snap.
 /// </summary>
-public sealed class RingTurnSwing : Component
+public sealed class RingTurnSwing : GameComponent
 {
-    public RotateCircle? Ring;
-    public Transform? Model;
+    public required RotateCircle Ring;
+    public required Transform Model;
     public float Duration = 0.1f;
 
     /// <summary>Each collider part's body with its drawing; a part handed to gravity takes its drawing along.</summary>
@@ -25,14 +25,13 @@ public sealed class RingTurnSwing : Component
 
     public override void OnFirstFrame()
     {
-        seenTurns = Ring?.TapTurns ?? 0;
+        seenTurns = Ring.TapTurns;
         // "Reduce motion" keeps the turn a snap.
         if (MotionSetting.IsReduced(Engine)) Duration = 0f;
     }
 
     public override void OnLateFrame()
     {
-        if (Ring is null || Model is null) return;
         foreach (var (part, drawing) in Parts)
             if (part.UseGravity && drawing.Parent == Model)
             {

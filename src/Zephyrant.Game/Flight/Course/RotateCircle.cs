@@ -11,7 +11,7 @@ namespace Zephyrant.Game.Flight.Course;
 /// is past it, it leapfrogs ahead with a new orientation and now and then drops a coin before its new place or
 /// stands aside for one pass while a direction-change gate takes its place. Rings are never copied or removed.
 /// </summary>
-public sealed class RotateCircle : Component
+public sealed class RotateCircle : GameComponent
 {
     /// <summary>The plane is past the ring once it is this far beyond <see cref="self"/> in x.</summary>
     public const float PassDistance = 3.0f;
@@ -22,14 +22,14 @@ public sealed class RotateCircle : Component
     /// <summary>Where a coin goes relative to the ring's reference point after a move.</summary>
     public static readonly Vector3 CoinOffset = new(-5f, -0.5f, 0f);
 
-    public Transform? PlaneModel;
-    public Transform? self;
-    public Template? ChangeDirection;
-    public Transform? circle;
-    public Template? coin;
+    public required Transform PlaneModel;
+    public required Transform self;
+    public required Template ChangeDirection;
+    public required Transform circle;
+    public required Template coin;
 
     /// <summary>Taps below this button's screen position (pixels, origin bottom-left) turn the ring.</summary>
-    public UIElement? PauseButton;
+    public required UIElement PauseButton;
 
     public Vector3 HowFarToMove;
 
@@ -57,7 +57,7 @@ public sealed class RotateCircle : Component
     public override void OnFirstFrame()
     {
         var n = Engine.Random.Range(1, 4);
-        Flags.JustHadAChangeDirection = false;
+        Flags.CourseReady();
         Turn(n * 90f);
         currentPlane = PlaneModel;
     }
@@ -65,7 +65,7 @@ public sealed class RotateCircle : Component
     public override void OnFrame()
     {
         ReadTap();
-        if (currentPlane is not null && self is not null && currentPlane.Position.X > self.Position.X + PassDistance)
+        if (currentPlane is not null && currentPlane.Position.X > self.Position.X + PassDistance)
             Leapfrog();
     }
 
@@ -77,10 +77,11 @@ public sealed class RotateCircle : Component
         if (touch.Phase != TouchPhase.Began) return;
         var flags = Flags;
         if (!flags.GamePlaying || flags.GameOver) return;
-        if (PauseButton is null || !(touch.Position.Y < PauseButton.ScreenPosition.Y)) return;
+        if (!(touch.Position.Y < PauseButton.ScreenPosition.Y)) return;
         LastTapDegrees = flags.ClockWise ? -90f : 90f;
         TapTurns++;
         Turn(LastTapDegrees);
+        flags.TurnRing();
     }
 
     private void Leapfrog()
@@ -88,15 +89,15 @@ public sealed class RotateCircle : Component
         var flags = Flags;
         Engine.Log.Write("Move");
         Transform.Position += HowFarToMove;
-        circle?.SceneObject.SetActive(true);
+        circle.SceneObject.SetActive(true);
         var n = Engine.Random.Range(1, 4);
         Turn(n * 90f);
 
-        var anchor = self!.Position;
+        var anchor = self.Position;
         if (Engine.Random.Range(1, 5) == 1)
         {
             Engine.Log.Write("New coin");
-            if (coin is not null) Instantiate(coin, anchor + CoinOffset, Transform.Euler(PickupEuler));
+            Instantiate(coin, anchor + CoinOffset, Transform.Euler(PickupEuler));
         }
 
         var placedGate = false;
@@ -106,12 +107,12 @@ public sealed class RotateCircle : Component
             if (draw == 1 && !flags.JustHadAChangeDirection)
             {
                 Engine.Log.Write("New change direction");
-                circle?.SceneObject.SetActive(false);
+                circle.SceneObject.SetActive(false);
                 placedGate = true;
-                if (ChangeDirection is not null) Instantiate(ChangeDirection, anchor, Transform.Euler(PickupEuler));
+                Instantiate(ChangeDirection, anchor, Transform.Euler(PickupEuler));
             }
         }
-        flags.JustHadAChangeDirection = placedGate;
+        flags.RingLeapt(placedGate);
     }
 
     private void Turn(float degrees) => Transform.RotateLocal(Vector3.UnitX, degrees);

@@ -13,7 +13,7 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// Works by watching the flight flags every frame. Made anew on every load of the game scene, so each flight can
 /// continue at most once; its <see cref="ContinueStep"/> only ever moves forward.
 /// </summary>
-public sealed class ExtraLifeController : Component
+public sealed class ExtraLifeController : GameComponent
 {
     public const float GrowUntil = 40f;
     public const float GrowStep = 1f;
@@ -26,15 +26,24 @@ public sealed class ExtraLifeController : Component
     public const float StepFrameRate = 60f;
     public static readonly Vector3 ContinueMove = new(2.5f, 0f, 0f);
 
-    public Transform? Heart;
-    public SceneObject? HeartObject;
-    public UIText? UseExtraLifeText;
-    public SceneObject? PromptObject;
-    public SceneObject? SureObject;
-    public SceneObject? NoObject;
-    public Transform? Plane;
-    public SceneObject? countdown;
-    public UIText? countdowntext;
+    /// <summary>The heart, prompt, plane and countdown; set by the HUD that makes them, before the first frame.</summary>
+    public ContinueParts Parts
+    {
+        get => parts ?? throw new InvalidOperationException("The continue was given no parts: the HUD sets ExtraLifeController.Parts.");
+        set => parts = value;
+    }
+
+    private ContinueParts? parts;
+
+    public Transform Heart => Parts.Heart;
+    public SceneObject HeartObject => Parts.HeartObject;
+    public UIText UseExtraLifeText => Parts.UseExtraLifeText;
+    public SceneObject PromptObject => Parts.PromptObject;
+    public SceneObject SureObject => Parts.SureObject;
+    public SceneObject NoObject => Parts.NoObject;
+    public Transform Plane => Parts.Plane;
+    public SceneObject countdown => Parts.countdown;
+    public UIText countdowntext => Parts.countdowntext;
 
     /// <summary>How far this scene's one continue has got.</summary>
     public enum ContinueStep
@@ -64,7 +73,7 @@ public sealed class ExtraLifeController : Component
     {
         var prefs = Engine.Prefs;
         ShowLivesLeft();
-        countdown?.SetActive(false);
+        countdown.SetActive(false);
         SetOfferShown(false);
         prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 0);
     }
@@ -78,40 +87,44 @@ public sealed class ExtraLifeController : Component
             Step = ContinueStep.Offered;
             Engine.Prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 1);
             SetOfferShown(true);
+            flags.OfferShown();
         }
     }
 
     /// <summary>The Sure button: spends one extra life and starts the continue. A second press spends nothing.</summary>
     public void UseExtraLife()
     {
-        if (!TryAnswerOffer()) return;
+        if (!TryAnswerOffer(SureObject)) return;
         Step = ContinueStep.HeartGrowing;
         Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
         // The prompt stays up while the heart grows: it shows the lives left after this one, not before.
         ShowLivesLeft();
-        Flags.Phase = FlightPhase.Heart;
+        Flags.StartHeart();
     }
 
-    private void ShowLivesLeft()
-    {
-        if (UseExtraLifeText is not null)
-            UseExtraLifeText.Text = "Use an extra life?\nYou have " + Engine.Prefs.GetInt(PrefKeys.ExtraLives);
-    }
+    private void ShowLivesLeft() =>
+        UseExtraLifeText.Text = "Use an extra life?\nYou have " + Engine.Prefs.GetInt(PrefKeys.ExtraLives);
 
     /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it. Once answered,
-    /// the buttons no longer take clicks and look it.</summary>
-    public bool TryAnswerOffer()
+    /// the buttons no longer take clicks: the chosen one is marked, the other greyed.</summary>
+    public bool TryAnswerOffer(SceneObject? chosen = null)
     {
         if (offerAnswered) return false;
         offerAnswered = true;
         foreach (var button in new[] { SureObject, NoObject })
-            if (button?.GetComponent<UIButton>() is { } b) b.Interactable = false;
+            if (button?.GetComponent<UIButton>() is { } b)
+            {
+                b.Interactable = false;
+                b.Chosen = button == chosen;
+            }
         return true;
     }
 
+    /// <summary>Sure or No has answered the offer.</summary>
+    public bool OfferAnswered => offerAnswered;
+
     private void AnimateHeart()
     {
-        if (Heart is null) return;
         if (Step < ContinueStep.HeartGrowing)
         {
             var s = (PortableMath.Sin(4f * Engine.Time.ElapsedTime) + 1.8f) * 0.5f;
@@ -126,14 +139,14 @@ public sealed class ExtraLifeController : Component
         }
         else if (x > 0f)
         {
-            PromptObject?.SetActive(false);
-            SureObject?.SetActive(false);
-            NoObject?.SetActive(false);
-            Flags.NoGameOver = true;
+            PromptObject.SetActive(false);
+            SureObject.SetActive(false);
+            NoObject.SetActive(false);
+            Flags.ShrinkHeart();
             if (Step == ContinueStep.HeartGrowing)
             {
                 Step = ContinueStep.HeartShrinking;
-                if (Plane is not null) Plane.Position += ContinueMove;
+                Plane.Position += ContinueMove;
             }
             Heart.LocalScale += new Vector3(ShrinkStep * frames);
         }
@@ -141,37 +154,31 @@ public sealed class ExtraLifeController : Component
         {
             Step = ContinueStep.HeartGone;
             Heart.LocalScale = new Vector3(-1f);
-            HeartObject?.SetActive(false);
-            var flags = Flags;
-            flags.GamePlaying = false;
-            flags.GameOver = false;
-            flags.NoGameOver = false;
-            flags.Phase = FlightPhase.Countdown;
-            countdown?.SetActive(true);
+            HeartObject.SetActive(false);
+            Flags.HeartGone();
+            countdown.SetActive(true);
             StartRoutine(CountDownForContinue());
         }
     }
 
     private IEnumerable<Wait> CountDownForContinue()
     {
+        var left = 3;
         foreach (var label in new[] { "3", "2", "1" })
         {
-            if (countdowntext is not null) countdowntext.Text = label;
+            countdowntext.Text = label;
+            Flags.CountdownTick(left--);
             yield return Wait.ForSeconds(1);
         }
-        countdown?.SetActive(false);
-        var flags = Flags;
-        flags.GamePlaying = true;
-        flags.GameOver = false;
-        flags.NoGameOver = false;
-        flags.Phase = FlightPhase.Flying;
+        countdown.SetActive(false);
+        Flags.Continue();
     }
 
     private void SetOfferShown(bool shown)
     {
-        HeartObject?.SetActive(shown);
-        PromptObject?.SetActive(shown);
-        SureObject?.SetActive(shown);
-        NoObject?.SetActive(shown);
+        HeartObject.SetActive(shown);
+        PromptObject.SetActive(shown);
+        SureObject.SetActive(shown);
+        NoObject.SetActive(shown);
     }
 }

@@ -9,10 +9,10 @@ namespace Zephyrant.Game.Flight.ExtraLife;
 /// follows the pulse as it is, swells evenly to <see cref="MaxDrawnScale"/> while the scale grows, and shrinks evenly
 /// to nothing while it shrinks. Only the look: the heart's own scale is left to the controller.
 /// </summary>
-public sealed class HeartDrawnSize : Component
+public sealed class HeartDrawnSize : GameComponent
 {
-    public ExtraLifeController? Controller;
-    public Transform? Model;
+    public required ExtraLifeController Controller;
+    public required Transform Model;
 
     /// <summary>Largest drawn scale: a heart about half the view's height, with the offer still readable over it.</summary>
     public float MaxDrawnScale = 2.5f;
@@ -21,7 +21,7 @@ public sealed class HeartDrawnSize : Component
 
     public override void OnLateFrame()
     {
-        if (Controller?.Heart is not { } heart || Model is null) return;
+        var heart = Controller.Heart;
         var scale = heart.LocalScale.X;
         var drawn = Drawn(Controller.Step, scale);
         // At 0 or below the heart is gone: drawn at nothing rather than turned inside out.

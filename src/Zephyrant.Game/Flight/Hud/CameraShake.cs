@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// that follows the plane, and only moves that child's local position: the follower keeps its exact offset from the
 /// plane, and the shake adds on top whatever order the late steps run in. Off with "Reduce motion".
 /// </summary>
-public sealed class CameraShake : Component
+public sealed class CameraShake : GameComponent
 {
     public float Seconds = 0.45f;
     public float Amplitude = 0.35f;

@@ -8,9 +8,9 @@ namespace Zephyrant.Game.Flight.Hud;
 /// in the upper part of the screen, clear of the results panel, while it tumbles down. It moves a child of the
 /// camera follower only, so the follower keeps its exact offset from the plane. Snaps with "Reduce motion".
 /// </summary>
-public sealed class CrashCamera : Component
+public sealed class CrashCamera : GameComponent
 {
-    public Transform? Plane;
+    public required Transform Plane;
 
     /// <summary>Where the view goes, from the plane, in world axes.</summary>
     public Vector3 Offset = new(-5f, 8f, 0f);
@@ -27,7 +27,7 @@ public sealed class CrashCamera : Component
 
     public override void OnLateFrame()
     {
-        if (Plane is null || Transform.Parent is not { } follower) return;
+        if (Transform.Parent is not { } follower) return;
         var ended = Engine.Shared<FlightFlags>().Phase == FlightPhase.Ended;
         var step = reduced ? 1f : Engine.Time.DeltaTime / Seconds;
         blend = Math.Clamp(blend + (ended ? step : -step), 0f, 1f);

@@ -9,9 +9,9 @@ namespace Zephyrant.Game.Flight.Hud;
 /// A full-screen flash that fades out quickly when the flight crashes. The flash object is hidden whenever it is
 /// clear, so it never covers or catches anything. Off with "Reduce motion".
 /// </summary>
-public sealed class CrashFlash : Component
+public sealed class CrashFlash : GameComponent
 {
-    public UIImage? Flash;
+    public required UIImage Flash;
     public Color Color = new(1f, 0.93f, 0.85f);
     public float StartAlpha = 0.75f;
     public float Seconds = 0.35f;
@@ -24,7 +24,7 @@ public sealed class CrashFlash : Component
     public override void OnFirstFrame()
     {
         reduced = MotionSetting.IsReduced(Engine);
-        Flash?.SceneObject.SetActive(false);
+        Flash.SceneObject.SetActive(false);
     }
 
     public override void OnLateFrame()
@@ -33,7 +33,6 @@ public sealed class CrashFlash : Component
         if (primed && over && !gameOver && !reduced) left = Seconds;
         primed = true;
         gameOver = over;
-        if (Flash is null) return;
 
         if (left > 0f) left = MathF.Max(0f, left - Engine.Time.DeltaTime);
         var alpha = StartAlpha * left / Seconds;

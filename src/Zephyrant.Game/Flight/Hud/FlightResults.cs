@@ -10,7 +10,7 @@ namespace Zephyrant.Game.Flight.Hud;
 /// new-record line when there is one; Restart and Exit move beside each other below it. In the pause menu they
 /// stand where the scene put them.
 /// </summary>
-public sealed class FlightResults : Component
+public sealed class FlightResults : GameComponent
 {
     public SceneObject? Panel;
     public UIText? ScoreValue;

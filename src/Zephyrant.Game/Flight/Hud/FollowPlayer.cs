@@ -7,13 +7,13 @@ namespace Zephyrant.Game.Flight.Hud;
 /// Keeps the camera at a fixed offset from the plane, after every other per-frame step, with no smoothing and
 /// without touching its rotation (so it stays with the plane as it falls after a crash).
 /// </summary>
-public sealed class FollowPlayer : Component
+public sealed class FollowPlayer : GameComponent
 {
-    public Transform? Plane;
+    public required Transform Plane;
     public Vector3 offset;
 
     public override void OnLateFrame()
     {
-        if (Plane is not null) Transform.Position = Plane.Position + offset;
+        Transform.Position = Plane.Position + offset;
     }
 }

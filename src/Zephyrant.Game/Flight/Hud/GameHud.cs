@@ -24,11 +24,12 @@ public sealed class GameHud
     private const float MenuTop = 0.44f;
     private const float PauseDimAlpha = 0.5f;
     private const float OfferDimAlpha = 0.4f;
+    public static readonly Color GameOverPlate = Color.FromHex(0xB3202C, 0.92f);
 
     // The end of a flight: the plane above (the crash camera keeps it there), the results in the lower half,
     // Restart and Exit side by side under them.
     public static readonly Vector2 ResultsAnchor = new(0.5f, 0.34f);
-    public static readonly Vector2 ResultsSize = new(560f, 190f);
+    public static readonly Vector2 ResultsSize = new(560f, 236f);
     public const float ResultsCaptionGap = 18f;
     public static readonly Vector2 EndButtonsAnchor = new(0.5f, 0.1f);
     public const float EndButtonsSpread = 165f;
@@ -36,11 +37,13 @@ public sealed class GameHud
     public static readonly Vector2 OfferAnchor = new(0.5f, 0.27f);
     public static readonly Vector2 OfferSize = new(660f, 260f);
 
-    /// <summary>The countdown stands above the plane, so the plane shows while it counts.</summary>
-    private static readonly Vector2 CountdownAnchor = new(0.5f, 0.76f);
+    /// <summary>The countdown's disc; <see cref="CountdownPlacement"/> keeps it off the flight path.</summary>
+    private const float CountdownSize = 168f;
     private const float MenuGap = 0.125f;
 
-    public GameHud(GameEngine engine, ButtonController buttons, HowToPlay howToPlay, PlayerController player)
+    /// <param name="heart">The extra-life heart (it rides with the camera).</param>
+    /// <param name="plane">The plane the continue moves forward.</param>
+    public GameHud(GameEngine engine, SceneObject heart, Transform plane)
     {
         // Laid out within the menus' safe width, so a narrow portrait window shows the HUD larger, not shrunk to 1280.
         MainCanvas = UiKit.MenuCanvas(engine, "Canvas");
@@ -56,33 +59,36 @@ public sealed class GameHud
         ScoreText = UiKit.Text(MainCanvas, "Score", "SCORE: 0", new Vector2(0f, 1f), new Vector2(28f, -20f), 44,
             new Vector2(460f, 60f), align: TextAlign.Left);
         ScoreText.Pivot = new Vector2(0f, 1f);
-        UiKit.Display(ScoreText);
+        UiKit.Plated(UiKit.Display(ScoreText));
         HighScoreText = UiKit.Text(MainCanvas, "High Score", "High Score: 0", new Vector2(0f, 1f), new Vector2(30f, -80f), 28,
             new Vector2(460f, 40f), UiKit.Muted, TextAlign.Left);
         HighScoreText.Pivot = new Vector2(0f, 1f);
+        UiKit.Plated(HighScoreText);
         CoinsText = UiKit.Text(MainCanvas, "Coins", "Coins: 0", new Vector2(1f, 1f), new Vector2(-28f, -20f), 40,
             new Vector2(360f, 56f), UiKit.Accent, TextAlign.Right);
         CoinsText.Pivot = new Vector2(1f, 1f);
+        UiKit.Plated(CoinsText);
 
         PauseButton = UiKit.Button(MainCanvas, "Pause Button", "Pause", nameof(ButtonController.Pause_Button_Click),
-            buttons.Pause_Button_Click, PauseAnchor, PauseOffset, PauseSize, UiKit.Primary, 28);
+            Unbound, PauseAnchor, PauseOffset, PauseSize, UiKit.Primary, 28);
         PauseButton.Pivot = new Vector2(0.5f, 0f);
 
-        TurnHintText = UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
-            new Vector2(520f, 56f), UiKit.Accent);
+        TurnHintText = UiKit.Plated(UiKit.Text(MainCanvas, "Turn Hint", "", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 40,
+            new Vector2(520f, 56f), UiKit.Accent));
 
         // Below the score and coin lines, so on a narrow window it does not run into them.
+        // White on a deep red plate: red letters on the sky or a dark plate cannot reach 4.5:1.
         GameOverText = UiKit.Text(MainCanvas, "Game Over", "", new Vector2(0.5f, 1f), new Vector2(0f, -190f), 84,
-            new Vector2(620f, 100f), UiKit.Danger);
-        UiKit.Display(GameOverText);
+            new Vector2(620f, 100f), UiKit.TextColor);
+        UiKit.Display(GameOverText).Plate = GameOverPlate;
         Results = ResultsPanel(MainCanvas);
         // The record line stands clear above the results, with a gap, so it reads as the panel's headline.
-        NewHighScoreText = UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + ResultsCaptionGap + 30f), 44,
-            new Vector2(900f, 60f), UiKit.Accent);
+        NewHighScoreText = UiKit.Plated(UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + ResultsCaptionGap + 30f), 44,
+            new Vector2(900f, 60f), UiKit.Accent));
 
-        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), buttons.Resume_Button_Click, 0, UiKit.Success);
-        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), buttons.Restart_Button_Click, 1, UiKit.Primary);
-        ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), buttons.Exit_Button_Click, 2, UiKit.Danger);
+        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), 0, UiKit.Success);
+        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), 1, UiKit.Primary);
+        ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), 2, UiKit.Danger);
 
         // The offer is one dark panel, the question on top and Sure and No inside it, under the heart; it shows and
         // hides with the prompt, so it reads over the ring and the sky.
@@ -90,27 +96,49 @@ public sealed class GameHud
         PromptText = UiKit.Text(PromptPanel, "Extra Life Prompt Text", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 52f), 42,
             new Vector2(620f, 120f));
         SureButton = UiKit.Button(MainCanvas, "Sure Button", "Sure", nameof(ExtraLifeController.UseExtraLife),
-            ExtraLife.UseExtraLife, OfferAnchor, new Vector2(-160f, -70f), new Vector2(260f, 72f), UiKit.Success).SceneObject;
+            Unbound, OfferAnchor, new Vector2(-160f, -70f), new Vector2(260f, 72f), UiKit.Success).SceneObject;
         NoButton = UiKit.Button(MainCanvas, "No Button", "No", nameof(PlayerController.DontUseExtraLife),
-            player.DontUseExtraLife, OfferAnchor, new Vector2(160f, -70f), new Vector2(260f, 72f), UiKit.Danger).SceneObject;
+            Unbound, OfferAnchor, new Vector2(160f, -70f), new Vector2(260f, 72f), UiKit.Danger).SceneObject;
 
         Countdown = engine.CreateObject("Countdown", MainCanvas.Transform);
         Countdown.AddComponent(new UIImage
         {
-            Anchor = new Vector2(0.5f, 0.55f),
-            Size = new Vector2(220f, 220f),
+            Anchor = CountdownPlacement.WideAnchor,
+            Size = new Vector2(CountdownSize, CountdownSize),
             Shape = ImageShape.Circle,
             Color = UiKit.PanelColor,
         });
-        CountdownText = UiKit.Text(Countdown, "Countdown Text", "3", new Vector2(0.5f, 0.5f), Vector2.Zero, 150,
-            new Vector2(220f, 200f), UiKit.Accent);
+        CountdownText = UiKit.Text(Countdown, "Countdown Text", "3", new Vector2(0.5f, 0.5f), Vector2.Zero, 118,
+            new Vector2(CountdownSize, CountdownSize - 14f), UiKit.Accent);
+        UiKit.Display(CountdownText);
 
-        Instructions = InstructionsOverlay(engine, howToPlay);
+        (Instructions, okButton) = InstructionsOverlay(engine);
+        ExtraLife.Parts = new ContinueParts(heart.Transform, heart, PromptText, PromptPanel, SureButton, NoButton, plane,
+            Countdown, CountdownText);
 
-        SceneObject MenuButton(string name, string label, string handler, Action click, int row, Color color) =>
-            UiKit.Button(MainCanvas, name + " Button", label, handler, click, new Vector2(0.5f, MenuTop - row * MenuGap),
+        SceneObject MenuButton(string name, string label, string handler, int row, Color color) =>
+            UiKit.Button(MainCanvas, name + " Button", label, handler, Unbound, new Vector2(0.5f, MenuTop - row * MenuGap),
                 Vector2.Zero, MenuButtonSize, color, 34).SceneObject;
     }
+
+    private readonly UIButton okButton;
+
+    // The buttons are made before the components they call; until bound, a click says so loudly.
+    private static void Unbound() => throw new InvalidOperationException("A game HUD button was clicked before GameHud.Bind.");
+
+    /// <summary>Points the HUD's buttons at the components that handle them (made after the HUD, which they use).</summary>
+    public void Bind(ButtonController buttons, HowToPlay howToPlay, PlayerController player)
+    {
+        PauseButton.OnClick = buttons.Pause_Button_Click;
+        Button(ResumeButton).OnClick = buttons.Resume_Button_Click;
+        Button(RestartButton).OnClick = buttons.Restart_Button_Click;
+        Button(ExitButton).OnClick = buttons.Exit_Button_Click;
+        Button(SureButton).OnClick = ExtraLife.UseExtraLife;
+        Button(NoButton).OnClick = player.DontUseExtraLife;
+        okButton.OnClick = howToPlay.OkButtonPressed;
+    }
+
+    private static UIButton Button(SceneObject obj) => obj.GetComponent<UIButton>()!;
 
     public SceneObject MainCanvas { get; }
     public ExtraLifeController ExtraLife { get; }
@@ -140,7 +168,7 @@ public sealed class GameHud
     public SceneObject Instructions { get; }
 
     /// <summary>The end-of-flight panel and its value texts.</summary>
-    public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest);
+    public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest, UIText NextGoal);
 
     private static void Dim(SceneObject parent, float alpha) =>
         parent.AddComponent(new UIImage
@@ -159,22 +187,26 @@ public sealed class GameHud
         var values = new UIText[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 52f - i * 52f;
+            var y = 72f - i * 50f;
             UiKit.Text(panel, rows[i] + " Label", rows[i], new Vector2(0.5f, 0.5f), new Vector2(-120f, y), 34, new Vector2(260f, 48f),
                 UiKit.Muted, TextAlign.Left);
             values[i] = UiKit.Display(UiKit.Text(panel, rows[i] + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(118f, y), 40, new Vector2(220f, 48f),
                 i == 2 ? UiKit.Accent : UiKit.TextColor, TextAlign.Right));
         }
         // A star beside the best score marks a new record, inside the panel's edge and clear of the number.
-        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(252f, 0f), 36, new Vector2(40f, 48f), UiKit.Accent).SceneObject;
-        return new ResultsTexts(panel, values[0], values[1], values[2], mark);
+        var mark = UiKit.Text(panel, "New Best Mark", "\u2605", new Vector2(0.5f, 0.5f), new Vector2(252f, 22f), 36, new Vector2(40f, 48f), UiKit.Accent).SceneObject;
+        // What to play for next, on the panel's foot under a hairline.
+        UiKit.Panel(panel, "Next Goal Rule", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(500f, 2f), Color.White.WithAlpha(0.18f));
+        var goal = UiKit.Text(panel, "Next Goal", "", new Vector2(0.5f, 0f), new Vector2(0f, 32f), 24, new Vector2(540f, 36f), UiKit.Heading);
+        goal.CutToWidth = true;
+        return new ResultsTexts(panel, values[0], values[1], values[2], mark, goal);
     }
 
     /// <summary>
     /// Teaches the one control at a glance: a little ring diagram (three red walls, the green gap at the plane's
     /// place), a tap marker below the Pause line, and three short lines.
     /// </summary>
-    private static SceneObject InstructionsOverlay(GameEngine engine, HowToPlay howToPlay)
+    private static (SceneObject Canvas, UIButton Ok) InstructionsOverlay(GameEngine engine)
     {
         var canvas = UiKit.MenuCanvas(engine, "HowToPlay Canvas");
         canvas.GetComponent<Canvas>()!.SortOrder = 10;
@@ -213,8 +245,8 @@ public sealed class GameHud
             UiKit.Text(panel, "Line", lines[i], new Vector2(0.5f, 0.5f), new Vector2(110f, 105f - i * 46f), i == 4 ? 24 : 32,
                 new Vector2(620f, 44f), i == 4 ? UiKit.Muted : UiKit.TextColor);
 
-        UiKit.Button(panel, "OK Button", "OK", nameof(HowToPlay.OkButtonPressed), howToPlay.OkButtonPressed,
+        var ok = UiKit.Button(panel, "OK Button", "OK", nameof(HowToPlay.OkButtonPressed), Unbound,
             new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 70f), UiKit.Success, 36);
-        return canvas;
+        return (canvas, ok);
     }
 }

@@ -4,17 +4,17 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>Shows "GAME OVER" whenever a crash has stopped the flight, the extra-life offer included.</summary>
-public sealed class GameOverController : Component
+public sealed class GameOverController : GameComponent
 {
-    public UIText? GameOverText;
+    public required UIText GameOverText;
 
     public override void OnFirstFrame()
     {
-        if (GameOverText is not null) GameOverText.Text = "";
+        GameOverText.Text = "";
     }
 
     public override void OnFrame()
     {
-        if (GameOverText is not null) GameOverText.Text = Engine.Shared<FlightFlags>().GameOver ? "GAME OVER" : "";
+        GameOverText.Text = Engine.Shared<FlightFlags>().GameOver ? "GAME OVER" : "";
     }
 }

@@ -7,34 +7,30 @@ namespace Zephyrant.Game.Flight.Hud;
 /// The instructions overlay before the very first flight. The preference is set the moment the overlay shows,
 /// so it is shown once per installation even if the player leaves without pressing OK.
 /// </summary>
-public sealed class HowToPlay : Component
+public sealed class HowToPlay : GameComponent
 {
     /// <summary>The overlay with its OK button.</summary>
-    public SceneObject? Canvas;
+    public required SceneObject Canvas;
 
     public override void OnFirstFrame()
     {
         var flags = Engine.Shared<FlightFlags>();
         if (Engine.Prefs.GetInt(PrefKeys.HowToPlay) == 1)
         {
-            Canvas?.SetActive(false);
-            flags.GamePlaying = true;
-            flags.Phase = FlightPhase.Flying;
+            Canvas.SetActive(false);
+            flags.StartFlying();
         }
         else
         {
             Engine.Prefs.SetInt(PrefKeys.HowToPlay, 1);
-            Canvas?.SetActive(true);
-            flags.GamePlaying = false;
-            flags.Phase = FlightPhase.Instructions;
+            Canvas.SetActive(true);
+            flags.ShowInstructions();
         }
     }
 
     public void OkButtonPressed()
     {
-        Canvas?.SetActive(false);
-        var flags = Engine.Shared<FlightFlags>();
-        flags.GamePlaying = true;
-        flags.Phase = FlightPhase.Flying;
+        Canvas.SetActive(false);
+        Engine.Shared<FlightFlags>().StartFlying();
     }
 }

@@ -5,13 +5,13 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>
-/// Shows each HUD piece only in the moments where it means something: the Pause button only while it can act (it
-/// hides once the flight is over, during the offer and the countdown, and while paused, when the pause screen's
-/// title says so); the pause screen's dim and title while paused; the game-over caption recedes behind the extra-life
+/// Shows each HUD piece only in the moments where it means something: the Pause button whenever it can act (in the
+/// instructions, in flight and in the countdown; it hides during the offer and the heart, once the flight is over,
+/// and while paused, when the pause screen's title says so); the pause screen's dim and title while paused; the game-over caption recedes behind the extra-life
 /// offer's dim; the new-record line shows only with the results of an ended flight. Only looks:
 /// no flag and no text is changed.
 /// </summary>
-public sealed class HudMomentLook : Component
+public sealed class HudMomentLook : GameComponent
 {
     public UIButton? PauseButton;
 
@@ -40,7 +40,7 @@ public sealed class HudMomentLook : Component
     {
         var phase = Engine.Shared<FlightFlags>().Phase;
         var paused = phase == FlightPhase.Paused || ResumeButton is { ActiveSelf: true };
-        PauseButton?.SceneObject.SetActive(!paused && phase is FlightPhase.Flying or FlightPhase.Instructions);
+        PauseButton?.SceneObject.SetActive(!paused && phase is FlightPhase.Flying or FlightPhase.Instructions or FlightPhase.Countdown);
         PauseScreen?.SetActive(paused);
         var asking = phase is FlightPhase.Offer or FlightPhase.Heart;
         OfferDim?.SetActive(asking);

@@ -8,17 +8,17 @@ namespace Zephyrant.Game.Flight.Hud;
 /// next try. It presses the visible button, so it behaves exactly like a click on it. The two keys are bound, so
 /// they never tap.
 /// </summary>
-public sealed class QuickRestart : Component
+public sealed class QuickRestart : GameComponent
 {
     public static readonly IReadOnlyList<Key> Keys = new[] { Key.R, Key.GamepadY };
 
-    public ButtonController? Buttons;
+    public required ButtonController Buttons;
 
     public override void OnCreate() => Engine.Input.BoundKeys.UnionWith(Keys);
 
     public override void OnFrame()
     {
-        if (Buttons?.RestartButton is not { ActiveInHierarchy: true } || !Engine.Shared<FlightFlags>().GameOver) return;
+        if (Buttons.RestartButton is not { ActiveInHierarchy: true } || !Engine.Shared<FlightFlags>().GameOver) return;
         if (!Keys.Any(Engine.Input.IsKeyPressed)) return;
         Engine.UI.Click(nameof(ButtonController.Restart_Button_Click));
     }

@@ -8,11 +8,11 @@ namespace Zephyrant.Game.Flight.Hud;
 /// The score texts. The best score is raised and stored the moment the flight beats it, not at the end;
 /// the new-record line is written only once the flight has crashed.
 /// </summary>
-public sealed class Score : Component
+public sealed class Score : GameComponent
 {
-    public UIText? ScoreText;
-    public UIText? HighScoreText;
-    public UIText? NewHighScoreText;
+    public required UIText ScoreText;
+    public required UIText HighScoreText;
+    public required UIText NewHighScoreText;
 
     // The texts are rebuilt only when their number changes, so a steady score makes no garbage each frame.
     private int? shownScore;
@@ -23,11 +23,9 @@ public sealed class Score : Component
     public override void OnFirstFrame()
     {
         var flags = Flags;
-        flags.GameScore = 0;
-        flags.HighScore = Engine.Prefs.GetInt(PrefKeys.HighScore);
+        flags.ScoreReady(Engine.Prefs.GetInt(PrefKeys.HighScore));
         SetText(HighScoreText, "High Score: " + flags.HighScore);
         SetText(NewHighScoreText, "");
-        flags.NewHighScore = false;
     }
 
     public override void OnFrame()
@@ -38,10 +36,8 @@ public sealed class Score : Component
             shownScore = flags.GameScore;
             SetText(ScoreText, "SCORE: " + flags.GameScore);
         }
-        if (flags.GameScore > flags.HighScore)
+        if (flags.BeatHighScore())
         {
-            flags.NewHighScore = true;
-            flags.HighScore = flags.GameScore;
             Engine.Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
             SetText(HighScoreText, "High Score: " + flags.HighScore);
         }
@@ -52,8 +48,5 @@ public sealed class Score : Component
         }
     }
 
-    private static void SetText(UIText? text, string value)
-    {
-        if (text is not null) text.Text = value;
-    }
+    private static void SetText(UIText text, string value) => text.Text = value;
 }

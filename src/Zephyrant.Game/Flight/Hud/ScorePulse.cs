@@ -5,24 +5,26 @@ using Zephyrant.Game.Common;
 namespace Zephyrant.Game.Flight.Hud;
 
 /// <summary>The score text swells a little on each point and settles back within a quarter second. Off with "Reduce motion".</summary>
-public sealed class ScorePulse : Component
+public sealed class ScorePulse : GameComponent
 {
-    public UIText? ScoreText;
+    public required UIText ScoreText;
     public float Grow = 0.35f;
     public float Seconds = 0.25f;
 
     private bool reduced;
-    private int score = -1;
     private float left;
+
+    public override void OnCreate() => Engine.Shared<FlightFlags>().GatePassed += OnGatePassed;
 
     public override void OnFirstFrame() => reduced = MotionSetting.IsReduced(Engine);
 
+    private void OnGatePassed(bool spedUp)
+    {
+        if (!reduced) left = Seconds;
+    }
+
     public override void OnLateFrame()
     {
-        var now = Engine.Shared<FlightFlags>().GameScore;
-        if (score >= 0 && now > score && !reduced) left = Seconds;
-        score = now;
-        if (ScoreText is null) return;
         if (left > 0f) left = MathF.Max(0f, left - Engine.Time.DeltaTime);
         var t = left / Seconds;
         ScoreText.LocalScale = 1f + Grow * t * t;

@@ -9,10 +9,10 @@ namespace Zephyrant.Game.Flight.Hud;
 /// Widens the camera's view gently as the plane speeds up, from its scene value at the start speed to
 /// <see cref="Widen"/> degrees more at the speed cap, easing there over a few frames. Off with "Reduce motion".
 /// </summary>
-public sealed class SpeedFieldOfView : Component
+public sealed class SpeedFieldOfView : GameComponent
 {
-    public Camera? Camera;
-    public PlayerController? Player;
+    public required Camera Camera;
+    public required PlayerController Player;
     public float Widen = 9f;
     public float TopSpeed = 0.32f;
     public float Ease = 0.06f;
@@ -24,13 +24,13 @@ public sealed class SpeedFieldOfView : Component
     public override void OnFirstFrame()
     {
         reduced = MotionSetting.IsReduced(Engine);
-        baseView = Camera?.FieldOfView ?? 60f;
-        startSpeed = Player?.PlayerVelocity.X ?? 0f;
+        baseView = Camera.FieldOfView;
+        startSpeed = Player.PlayerVelocity.X;
     }
 
     public override void OnLateFrame()
     {
-        if (Camera is null || Player is null || reduced) return;
+        if (reduced) return;
         var span = TopSpeed - startSpeed;
         var t = span <= 0f ? 0f : Math.Clamp((Player.PlayerVelocity.X - startSpeed) / span, 0f, 1f);
         var target = baseView + Widen * t;

@@ -9,12 +9,12 @@ namespace Zephyrant.Game.Flight.Hud;
 /// turns the ring, and swells for a moment at each flip. Hidden until the first flip and whenever the plane is not
 /// flying.
 /// </summary>
-public sealed class TurnHint : Component
+public sealed class TurnHint : GameComponent
 {
     public const string Caption = "TAP TURNS ";
     private static readonly string ClockWiseText = Caption + ArrowFor(true);
     private static readonly string CounterClockWiseText = Caption + ArrowFor(false);
-    public UIText? Hint;
+    public required UIText Hint;
     public float Grow = 0.5f;
     public float Seconds = 0.6f;
 
@@ -30,12 +30,11 @@ public sealed class TurnHint : Component
     public override void OnFirstFrame()
     {
         reduced = MotionSetting.IsReduced(Engine);
-        Hint?.SceneObject.SetActive(false);
+        Hint.SceneObject.SetActive(false);
     }
 
     public override void OnLateFrame()
     {
-        if (Hint is null) return;
         var flags = Engine.Shared<FlightFlags>();
         // The first frames reset the flags in no fixed order; only what changes after them is a flip.
         if (!primed) lastSense = flags.ClockWise;

@@ -14,16 +14,25 @@ namespace Zephyrant.Game.Flight.Plane;
 /// into the flight's events (a point and more speed, a reversed tap sense, a coin, a crash).
 /// Every reference is set by the game scene; the component is made anew on every load of that scene.
 /// </summary>
-public sealed class PlayerController : Component, IReportsVelocity
+public sealed class PlayerController : GameComponent, IReportsVelocity
 {
     /// <summary>Speed-ups stop once the speed has reached this (compared in double precision).</summary>
     public const double SpeedCap = 0.32;
     public static readonly Vector3 SpeedStep = new(0.002f, 0f, 0f);
 
-    public SceneObject? MainCanvas;
-    public UIText? CoinsText;
-    public SceneObject? RestartButton;
-    public SceneObject? ExitButton;
+    /// <summary>The HUD's parts the plane uses; set by the game scene once the HUD is built, before the first frame.</summary>
+    public PlaneHud Hud
+    {
+        get => hud ?? throw new InvalidOperationException("The plane was given no HUD: the game scene sets PlayerController.Hud.");
+        set => hud = value;
+    }
+
+    private PlaneHud? hud;
+
+    public SceneObject MainCanvas => Hud.MainCanvas;
+    public UIText CoinsText => Hud.CoinsText;
+    public SceneObject RestartButton => Hud.RestartButton;
+    public SceneObject ExitButton => Hud.ExitButton;
 
     /// <summary>Displacement per thirtieth of a second.</summary>
     public Vector3 PlayerVelocity;
@@ -37,10 +46,10 @@ public sealed class PlayerController : Component, IReportsVelocity
     public SceneObject? Flowers;
     public SceneObject? GoldSparkles;
 
-    public SceneObject? ExtraLifeHeart;
-    public SceneObject? ExtraLifePrompt;
-    public SceneObject? SureButton;
-    public SceneObject? NoButton;
+    public SceneObject ExtraLifeHeart => Hud.ExtraLifeHeart;
+    public SceneObject ExtraLifePrompt => Hud.ExtraLifePrompt;
+    public SceneObject SureButton => Hud.SureButton;
+    public SceneObject NoButton => Hud.NoButton;
 
     private ExtraLifeController? extraLifeController;
 
@@ -59,17 +68,12 @@ public sealed class PlayerController : Component, IReportsVelocity
     {
         var flags = Flags;
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(PrefKeys.HowToPlay) == 0) flags.GamePlaying = true;
-        flags.GameOver = false;
         // Whatever the last flight left; the instructions overlay decides the rest on its own first frame.
-        flags.Phase = flags.GamePlaying ? FlightPhase.Flying : FlightPhase.Instructions;
-        RestartButton?.SetActive(false);
-        ExitButton?.SetActive(false);
-        flags.ClockWise = true;
-        flags.Coins = prefs.GetInt(PrefKeys.Coins);
-        if (CoinsText is not null) CoinsText.Text = "Coins: " + flags.Coins;
-        flags.JustHadAChangeDirection = false;
-        extraLifeController = MainCanvas?.GetComponent<ExtraLifeController>();
+        flags.PlaneReady(prefs.GetInt(PrefKeys.Coins), prefs.GetInt(PrefKeys.HowToPlay) == 0);
+        RestartButton.SetActive(false);
+        ExitButton.SetActive(false);
+        CoinsText.Text = "Coins: " + flags.Coins;
+        extraLifeController = MainCanvas.GetComponent<ExtraLifeController>();
     }
 
     public override void OnFrame()
@@ -89,17 +93,18 @@ public sealed class PlayerController : Component, IReportsVelocity
         switch (other.SceneObject.Tag)
         {
             case "Speed Up":
-                if ((double)PlayerVelocity.X < SpeedCap) PlayerVelocity += SpeedStep;
-                flags.GameScore++;
+                var speedUp = (double)PlayerVelocity.X < SpeedCap;
+                if (speedUp) PlayerVelocity += SpeedStep;
+                flags.PassGate(speedUp);
                 break;
             case "Change direction":
-                flags.ClockWise = !flags.ClockWise;
+                flags.ChangeDirection();
                 break;
             case "Coin":
-                flags.Coins++;
-                Engine.Prefs.SetInt(PrefKeys.Coins, flags.Coins);
-                Engine.Log.Write("Coins:" + flags.Coins);
-                if (CoinsText is not null) CoinsText.Text = "Coins: " + flags.Coins;
+                var coins = flags.TakeCoin();
+                Engine.Prefs.SetInt(PrefKeys.Coins, coins);
+                Engine.Log.Write("Coins:" + coins);
+                CoinsText.Text = "Coins: " + coins;
                 break;
             case "Death":
                 Crash(other);
@@ -111,12 +116,11 @@ public sealed class PlayerController : Component, IReportsVelocity
     public void DontUseExtraLife()
     {
         if (flightEnded) return;
-        if (extraLifeController is not null && !extraLifeController.TryAnswerOffer()) return;
+        if (extraLifeController is not null && !extraLifeController.TryAnswerOffer(extraLifeController.NoObject)) return;
         SetOfferShown(false);
-        Flags.GamePlaying = false;
-        Flags.Phase = FlightPhase.Ended;
-        RestartButton?.SetActive(true);
-        ExitButton?.SetActive(true);
+        Flags.EndFlight();
+        RestartButton.SetActive(true);
+        ExitButton.SetActive(true);
         Fall(GetComponent<Collider>());
         Fall(CircleYouCollidedWith);
         CountDeath();
@@ -125,32 +129,25 @@ public sealed class PlayerController : Component, IReportsVelocity
     private void Crash(Collider hit)
     {
         var flags = Flags;
-        if (flags.NoGameOver) return;
-        flags.GameOver = true;
+        if (!flags.Crash()) return;
         if (flightEnded)
         {
             // Already over: the part it tumbled into falls too, but it is the same crash.
-            flags.GamePlaying = false;
             Fall(hit);
             return;
         }
         var noContinue = Engine.Prefs.GetInt(PrefKeys.ExtraLives) <= 0
             || extraLifeController is null || extraLifeController.UsedExtraLifeOnce;
         if (noContinue) EndFlight(hit);
-        else
-        {
-            flags.GamePlaying = false; // the extra-life component shows its offer on its next frame
-            flags.Phase = FlightPhase.Offer;
-        }
+        else flags.AwaitOffer();
     }
 
     private void EndFlight(Collider hit)
     {
         Engine.Log.Write("Game Over");
-        Flags.GamePlaying = false;
-        Flags.Phase = FlightPhase.Ended;
-        RestartButton?.SetActive(true);
-        ExitButton?.SetActive(true);
+        Flags.EndFlight();
+        RestartButton.SetActive(true);
+        ExitButton.SetActive(true);
         Fall(GetComponent<Collider>());
         Fall(hit);
         SetOfferShown(false);
@@ -180,9 +177,9 @@ public sealed class PlayerController : Component, IReportsVelocity
 
     private void SetOfferShown(bool shown)
     {
-        ExtraLifeHeart?.SetActive(shown);
-        ExtraLifePrompt?.SetActive(shown);
-        SureButton?.SetActive(shown);
-        NoButton?.SetActive(shown);
+        ExtraLifeHeart.SetActive(shown);
+        ExtraLifePrompt.SetActive(shown);
+        SureButton.SetActive(shown);
+        NoButton.SetActive(shown);
     }
 }

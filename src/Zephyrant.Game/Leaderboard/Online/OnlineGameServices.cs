@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
 
@@ -80,7 +81,7 @@ public sealed class OnlineGameServices : IGameServicesClient
     /// <summary>Nothing to set up: the server needs no configuration beyond its address.</summary>
     public void Initialize(GameServicesConfiguration configuration) { }
 
-    public void Activate() => GameServicesPlatform.Activate(this);
+    public void Activate(GameServicesPlatform platform) => platform.Activate(this);
 
     public void Authenticate(Action<bool> completed)
     {

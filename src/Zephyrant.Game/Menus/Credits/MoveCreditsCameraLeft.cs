@@ -4,7 +4,7 @@ using Zephyrant.Engine.Scene;
 namespace Zephyrant.Game.Menus.Credits;
 
 /// <summary>Drifts its object by a fixed world-space step every frame, with no end position.</summary>
-public sealed class MoveCreditsCameraLeft : Component
+public sealed class MoveCreditsCameraLeft : GameComponent
 {
     public Vector3 HowMuchToMove;
 

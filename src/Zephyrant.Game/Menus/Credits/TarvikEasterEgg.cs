@@ -4,7 +4,7 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Menus.Credits;
 
 /// <summary>The credits title; once in 499 visits a shout-out instead.</summary>
-public sealed class TarvikEasterEgg : Component
+public sealed class TarvikEasterEgg : GameComponent
 {
     public UIText? CreditsTitle;
 

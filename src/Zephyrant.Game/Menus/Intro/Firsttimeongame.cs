@@ -6,7 +6,7 @@ using Zephyrant.Game.Shop;
 namespace Zephyrant.Game.Menus.Intro;
 
 /// <summary>First-run initialiser: gives a fresh installation its starting values when its object is created.</summary>
-public sealed class Firsttimeongame : Component
+public sealed class Firsttimeongame : GameComponent
 {
     public override void OnCreate()
     {

@@ -10,7 +10,7 @@ namespace Zephyrant.Game.Menus.Intro;
 /// The intro: the logo winks after 1.5 s and the start screen is requested 1.5 s later. A click, a tap, any key or
 /// gamepad button, or the Skip button requests it at once; the start screen is requested once either way.
 /// </summary>
-public sealed class IntroController : Component
+public sealed class IntroController : GameComponent
 {
     public const string SkipHandler = nameof(SkipIntroButtonPressed);
 

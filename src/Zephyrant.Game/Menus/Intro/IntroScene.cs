@@ -1,7 +1,5 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
-using Zephyrant.Game.Audio;
-using Zephyrant.Game.Audio.Tracks;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Backdrop;
 using Zephyrant.Game.Common.Ui;
@@ -14,15 +12,13 @@ namespace Zephyrant.Game.Menus.Intro;
 /// </summary>
 public static class IntroScene
 {
-    /// <summary>Full level: at the default 50% volume the music then plays at about -22 dBFS RMS, peaks near -11 dBFS.</summary>
-    public const float MusicVolume = 1f;
-
-    public static void Build(GameEngine engine)
+    /// <param name="addMusicPlayer">Adds the music player, with every scene's track, from the scene table.</param>
+    public static void Build(GameEngine engine, Action<GameEngine> addMusicPlayer)
     {
         engine.CreateObject("First Run").AddComponent<Firsttimeongame>();
         MenuBackdrop.Sky(engine, MenuBackdrop.DuskSky);
         MenuBackdrop.Camera(engine, new Vector3(0, 3, -12), 0);
-        AddMusicPlayer(engine);
+        addMusicPlayer(engine);
 
         var canvas = UiKit.MenuCanvas(engine, "Canvas");
         var logo = IntroLogo.Build(canvas);
@@ -31,22 +27,4 @@ public static class IntroScene
         UiKit.Button(canvas, "Skip Button", "Skip", IntroController.SkipHandler, intro.SkipIntroButtonPressed, new Vector2(1f, 0f),
             new Vector2(-110, 50), UiKit.SmallButtonSize with { X = 160 }, UiKit.Secondary, 26);
     }
-
-    /// <summary>The music player that survives every load, with one looping track per scene.</summary>
-    public static void AddMusicPlayer(GameEngine engine) =>
-        engine.CreateObject("Music Player").AddComponent(new MusicManager { Music = Tracks() });
-
-    /// <summary>One looping track per scene, by the scene paths the engine reports.</summary>
-    private static Music[] Tracks() => new[]
-    {
-        Track(SceneIndex.IntroPath, MusicTracks.Intro),
-        Track(SceneIndex.StartScreenPath, MusicTracks.StartScreen),
-        Track(SceneIndex.GamePath, MusicTracks.Game),
-        Track(SceneIndex.ShopPath, MusicTracks.Shop),
-        Track(SceneIndex.CreditsPath, MusicTracks.Credits),
-        Track(SceneIndex.SettingsPath, MusicTracks.Settings),
-    };
-
-    private static Music Track(string path, Engine.Audio.AudioClip clip) =>
-        new() { SceneToPlayIn = path, clip = clip, volume = MusicVolume, pitch = 1f };
 }

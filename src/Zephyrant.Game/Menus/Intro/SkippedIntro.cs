@@ -13,7 +13,8 @@ public static class SkippedIntro
     public static bool Applies(int scene) => scene is not (SceneIndex.Intro or SceneIndex.Game);
 
     /// <summary>Loads the first scene of the run, standing in for the intro where it is skipped.</summary>
-    public static void Start(GameEngine engine, int scene)
+    /// <param name="addMusicPlayer">What the intro would add: the music player from the scene table.</param>
+    public static void Start(GameEngine engine, int scene, Action<GameEngine> addMusicPlayer)
     {
         if (!Applies(scene))
         {
@@ -22,6 +23,6 @@ public static class SkippedIntro
         }
         Firsttimeongame.Initialise(engine.Prefs);
         engine.Start(scene);
-        IntroScene.AddMusicPlayer(engine);
+        addMusicPlayer(engine);
     }
 }

@@ -1,5 +1,6 @@
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Game.Menus.Settings;
 
@@ -9,16 +10,9 @@ namespace Zephyrant.Game.Menus.Settings;
 /// </summary>
 public static class AudioLevels
 {
-    public const string MusicKey = "musicVolume";
-    public const string EffectsKey = "effectsVolume";
+    public static NumberSetting SettingOf(AudioBus bus) => bus == AudioBus.Music ? SettingKeys.MusicVolume : SettingKeys.EffectsVolume;
 
-    public static string KeyOf(AudioBus bus) => bus == AudioBus.Music ? MusicKey : EffectsKey;
-
-    public static float Read(GameEngine engine, AudioBus bus)
-    {
-        var value = engine.Settings.GetFloat(KeyOf(bus), 1f);
-        return value is >= 0f and <= 1f ? value : engine.Settings.Odd(KeyOf(bus), "a level from 0 to 1", "1", 1f);
-    }
+    public static float Read(GameEngine engine, AudioBus bus) => engine.Settings.Get(SettingOf(bus));
 
     /// <summary>Gives the engine the stored levels (at start).</summary>
     public static void Apply(GameEngine engine)
@@ -32,7 +26,7 @@ public static class AudioLevels
         value = Math.Clamp(value, 0f, 1f);
         if (bus == AudioBus.Music) engine.Audio.MusicVolume = value;
         else engine.Audio.EffectsVolume = value;
-        engine.Settings.Set(KeyOf(bus), value);
+        engine.Settings.Set(SettingOf(bus), value);
         engine.Settings.Save();
     }
 }

@@ -6,7 +6,7 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>A slider for the music or the effects level, with its percentage beside it.</summary>
-public sealed class BusVolumeSlider : Component
+public sealed class BusVolumeSlider : GameComponent
 {
     public AudioBus Bus;
     public UISlider? Slider;

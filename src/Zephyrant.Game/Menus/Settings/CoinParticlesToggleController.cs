@@ -6,7 +6,7 @@ using Zephyrant.Game.Common;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>Switches coin-pickup particles on and off; the button's colour shows the stored state.</summary>
-public sealed class CoinParticlesToggleController : Component
+public sealed class CoinParticlesToggleController : GameComponent
 {
     public Color Green;
     public Color Red;

@@ -23,12 +23,14 @@ public static class ControlsPage
         ("Skip the intro", "Any click or key"),
     ];
 
-    public static void Add(SceneObject canvas)
+    /// <summary>Adds the Controls button and the page; returns the page's panel.</summary>
+    public static UIImage Add(SceneObject canvas)
     {
         var engine = canvas.Engine;
         SceneObject? page = null;
-        UiKit.Button(canvas, "Controls Button", "Controls", OpenHandler, () => page?.SetActive(true), new Vector2(1f, 0f),
-            new Vector2(-150, 62), UiKit.SmallButtonSize, UiKit.Secondary);
+        // Top right, across the title from Back: the panel below takes the screen's whole height.
+        UiKit.Button(canvas, "Controls Button", "Controls", OpenHandler, () => page?.SetActive(true), new Vector2(1f, 1f),
+            new Vector2(-150, -62), UiKit.SmallButtonSize, UiKit.Secondary);
         page = engine.CreateObject("Controls Page", canvas.Transform);
         page.AddComponent(new UIImage
         {
@@ -39,8 +41,8 @@ public static class ControlsPage
             Size = Vector2.Zero,
             BlocksPointer = true,
         });
-        // Between the screen's title and its bottom buttons, so the title stays whole above the page.
-        var panel = UiKit.Panel(page, "Controls Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(900, 440), UiKit.PanelColor.WithAlpha(0.97f));
+        // Under the screen's title and its top buttons, so the title stays whole above the page.
+        var panel = UiKit.Panel(page, "Controls Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(900, 440), UiKit.PanelColor.WithAlpha(0.97f));
         panel.BlocksPointer = true;
         UiKit.Text(panel.SceneObject, "Controls Title", "Controls", new Vector2(0.5f, 1f), new Vector2(0, -42), 44, new Vector2(600, 60), UiKit.Heading);
         for (var i = 0; i < Lines.Length; i++)
@@ -54,5 +56,6 @@ public static class ControlsPage
         UiKit.Button(panel.SceneObject, "Controls Done Button", "Done", CloseHandler, () => page.SetActive(false),
             new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 60), UiKit.Success);
         page.SetActive(false);
+        return panel;
     }
 }

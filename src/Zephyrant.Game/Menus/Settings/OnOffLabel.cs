@@ -4,7 +4,7 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>Writes a switch's state into its button's label in words ("Fullscreen: On"), so it never rests on colour alone.</summary>
-public sealed class OnOffLabel : Component
+public sealed class OnOffLabel : GameComponent
 {
     public UIText? Label;
     public string Name = "";

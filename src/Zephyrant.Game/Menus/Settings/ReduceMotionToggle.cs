@@ -6,7 +6,7 @@ using Zephyrant.Game.Common;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>The settings screen's "Reduce motion" switch; like the particles toggle, the button's colour shows the state.</summary>
-public sealed class ReduceMotionToggle : Component
+public sealed class ReduceMotionToggle : GameComponent
 {
     public Color On;
     public Color Off;

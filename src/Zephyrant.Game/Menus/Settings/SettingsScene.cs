@@ -23,11 +23,13 @@ public static class SettingsScene
     public static readonly Color ParticlesOff = Color.FromHex(0xD64545);
 
     // Layout in reference pixels (the menus' canvas holds 940 wide, so it fits 800x600 too), from the panel's centre.
-    private static readonly Vector2 PanelSize = new(900, 500);
+    // Back and Controls stand in the top corners beside the title, so the panel has the height down to the bottom edge.
+    private static readonly Vector2 PanelSize = new(900, 470);
+    private static readonly Vector2 PanelOffset = new(0, -58);
     private const float LeftX = -220, RightX = 220, ColumnWidth = 410;
-    private const float HeadingY = 212, FirstRowY = 160, SliderRowStep = 56, SwitchRowStep = 54;
-    private const float StatisticsHeadingY = -20, StatisticsY = -110, GameHeadingY = -55;
-    private static readonly Vector2 SwitchSize = new(380, 46);
+    private const float HeadingY = 196, FirstRowY = 152, SliderRowStep = 48, SwitchRowStep = 44;
+    private const float StatisticsHeadingY = 0, StatisticsY = -82, GameHeadingY = -28;
+    private static readonly Vector2 SwitchSize = new(380, 38);
 
     private static void Heading(SceneObject panel, string name, string text, float x, float y = HeadingY) =>
         UiKit.Text(panel, name, text, new Vector2(0.5f, 0.5f), new Vector2(x, y), 32, new Vector2(ColumnWidth, 44), UiKit.Heading);
@@ -48,10 +50,10 @@ public static class SettingsScene
         return (slider, percentage);
     }
 
-    /// <summary>A switch button of the right column; rows 0-3 under Display, 5-6 under Game.</summary>
+    /// <summary>A switch button of the right column; rows 0-3 under Display, 5-8 under Game.</summary>
     private static UIButton Switch(SceneObject panel, string name, string handler, Action click, int row) =>
-        UiKit.Button(panel, name, "", handler, click, new Vector2(0.5f, 0.5f), new Vector2(RightX, FirstRowY - row * SwitchRowStep),
-            SwitchSize, UiKit.Secondary, fontSize: 24);
+        UiKit.Button(panel, name, "", handler, click, new Vector2(0.5f, 0.5f),
+            new Vector2(RightX, FirstRowY - row * SwitchRowStep - (row >= 5 ? 8 : 0)), SwitchSize, UiKit.Secondary, fontSize: 22);
 
     private static UIText Label(UIButton button) => button.SceneObject.GetComponentInChildren<UIText>()!;
 
@@ -70,9 +72,10 @@ public static class SettingsScene
         var fade = FadeObject.Create(engine);
         var canvas = UiKit.MenuCanvas(engine, "Canvas");
         var nav = engine.CreateObject("Menu").AddComponent(new StartAndShopButtonController { BlackFade = fade });
-        UiKit.Title(canvas, "Title", "Settings");
+        var title = UiKit.Title(canvas, "Title", "Settings", fontSize: 64, fromTop: 66);
+        title.Size = new Vector2(400, 96);
 
-        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -20), PanelSize).SceneObject;
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), PanelOffset, PanelSize).SceneObject;
         var controls = engine.CreateObject("Settings Controls");
 
         // Left: the sound levels, then the statistics.
@@ -92,7 +95,7 @@ public static class SettingsScene
         }
         Heading(panel, "Statistics Heading", "Statistics", LeftX, StatisticsHeadingY);
         volume.DistanceText = UiKit.Text(panel, "Statistics Text", "", new Vector2(0.5f, 0.5f), new Vector2(LeftX, StatisticsY), 26,
-            new Vector2(ColumnWidth, 110));
+            new Vector2(ColumnWidth, 96));
 
         // Right: the display, then the game's own switches; every switch says On or Off in words.
         var window = controls.AddComponent<WindowOptions>();
@@ -113,9 +116,25 @@ public static class SettingsScene
         var motion = controls.AddComponent(new ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
         motion.Button = Switch(panel, "Reduce Motion Button", nameof(ReduceMotionToggle.ReduceMotionPressed), motion.ReduceMotionPressed, 6);
         Words(controls, motion.Button, "Reduce motion", () => MotionSetting.IsReduced(engine));
+        var textSize = controls.AddComponent<TextSizeButton>();
+        textSize.Label = Label(Switch(panel, "Text Size Button", TextSizeButton.Handler, textSize.TextSizePressed, 7));
+        var contrast = controls.AddComponent(new HighContrastToggle { On = ParticlesOn, Off = UiKit.Secondary });
+        contrast.Button = Switch(panel, "High Contrast Button", nameof(HighContrastToggle.HighContrastPressed), contrast.HighContrastPressed, 8);
+        Words(controls, contrast.Button, "High-contrast HUD", () => HighContrastSetting.IsOn(engine));
 
-        UiKit.BackButton(canvas, nav.BackButtonPressed);
+        var back = UiKit.BackButton(canvas, nav.BackButtonPressed);
+        back.Anchor = new Vector2(0f, 1f);
+        back.Offset = new Vector2(150, -62);
         // Last, so the open page lies over everything else of the screen.
-        ControlsPage.Add(canvas);
+        var controlsPanel = ControlsPage.Add(canvas);
+        engine.CreateObject("Settings Layout").AddComponent(new SettingsLayout
+        {
+            Canvas = canvas.GetComponent<Canvas>(),
+            Panel = panel.GetComponent<UIImage>(),
+            ControlsPanel = controlsPanel,
+            ColumnX = RightX,
+            Back = back,
+            Controls = engine.Find("Controls Button")!.GetComponent<UIButton>(),
+        });
     }
 }

@@ -5,7 +5,7 @@ using Zephyrant.Engine.UI;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>The settings screen's edge-smoothing choice: each press steps auto, msaa, post, off; the window uses it from its next start.</summary>
-public sealed class SmoothingButton : Component
+public sealed class SmoothingButton : GameComponent
 {
     public const string Handler = nameof(SmoothingButtonPressed);
 

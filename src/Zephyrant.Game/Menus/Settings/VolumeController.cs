@@ -6,7 +6,7 @@ using Zephyrant.Game.Common;
 namespace Zephyrant.Game.Menus.Settings;
 
 /// <summary>The settings screen's volume slider with its percentage, and the lifetime statistics, rebuilt every frame.</summary>
-public sealed class VolumeController : Component
+public sealed class VolumeController : GameComponent
 {
     public UIText? percentageText;
     public UIText? DistanceText;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
 using Zephyrant.Engine.UI;
 
 namespace Zephyrant.Game.Menus.Settings;
@@ -9,7 +10,7 @@ namespace Zephyrant.Game.Menus.Settings;
 /// The settings screen's display switches: fullscreen, the window size (round a list of common sizes) and vsync.
 /// Each asks the window at once and writes the settings file.
 /// </summary>
-public sealed class WindowOptions : Component
+public sealed class WindowOptions : GameComponent
 {
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1600, 900), (1920, 1080), (800, 600), (1024, 768), (720, 1280)];
 
@@ -23,7 +24,7 @@ public sealed class WindowOptions : Component
     public override void OnFirstFrame()
     {
         var window = Window;
-        if (!window.HasWindow) window.VSync = Engine.Settings.GetBool(WindowControl.VSyncKey, true);
+        if (!window.HasWindow) window.VSync = Engine.Settings.Get(SettingKeys.VSync);
     }
 
     public override void OnLateFrame()
@@ -37,7 +38,7 @@ public sealed class WindowOptions : Component
     {
         var on = !Window.Fullscreen;
         Window.RequestFullscreen(on);
-        Engine.Settings.Set(WindowControl.FullscreenKey, on);
+        Engine.Settings.Set(SettingKeys.WindowFullscreen, on);
         Engine.Settings.Save();
     }
 
@@ -49,8 +50,8 @@ public sealed class WindowOptions : Component
         var at = Array.FindIndex(offered, s => s.Width == window.Width && s.Height == window.Height);
         var (width, height) = offered[(at + 1) % offered.Length];
         window.RequestSize(width, height);
-        Engine.Settings.Set(WindowControl.WidthKey, width);
-        Engine.Settings.Set(WindowControl.HeightKey, height);
+        Engine.Settings.Set(SettingKeys.WindowWidth, width);
+        Engine.Settings.Set(SettingKeys.WindowHeight, height);
         Engine.Settings.Save();
     }
 
@@ -58,7 +59,7 @@ public sealed class WindowOptions : Component
     {
         var on = !Window.VSync;
         Window.RequestVSync(on);
-        Engine.Settings.Set(WindowControl.VSyncKey, on);
+        Engine.Settings.Set(SettingKeys.VSync, on);
         Engine.Settings.Save();
     }
 }

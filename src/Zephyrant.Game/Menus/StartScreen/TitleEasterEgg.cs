@@ -5,7 +5,7 @@ using Zephyrant.Game.Common;
 namespace Zephyrant.Game.Menus.StartScreen;
 
 /// <summary>The start screen's title, once in 999,999 visits the other name; and the link to our other game.</summary>
-public sealed class TitleEasterEgg : Component
+public sealed class TitleEasterEgg : GameComponent
 {
     public UIText? Title;
 

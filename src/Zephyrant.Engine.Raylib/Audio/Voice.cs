@@ -1,0 +1,58 @@
+using Raylib_cs;
+using Zephyrant.Engine.Audio;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zephyrant.Engine.Raylib.Audio;
+
+/// <summary>
+/// One source's sound: a mono 16-bit stream that is topped up from the clip every frame, so loops run on without a seam.
+/// raylib copies each chunk into its own buffer, so the chunk array can be reused.
+/// </summary>
+internal sealed unsafe class Voice : IDisposable
+{
+    /// <summary>Frames per stream buffer; two are queued, about 0.2 s at 44.1 kHz, enough to ride out a slow frame.</summary>
+    public const int BufferFrames = 4096;
+
+    private readonly AudioStream stream;
+    private int playCount = -1;
+    private long cursor;
+
+    public Voice(AudioClip clip)
+    {
+        Clip = clip;
+        stream = Rl.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+    }
+
+    public AudioClip Clip { get; }
+
+    /// <summary>Takes the source's volume, pitch and restarts, and queues what the device has used up, through
+    /// <paramref name="chunk"/> (<see cref="BufferFrames"/> long, shared: each buffer is copied to the stream at once).</summary>
+    public void Follow(AudioSource source, short[] chunk)
+    {
+        var samples = Clip.Samples;
+        if (samples is null) return;
+        var restart = source.PlayCount != playCount;
+        if (restart)
+        {
+            playCount = source.PlayCount;
+            Rl.StopAudioStream(stream);
+            cursor = (long)(source.Position * Clip.SampleRate);
+        }
+        Rl.SetAudioStreamVolume(stream, Math.Max(0f, source.HeardVolume));
+        Rl.SetAudioStreamPitch(stream, source.Pitch > 0.01f ? source.Pitch : 0.01f);
+        // At most the two buffers a stream has; a restart fills both before playing so no old sound slips through.
+        for (var i = 0; i < 2 && Rl.IsAudioStreamProcessed(stream); i++)
+        {
+            cursor = SampleFeeder.Fill(samples, cursor, chunk, source.Loop);
+            fixed (short* data = chunk)
+                Rl.UpdateAudioStream(stream, data, chunk.Length);
+        }
+        if (restart) Rl.PlayAudioStream(stream);
+    }
+
+    public void Dispose()
+    {
+        Rl.StopAudioStream(stream);
+        Rl.UnloadAudioStream(stream);
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Raylib_cs;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
+using EngineMaterial = Zephyrant.Engine.Rendering.Material;
+using EngineMesh = Zephyrant.Engine.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zephyrant.Engine.Raylib.Drawing;
+
+/// <summary>
+/// Draws every visible mesh through the engine's main camera, then the sky into the pixels left uncovered (unless the
+/// post pass paints it): bounding
+/// spheres culled against the view, repeated mesh+material pairs drawn instanced, transparent surfaces after the sky,
+/// back to front, then the particles.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly SurfaceShader single;
+    private readonly SurfaceShader instanced;
+    private readonly SurfaceShader singlePatterned = new(instanced: false, patterned: true);
+    private readonly SurfaceShader instancedPatterned = new(instanced: true, patterned: true);
+    private SurfaceShader[]? shaders;
+    private readonly SkyRenderer sky = new();
+    private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque = new();
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new();
+    private readonly List<(EngineMesh, EngineMaterial)> emptyGroups = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    // Per target (window, post pass texture): the next warm-up draw, and frames drawn so far.
+    private readonly int[] warmUpNext = new int[2];
+    private long framesDrawn;
+
+    /// <param name="vertexFog">
+    /// Fog plain surfaces per vertex too, not per pixel: on low-poly faces the colour differs by at most a level or two
+    /// of 255 deep in the fog, and the rasteriser's per-pixel work is a bare copy of the interpolated colour.
+    /// </param>
+    public SceneRenderer(bool vertexFog = true)
+    {
+        single = new SurfaceShader(instanced: false, patterned: false, vertexFog);
+        instanced = new SurfaceShader(instanced: true, patterned: false, vertexFog);
+    }
+
+    public MeshCache Meshes { get; } = new();
+
+    /// <summary>Draw a mesh's plainer version past the fog's start, where the fog hides the difference.</summary>
+    public bool DistantMeshes { get; init; } = true;
+
+    /// <summary>Draw opaque surfaces and the sky with blending off (they cover what is under them anyway), the sky without depth writes.</summary>
+    public bool UnblendedOpaque { get; init; } = true;
+
+    /// <summary>Skip triangles seen from behind (uploads wind every triangle to face along its normals).</summary>
+    public bool BackFaceCulling { get; init; } = true;
+
+    /// <summary>Frames drawn before the <see cref="WarmUpSet"/> starts: the launch's own compiling is done by then.</summary>
+    public const int WarmUpAfterFrames = 60;
+
+    /// <summary>The scene goes to the post pass's texture this frame, not the window: the software renderer builds its
+    /// shader code per target, so each target gets the warm-up.</summary>
+    public bool ToTexture { get; set; }
+
+    /// <summary>Leave the sky out: the post pass paints it into what the scene leaves uncovered.</summary>
+    public bool LeavesSky { get; set; }
+
+    /// <summary>The sky as the last frame drawn saw it.</summary>
+    public SkyView Sky { get; private set; }
+
+    /// <summary>Objects drawn and culled in the last frame (for the benchmark's report).</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        Meshes.BeginFrame();
+        var camera = engine.MainCamera;
+        var rotation = camera?.Transform.Rotation ?? Quaternion.Identity;
+        var position = camera?.Transform.Position ?? Vector3.Zero;
+        var fov = camera?.FieldOfView ?? 60f;
+        Sky = SkyView.Of(engine.Render.Sky, rotation, fov, width, height, engine.Time.ElapsedTime);
+        if (camera is null)
+        {
+            // Nothing to look through: the sky alone, seen level.
+            var level = new CameraMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
+            Begin3D(level);
+            if (!LeavesSky) sky.Draw(Sky, level);
+            End3D();
+            return;
+        }
+
+        var matrices = CameraMatrices.Create(position, rotation, fov, width / (float)Math.Max(1, height), camera.Near, camera.Far);
+        // Past the fog's end a surface is all fog colour, the colour of the sky at the horizon behind it: skip it.
+        var reach = engine.Render.FogEnabled ? MathF.Min(camera.Far, MathF.Max(engine.Render.FogEnd, camera.Near)) : camera.Far;
+        var detailReach = engine.Render.FogEnabled && DistantMeshes ? engine.Render.FogStart : float.PositiveInfinity;
+        Collect(engine, new Frustum(matrices.ViewProjection), position, reach, detailReach);
+        ref var next = ref warmUpNext[ToTexture ? 1 : 0];
+        if (++framesDrawn > WarmUpAfterFrames && next < WarmUpSet.Count) WarmUpSet.Add(next++, opaque, transparent);
+        Begin3D(matrices);
+        foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime);
+        // Opaque surfaces and the sky cover what is under them: no blending, so the rasteriser never reads the colour
+        // back (and the sky writes no depth).
+        if (UnblendedOpaque) Rlgl.DisableColorBlend();
+        DrawOpaque();
+        if (!LeavesSky) sky.Draw(Sky, matrices, keepDepth: !UnblendedOpaque);
+        Rlgl.EnableColorBlend();
+        DrawTransparent();
+        // Particle quads face the camera whichever way their corners run.
+        Rlgl.DisableBackfaceCulling();
+        ParticleRenderer.Draw(engine, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        End3D();
+    }
+
+    public void Dispose()
+    {
+        Meshes.Dispose();
+        foreach (var shader in Shaders) shader.Dispose();
+        sky.Dispose();
+    }
+
+    // Made once: each frame sets the scene on all of them.
+    private SurfaceShader[] Shaders => shaders ??= [single, instanced, singlePatterned, instancedPatterned];
+
+    private SurfaceShader Single(EngineMaterial m) => m.Pattern == SurfacePattern.None ? single : singlePatterned;
+    private SurfaceShader Instanced(EngineMaterial m) => m.Pattern == SurfacePattern.None ? instanced : instancedPatterned;
+
+    private void Collect(GameEngine engine, Frustum frustum, Vector3 eye, float reach, float detailReach)
+    {
+        foreach (var list in opaque.Values) list.Clear();
+        transparent.Clear();
+        var drawn = 0;
+        var culled = 0;
+        foreach (var renderer in engine.FindComponents<MeshRenderer>())
+        {
+            var obj = renderer.SceneObject;
+            if (!obj.ActiveInHierarchy) continue;
+            if (obj.GetComponent<MeshFilter>()?.Mesh is not { IsReleased: false, VertexCount: > 0 } mesh) continue;
+            var world = obj.Transform.WorldMatrix;
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            var radius = mesh.Bounds.Size.Length() * 0.5f * MaxScale(world);
+            var distanceSquared = Vector3.DistanceSquared(center, eye);
+            var beyond = reach + radius;
+            if (distanceSquared > beyond * beyond || !frustum.Intersects(center, radius)) { culled++; continue; }
+            drawn++;
+            if (mesh.Distant is { } plain && distanceSquared > detailReach * detailReach) mesh = plain;
+            var material = renderer.Material;
+            if (material.Transparent)
+            {
+                transparent.Add((mesh, material, world, distanceSquared));
+                continue;
+            }
+            if (!opaque.TryGetValue((mesh, material), out var instances))
+                opaque[(mesh, material)] = instances = new List<Matrix4x4>();
+            instances.Add(world);
+        }
+        DrawnLastFrame = drawn;
+        CulledLastFrame = culled;
+        // Forget pairs that went away, so released meshes are not kept alive by this table.
+        foreach (var (key, list) in opaque)
+            if (list.Count == 0) emptyGroups.Add(key);
+        foreach (var key in emptyGroups) opaque.Remove(key);
+        emptyGroups.Clear();
+    }
+
+    private unsafe void DrawOpaque()
+    {
+        foreach (var ((mesh, material), worlds) in opaque)
+        {
+            if (!Meshes.TryGet(mesh, out var gpu)) continue;
+            if (worlds.Count == 1)
+            {
+                DrawSingle(gpu, material, mesh.Bounds, worlds[0]);
+                continue;
+            }
+            if (instanceBuffer.Length < worlds.Count) instanceBuffer = new Matrix4x4[worlds.Count * 2];
+            // raylib reads its matrices transposed relative to System.Numerics.
+            for (var i = 0; i < worlds.Count; i++) instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
+            var shader = Instanced(material);
+            shader.SetSurface(material, mesh.Bounds);
+            fixed (Matrix4x4* transforms = instanceBuffer)
+                Rl.DrawMeshInstanced(gpu, shader.Material, transforms, worlds.Count);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        CoverageBlend.Paint();
+        foreach (var (mesh, material, world, _) in transparent)
+        {
+            if (Meshes.TryGet(mesh, out var gpu)) DrawSingle(gpu, material, mesh.Bounds, world);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSingle(Raylib_cs.Mesh gpu, EngineMaterial material, Bounds bounds, Matrix4x4 world)
+    {
+        var shader = Single(material);
+        shader.SetSurface(material, bounds);
+        Rl.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>
+    /// Every kind of draw the flight makes (single and instanced, plain and patterned, opaque and see-through) with a
+    /// triangle squashed to a point, so nothing shows. Drawn during the menus, it makes the first flight frame find
+    /// its drawing code compiled and llvmpipe's shader variants built: they took 3-4 ms of that frame.
+    /// </summary>
+    private static class WarmUpSet
+    {
+        private static readonly EngineMesh Triangle = MakeTriangle();
+        // Single draws, then instanced ones (a material with two entries), then see-through ones.
+        private static readonly EngineMaterial[] Singles = Plain(1f);
+        private static readonly EngineMaterial[] Instanced = Plain(1f);
+        private static readonly EngineMaterial[] Clear = Plain(0.5f);
+        private static readonly Matrix4x4 Point = Matrix4x4.CreateScale(0f);
+
+        public const int Count = 6;
+
+        /// <summary>Adds draw <paramref name="index"/> of <see cref="Count"/>: one a frame, as each may compile for a few ms.</summary>
+        public static void Add(int index, Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque,
+            List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent)
+        {
+            var (kind, material) = (index / 2, index % 2);
+            if (kind == 0) opaque[(Triangle, Singles[material])] = [Point];
+            else if (kind == 1) opaque[(Triangle, Instanced[material])] = [Point, Point];
+            else
+            {
+                // Two, so the back-to-front sort compares.
+                transparent.Add((Triangle, Clear[material], Point, 0f));
+                transparent.Add((Triangle, Clear[material], Point, 1f));
+            }
+        }
+
+        /// <summary>A plain and a patterned material (the two shader programs).</summary>
+        private static EngineMaterial[] Plain(float alpha) =>
+            [new("Warm-up", Color(alpha)), new("Warm-up", Color(alpha)) { Pattern = SurfacePattern.Stripes }];
+
+        private static Zephyrant.Engine.Rendering.Color Color(float alpha = 1f) => new(1f, 1f, 1f, alpha);
+
+        private static EngineMesh MakeTriangle()
+        {
+            var data = new MeshData("Warm-up");
+            data.AddTriangle(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Color());
+            return data.ToMesh();
+        }
+    }
+
+    private void Begin3D(CameraMatrices m)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Saved here and restored by EndMode3D: the 2D projection.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        SkyRenderer.SetMatrices(m.Projection, m.View);
+        Rlgl.EnableDepthTest();
+        if (BackFaceCulling) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

@@ -1,4 +1,0 @@
-namespace Zephyrant.Engine.Services;
-
-/// <summary>How a game-services client is set up. A value: two configurations with the same options are equal.</summary>
-public sealed record GameServicesConfiguration(bool RequestIdToken);

@@ -1,0 +1,29 @@
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
+using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.UI;
+using Zephyrant.Game.Common.Ui;
+
+namespace Zephyrant.Game.Menus.Settings;
+
+/// <summary>The settings screen's "High-contrast HUD" switch; its colour and its words show the state.</summary>
+public sealed class HighContrastToggle : GameComponent
+{
+    public Color On;
+    public Color Off;
+    public UIButton? Button;
+
+    public override void OnFirstFrame() => Show(HighContrastSetting.IsOn(Engine));
+
+    public void HighContrastPressed()
+    {
+        var on = !HighContrastSetting.IsOn(Engine);
+        HighContrastSetting.Set(Engine, on);
+        Show(on);
+    }
+
+    private void Show(bool on)
+    {
+        if (Button is not null) Button.Color = on ? On : Off;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Dapper;
+using Npgsql;
+using Zephyrant.Game.Leaderboard.Online;
+using Zephyrant.Server.ScaleOut;
+using Zephyrant.Server.Storage;
+using Zephyrant.Server.Tests.Support;
+using Zephyrant.Server.Verification;
+using Zephyrant.Testing;
+
+namespace Zephyrant.Server.Tests;
+
+/// <summary>
+/// API instances and worker processes over one PostgreSQL: records handed in to either API are re-flown by whichever
+/// worker takes them, each exactly once, also when a worker is killed in the middle of its jobs.
+/// </summary>
+public sealed class ScaleOutTests
+{
+    private const string HighScore = Game.Leaderboard.LeaderboardSettings.DefaultHighScoreId;
+    private const int Records = 300;
+
+    [Fact]
+    public async Task Two_apis_and_three_workers_verify_every_record_once_though_a_worker_is_killed()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        Func<ServerOptions, ServerOptions> api = o => o with
+        {
+            Role = ServerRole.Api,
+            VerdictWait = TimeSpan.FromSeconds(1),
+            VerificationQueueLength = 10_000,
+            AddressPermitsPerMinute = 1_000_000,
+            TokenPermitsPerMinute = 1_000_000,
+        };
+        await using var first = await RunningServer.StartAsync(store, new RefusingVerifier(), api);
+        await using var second = await RunningServer.StartAsync(store, new RefusingVerifier(), api);
+        var apis = new[] { first.Http, second.Http };
+
+        // As many calls at once as the test cluster has connections for (each API keeps its own pool).
+        using var calls = new SemaphoreSlim(24);
+        async Task<T> Limited<T>(Func<Task<T>> call)
+        {
+            await calls.WaitAsync();
+            try { return await call(); }
+            finally { calls.Release(); }
+        }
+        var players = await Task.WhenAll(Enumerable.Range(0, Records).Select(i => Limited(() => apis[i % 2].RegisterAsync($"p{i}"))));
+        var tickets = await Task.WhenAll(players.Select((p, i) => Limited(() => apis[(i + 1) % 2].TicketAsync(p.Token))));
+        // Real flights, one on each ticket's course: a worker re-flies them with the game's own code.
+        var records = new byte[Records][];
+        var scores = new long[Records];
+        Parallel.For(0, Records, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, i =>
+        {
+            var flight = RecordedFlight.Fly(i % 3, tickets[i].ClockTicks).Record;
+            records[i] = flight.Serialize();
+            scores[i] = flight.Outcome.GameScore;
+        });
+
+        var workers = Enumerable.Range(0, 3).Select(_ => ServerProcess.Start(
+            ["--role", "worker", "--urls", "http://127.0.0.1:0", "--workers", "2", "--Zephyrant:JobLease", "00:00:03"],
+            new Dictionary<string, string> { ["ConnectionStrings__Zephyrant"] = store.Options.Database! })).ToList();
+        try
+        {
+            foreach (var w in workers) await w.ListeningAsync();
+            var statuses = new ConcurrentBag<HttpStatusCode>();
+            var answers = Task.WhenAll(Enumerable.Range(0, Records).Select(async i =>
+            {
+                var response = await Limited(() => apis[i % 2].SubmitAsync(players[i].Token, tickets[i].RunId, records[i]));
+                statuses.Add(response.StatusCode);
+                if (response.StatusCode == HttpStatusCode.Accepted)
+                {
+                    Assert.Equal($"/v1/runs/{tickets[i].RunId}", response.Headers.Location?.OriginalString);
+                    return await Limited(() => PollAsync(apis[(i + 1) % 2], players[i].Token, tickets[i].RunId));
+                }
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+                return RunStates.Accepted;
+            }));
+
+            // Kill a worker while it holds jobs: their leases run out and the other workers take them again.
+            var victim = workers[0];
+            var held = await JobsHeldAsync(store, victim.Id);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (held.Count == 0 && DateTime.UtcNow < deadline) held = await JobsHeldAsync(store, victim.Id);
+            Assert.NotEmpty(held);
+            await victim.KillAsync();
+
+            var outcomes = await answers;
+            Assert.All(outcomes, o => Assert.Equal(RunStates.Accepted, o));
+            Assert.Contains(HttpStatusCode.Accepted, statuses);
+
+            await using var c = new NpgsqlConnection(store.Options.Database);
+            var board = (await c.QueryAsync<(string, long)>("SELECT player_id, score FROM scores WHERE board = @HighScore;", new { HighScore })).ToHashSet();
+            Assert.Equal(players.Select((p, i) => (p.PlayerId, scores[i])).ToHashSet(), board);
+            Assert.Equal(Records, await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM runs WHERE state = 'accepted';"));
+            var jobs = (await c.QueryAsync<(string RunId, string State, int Attempts)>(
+                "SELECT run_id, state, attempts FROM verification_jobs;")).ToList();
+            Assert.Equal(Records, jobs.Count(j => j.State == VerificationJobs.Done));
+            Assert.Contains(jobs, j => held.Contains(j.RunId) && j.Attempts >= 2);
+
+            // Each run's verdict was kept once, by one worker, the killed one included.
+            var kept = workers.SelectMany(w => w.Lines).Where(l => l.Contains(" accepted with ", StringComparison.Ordinal)).ToList();
+            foreach (var ticket in tickets)
+                Assert.Single(kept, l => l.Contains($"Run {ticket.RunId} of player", StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var w in workers) await w.DisposeAsync();
+        }
+    }
+
+    private static async Task<string> PollAsync(HttpClient http, string token, string runId)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(3);
+        while (true)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, $"v1/runs/{runId}");
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            var response = await http.SendAsync(request);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            var state = (await response.Content.ReadFromJsonAsync<RunState>(V1.Json))!;
+            if (state.State != RunStates.Verifying) return state.State;
+            Assert.True(DateTime.UtcNow < deadline, $"run {runId} is still being verified");
+            await Task.Delay(200);
+        }
+    }
+
+    private static async Task<List<string>> JobsHeldAsync(TestStore store, int processId)
+    {
+        await using var c = new NpgsqlConnection(store.Options.Database);
+        return (await c.QueryAsync<string>("SELECT run_id FROM verification_jobs WHERE state = 'running' AND worker LIKE @pattern;",
+            new { pattern = $"%/{processId}/%" })).ToList();
+    }
+
+    /// <summary>The API instances never re-fly: with role api every record must go to a worker.</summary>
+    private sealed class RefusingVerifier : IFlightVerifier
+    {
+        public FlightVerdict Verify(ReadOnlyMemory<byte> record) => throw new InvalidOperationException("an API instance re-flew a record");
+    }
+}
