@@ -66,16 +66,18 @@ public static class LoadBench
             var tickets = await Task.WhenAll(players.Select(p => TicketAsync(http, p.Token, board)));
             clock.Ahead += TimeSpan.FromHours(1);
 
-            // Records of real flights on today's course, a few different ones (frame times jitter as in a window).
+            // Records of real flights on today's course, one of its own for each player (the server refuses a flight
+            // another player handed in): frame times jitter as in a window, each player's in its own way.
             var made = Stopwatch.StartNew();
-            var records = await Task.WhenAll(Enumerable.Range(0, 8).Select(k => Task.Run(() =>
-                RecordedFlight.Fly(score, tickets[0].ClockTicks, k == 0 ? null : n => (1f + (n * 7 + k) % 5 * 0.1f) / 60f).Record)));
+            var records = await Task.WhenAll(Enumerable.Range(0, clients).Select(k => Task.Run(() =>
+                RecordedFlight.Fly(score, tickets[0].ClockTicks, n => (1f + (n * 7 + k) % 5 * 0.1f + k % 97 * 0.001f) / 60f).Record)));
             Console.WriteLine($"round {round}: {records.Length} distinct records of {records.Min(r => r.Outcome.GameScore)}-" +
                 $"{records.Max(r => r.Outcome.GameScore)} points, {records.Average(r => r.GameTime):0} s of game time, " +
                 $"{records.Average(r => r.Serialize().Length) / 1024:0.0} KB each, made in {made.Elapsed.TotalSeconds:0.0} s");
             var bytes = records.Select(r => r.Serialize()).ToArray();
             var alone = Stopwatch.StartNew();
-            _ = new ReFlightVerifier().Verify(bytes[0]);
+            _ = new ReFlightVerifier().Verify(new VerificationJob(bytes[0], tickets[0].ClockTicks, double.MaxValue, double.MaxValue),
+                CancellationToken.None);
             Console.WriteLine($"round {round}: one re-flight alone, in this process: {alone.Elapsed.TotalMilliseconds:0} ms " +
                 $"({records[0].GameTime / alone.Elapsed.TotalSeconds:0}x real time)");
 

@@ -38,12 +38,14 @@ public sealed class FlightReplay : IFramePlayback
     private long? crashFrame;
 
     /// <param name="log">Receives the replay's log; a fresh one when null.</param>
+    /// <param name="start">The state to fly from; the record's own when null (a verifier passes <see cref="ReFlightStart"/>'s).</param>
     /// <exception cref="FlightRecordException">The record is from another build (unless <paramref name="anyBuild"/>).</exception>
-    public FlightReplay(FlightRecord record, Log? log = null, bool anyBuild = false)
+    public FlightReplay(FlightRecord record, Log? log = null, bool anyBuild = false, FlightStart? start = null)
     {
         if (!anyBuild && record.WhyNotThisBuild() is { } why) throw new FlightRecordException(why, otherBuild: true);
         this.record = record;
-        var start = record.Start;
+        start ??= record.Start;
+        Start = start;
         var prefs = new PreferenceStore();
         prefs.Load(start.Preferences);
         startCoins = prefs.GetInt(PrefKeys.Coins);
@@ -68,6 +70,15 @@ public sealed class FlightReplay : IFramePlayback
     }
 
     public FrameLoop Loop { get; }
+
+    /// <summary>The state the replay flies from.</summary>
+    public FlightStart Start { get; }
+
+    /// <summary>The encoded frames read so far (after <see cref="Step"/>, those played): events and frame times, as the record holds them.</summary>
+    public ReadOnlySpan<byte> InputPlayed => record.Frames.AsSpan(0, position);
+
+    /// <summary>The frame (1 = the first) at whose end the flight first crashed; null while it has not.</summary>
+    public long? CrashFrame => crashFrame;
     public GameEngine Engine => Loop.Engine;
     public FlightRecord Record => record;
 
@@ -143,7 +154,7 @@ public sealed class FlightReplay : IFramePlayback
     {
         var flags = Engine.Shared<FlightFlags>();
         return new ReplayResult(new FlightOutcome(flags.GameScore, flags.Coins, crashFrame), flags.Coins - startCoins,
-            Engine.Time.ElapsedPrecise - record.Start.Time, record.Start.StartClockTicks, played, StateReport.Build(Engine));
+            Engine.Time.ElapsedPrecise - Start.Time, Start.StartClockTicks, played, StateReport.Build(Engine));
     }
 
     /// <summary>Reads the next frame into the loop's input (once); null when every frame has run.</summary>

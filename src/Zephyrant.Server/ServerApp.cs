@@ -44,7 +44,8 @@ public static class ServerApp
         builder.Services.Configure<ConsoleLoggerOptions>(builder.Configuration.GetSection("Logging:Console"));
         // The shared time format ends in the simple formatter's separator, which a JSON value does without.
         builder.Services.PostConfigure<JsonConsoleFormatterOptions>(j => j.TimestampFormat = j.TimestampFormat?.TrimEnd());
-        builder.Logging.SetMinimumLevel(options.LogLevel);
+        // Zephyrant:LogLevel (the load benchmark keeps to warnings) wins over the configured default level.
+        if (options.LogLevel != LogLevel.Information) builder.Configuration["Logging:LogLevel:Default"] = options.LogLevel.ToString();
 
         var database = Database.Open(options);
         await Schema.MigrateAsync(database);
@@ -55,7 +56,7 @@ public static class ServerApp
         builder.Services.AddSingleton(verifier);
         builder.Services.AddSingleton<ServerMetrics>();
         builder.Services.AddSingleton(s => new VerificationPool(verifier, options.VerificationQueueLength,
-            options.VerificationWorkers, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>(),
+            options.VerificationWorkers, options.VerificationBudget, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>(),
             s.GetRequiredService<ServerMetrics>()));
         builder.Services.AddSingleton<Submissions>();
         if (database.IsPostgres)
@@ -120,8 +121,9 @@ public static class ServerApp
             app.Logger.Started(BuildIdentity.Current.Version, Revision, role, database.Description, urls);
         });
         app.Lifetime.ApplicationStopped.Register(() => app.Logger.Stopped());
-        // Start the workers with the app, and let queued re-flights finish before the store closes.
-        _ = app.Services.GetRequiredService<VerificationPool>();
+        // Start the workers with the app; at shutdown, end the re-flights at once (their tickets stay usable).
+        var pool = app.Services.GetRequiredService<VerificationPool>();
+        app.Lifetime.ApplicationStopping.Register(pool.Stop);
         return app;
     }
 

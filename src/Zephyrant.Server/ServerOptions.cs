@@ -52,6 +52,9 @@ public sealed record ServerOptions
     /// </summary>
     public TimeSpan GameTimeSlack { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>The longest one record may be re-flown before it is refused; shutdown ends a re-flight at once.</summary>
+    public TimeSpan VerificationBudget { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Addresses of reverse proxies whose <c>X-Forwarded-For</c> is believed (loopback always is).</summary>
     public string[] KnownProxies { get; init; } = [];
 

@@ -8,7 +8,7 @@ namespace Zephyrant;
 public static class Launcher
 {
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr,
-        Func<string, string?>? environment = null, WindowPrelude? prelude = null)
+        Func<string, string?>? environment = null, PlatformStartUp? platform = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var parsed = ArgumentParser.Parse(args, stdout);
@@ -20,12 +20,12 @@ public static class Launcher
         }
         if (parsed.Prefs is { } prefs) return PrefsCommand.Run(prefs, stdout, stderr, environment);
         if (parsed.Replay is { } replay) return ReplayCommand.Run(replay, stdout, stderr, environment);
-        if (parsed.Run is { } run) return GameSession.Run(run, stdout, stderr, environment, prelude);
+        if (parsed.Run is { } run) return GameSession.Run(run, stdout, stderr, environment, platform);
         return parsed.ExitCode;
     }
 
     /// <summary>
-    /// Whether these arguments may well open the game's window: then its prelude (display check, GLFW start) is worth
+    /// Whether these arguments may well open the game's window: then its platform start-up (display check, GLFW start) is worth
     /// beginning before the command line is even parsed. A guess on the raw words; a wrong one costs a worker's time.
     /// </summary>
     public static bool MayOpenGameWindow(IReadOnlyList<string> args) =>

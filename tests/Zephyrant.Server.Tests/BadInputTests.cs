@@ -170,12 +170,12 @@ public sealed class BadInputTests
         public TaskCompletionSource Started { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public TaskCompletionSource Open { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public Verification.FlightVerdict Verify(ReadOnlyMemory<byte> record)
+        public Verification.FlightVerdict Verify(Verification.VerificationJob job, CancellationToken cancel)
         {
             Started.TrySetResult();
             // Bounded, so a failing test cannot leave a worker (and the test process) waiting for ever.
-            Open.Task.Wait(TimeSpan.FromSeconds(30));
-            return inner.Verify(record);
+            Open.Task.Wait(TimeSpan.FromSeconds(30), cancel);
+            return inner.Verify(job, cancel);
         }
     }
 

@@ -144,8 +144,9 @@ public sealed class ReFlightTests
         await server.StartAsync();
         using var again = OnlinePlayer.Create(server, "Bea", data.Path);
         await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "both waiting flights were accepted");
-        // Sent oldest first: the answer seen last is the second flight's, ranked below the first one's score.
-        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 2", again.Client.StatusText);
+        // Sent oldest first: the answer seen last is the second flight's score, with the player's standing on the
+        // board, which the first flight's better score holds.
+        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 1", again.Client.StatusText);
         var entry = Assert.Single(await server.Http.TopAsync(daily));
         Assert.Equal(("Bea", (long)first.Outcome.GameScore), (entry.Name, entry.Score));
 
@@ -168,8 +169,11 @@ public sealed class ReFlightTests
         for (var flight = 0; flight < 3; flight++)
         {
             player.Fly(score: 3 + flight);
-            var verdict = verifier.Verify(player.Land().Serialize());
-            Assert.True(verdict.Refusal is null, $"flight {flight + 1}: {verdict.Refusal}");
+            var record = player.Land();
+            var verdict = verifier.Verify(new VerificationJob(record.Serialize(), record.Start.StartClockTicks, record.GameTime, record.GameTime),
+                CancellationToken.None);
+            Assert.True(verdict.Kind == VerdictKind.Flew, $"flight {flight + 1}: {verdict.Kind} {verdict.Refusal}");
+            Assert.Equal(record.Outcome.GameScore, verdict.Flight!.Score);
         }
     }
 }

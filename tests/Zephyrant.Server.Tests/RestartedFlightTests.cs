@@ -26,7 +26,8 @@ public sealed class RestartedFlightTests
         Assert.True(first.Outcome.GameScore > second.Outcome.GameScore, $"scores {first.Outcome.GameScore} then {second.Outcome.GameScore}");
 
         await dee.UntilAsync(() => dee.Client.Waiting == 0 && dee.Client.Status != OnlineStatus.Sending, "both flights were answered");
-        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 2", dee.Client.StatusText);
+        // The rank is the player's standing on the board, held by the first flight's better score.
+        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 1", dee.Client.StatusText);
         var entry = Assert.Single(await server.Http.TopAsync(server.DailyBoard));
         Assert.Equal(first.Outcome.GameScore, entry.Score);
     }

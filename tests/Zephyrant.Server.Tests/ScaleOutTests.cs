@@ -58,6 +58,8 @@ public sealed class ScaleOutTests
             scores[i] = flight.Outcome.GameScore;
         });
 
+        // The flights' minutes pass on both APIs' clocks before the records are handed in.
+        foreach (var server in new[] { first, second }) server.Time.Advance(TimeSpan.FromMinutes(10));
         var workers = Enumerable.Range(0, 3).Select(_ => ServerProcess.Start(
             ["--role", "worker", "--urls", "http://127.0.0.1:0", "--workers", "2", "--Zephyrant:JobLease", "00:00:03"],
             new Dictionary<string, string> { ["ConnectionStrings__Zephyrant"] = store.Options.Database! })).ToList();
@@ -136,6 +138,7 @@ public sealed class ScaleOutTests
     /// <summary>The API instances never re-fly: with role api every record must go to a worker.</summary>
     private sealed class RefusingVerifier : IFlightVerifier
     {
-        public FlightVerdict Verify(ReadOnlyMemory<byte> record) => throw new InvalidOperationException("an API instance re-flew a record");
+        public FlightVerdict Verify(VerificationJob job, CancellationToken cancel) =>
+            throw new InvalidOperationException("an API instance re-flew a record");
     }
 }

@@ -25,7 +25,8 @@ public sealed class ServerRulesTests
 
         var first = await http.SubmitAsync(ada.Token, ticket.RunId, record, claimedScore: 17);
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
-        Assert.Equal("{\"accepted\":true,\"score\":17,\"rank\":1}", await first.Content.ReadAsStringAsync());
+        Assert.Equal($"{{\"accepted\":true,\"runId\":\"{ticket.RunId}\",\"score\":17,\"rank\":1,\"best\":17}}",
+            await first.Content.ReadAsStringAsync());
         var resend = await http.SubmitAsync(ada.Token, ticket.RunId, record, claimedScore: 17);
         Assert.Equal(HttpStatusCode.OK, resend.StatusCode);
 
@@ -41,7 +42,8 @@ public sealed class ServerRulesTests
         foreach (var kind in new[] { TestStore.Sqlite, TestStore.Postgres })
         {
             data.Add(kind, "foreign starting clock", 1, 30, null, 422, "starting clock");
-            data.Add(kind, "slower than the wall clock", 0, 60 + 5.5, null, 422, "game time");
+            data.Add(kind, "longer than the wall clock so far", 0, 60 + 5.5, null, 425, "too early");
+            data.Add(kind, "longer than the ticket lives", 0, 25 * 3600, null, 422, "longer than its ticket lives");
             data.Add(kind, "claims more than it flew", 0, 30, 18, 422, "not the claimed 18");
         }
         return data;
@@ -78,6 +80,7 @@ public sealed class ServerRulesTests
     [InlineData(40.0, true)]
     [InlineData(44.9, true)]
     [InlineData(45.1, false)]
+    [InlineData(400.0, false)]
     public async Task Game_time_may_run_up_to_five_seconds_past_the_tickets_age(double seconds, bool accepted)
     {
         await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
@@ -86,11 +89,20 @@ public sealed class ServerRulesTests
         var cy = await http.RegisterAsync("Cy");
         var ticket = await http.TicketAsync(cy.Token);
         server.Time.Advance(TimeSpan.FromSeconds(40));
+        var record = DeclaredFlightVerifier.Record(ticket.ClockTicks, seconds, 9);
 
-        var response = await http.SubmitAsync(cy.Token, ticket.RunId, DeclaredFlightVerifier.Record(ticket.ClockTicks, seconds, 9));
+        var response = await http.SubmitAsync(cy.Token, ticket.RunId, record);
 
-        Assert.Equal(accepted ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, response.StatusCode);
-        if (!accepted) Assert.Contains("game time", await response.RefusalAsync());
+        Assert.Equal(accepted ? HttpStatusCode.OK : (HttpStatusCode)425, response.StatusCode);
+        if (accepted) return;
+        Assert.Equal("too early", await response.RefusalAsync());
+        // Too early is no refusal: once the wait it names has passed, the same ticket takes the same record.
+        var wait = response.Headers.RetryAfter?.Delta;
+        Assert.True(wait >= TimeSpan.FromSeconds(seconds - 45), $"Retry-After {wait}");
+        server.Time.Advance(wait!.Value);
+        var later = await http.SubmitAsync(cy.Token, ticket.RunId, record);
+        Assert.Equal(HttpStatusCode.OK, later.StatusCode);
+        Assert.Equal(9, Assert.Single(await http.TopAsync(ticket.LeaderboardId)).Score);
     }
 
     [Theory]

@@ -28,8 +28,11 @@ public sealed class RecordedFlight
     public string State => StateReport.Build(Driver.Engine).ToJsonString();
 
     /// <param name="frameTime">The time of frame n (from 0); 1/60 s when null.</param>
+    /// <param name="continueTo">With an extra life: after the first crash, press Sure and fly on up to this score.</param>
+    /// <param name="beforeLoad">Runs before the game scene loads (to leave the process in some state a flight starts from).</param>
     public static RecordedFlight Fly(int score, long clockTicks = ClockTicks, Func<int, float>? frameTime = null,
-        int framesAfterCrash = 120, int extraLives = 0, int frameLimit = 200_000)
+        int framesAfterCrash = 120, int extraLives = 0, int frameLimit = 200_000, int? continueTo = null,
+        Action<GameDriver>? beforeLoad = null)
     {
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.HowToPlay, 1);
@@ -39,15 +42,33 @@ public sealed class RecordedFlight
         GameSetup.Install(driver.Engine, dataFolder: null);
         FlightRecord? record = null;
         var recorder = new FlightRecorder(driver.Loop, r => record = r);
+        beforeLoad?.Invoke(driver);
         driver.Load(SceneIndex.Game);
         var flags = driver.Engine.Shared<FlightFlags>();
         var player = driver.Component<PlayerController>();
         var n = 0;
-        float Next() => frameTime?.Invoke(n++) ?? GameDriver.Step;
+        float Next()
+        {
+            var time = frameTime?.Invoke(n) ?? GameDriver.Step;
+            n++;
+            return time;
+        }
         for (; n < frameLimit && !flags.GameOver;)
         {
             if (flags.GameScore < score && CarefulPilot.WantsTap(driver, player)) driver.Tap(0.5f, 0.2f);
             driver.Loop.Step(Next());
+        }
+        if (continueTo is { } more && flags.GameOver)
+        {
+            // The offer shows on the frame after the crash; the continue's heart and countdown take a few seconds.
+            driver.Loop.Step(Next());
+            driver.Click(nameof(Game.Flight.ExtraLife.ExtraLifeController.UseExtraLife));
+            for (; n < frameLimit && !flags.GamePlaying;) driver.Loop.Step(Next());
+            for (; n < frameLimit && !flags.GameOver;)
+            {
+                if (flags.GameScore < more && CarefulPilot.WantsTap(driver, player)) driver.Tap(0.5f, 0.2f);
+                driver.Loop.Step(Next());
+            }
         }
         for (var i = 0; i < framesAfterCrash; i++) driver.Loop.Step(Next());
         recorder.Finish();

@@ -56,7 +56,7 @@ if (args.Length >= 1 && args[0] == "bench")
         if (e.Time.FrameCount == warmUp) clock.Start();
         else if (e.Time.FrameCount > warmUp) counted++;
     };
-    var code = WindowHost.Run(loop, new WindowOptions(Frames: frames, VSync: false, ScreenshotPath: Option("--screenshot"),
+    var code = new WindowHost().Run(loop, new WindowOptions(Frames: frames, VSync: false, ScreenshotPath: Option("--screenshot"),
         AntiAliasing: smoothing));
     clock.Stop();
     Console.WriteLine($"{counted} frames in {clock.Elapsed.TotalSeconds:F2} s: {counted / clock.Elapsed.TotalSeconds:F1} fps (1280x720)");
@@ -68,7 +68,7 @@ if (args.Length >= 1 && args[0] == "gallery")
     var engine = new GameEngine([GalleryScene.Definition]);
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Start(0);
-    return WindowHost.Run(new FrameLoop(engine), new WindowOptions(Frames: 60, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
+    return new WindowHost().Run(new FrameLoop(engine), new WindowOptions(Frames: 60, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
 }
 
 if (args.Length >= 1 && args[0] == "tone")
@@ -90,7 +90,7 @@ if (args.Length >= 1 && args[0] == "tone")
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Audio.ListenerVolume = listener;
     engine.Start(0);
-    return WindowHost.Run(new FrameLoop(engine), new WindowOptions(Seconds: 4, Width: 320, Height: 200));
+    return new WindowHost().Run(new FrameLoop(engine), new WindowOptions(Seconds: 4, Width: 320, Height: 200));
 }
 
 if (int.TryParse(Option("--scene"), out var scene) && int.TryParse(Option("--frames"), out var sceneFrames))
@@ -98,7 +98,7 @@ if (int.TryParse(Option("--scene"), out var scene) && int.TryParse(Option("--fra
     var engine = new GameEngine(GameScenes.Table);
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Start(scene);
-    return WindowHost.Run(new FrameLoop(engine), new WindowOptions(Frames: sceneFrames, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
+    return new WindowHost().Run(new FrameLoop(engine), new WindowOptions(Frames: sceneFrames, ScreenshotPath: Option("--screenshot"), FixedFrameTime: 1f / 60f));
 }
 
 Console.Error.WriteLine("usage: zephyrant-windowcheck bench [FRAMES] [--no-msaa] [--screenshot FILE] | --scene N --frames F [--screenshot FILE]");

@@ -27,7 +27,6 @@ internal sealed class AudioPlayer : IDisposable
     private static bool StartDevice()
     {
         Rl.SetAudioStreamBufferSizeDefault(Voice.BufferFrames);
-        AlsaMessages.Silence();
         Rl.InitAudioDevice();
         return Rl.IsAudioDeviceReady();
     }

@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     // Per target (window, post pass texture): the next warm-up draw, and frames drawn so far.
     private readonly int[] warmUpNext = new int[2];
     private long framesDrawn;
+    private readonly WarmUpSet warmUpSet = new();
 
     /// <param name="vertexFog">
     /// Fog plain surfaces per vertex too, not per pixel: on low-poly faces the colour differs by at most a level or two
@@ -92,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         var detailReach = engine.Render.FogEnabled && DistantMeshes ? engine.Render.FogStart : float.PositiveInfinity;
         Collect(engine, new Frustum(matrices.ViewProjection), position, reach, detailReach);
         ref var next = ref warmUpNext[ToTexture ? 1 : 0];
-        if (++framesDrawn > WarmUpAfterFrames && next < WarmUpSet.Count) WarmUpSet.Add(next++, opaque, transparent);
+        if (++framesDrawn > WarmUpAfterFrames && next < WarmUpSet.Count) warmUpSet.Add(next++, opaque, transparent);
         Begin3D(matrices);
         foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime);
         // Opaque surfaces and the sky cover what is under them: no blending, so the rasteriser never reads the colour
@@ -205,29 +206,29 @@ internal sealed class SceneRenderer : IDisposable
     /// triangle squashed to a point, so nothing shows. Drawn during the menus, it makes the first flight frame find
     /// its drawing code compiled and llvmpipe's shader variants built: they took 3-4 ms of that frame.
     /// </summary>
-    private static class WarmUpSet
+    private sealed class WarmUpSet
     {
-        private static readonly EngineMesh Triangle = MakeTriangle();
-        // Single draws, then instanced ones (a material with two entries), then see-through ones.
-        private static readonly EngineMaterial[] Singles = Plain(1f);
-        private static readonly EngineMaterial[] Instanced = Plain(1f);
-        private static readonly EngineMaterial[] Clear = Plain(0.5f);
         private static readonly Matrix4x4 Point = Matrix4x4.CreateScale(0f);
+        private readonly EngineMesh triangle = MakeTriangle();
+        // Single draws, then instanced ones (a material with two entries), then see-through ones.
+        private readonly EngineMaterial[] singles = Plain(1f);
+        private readonly EngineMaterial[] instanced = Plain(1f);
+        private readonly EngineMaterial[] clear = Plain(0.5f);
 
         public const int Count = 6;
 
         /// <summary>Adds draw <paramref name="index"/> of <see cref="Count"/>: one a frame, as each may compile for a few ms.</summary>
-        public static void Add(int index, Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque,
+        public void Add(int index, Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque,
             List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent)
         {
             var (kind, material) = (index / 2, index % 2);
-            if (kind == 0) opaque[(Triangle, Singles[material])] = [Point];
-            else if (kind == 1) opaque[(Triangle, Instanced[material])] = [Point, Point];
+            if (kind == 0) opaque[(triangle, singles[material])] = [Point];
+            else if (kind == 1) opaque[(triangle, instanced[material])] = [Point, Point];
             else
             {
                 // Two, so the back-to-front sort compares.
-                transparent.Add((Triangle, Clear[material], Point, 0f));
-                transparent.Add((Triangle, Clear[material], Point, 1f));
+                transparent.Add((triangle, clear[material], Point, 0f));
+                transparent.Add((triangle, clear[material], Point, 1f));
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Zephyrant.Engine.Input;
+using Zephyrant.Engine.Raylib.Platform;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zephyrant.Engine.Raylib.Input;
@@ -24,8 +25,8 @@ internal sealed class InputReader
     private readonly bool hasEvents;
     private bool wasFocused = true;
 
-    /// <summary>Call once the window is open: hooks its button events where it can.</summary>
-    public InputReader() => hasEvents = MouseButtonEvents.Install();
+    /// <param name="hasEvents">Whether the open window's button events are hooked (<see cref="MouseButtonEvents"/>).</param>
+    public InputReader(bool hasEvents) => this.hasEvents = hasEvents;
 
     /// <summary>False where only the button state is read, so a click inside one frame can be lost.</summary>
     public bool CountsEveryClick => hasEvents;

@@ -10,11 +10,19 @@ namespace Zephyrant.Engine.Raylib.Platform;
 /// </summary>
 internal static unsafe partial class AlsaMessages
 {
-    public static void Silence()
+    /// <summary>Installs the silent handler; returns why not, or null when it did.</summary>
+    public static string? Silence()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        try { _ = SetErrorHandler(&Ignore); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        if (!OperatingSystem.IsLinux()) return "not Linux";
+        try
+        {
+            _ = SetErrorHandler(&Ignore);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "no ALSA library (libasound.so.2)";
+        }
     }
 
     // The C handler is variadic; the arguments past the fixed ones are never read, which is safe on every ABI we run.

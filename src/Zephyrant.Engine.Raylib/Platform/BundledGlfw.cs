@@ -43,19 +43,19 @@ internal static unsafe class BundledGlfw
 
     /// <summary>
     /// Starts GLFW before raylib does, trying again for about two seconds while a busy X server turns the connection
-    /// away; raylib's own start then finds GLFW running. False only when every try failed; true where GLFW cannot be
-    /// reached this way (raylib then starts it itself, as before).
+    /// away; raylib's own start then finds GLFW running. Not started only when every try failed; started, after no
+    /// try, where GLFW cannot be reached this way (raylib then starts it itself, as before).
     /// </summary>
-    public static bool Start()
+    public static (bool Started, int Tries) Start()
     {
         var init = (delegate* unmanaged[Cdecl]<int>)Address("glfwInit");
-        if (init == null) return true;
+        if (init == null) return (true, 0);
         for (var i = 0; i < Attempts; i++)
         {
             if (i > 0) Thread.Sleep(Pause);
-            if (init() != 0) return true;
+            if (init() != 0) return (true, i + 1);
         }
-        return false;
+        return (false, Attempts);
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -19,7 +19,10 @@ internal static partial class ProcessRestart
     public static int Attempt =>
         int.TryParse(Environment.GetEnvironmentVariable(AttemptVariable), out var n) && n > 0 ? n : 1;
 
-    public static bool CanTryAgain => OperatingSystem.IsLinux() && Attempt < MaxAttempts && File.Exists("/proc/self/cmdline");
+    /// <summary>Whether this platform can start the program again at all (Linux, with /proc).</summary>
+    public static bool Available => OperatingSystem.IsLinux() && File.Exists("/proc/self/cmdline");
+
+    public static bool CanTryAgain => Available && Attempt < MaxAttempts;
 
     /// <summary>Replaces the process after a short pause; returns only when that is not possible.</summary>
     public static void TryAgain()

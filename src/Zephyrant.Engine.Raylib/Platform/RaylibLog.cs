@@ -14,17 +14,18 @@ namespace Zephyrant.Engine.Raylib.Platform;
 /// </summary>
 public static unsafe class RaylibLog
 {
-    private static Log? log;
-    private static bool opening;
+    // raylib calls back into a plain C function with no object to carry: this is the one hand-off from that function
+    // to the run's log. Set on the main thread before the window opens; one window runs at a time in a process.
+    private static readonly Target Current = new();
 
     public static void Attach(Log target)
     {
-        log = target;
+        Current.Log = target;
         Rl.SetTraceLogCallback(&OnMessage);
     }
 
     /// <summary>Marks the span of <c>InitWindow</c>, where a GLFW start failure is fatal.</summary>
-    public static void Opening(bool value) => opening = value;
+    public static void Opening(bool value) => Current.Opening = value;
 
     /// <summary>
     /// The game's level for one of raylib's messages. A glyph taller than the font's pixel size (a capital with an
@@ -48,10 +49,11 @@ public static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
+        var log = Current.Log;
         var raylibLevel = (TraceLogLevel)level;
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         log?.Write(LevelOf(raylibLevel, message), "raylib: " + message);
-        if (!opening || !EndsTheStart(raylibLevel, message)) return;
+        if (!Current.Opening || !EndsTheStart(raylibLevel, message)) return;
         if (ProcessRestart.CanTryAgain)
         {
             log?.Warn($"The window could not be opened ({message}); starting again " +
@@ -61,5 +63,11 @@ public static unsafe class RaylibLog
         log?.Error($"The window could not be opened ({message}): run with --headless, or try again");
         Console.Error.Flush();
         Environment.Exit(1);
+    }
+
+    private sealed class Target
+    {
+        public volatile Log? Log;
+        public volatile bool Opening;
     }
 }

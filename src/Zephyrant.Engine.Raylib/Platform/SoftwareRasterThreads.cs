@@ -16,25 +16,27 @@ public static partial class SoftwareRasterThreads
     public static int? Choose(string? alreadySet, int cores) =>
         string.IsNullOrWhiteSpace(alreadySet) && cores >= 8 ? cores - 3 : null;
 
-    /// <summary>What <see cref="LeaveCoresFree"/> set, or null when it set nothing.</summary>
-    public static int? Set { get; private set; }
-
     /// <summary>
-    /// Sets the count for the renderer the window will open. Call before any other thread starts: the driver reads it
-    /// when the first window opens, and changing the environment beside a thread that reads it is not safe.
+    /// Sets the count for the renderer the window will open; returns what it set, or null and why it set nothing.
+    /// Call before any other thread starts: the driver reads it when the first window opens, and changing the
+    /// environment beside a thread that reads it is not safe.
     /// </summary>
-    public static void LeaveCoresFree()
+    internal static (int? Threads, string Why) LeaveCoresFree()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        if (Choose(Environment.GetEnvironmentVariable(Variable), Environment.ProcessorCount) is not { } threads) return;
+        if (!OperatingSystem.IsLinux()) return (null, "not Linux");
+        var already = Environment.GetEnvironmentVariable(Variable);
+        if (Choose(already, Environment.ProcessorCount) is not { } threads)
+            return (null, string.IsNullOrWhiteSpace(already) ? $"{Environment.ProcessorCount} cores, fewer than 8" : $"{Variable}={already} set in the environment");
         // The runtime keeps its own copy of the environment: native code reads only what setenv wrote.
         try
         {
-            if (SetEnvironment(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0) Set = threads;
+            return SetEnvironment(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0
+                ? (threads, "")
+                : (null, "setenv refused");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // No C library to ask: the driver's default stays.
+            return (null, "no C library to call setenv");
         }
     }
 

@@ -13,24 +13,37 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Zephyrant.Engine.Raylib.Window;
 
-/// <summary>Runs the engine in a raylib window: reads input, draws the scene graph and UI, plays audio.</summary>
-public static class WindowHost
+/// <summary>
+/// Runs the engine in a raylib window: opens it, makes its devices (drawing, text, sound, input), runs frames from
+/// their source (live play, a record played back, a flight watched over the game) and closes it again.
+/// </summary>
+public sealed class WindowHost
 {
     /// <summary>Longest frame time handed to the game, so a stall does not make the plane jump.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    private static string? pendingScreenshot;
+    private string? pendingScreenshot;
 
     /// <summary>Queues a PNG of the next drawn frame to a path (scripted screenshots).</summary>
-    public static void RequestScreenshot(string path) => pendingScreenshot = path;
+    public void RequestScreenshot(string path) => pendingScreenshot = path;
+
+    /// <summary>The screenshot asked for since the last frame, if any; asking clears it.</summary>
+    internal string? TakeScreenshotRequest()
+    {
+        var shot = pendingScreenshot;
+        pendingScreenshot = null;
+        return shot;
+    }
 
     /// <summary>Runs until the window closes, the game quits or the frame/second limit; returns the exit code.</summary>
-    public static int Run(FrameLoop loop, WindowOptions options)
+    public int Run(FrameLoop loop, WindowOptions options)
     {
         var engine = loop.Engine;
-        RaylibLog.Attach(engine.Log);
-        var prelude = (options.Prelude ?? WindowPrelude.Begin()).Result;
-        if (prelude.NoDisplay is { } reason)
+        var platform = options.Platform ?? PlatformStartUp.BeginLate();
+        platform.RouteNativeLog(engine.Log);
+        var (noDisplay, glfwStarted) = platform.Window;
+        platform.Report(engine.Log);
+        if (noDisplay is { } reason)
         {
             engine.Log.Error($"No window can open ({reason}): run with --headless");
             return 1;
@@ -40,13 +53,13 @@ public static class WindowHost
         var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
         if (options.RememberWindow) options = options with { Width = saved.Width, Height = saved.Height, Fullscreen = saved.Fullscreen };
         options = options with { VSync = options.VSync && saved.VSync };
-        if (!prelude.GlfwStarted || !OpenWindow(options, multisampling: false))
+        if (!glfwStarted || !OpenWindow(options, multisampling: false))
         {
             engine.Log.Error("The window could not be opened: run with --headless");
             return 1;
         }
         options = FitToMonitor(engine, options, saved);
-        var smoothing = ChooseSmoothing(engine, options);
+        var smoothing = ChooseSmoothing(engine, options, platform);
         if (smoothing == AntiAliasingPlan.Msaa)
         {
             // Multisampling is a property of the window's framebuffer: open it again, asking for it.
@@ -61,10 +74,7 @@ public static class WindowHost
         UIRenderer? ui = null;
         AudioPlayer? audio = null;
         PostPass? post = null;
-        var timer = new FrameTimer(options.FrameTimes);
-        var overlay = new DevOverlay();
-        var trial = smoothing == AntiAliasingPlan.PostIfCheap ? new PostPassTrial() : null;
-        var quietMemory = engine.Settings.Get(SettingKeys.QuietMemory) ? new QuietMemory(new RuntimeNoCollectionRegion(), engine.Log) : null;
+        WindowFrame? frame = null;
         try
         {
             renderer = new SceneRenderer(engine.Settings.Get(SettingKeys.VertexFog))
@@ -77,99 +87,24 @@ public static class WindowHost
             // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
             audio = new AudioPlayer();
             ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.Get(SettingKeys.TextCache));
-            var reader = new InputReader();
+            var reader = new InputReader(platform.HookMouseButtons());
+            platform.Report(engine.Log);
             if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
-            var input = loop.Input;
-            var windowed = (Width: Rl.GetScreenWidth(), Height: Rl.GetScreenHeight());
-            var vsync = options.VSync;
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
-            // A recorded flight shown over the game (watching the best flight) until it has run and three more
-            // seconds have passed, or Escape, Backspace or a click ends it.
-            IFramePlayback? watching = null;
-            var watchedAfterEnd = 0.0;
-            var launchTold = false;
-            // What the frame's drawing reads lives out here, and its delegate is made once: a closure made inside
-            // the loop would be garbage every frame.
-            var width = 0;
-            var height = 0;
-            var last = false;
-            void Draw(GameEngine shown)
+            frame = new WindowFrame(this, loop, options, new WindowDevices(renderer, ui, audio, reader, post), smoothing);
+            post = null;
+            IFrameSource? source = options.Playback is { } playback ? new PlaybackFrames(playback, options.Speed) : new LiveFrames(options.Interlude);
+            for (long n = 0; source is not null && !Rl.WindowShouldClose() && !engine.QuitRequested && !frame.LimitReached(n); n++)
             {
-                var shot = pendingScreenshot;
-                pendingScreenshot = null;
-                if (shot is null && (last || engine.QuitRequested)) shot = options.ScreenshotPath;
-                var frameDraw = new FrameDraw(renderer, ui, trial is null || trial.PostOnNextFrame ? post : null, timer, overlay,
-                    SmoothingName(smoothing, trial));
-                DrawFrame(shown, frameDraw, width, height, shot);
-                if (launchTold) return;
-                launchTold = true;
-                SayLaunchTime(engine);
-                // The music's synthesis and the warm-ups wait for the first frame (they slowed its coming).
-                StartUpHold.Shared.Release();
+                frame.Begin(n);
+                source = source.Step(frame);
             }
-            Action drawGame = () => Draw(engine);
-            for (long frame = 0; !Rl.WindowShouldClose() && !engine.QuitRequested; frame++)
-            {
-                if (options.Frames is { } frames && frame >= frames) break;
-                if (options.Seconds is { } seconds && engine.Time.ElapsedPrecise >= seconds - 1e-9) break;
-                timer.BeginFrame();
-                quietMemory?.Follow(engine.Shared<PauseSensitivity>(), engine.Time.FrameCount);
-                if (trial is not null) JudgeTrial(engine, trial, timer, ref post);
-                if (Rl.IsKeyPressed(KeyboardKey.F3)) overlay.Toggle();
-                var dt = options.FixedFrameTime ?? FrameLoop.ToFrameTimeGrid(Math.Min(Rl.GetFrameTime(), MaxFrameTime));
-                if (!IsBorderless()) windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
-                var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter)
-                    && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
-                if (Rl.IsKeyPressed(KeyboardKey.F11) || altEnter) Rl.ToggleBorderlessWindowed();
-                FollowWindowControl(engine.Shared<WindowControl>(), ref vsync);
-                width = Rl.GetRenderWidth();
-                height = Rl.GetRenderHeight();
-                last = (options.Frames is { } n && frame == n - 1)
-                    || (options.Seconds is { } s && engine.Time.ElapsedPrecise + dt >= s - 1e-9);
-                if (options.Playback is { } playback)
-                {
-                    // Frames come from the record; the devices only end the show.
-                    var more = playback.Advance(Math.Min(Rl.GetFrameTime(), MaxFrameTime) * options.Speed);
-                    last = !more;
-                    Draw(engine);
-                    audio.Update(engine);
-                    if (!more || Rl.IsKeyPressed(KeyboardKey.Escape)) break;
-                    continue;
-                }
-                if (watching is not null)
-                {
-                    // The devices belong to the show; the game under it goes on with its scripted input only, so a
-                    // script's screenshots and snapshots see the show.
-                    var real = Math.Min(Rl.GetFrameTime(), MaxFrameTime);
-                    if (!watching.Advance(real)) watchedAfterEnd += real;
-                    var shown = watching.Loop.Engine;
-                    loop.Step(dt, () => Draw(shown));
-                    audio.Update(engine, shown);
-                    // The click that ends the show is taken here, so it presses nothing on the screen under it.
-                    var clicked = reader.TakeLeftClick();
-                    if (watchedAfterEnd > 3 || Rl.IsKeyPressed(KeyboardKey.Escape) || Rl.IsKeyPressed(KeyboardKey.Backspace) || clicked)
-                    {
-                        watching.Stop();
-                        watching = null;
-                    }
-                    continue;
-                }
-                reader.Read(input, width, height);
-                // Alt+Enter belongs to the window; it must not also press a focused button.
-                if (altEnter) input.KeysPressed.Remove(Key.Enter);
-                loop.Step(dt, drawGame);
-                audio.Update(engine);
-                if (options.Interlude?.Invoke() is { } interlude)
-                {
-                    watching = interlude;
-                    watchedAfterEnd = 0;
-                }
-            }
-            timer.Stop();
-            if (options.RememberWindow) WindowSettings.Remember(engine.Settings, windowed.Width, windowed.Height, IsBorderless());
+            frame.End();
+            if (options.RememberWindow) WindowSettings.Remember(engine.Settings, frame.Windowed.Width, frame.Windowed.Height, WindowFrame.IsBorderless());
         }
         finally
         {
+            frame?.End();
             post?.Dispose();
             audio?.Dispose();
             ui?.Dispose();
@@ -180,7 +115,7 @@ public static class WindowHost
     }
 
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
-    private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options)
+    private static AntiAliasingPlan ChooseSmoothing(GameEngine engine, WindowOptions options, PlatformStartUp platform)
     {
         var mode = options.AntiAliasing ?? AntiAliasingSetting.Read(engine.Settings);
         var renderer = GlInfo.Renderer();
@@ -193,38 +128,10 @@ public static class WindowHost
             _ => "off",
         };
         engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasingSetting.NameOf(mode)}, {said}");
-        if (SoftwareRasterThreads.Set is { } threads && AntiAliasing.IsSoftwareRenderer(renderer))
+        if (platform.RasterThreads is { } threads && AntiAliasing.IsSoftwareRenderer(renderer))
             engine.Log.Write($"Software renderer: {threads} raster threads, {Environment.ProcessorCount - threads} of {Environment.ProcessorCount} cores left to the game and the display");
         return plan;
     }
-
-    /// <summary>How long the first frame took to reach the screen from the process's start (cold-start checks read it).</summary>
-    private static void SayLaunchTime(GameEngine engine)
-    {
-        using var process = System.Diagnostics.Process.GetCurrentProcess();
-        var seconds = (DateTime.Now - process.StartTime).TotalSeconds;
-        engine.Log.Write(FormattableString.Invariant($"First frame shown {seconds:0.000} s after launch"));
-    }
-
-    /// <summary>Once the trial has decided, keeps the post pass or lets it go, and says so.</summary>
-    private static void JudgeTrial(GameEngine engine, PostPassTrial trial, FrameTimer timer, ref PostPass? post)
-    {
-        if (trial.Keep is not null) return;
-        trial.Record(timer.LastDrawMs);
-        if (trial.Keep is not { } keep) return;
-        engine.Log.Write(FormattableString.Invariant($"Post-pass smoothing costs {trial.CostMs:0.00} ms, {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}"));
-        if (keep) return;
-        post?.Dispose();
-        post = null;
-    }
-
-    private static string SmoothingName(AntiAliasingPlan plan, PostPassTrial? trial) => plan switch
-    {
-        AntiAliasingPlan.Msaa => "msaa",
-        AntiAliasingPlan.Post => "post",
-        AntiAliasingPlan.PostIfCheap => trial?.Keep switch { true => "post", false => "off", _ => "trial" },
-        _ => "off",
-    };
 
     private static bool OpenWindow(WindowOptions options, bool multisampling)
     {
@@ -234,7 +141,7 @@ public static class WindowHost
         foreach (var msaa in multisampling ? [true, false] : new[] { false })
         {
             Rl.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-            if (!BundledGlfw.Start()) return false;
+            if (!BundledGlfw.Start().Started) return false;
             RaylibLog.Opening(true);
             Rl.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
             RaylibLog.Opening(false);
@@ -266,70 +173,5 @@ public static class WindowHost
         Rl.SetWindowSize(fitted.Width, fitted.Height);
         Rl.SetWindowPosition((monitorWidth - fitted.Width) / 2, (monitorHeight - fitted.Height) / 2);
         return options with { Width = fitted.Width, Height = fitted.Height };
-    }
-
-    /// <summary>Carries out the game's window requests (the settings screen's) and reports the window back.</summary>
-    private static void FollowWindowControl(WindowControl control, ref bool vsync)
-    {
-        if (control.PendingFullscreen is { } full && full != IsBorderless()) Rl.ToggleBorderlessWindowed();
-        if (control.PendingSize is { } size && !IsBorderless()) Rl.SetWindowSize(size.Width, size.Height);
-        if (control.PendingVSync is { } on && on != vsync)
-        {
-            if (on) Rl.SetWindowState(ConfigFlags.VSyncHint);
-            else Rl.ClearWindowState(ConfigFlags.VSyncHint);
-            vsync = on;
-        }
-        control.ClearRequests();
-        control.HasWindow = true;
-        control.Fullscreen = IsBorderless();
-        control.Width = Rl.GetScreenWidth();
-        control.Height = Rl.GetScreenHeight();
-        control.VSync = vsync;
-    }
-
-    private static bool IsBorderless() => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    /// <summary>What one frame draws with.</summary>
-    private readonly record struct FrameDraw(SceneRenderer Scene, UIRenderer UI, PostPass? Post, FrameTimer Timer, DevOverlay Overlay, string Smoothing);
-
-    private static void DrawFrame(GameEngine engine, in FrameDraw draw, int width, int height, string? screenshot)
-    {
-        draw.Timer.BeginRender();
-        Rl.BeginDrawing();
-        draw.UI.Prepare();
-        if (draw.Post is not null) draw.Post.Begin(width, height, draw.Timer.Frame, exact: screenshot is not null);
-        else Rl.ClearBackground(Raylib_cs.Color.Black);
-        draw.Scene.ToTexture = draw.Post is not null;
-        draw.Scene.LeavesSky = draw.Post is { PaintsSky: true };
-        draw.Scene.Draw(engine, width, height);
-        draw.Post?.End(draw.Scene.Sky);
-        draw.UI.Draw(engine, width, height);
-        draw.Overlay.Draw(draw.Timer, draw.Smoothing, width, height);
-        if (screenshot is not null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Save(engine, screenshot);
-        }
-        draw.Timer.BeginPresent();
-        Rl.EndDrawing();
-        draw.Timer.EndPresent();
-    }
-
-    private static void Save(GameEngine engine, string path)
-    {
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            engine.Log.Warn($"Screenshot {path} not written: {e.Message}");
-            return;
-        }
-        var image = Rl.LoadImageFromScreen();
-        var ok = Rl.ExportImage(image, path);
-        Rl.UnloadImage(image);
-        if (!ok) engine.Log.Warn($"Screenshot {path} not written");
     }
 }

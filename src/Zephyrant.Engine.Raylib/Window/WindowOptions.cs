@@ -31,8 +31,8 @@ public sealed record WindowOptions(
     /// the window closes once they have all run, or on Escape.</summary>
     public IFramePlayback? Playback { get; init; }
 
-    /// <summary>The display check and GLFW start, begun early on a worker (null: the host does them when it starts).</summary>
-    public WindowPrelude? Prelude { get; init; }
+    /// <summary>The platform's start-up, begun at the process's start (null: the host begins it when it starts).</summary>
+    public PlatformStartUp? Platform { get; init; }
 
     /// <summary>How many times real time <see cref="Playback"/> runs at.</summary>
     public double Speed { get; init; } = 1;

@@ -22,7 +22,6 @@ public sealed class FlightRecord
     public const int FormatVersion = 1;
     public const int MaxFileBytes = 64 * 1024 * 1024;
     public const int MaxFrames = 20_000_000;
-    private const int MaxBodyBytes = 256 * 1024 * 1024;
     private const int MaxPreferences = 10_000;
     private const long MaxDraws = 50_000_000;
     private const int FlightFlagCount = 9;
@@ -120,11 +119,15 @@ public sealed class FlightRecord
     }
 
     /// <summary>False with a one-line reason when the bytes are not a whole, well-formed record; never throws.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> data, out FlightRecord? record, out string error)
+    public static bool TryParse(ReadOnlySpan<byte> data, out FlightRecord? record, out string error) =>
+        TryParse(data, RecordLimits.Local, out record, out error);
+
+    /// <summary>As <see cref="TryParse(ReadOnlySpan{byte}, out FlightRecord?, out string)"/>, within <paramref name="limits"/>.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> data, RecordLimits limits, out FlightRecord? record, out string error)
     {
         try
         {
-            record = Parse(data);
+            record = Parse(data, limits);
             error = "";
             return true;
         }
@@ -138,7 +141,10 @@ public sealed class FlightRecord
 
     /// <summary>Reads a record; throws <see cref="FlightRecordException"/> (and nothing else) when it is not one.
     /// A record of another build is read all the same: <see cref="WhyNotThisBuild"/> tells.</summary>
-    public static FlightRecord Parse(ReadOnlySpan<byte> data)
+    public static FlightRecord Parse(ReadOnlySpan<byte> data) => Parse(data, RecordLimits.Local);
+
+    /// <summary>Reads a record within <paramref name="limits"/>: nothing is unpacked or decoded beyond them.</summary>
+    public static FlightRecord Parse(ReadOnlySpan<byte> data, RecordLimits limits)
     {
         if (data.Length > MaxFileBytes) throw new FlightRecordException($"The flight record is larger than {MaxFileBytes / (1024 * 1024)} MB.");
         if (data.Length < Magic.Length + 1 || !data[..Magic.Length].SequenceEqual(Magic))
@@ -148,9 +154,23 @@ public sealed class FlightRecord
         if (format != FormatVersion)
             throw new FlightRecordException($"The flight record has format {format}; this build reads format {FormatVersion}.");
         var build = new BuildIdentity(head.Text(), head.Text());
-        var body = Inflate(data[(Magic.Length + head.Position)..]);
-        var r = new RecordReader(body);
+        using var inflater = new BoundedInflater(data[(Magic.Length + head.Position)..]);
+        // The start first, under its own cap: the frame count it declares then sets how far the frames may unpack.
+        var prefix = inflater.Read(limits.MaxStartBytes);
+        var prefixCapped = prefix.Length == limits.MaxStartBytes;
+        try
+        {
+            return ParseBody(build, prefix, inflater, limits);
+        }
+        catch (FlightRecordException e) when (prefixCapped && e.Message.EndsWith("it ends too early.", StringComparison.Ordinal))
+        {
+            throw Beyond($"its start unpacks to more than {limits.MaxStartBytes} bytes");
+        }
+    }
 
+    private static FlightRecord ParseBody(BuildIdentity build, byte[] prefix, BoundedInflater inflater, RecordLimits limits)
+    {
+        var r = new RecordReader(prefix);
         var clock = r.Int64();
         var frame = r.Int64();
         var time = r.Double();
@@ -196,18 +216,28 @@ public sealed class FlightRecord
         var coins = r.Int32();
         var crash = r.Count();
         var frameCount = r.Count(MaxFrames, "frames");
+        if (frameCount > limits.MaxFrames) throw Beyond($"it holds {frameCount} frames, more than the {limits.MaxFrames} allowed");
         if (crash > (ulong)frameCount + 1) throw RecordReader.Damaged("its crash frame lies beyond its frames");
-        var frames = r.Bytes(r.Count(MaxBodyBytes, "bytes of frames")).ToArray();
+        var frameBytes = r.Count();
+        if (frameBytes > (ulong)limits.FrameBytesFor(frameCount))
+            throw Beyond($"its {frameCount} frames take {frameBytes} bytes, more than frames of this game can");
+
+        // The frames: what the prefix already holds, then the rest, unpacked up to their declared length only.
+        var frames = new byte[(int)frameBytes];
+        var inPrefix = Math.Min(frames.Length, prefix.Length - r.Position);
+        r.Bytes(inPrefix).CopyTo(frames);
         if (!r.AtEnd) throw RecordReader.Damaged("it goes on after its last frame");
+        if (inflater.ReadInto(frames.AsSpan(inPrefix)) != frames.Length - inPrefix) throw RecordReader.Damaged("its frames end too early");
+        if (!inflater.AtEnd()) throw RecordReader.Damaged("it goes on after its last frame");
 
         var start = new FlightStart(clock, frame, time, seed, draws, volume, prefs, settings,
             new InputCarry(mouseWasDown, lastMouse, touches, taps, bound, waitingPresses), flags);
-        var gameTime = CheckFrames(frames, frameCount);
+        var gameTime = CheckFrames(frames, frameCount, limits);
         return new FlightRecord(build, start, new FlightOutcome(score, coins, crash == 0 ? null : (long)crash - 1), frameCount, gameTime, frames);
     }
 
     /// <summary>Reads every frame once, so a damaged one is found before anything flies; returns the game time.</summary>
-    private static double CheckFrames(byte[] frames, int count)
+    private static double CheckFrames(byte[] frames, int count, RecordLimits limits)
     {
         var r = new RecordReader(frames);
         var held = new FrameCodec.Held();
@@ -216,34 +246,22 @@ public sealed class FlightRecord
         double time = 0;
         for (var i = 0; i < count; i++)
         {
-            time += FrameCodec.Read(ref r, held, input, presses);
+            var frameTime = FrameCodec.Read(ref r, held, input, presses);
+            if (frameTime > limits.MaxFrameTime)
+                throw Beyond($"frame {i + 1} lasts {frameTime * 1000:0} ms, longer than any display's {limits.MaxFrameTime * 1000:0} ms");
+            time += frameTime;
+            if (time > limits.MaxGameSeconds) throw Beyond($"it lasts more than {limits.MaxGameSeconds:0} s of game time");
             input.EndFrame();
+            presses.Clear();
         }
         if (!r.AtEnd) throw RecordReader.Damaged("its frames go on after the last one");
+        // One frame of slack: a flight's first frame may come at once.
+        if (count > time * limits.MaxFramesPerSecond + 1)
+            throw Beyond($"it holds {count} frames in {time:0.0} s of game time, more than {limits.MaxFramesPerSecond:0} a second");
         return time;
     }
 
-    private static byte[] Inflate(ReadOnlySpan<byte> compressed)
-    {
-        try
-        {
-            using var zlib = new ZLibStream(new MemoryStream(compressed.ToArray()), CompressionMode.Decompress);
-            var output = new MemoryStream();
-            var buffer = new byte[81920];
-            int read;
-            while ((read = zlib.Read(buffer)) > 0)
-            {
-                output.Write(buffer, 0, read);
-                if (output.Length > MaxBodyBytes) throw RecordReader.Damaged("it unpacks to more than the limit");
-            }
-            return output.ToArray();
-        }
-        // Some damage makes the inflater itself fail (ZLibException, an IOException) rather than report bad data.
-        catch (Exception e) when (e is InvalidDataException or IOException)
-        {
-            throw RecordReader.Damaged("its packed data does not unpack");
-        }
-    }
+    private static FlightRecordException Beyond(string why) => new($"The flight record is beyond the limits: {why}.");
 }
 
 /// <summary>The state the game scene was loaded in, as the flight's first frame found it.</summary>

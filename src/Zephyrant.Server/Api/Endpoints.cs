@@ -60,7 +60,7 @@ public static class Endpoints
         var id = Tokens.NewId();
         await store.AddRunAsync(id, player!.Id, board, clock, now.UtcTicks);
         metrics.TicketIssued(board != options.HighScoreBoard);
-        return Results.Json(new RunTicket(id, clock, now, board), Requests.Json, statusCode: 201);
+        return Results.Json(new RunTicket(id, clock, now, board, TicketLife.ExpiresAt(board, now)), Requests.Json, statusCode: 201);
     }
 
     private static async Task<IResult> Top(string leaderboardId, int? limit, ServerStore store, ServerOptions options, TimeProvider time)
@@ -92,11 +92,12 @@ public static class Endpoints
         var hash = Tokens.Hash(token);
         var player = await store.FindPlayerByTokenHashAsync(hash);
         if (player is null || !Tokens.HashesEqual(player.TokenHash, hash)) return (null, Requests.Error(401, "the token is not known"));
+        if (player.BannedTicks is not null) return (null, Requests.Error(403, "this player is banned from the leaderboard"));
         return (player, null);
     }
 
-    private static bool IsBoard(string id, ServerOptions options) => id == options.HighScoreBoard || Boards.TryParseDaily(id, out _);
+    private static bool IsBoard(string id, ServerOptions options) => Boards.IsBoard(id, options.HighScoreBoard);
 
     private static OnlineEntry ToEntry(BoardRow r) =>
-        new(r.Rank, r.PlayerId, r.Name, r.Score, new DateTimeOffset(r.VerifiedTicks, TimeSpan.Zero));
+        new(r.Rank, r.PlayerId, r.Name, r.Score, new DateTimeOffset(r.VerifiedTicks, TimeSpan.Zero), r.RunId, r.HasRecord);
 }

@@ -45,13 +45,17 @@ public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, S
                 await Pause(Idle, stop);
                 continue;
             }
-            await WorkAsync(job, worker);
+            await WorkAsync(job, worker, stop);
         }
     }
 
-    private async Task WorkAsync(VerificationJobs.Job job, string worker)
+    // The ticket's age is judged at the moment the record was handed in, not when a worker got to it.
+    private DateTimeOffset Submitted(RunRow run) => new(run.SubmittedTicks ?? run.IssuedTicks, TimeSpan.Zero);
+
+    private async Task WorkAsync(VerificationJobs.Job job, string worker, CancellationToken stop)
     {
-        // The job is finished even while the process is asked to stop: its lease would hold it for nothing.
+        // At shutdown the re-flight stops at once and its ticket is given back; the job is finished either way, as its
+        // lease would hold it for nothing.
         using var flying = new CancellationTokenSource();
         var lost = false;
         var heartbeat = Task.Run(async () =>
@@ -68,19 +72,13 @@ public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, S
                     log.JobStoreFailed(e.GetType().Name, e.Message);
                 }
             }
-        });
+        }, CancellationToken.None);
         var started = Stopwatch.GetTimestamp();
-        FlightVerdict verdict;
-        try
-        {
-            verdict = verifier.Verify(job.Record);
-            metrics.ReFlown(Stopwatch.GetElapsedTime(started));
-        }
-        catch (Exception e)
-        {
-            log.ReFlightFailed(e.GetType().Name, e.Message);
-            verdict = FlightVerdict.Refused("the record could not be re-flown");
-        }
+        var run = await store.FindRunAsync(job.RunId);
+        var verdict = run is { State: RunStates.Verifying }
+            ? VerificationPool.Run(verifier, submissions.JobFor(run, job.Record, Submitted(run)), options.VerificationBudget, log, stop)
+            : FlightVerdict.Unfinished;
+        if (verdict.Kind != VerdictKind.Unfinished) metrics.ReFlown(Stopwatch.GetElapsedTime(started));
         await flying.CancelAsync();
         try
         {
@@ -90,8 +88,7 @@ public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, S
         {
         }
         if (lost) return; // another worker holds it now and will keep its verdict
-        var run = await store.FindRunAsync(job.RunId);
-        if (run is { State: RunStates.Verifying }) await submissions.FinishAsync(run, verdict, job.ClaimedScore);
+        if (run is { State: RunStates.Verifying }) await submissions.FinishAsync(run, verdict, job.ClaimedScore, job.Record);
         await jobs.FinishAsync(job.RunId, worker);
     }
 

@@ -7,6 +7,7 @@ public sealed class PlayerRow
     public string Id { get; set; } = "";
     public string Name { get; set; } = "";
     public string TokenHash { get; set; } = "";
+    public long? BannedTicks { get; set; }
 }
 
 public sealed class RunRow
@@ -20,6 +21,8 @@ public sealed class RunRow
     public string? RecordHash { get; set; }
     public long? Score { get; set; }
     public string? Reason { get; set; }
+    public long? SubmittedTicks { get; set; }
+    public long? RetryAtTicks { get; set; }
 }
 
 public sealed class ScoreAt
@@ -35,6 +38,8 @@ public sealed class BoardRow
     public string Name { get; set; } = "";
     public long Score { get; set; }
     public long VerifiedTicks { get; set; }
+    public string RunId { get; set; } = "";
+    public bool HasRecord { get; set; }
 }
 
 /// <summary>The states of a run ticket, in the order they are reached.</summary>
@@ -44,4 +49,7 @@ public static class RunStates
     public const string Verifying = "verifying";
     public const string Accepted = "accepted";
     public const string Refused = "refused";
+
+    /// <summary>Taken off the boards by a moderator (zephyrant-server admin remove).</summary>
+    public const string Removed = "removed";
 }

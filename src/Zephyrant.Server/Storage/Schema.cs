@@ -54,6 +54,27 @@ public static class Schema
             finished_ticks BIGINT NULL);
         CREATE INDEX verification_jobs_queue ON verification_jobs(state, queued_ticks);
         """,
+        """
+        ALTER TABLE runs ADD COLUMN input_hash TEXT NULL;
+        ALTER TABLE runs ADD COLUMN note TEXT NULL;
+        ALTER TABLE runs ADD COLUMN verified_ticks BIGINT NULL;
+        CREATE INDEX runs_input ON runs(clock_ticks, input_hash);
+        ALTER TABLE players ADD COLUMN address_hash TEXT NULL;
+        CREATE INDEX players_address ON players(address_hash, created_ticks);
+        ALTER TABLE runs ADD COLUMN retry_at_ticks BIGINT NULL;
+        CREATE TABLE run_records (
+            run_id TEXT PRIMARY KEY REFERENCES runs(id),
+            bytes {BLOB} NOT NULL);
+        """,
+        // Moderation: banned players, and what moderators did.
+        """
+        ALTER TABLE players ADD COLUMN banned_ticks BIGINT NULL;
+        CREATE TABLE moderation_actions (
+            ticks BIGINT NOT NULL,
+            action TEXT NOT NULL,
+            target TEXT NOT NULL,
+            detail TEXT NULL);
+        """,
     };
 
     public static int Version => Steps.Length;
@@ -71,7 +92,7 @@ public static class Schema
             throw new InvalidOperationException($"the database has schema version {current}, newer than this server's {Steps.Length}");
         for (var step = current; step < Steps.Length; step++)
         {
-            await connection.ExecuteAsync(Steps[step], transaction: transaction);
+            await connection.ExecuteAsync(Steps[step].Replace("{BLOB}", database.IsPostgres ? "BYTEA" : "BLOB"), transaction: transaction);
             await connection.ExecuteAsync("INSERT INTO schema_version (version) VALUES (@v);", new { v = step + 1 }, transaction);
         }
         await transaction.CommitAsync();

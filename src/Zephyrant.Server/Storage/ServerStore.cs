@@ -11,22 +11,34 @@ public sealed class ServerStore(Database database)
 {
     private const string BoardColumns = """
         (SELECT COUNT(*) FROM scores h WHERE h.board = s.board AND h.score > s.score) + 1 AS Rank,
-        s.player_id AS PlayerId, p.name AS Name, s.score AS Score, s.verified_ticks AS VerifiedTicks
+        s.player_id AS PlayerId, p.name AS Name, s.score AS Score, s.verified_ticks AS VerifiedTicks, s.run_id AS RunId,
+        CASE WHEN EXISTS (SELECT 1 FROM run_records k WHERE k.run_id = s.run_id) THEN 1 ELSE 0 END AS HasRecord
         """;
     private const string BoardOrder = "ORDER BY s.score DESC, s.verified_ticks, s.player_id";
 
-    public async Task AddPlayerAsync(string id, string name, string tokenHash, long nowTicks)
+    /// <param name="addressHash">A hash of the address the player registered from, for the registration limit.</param>
+    public async Task AddPlayerAsync(string id, string name, string tokenHash, long nowTicks, string? addressHash = null)
     {
         await using var c = await database.OpenAsync();
-        await c.ExecuteAsync("INSERT INTO players (id, name, token_hash, created_ticks) VALUES (@id, @name, @tokenHash, @nowTicks);",
-            new { id, name, tokenHash, nowTicks });
+        await c.ExecuteAsync("""
+            INSERT INTO players (id, name, token_hash, created_ticks, address_hash) VALUES (@id, @name, @tokenHash, @nowTicks, @addressHash);
+            """, new { id, name, tokenHash, nowTicks, addressHash });
+    }
+
+    /// <summary>Players registered from the address of <paramref name="addressHash"/> since <paramref name="sinceTicks"/>.</summary>
+    public async Task<long> RegistrationsSinceAsync(string addressHash, long sinceTicks)
+    {
+        await using var c = await database.OpenAsync();
+        return await c.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM players WHERE address_hash = @addressHash AND created_ticks >= @sinceTicks;", new { addressHash, sinceTicks });
     }
 
     public async Task<PlayerRow?> FindPlayerByTokenHashAsync(string tokenHash)
     {
         await using var c = await database.OpenAsync();
         return await c.QuerySingleOrDefaultAsync<PlayerRow>(
-            "SELECT id AS Id, name AS Name, token_hash AS TokenHash FROM players WHERE token_hash = @tokenHash;", new { tokenHash });
+            "SELECT id AS Id, name AS Name, token_hash AS TokenHash, banned_ticks AS BannedTicks FROM players WHERE token_hash = @tokenHash;",
+            new { tokenHash });
     }
 
     public async Task<bool> PlayerExistsAsync(string id)
@@ -49,7 +61,8 @@ public sealed class ServerStore(Database database)
         await using var c = await database.OpenAsync();
         return await c.QuerySingleOrDefaultAsync<RunRow>("""
             SELECT id AS Id, player_id AS PlayerId, board AS Board, clock_ticks AS ClockTicks, issued_ticks AS IssuedTicks,
-                   state AS State, record_hash AS RecordHash, score AS Score, reason AS Reason
+                   state AS State, record_hash AS RecordHash, score AS Score, reason AS Reason,
+                   submitted_ticks AS SubmittedTicks, retry_at_ticks AS RetryAtTicks
             FROM runs WHERE id = @id;
             """, new { id });
     }
@@ -62,10 +75,21 @@ public sealed class ServerStore(Database database)
     {
         await using var c = await database.OpenAsync();
         return await c.ExecuteAsync("""
-            UPDATE runs SET state = @verifying, record_hash = @recordHash, submitted_ticks = @nowTicks
+            UPDATE runs SET state = @verifying, record_hash = @recordHash, submitted_ticks = @nowTicks, reason = NULL, retry_at_ticks = NULL
             WHERE id = @id AND player_id = @playerId
               AND (state = @issued OR (state = @verifying AND record_hash = @recordHash AND submitted_ticks < @staleBeforeTicks));
             """, new { id, playerId, recordHash, nowTicks, staleBeforeTicks, verifying = RunStates.Verifying, issued = RunStates.Issued }) == 1;
+    }
+
+    /// <summary>Gives a claimed ticket back until <paramref name="retryAtTicks"/>: its record came too early, or the
+    /// verification stopped before its end; <paramref name="reason"/> says which to whoever waits for the verdict.</summary>
+    public async Task DeferRunAsync(string id, string reason, long retryAtTicks)
+    {
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("""
+            UPDATE runs SET state = @issued, record_hash = NULL, submitted_ticks = NULL, reason = @reason, retry_at_ticks = @retryAtTicks
+            WHERE id = @id AND state = @verifying;
+            """, new { id, reason, retryAtTicks, issued = RunStates.Issued, verifying = RunStates.Verifying });
     }
 
     /// <summary>Gives a claimed ticket back, when its record could not even be queued.</summary>
@@ -76,20 +100,34 @@ public sealed class ServerStore(Database database)
             new { id, issued = RunStates.Issued, verifying = RunStates.Verifying });
     }
 
-    public async Task RefuseRunAsync(string id, string reason)
+    /// <param name="note">The re-flight's plausibility note, when it flew.</param>
+    public async Task RefuseRunAsync(string id, string reason, string? note = null)
     {
         await using var c = await database.OpenAsync();
-        await c.ExecuteAsync("UPDATE runs SET state = @refused, reason = @reason WHERE id = @id;",
-            new { id, reason, refused = RunStates.Refused });
+        await c.ExecuteAsync("UPDATE runs SET state = @refused, reason = @reason, note = @note WHERE id = @id;",
+            new { id, reason, note, refused = RunStates.Refused });
+    }
+
+    /// <summary>Whether another player's accepted run on the course of <paramref name="clockTicks"/> had this input stream.</summary>
+    public async Task<bool> InputAcceptedFromOtherAsync(long clockTicks, string inputHash, string playerId)
+    {
+        await using var c = await database.OpenAsync();
+        return await c.ExecuteScalarAsync<long>("""
+            SELECT COUNT(*) FROM runs WHERE clock_ticks = @clockTicks AND input_hash = @inputHash AND state = @accepted
+              AND player_id <> @playerId;
+            """, new { clockTicks, inputHash, playerId, accepted = RunStates.Accepted }) > 0;
     }
 
     /// <summary>Marks the run accepted and keeps its score on each board where it beats the player's best, in one transaction.</summary>
-    public async Task AcceptRunAsync(string id, string playerId, long score, long nowTicks, IEnumerable<string> boards)
+    public async Task AcceptRunAsync(string id, string playerId, long score, long nowTicks, IEnumerable<string> boards,
+        string? inputHash = null, string? note = null)
     {
         await using var c = await database.OpenAsync();
         await using var t = await c.BeginTransactionAsync();
-        await c.ExecuteAsync("UPDATE runs SET state = @accepted, score = @score WHERE id = @id;",
-            new { id, score, accepted = RunStates.Accepted }, t);
+        await c.ExecuteAsync("""
+            UPDATE runs SET state = @accepted, score = @score, input_hash = @inputHash, note = @note, verified_ticks = @nowTicks
+            WHERE id = @id;
+            """, new { id, score, inputHash, note, nowTicks, accepted = RunStates.Accepted }, t);
         foreach (var board in boards)
         {
             await c.ExecuteAsync("""
@@ -123,6 +161,17 @@ public sealed class ServerStore(Database database)
             SELECT COUNT(*) FROM scores WHERE board = @board AND (score > @Score OR (score = @Score AND
                 (verified_ticks < @VerifiedTicks OR (verified_ticks = @VerifiedTicks AND player_id < @playerId))));
             """, new { board, o.Score, o.VerifiedTicks, playerId });
+    }
+
+    /// <summary>The player's rank and best score on the board, or null without an entry there.</summary>
+    public async Task<(long Rank, long Best)?> StandingAsync(string board, string playerId)
+    {
+        await using var c = await database.OpenAsync();
+        var best = await c.ExecuteScalarAsync<long?>("SELECT score FROM scores WHERE board = @board AND player_id = @playerId;",
+            new { board, playerId });
+        if (best is not { } b) return null;
+        var rank = await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM scores WHERE board = @board AND score > @b;", new { board, b }) + 1;
+        return (rank, b);
     }
 
     /// <summary>The board's rank of a score: one more than the number of better entries.</summary>

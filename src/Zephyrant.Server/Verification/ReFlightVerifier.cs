@@ -1,34 +1,124 @@
+using System.Security.Cryptography;
+using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
+using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight;
 using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Server.Verification;
 
 /// <summary>
-/// Re-flies a record with the game's own code, headless and in-process, on a fresh engine each time, and refuses it
-/// unless the re-flight ends exactly as the record claims (score, coins and crash frame). Records of another build
-/// are refused: that build may fly the same inputs differently.
+/// Re-flies a record with the game's own code, headless and in-process, on a fresh engine each time, from the start
+/// the server decides (<see cref="ReFlightStart"/>), never the record's own. The board score is the score at the
+/// flight's first crash. Before anything flies the record is read within limits its ticket sets (<see cref="LimitsFor"/>),
+/// and the re-flight stops a few frames after the first crash.
 /// </summary>
 public sealed class ReFlightVerifier : IFlightVerifier
 {
-    public FlightVerdict Verify(ReadOnlyMemory<byte> record)
+    /// <summary>Frames flown past the first crash: the crash's own contacts settle before the flight is judged.</summary>
+    public const int FramesAfterCrash = 10;
+
+    /// <summary>No display shows more frames a second than this, on average over a flight.</summary>
+    public const double MaxFramesPerSecond = 1000;
+
+    /// <summary>No display that can be flown shows fewer frames a second than this: the longest frame is its inverse.</summary>
+    public const double MinFramesPerSecond = 4;
+
+    /// <summary>Unpacked bytes of a start: preferences, settings and carried input of a real flight take a few KB.</summary>
+    public const int MaxStartBytes = 256 * 1024;
+
+    /// <summary>Unpacked bytes of frames: the most frames a record holds at one byte each (steady flight) fit; an hour in a
+    /// window, the pointer moving all the while, takes about 3 MB.</summary>
+    public const int MaxFrameBytes = 24 * 1024 * 1024;
+
+    /// <summary>Unpacked bytes a frame takes on average at most (a frame of steady flight is one byte).</summary>
+    public const int MaxBytesPerFrame = 64;
+
+    // How often the re-flight looks at its cancellation: often enough to stop within milliseconds.
+    private const int FramesBetweenChecks = 64;
+
+    /// <summary>What a record for <paramref name="job"/>'s ticket may hold.</summary>
+    public static RecordLimits LimitsFor(VerificationJob job) => new()
     {
-        if (!FlightRecord.TryParse(record.Span, out var flight, out var error)) return FlightVerdict.Refused(error);
-        if (flight!.WhyNotThisBuild() is { } otherBuild) return FlightVerdict.Refused(otherBuild);
-        ReplayResult result;
-        try
-        {
-            result = FlightReplay.Run(flight);
-        }
-        catch (FlightRecordException e)
-        {
-            return FlightVerdict.Refused(e.Message);
-        }
-        var claim = flight.Outcome;
-        if (result.Outcome != claim)
-        {
-            return FlightVerdict.Refused($"the re-flight ends with score {result.Outcome.GameScore} and {result.Outcome.Coins} coins, " +
-                $"not the {claim.GameScore} and {claim.Coins} the record claims");
-        }
-        return FlightVerdict.Flew(new ReFlight(result.Outcome.GameScore, result.StartClockTicks, result.GameTime, claim.GameScore));
+        MaxFrames = (int)Math.Clamp(Math.Ceiling(job.LongestGameSeconds * MaxFramesPerSecond) + 1, 1, FlightRecord.MaxFrames),
+        MaxStartBytes = MaxStartBytes,
+        MaxFrameBytes = MaxFrameBytes,
+        MaxBytesPerFrame = MaxBytesPerFrame,
+        MaxFrameTime = (float)(1 / MinFramesPerSecond),
+        MaxFramesPerSecond = MaxFramesPerSecond,
+        MaxGameSeconds = job.LongestGameSeconds,
+    };
+
+    public FlightVerdict Verify(VerificationJob job, CancellationToken cancel)
+    {
+        if (!FlightRecord.TryParse(job.Record.Span, LimitsFor(job), out var record, out var error)) return FlightVerdict.Refused(error);
+        if (record!.WhyNotThisBuild() is { } otherBuild) return FlightVerdict.Refused(otherBuild);
+        if (job.Judge(record.Start.StartClockTicks, record.GameTime) is { } verdict) return verdict;
+        cancel.ThrowIfCancellationRequested();
+        return Fly(record, cancel);
     }
+
+    private static FlightVerdict Fly(FlightRecord record, CancellationToken cancel)
+    {
+        var differences = ReFlightStart.Differences(record.Start);
+        var replay = new FlightReplay(record, start: ReFlightStart.Of(record.Start));
+        var flags = replay.Engine.Shared<FlightFlags>();
+        var plausibility = new FlightPlausibility();
+        long? boardScore = null;
+        string? inputHash = null;
+        var stopAt = int.MaxValue;
+        while (replay.FramesPlayed < stopAt && Step(replay, cancel))
+        {
+            plausibility.Observe(replay.Engine);
+            if (boardScore is null && replay.CrashFrame is not null)
+            {
+                boardScore = flags.GameScore;
+                inputHash = Hash(replay.InputPlayed);
+                stopAt = replay.FramesPlayed + FramesAfterCrash;
+            }
+        }
+        boardScore ??= flags.GameScore;
+        inputHash ??= Hash(replay.InputPlayed);
+
+        // A record that started as a new player's flight must end as it claims. One whose start held more (an extra
+        // life, forged flags) flies otherwise from here, so its claim says nothing: the board gets what the re-flight reached.
+        if (differences.Count == 0 && !MatchesClaim(replay, record))
+        {
+            // The claim may count what happened after the crash frames flown so far: fly the rest before judging.
+            while (Step(replay, cancel)) { }
+            if (!MatchesClaim(replay, record))
+            {
+                var claim = record.Outcome;
+                return FlightVerdict.Refused($"the re-flight ends with score {flags.GameScore} and {CoinsWon(replay)} coins won, " +
+                    $"not the {claim.GameScore} and {claim.Coins - StartCoins(record.Start)} the record claims");
+            }
+        }
+        return FlightVerdict.Flew(new ReFlight(boardScore.Value, record.Start.StartClockTicks, record.GameTime, inputHash,
+            plausibility.Note(differences)));
+    }
+
+    private static bool Step(FlightReplay replay, CancellationToken cancel)
+    {
+        if (replay.FramesPlayed % FramesBetweenChecks == 0) cancel.ThrowIfCancellationRequested();
+        return replay.Step();
+    }
+
+    private static bool MatchesClaim(FlightReplay replay, FlightRecord record)
+    {
+        var claim = record.Outcome;
+        return replay.CrashFrame == claim.CrashFrame && replay.Engine.Shared<FlightFlags>().GameScore == claim.GameScore
+            && CoinsWon(replay) == claim.Coins - StartCoins(record.Start);
+    }
+
+    private static int CoinsWon(FlightReplay replay) =>
+        replay.Engine.Shared<FlightFlags>().Coins - StartCoins(replay.Start);
+
+    private static int StartCoins(FlightStart start)
+    {
+        foreach (var (key, value) in start.Preferences)
+            if (key == PrefKeys.Coins && value.Type == PreferenceType.Int) return value.Int;
+        return 0;
+    }
+
+    private static string Hash(ReadOnlySpan<byte> input) => Convert.ToHexStringLower(SHA256.HashData(input));
 }

@@ -18,9 +18,9 @@ namespace Zephyrant.Hosts;
 /// </summary>
 public static class GameSession
 {
-    /// <param name="prelude">The window's prelude if the launch began it already (it is begun here otherwise).</param>
+    /// <param name="platform">The platform's start-up if the launch began it already (it is begun here otherwise).</param>
     public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment,
-        WindowPrelude? prelude = null)
+        PlatformStartUp? platform = null)
     {
         if (!options.Headless && !DisplayAvailable(environment))
         {
@@ -45,7 +45,7 @@ public static class GameSession
         }
 
         // The display check and GLFW's start go on beside the game's loading; the window host waits for them.
-        prelude = options.Headless ? null : prelude ?? WindowPrelude.Begin();
+        platform = options.Headless ? null : platform ?? PlatformStartUp.BeginLate();
         var folder = DataFolder.Resolve(options.DataDir, environment);
         // Unlike a folder we may not write to, a file there is a mistake on the command line: playing on would hide it.
         if (DataFolder.FileInTheWay(folder) is { } inTheWay)
@@ -91,8 +91,9 @@ public static class GameSession
         });
         using var signals = QuitOnSignals(engine);
         var state = new StateWriter(stdout, stderr);
+        var window = options.Headless ? null : new WindowHost();
         var feeder = script is null ? null : new ScriptFeeder(script, state.Write,
-            options.Headless ? null : WindowHost.RequestScreenshot, stderr,
+            window is null ? null : window.RequestScreenshot, stderr,
             options.Headless || options.Fps is not null ? options.FrameTime : null);
         var saving = new PreferenceSaveSchedule(persister);
         var loop = new FrameLoop(engine);
@@ -144,10 +145,10 @@ public static class GameSession
             feeder?.Start(engine);
             code = options.Headless
                 ? HeadlessHost.Run(loop, new HeadlessOptions(options.FrameTime, options.FrameLimit, options.Width, options.Height))
-                : WindowHost.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
+                : window!.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
                     options.Fps is null ? null : options.FrameTime)
-                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf), Prelude = prelude });
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf), Platform = platform });
         }
         finally
         {

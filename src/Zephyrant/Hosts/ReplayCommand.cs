@@ -45,7 +45,7 @@ public static class ReplayCommand
                 ConsoleLog.Attach(replay.Engine.Log, stderr, verbose: false);
                 replay.AddCaption("Replay: Esc to stop");
                 replay.AddMusic();
-                if (WindowHost.Run(replay.Loop, new WindowOptions(Title: "Zephyrant replay") { Playback = replay, Speed = request.Speed }) != 0)
+                if (new WindowHost().Run(replay.Loop, new WindowOptions(Title: "Zephyrant replay") { Playback = replay, Speed = request.Speed }) != 0)
                     return ExitCodes.Failure;
                 complete = replay.Finished;
                 result = replay.Result();

@@ -9,11 +9,11 @@ public sealed class HeldVerifier : IFlightVerifier
     public TaskCompletionSource Started { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     public TaskCompletionSource Open { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public FlightVerdict Verify(ReadOnlyMemory<byte> record)
+    public FlightVerdict Verify(VerificationJob job, CancellationToken cancel)
     {
         Started.TrySetResult();
         // Bounded, so a failing test cannot leave a worker (and the test process) waiting for ever.
-        Open.Task.Wait(TimeSpan.FromSeconds(30));
-        return inner.Verify(record);
+        Open.Task.Wait(TimeSpan.FromSeconds(30), cancel);
+        return inner.Verify(job, cancel);
     }
 }

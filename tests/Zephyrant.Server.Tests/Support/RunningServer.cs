@@ -34,6 +34,9 @@ public sealed class RunningServer : IAsyncDisposable
 
     public ManualTime Time { get; }
 
+    /// <summary>What the server runs with.</summary>
+    public ServerOptions Options => options;
+
     /// <summary>Today's daily board by the server's clock.</summary>
     public string DailyBoard => Boards.DailyId(Boards.Today(Time.GetUtcNow()));
     public Uri BaseAddress { get; private set; } = new("http://127.0.0.1/");

@@ -317,7 +317,7 @@ public sealed class LauncherTests : IDisposable
         Assert.True(File.Exists(Path.Combine(temp.File("xdg"), "zephyrant", "prefs.json")));
     }
 
-    // The window's prelude is begun before parsing only for launches that may open the game's window: a tool
+    // The window's platform start-up is begun before parsing only for launches that may open the game's window: a tool
     // command or a headless run must not connect to the display.
     [Theory]
     [InlineData(true)]

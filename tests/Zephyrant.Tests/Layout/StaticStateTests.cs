@@ -19,21 +19,16 @@ public sealed class StaticStateTests
     // Below them, statics not yet moved onto an engine or a host: each named, so no new one slips in beside them.
     private static readonly HashSet<string> Allowed = new(StringComparer.Ordinal)
     {
+        // raylib's log callback: the run's log, and whether the window is being opened.
+        "Zephyrant.Engine.Raylib.Platform.RaylibLog.Current",
+        // GLFW's mouse-button callback: the presses counted, and raylib's own callback it passes them on to.
+        "Zephyrant.Engine.Raylib.Platform.MouseButtonEvents.Events",
         // Not yet moved.
         "Zephyrant.Engine.Services.StartUpHold.Shared",
         "Zephyrant.Engine.Storage.DiskWrites.inBackground",
         "Zephyrant.Engine.Storage.DiskWrites.tail",
         "Zephyrant.Engine.Rendering.Mesh.liveCount",
         "Zephyrant.Engine.Rendering.MeshStorage.Free",
-        "Zephyrant.Engine.Raylib.Drawing.SceneRenderer+WarmUpSet.Triangle",
-        "Zephyrant.Engine.Raylib.Input.MouseButtonEvents.Installed",
-        "Zephyrant.Engine.Raylib.Input.MouseButtonEvents.leftPresses",
-        "Zephyrant.Engine.Raylib.Input.MouseButtonEvents.otherPresses",
-        "Zephyrant.Engine.Raylib.Input.MouseButtonEvents.previous",
-        "Zephyrant.Engine.Raylib.Platform.RaylibLog.log",
-        "Zephyrant.Engine.Raylib.Platform.RaylibLog.opening",
-        "Zephyrant.Engine.Raylib.Platform.SoftwareRasterThreads.Set",
-        "Zephyrant.Engine.Raylib.Window.WindowHost.pendingScreenshot",
     };
 
     private static readonly Assembly[] Ours =

@@ -8,16 +8,26 @@ public sealed record NewPlayerResponse(string PlayerId, string Token);
 
 public sealed record NewRunRequest(string? LeaderboardId);
 
-/// <summary>A run ticket: the course (starting clock) the server chose for one flight.</summary>
-public sealed record RunTicket(string RunId, long ClockTicks, DateTimeOffset IssuedAt, string LeaderboardId);
+/// <summary>A run ticket: the course (starting clock) the server chose for one flight, good until <see cref="ExpiresAt"/>.</summary>
+public sealed record RunTicket(string RunId, long ClockTicks, DateTimeOffset IssuedAt, string LeaderboardId, DateTimeOffset? ExpiresAt = null);
 
-public sealed record RecordResult(bool Accepted, long Score, long Rank);
+/// <summary>An accepted record: the flight's board score, and the player's standing on the ticket's board after it.</summary>
+public sealed record RecordResult(bool Accepted, string? RunId, long Score, long Rank, long? Best = null);
 
 /// <summary>One line of an online board.</summary>
-public sealed record OnlineEntry(long Rank, string PlayerId, string Name, long Score, DateTimeOffset VerifiedAt);
+public sealed record OnlineEntry(long Rank, string PlayerId, string Name, long Score, DateTimeOffset VerifiedAt,
+    string? RunId = null, bool HasRecord = false);
 
 public sealed record TopResponse(string LeaderboardId, IReadOnlyList<OnlineEntry> Entries);
 
 public sealed record AroundResponse(string LeaderboardId, long? Rank, long? Score, IReadOnlyList<OnlineEntry> Entries);
 
 public sealed record ErrorResponse(string? Error);
+
+/// <summary>A player as the server knows them (<c>GET</c> and <c>PATCH /v1/players/me</c>).</summary>
+public sealed record PlayerResponse(string PlayerId, string Name);
+
+/// <summary>One verified run of a player.</summary>
+public sealed record PlayerRun(string RunId, string LeaderboardId, long Score, DateTimeOffset VerifiedAt, bool HasRecord);
+
+public sealed record PlayerRunsResponse(string PlayerId, IReadOnlyList<PlayerRun> Runs);

@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
-using Zephyrant.Engine.Raylib.Platform;
 using Rl = Raylib_cs.Raylib;
 
-namespace Zephyrant.Engine.Raylib.Input;
+namespace Zephyrant.Engine.Raylib.Platform;
 
 /// <summary>
 /// Counts mouse-button presses as the window system delivers them. raylib only compares the button's state between
@@ -16,11 +15,11 @@ internal static unsafe class MouseButtonEvents
     private const string Setter = "glfwSetMouseButtonCallback";
     private const int Press = 1;
 
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
-    private static int leftPresses;
-    private static int otherPresses;
+    // GLFW calls back into a plain C function with no object to carry: this is the one hand-off from that function
+    // to the window's input. Hooked once per process, the first time a window opens.
+    private static readonly Counts Events = new();
 
-    public static bool Installed { get; private set; }
+    public static bool Installed => Events.Installed;
 
     /// <summary>Hooks the open window's button callback; false (and nothing changed) when the setter cannot be found.</summary>
     public static bool Install()
@@ -30,25 +29,34 @@ internal static unsafe class MouseButtonEvents
         var set = (delegate* unmanaged[Cdecl]<void*, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)
             BundledGlfw.Address(Setter);
         if (set == null) return false;
-        previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(Rl.GetWindowHandle(), &OnButton);
-        Installed = true;
+        Events.Previous = (nint)set(Rl.GetWindowHandle(), &OnButton);
+        Events.Installed = true;
         return true;
     }
 
     /// <summary>Left-button presses since the last call.</summary>
-    public static int TakeLeftPresses() => Interlocked.Exchange(ref leftPresses, 0);
+    public static int TakeLeftPresses() => Interlocked.Exchange(ref Events.LeftPresses, 0);
 
     /// <summary>Presses of the other buttons since the last call.</summary>
-    public static int TakeOtherPresses() => Interlocked.Exchange(ref otherPresses, 0);
+    public static int TakeOtherPresses() => Interlocked.Exchange(ref Events.OtherPresses, 0);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
         if (action == Press)
         {
-            if (button == 0) leftPresses++;
-            else otherPresses++;
+            if (button == 0) Interlocked.Increment(ref Events.LeftPresses);
+            else Interlocked.Increment(ref Events.OtherPresses);
         }
+        var previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)Events.Previous;
         if (previous != null) previous(window, button, action, mods);
+    }
+
+    private sealed class Counts
+    {
+        public nint Previous;
+        public int LeftPresses;
+        public int OtherPresses;
+        public bool Installed;
     }
 }
