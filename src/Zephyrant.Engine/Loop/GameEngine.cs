@@ -53,6 +53,7 @@ public sealed class GameEngine : ISceneHost
         Log = services.Log;
         Clock = new GameClock(services.ClockTicks, Time);
         Browser = services.Browser;
+        Clipboard = services.Clipboard;
         Settings = services.Settings;
         Settings.ReportTo(Log);
         Routines = new RoutineScheduler(Time);
@@ -68,6 +69,7 @@ public sealed class GameEngine : ISceneHost
     public Log Log { get; }
     public GameClock Clock { get; }
     public IBrowser Browser { get; }
+    public IClipboard Clipboard { get; }
     public Settings Settings { get; }
     public RoutineScheduler Routines { get; }
     public UISystem UI { get; }
