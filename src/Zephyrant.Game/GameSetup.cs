@@ -15,7 +15,7 @@ public static class GameSetup
         var settings = engine.Settings;
         var name = settings.Get(SettingKeys.PlayerName);
         engine.GameServices = new LocalGameServices(engine.Log, engine.Clock, dataFolder,
-            string.IsNullOrWhiteSpace(name) ? null : name, settings.Get(SettingKeys.LeaderboardSignedOut));
+            string.IsNullOrWhiteSpace(name) ? null : name, settings.Get(SettingKeys.LeaderboardSignedOut), engine.DiskWrites);
         Menus.Settings.AudioLevels.Apply(engine);
         Common.Ui.TextSizeSetting.Apply(engine);
         engine.Shared<LeaderboardSettings>().leaderboard_highscore = settings.Get(SettingKeys.LeaderboardHighScore);

@@ -12,6 +12,9 @@ public sealed class EngineServices
     public long ClockTicks { get; init; } = 638_000_000_000_000_000;
     public IBrowser Browser { get; init; } = new RefusingBrowser();
 
+    /// <summary>Where the run's saves go: on the side in a window run, at once otherwise (and by default).</summary>
+    public DiskWrites DiskWrites { get; init; } = new();
+
     /// <summary>The data folder's optional settings (web addresses, player name, window size).</summary>
     public Settings Settings { get; init; } = new();
 

@@ -51,6 +51,7 @@ public sealed class GameEngine : ISceneHost
         Clock = new GameClock(services.ClockTicks, Time);
         Browser = services.Browser;
         Settings = services.Settings;
+        DiskWrites = services.DiskWrites;
         Settings.ReportTo(Log);
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
@@ -66,6 +67,9 @@ public sealed class GameEngine : ISceneHost
     public GameClock Clock { get; }
     public IBrowser Browser { get; }
     public Settings Settings { get; }
+
+    /// <summary>Where the run's saves go (preferences, leaderboard file, flight records).</summary>
+    public DiskWrites DiskWrites { get; }
     public RoutineScheduler Routines { get; }
     public UISystem UI { get; }
     public PhysicsWorld Physics { get; }

@@ -9,7 +9,7 @@ namespace Zephyrant.Game.Replays;
 /// The <c>replays</c> folder in the data folder: the record of the best flight (<c>best.zrec</c>) and of the last few
 /// (<c>flight-&lt;start time&gt;.zrec</c>), so at most <see cref="KeepLast"/> + 1 files of bounded size.
 /// </summary>
-public sealed class ReplayFolder(string dataFolder)
+public sealed class ReplayFolder(string dataFolder, DiskWrites? writes = null)
 {
     public const string FolderName = "replays";
     public const string BestName = "best.zrec";
@@ -23,13 +23,16 @@ public sealed class ReplayFolder(string dataFolder)
     private const int Unknown = 0, Playable = 1, NonePlayable = 2;
     private int bestState;
 
+    // Where the flights' saves go (the run's); at once when not given.
+    private readonly DiskWrites writes = writes ?? new DiskWrites();
+
     public string Path { get; } = System.IO.Path.Combine(dataFolder, FolderName);
     public string BestPath => System.IO.Path.Combine(Path, BestName);
 
     /// <summary>Stores a finished flight among the last few, and as the best when it scores higher than the stored
     /// best (of any build), through the <see cref="DiskWrites"/>. Problems are one log line; the flight itself is never
     /// affected.</summary>
-    public void Keep(FlightRecord record, Log log) => DiskWrites.Post(() => Write(record, log));
+    public void Keep(FlightRecord record, Log log) => writes.Post(() => Write(record, log));
 
     private void Write(FlightRecord record, Log log)
     {
@@ -78,7 +81,7 @@ public sealed class ReplayFolder(string dataFolder)
     {
         // A save still queued can only keep this best or put a better flight of this build in its place.
         if (Volatile.Read(ref bestState) == Playable) return true;
-        DiskWrites.WaitForAll();
+        writes.WaitForAll();
         if (Volatile.Read(ref bestState) is var known and not Unknown) return known == Playable;
         return ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
     }
@@ -88,7 +91,7 @@ public sealed class ReplayFolder(string dataFolder)
     public FlightRecord? ReadBest(out string why)
     {
         // A flight that just ended may still be on its way to the disk.
-        DiskWrites.WaitForAll();
+        writes.WaitForAll();
         var best = Read(BestPath, out why);
         Volatile.Write(ref bestState, best is not null && best.WhyNotThisBuild() is null ? Playable : NonePlayable);
         return best;

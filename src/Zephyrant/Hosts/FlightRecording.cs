@@ -17,7 +17,7 @@ public static class FlightRecording
             folder?.Keep(record, log);
             loop.Engine.Shared<ReplayShelf>().Finished(record);
             if (recordPath is null) return;
-            DiskWrites.Post(() =>
+            loop.Engine.DiskWrites.Post(() =>
             {
                 try
                 {
