@@ -1,3 +1,3 @@
 using Zephyrant.ServerBench;
 
-return await LoadBench.RunAsync(args);
+return args.Contains("--worker-processes") ? await ScaleOutBench.RunAsync(args) : await LoadBench.RunAsync(args);

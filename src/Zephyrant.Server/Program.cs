@@ -1,5 +1,6 @@
 using Zephyrant.Game.Replays;
 using Zephyrant.Server;
+using Zephyrant.Server.Moderation;
 using Zephyrant.Server.Operations;
 using Zephyrant.Server.Verification;
 
@@ -26,7 +27,7 @@ if (!ServerConfiguration.TryRead(ServerConfiguration.Build(parsed.Settings), out
 }
 try
 {
-    switch (parsed.Words)
+    switch (parsed.Words.ToArray())
     {
         case []:
             await using (var app = await ServerApp.CreateAsync(options, FlightVerifiers.Create(), settings: parsed.Settings))
@@ -34,6 +35,8 @@ try
                 await app.RunAsync();
             }
             return Environment.ExitCode;
+        case ["admin", .. var command]:
+            return await AdminCommand.RunAsync(options, command, Console.Out, Console.Error);
         case ["backup", var file]:
             return await StoreBackup.RunAsync(options, file, Console.Out, Console.Error);
         default:

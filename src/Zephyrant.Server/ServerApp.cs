@@ -44,7 +44,8 @@ public static class ServerApp
         builder.Services.Configure<ConsoleLoggerOptions>(builder.Configuration.GetSection("Logging:Console"));
         // The shared time format ends in the simple formatter's separator, which a JSON value does without.
         builder.Services.PostConfigure<JsonConsoleFormatterOptions>(j => j.TimestampFormat = j.TimestampFormat?.TrimEnd());
-        builder.Logging.SetMinimumLevel(options.LogLevel);
+        // Zephyrant:LogLevel (the load benchmark keeps to warnings) wins over the configured default level.
+        if (options.LogLevel != LogLevel.Information) builder.Configuration["Logging:LogLevel:Default"] = options.LogLevel.ToString();
 
         var database = Database.Open(options);
         await Schema.MigrateAsync(database);

@@ -60,7 +60,7 @@ public sealed partial class ReadmeCommandTests
     {
         var program = ServerProcess.Program;
         // The serving lines name the port players use; here the system picks a free one.
-        var script = ZephyrantServer().Replace(line.Replace("127.0.0.1:5080", "127.0.0.1:0", StringComparison.Ordinal), $"exec dotnet '{program}'");
+        var script = ZephyrantServer().Replace(Port().Replace(line, "127.0.0.1:0"), $"exec dotnet '{program}'");
         var serving = line.Contains("zephyrant-server", StringComparison.Ordinal)
             && !Regex.IsMatch(line, @"zephyrant-server (backup|admin|--help|--version)");
         var start = new ProcessStartInfo("bash", ["-c", script])
@@ -135,6 +135,9 @@ public sealed partial class ReadmeCommandTests
     // Lines that start the server (perhaps after VAR=value settings) or run PostgreSQL's backup tools.
     [GeneratedRegex(@"^(\w+=(""[^""]*""|\S*) )*zephyrant-server\b|^pg_(dump|restore) ")]
     private static partial Regex Command();
+
+    [GeneratedRegex(@"127\.0\.0\.1:\d+")]
+    private static partial Regex Port();
 
     [GeneratedRegex(@"\bzephyrant-server(?= |$)")]
     private static partial Regex ZephyrantServer();

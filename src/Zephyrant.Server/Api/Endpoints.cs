@@ -92,6 +92,7 @@ public static class Endpoints
         var hash = Tokens.Hash(token);
         var player = await store.FindPlayerByTokenHashAsync(hash);
         if (player is null || !Tokens.HashesEqual(player.TokenHash, hash)) return (null, Requests.Error(401, "the token is not known"));
+        if (player.BannedTicks is not null) return (null, Requests.Error(403, "this player is banned from the leaderboard"));
         return (player, null);
     }
 

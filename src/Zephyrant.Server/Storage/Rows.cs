@@ -7,6 +7,7 @@ public sealed class PlayerRow
     public string Id { get; set; } = "";
     public string Name { get; set; } = "";
     public string TokenHash { get; set; } = "";
+    public long? BannedTicks { get; set; }
 }
 
 public sealed class RunRow
@@ -48,4 +49,7 @@ public static class RunStates
     public const string Verifying = "verifying";
     public const string Accepted = "accepted";
     public const string Refused = "refused";
+
+    /// <summary>Taken off the boards by a moderator (zephyrant-server admin remove).</summary>
+    public const string Removed = "removed";
 }

@@ -66,6 +66,15 @@ public static class Schema
             run_id TEXT PRIMARY KEY REFERENCES runs(id),
             bytes {BLOB} NOT NULL);
         """,
+        // Moderation: banned players, and what moderators did.
+        """
+        ALTER TABLE players ADD COLUMN banned_ticks BIGINT NULL;
+        CREATE TABLE moderation_actions (
+            ticks BIGINT NOT NULL,
+            action TEXT NOT NULL,
+            target TEXT NOT NULL,
+            detail TEXT NULL);
+        """,
     };
 
     public static int Version => Steps.Length;

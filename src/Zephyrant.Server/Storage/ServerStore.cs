@@ -37,7 +37,8 @@ public sealed class ServerStore(Database database)
     {
         await using var c = await database.OpenAsync();
         return await c.QuerySingleOrDefaultAsync<PlayerRow>(
-            "SELECT id AS Id, name AS Name, token_hash AS TokenHash FROM players WHERE token_hash = @tokenHash;", new { tokenHash });
+            "SELECT id AS Id, name AS Name, token_hash AS TokenHash, banned_ticks AS BannedTicks FROM players WHERE token_hash = @tokenHash;",
+            new { tokenHash });
     }
 
     public async Task<bool> PlayerExistsAsync(string id)

@@ -29,6 +29,14 @@ public static class V1
         return (await response.Content.ReadFromJsonAsync<RunTicket>(Json))!;
     }
 
+    /// <summary>A POST with a bearer token and no body.</summary>
+    public static async Task<HttpResponseMessage> PostAsync(this HttpClient http, string path, HttpContent? content, string token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = content };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return await http.SendAsync(request);
+    }
+
     public static async Task<HttpResponseMessage> SubmitAsync(this HttpClient http, string token, string runId, byte[] record,
         long? claimedScore = null)
     {

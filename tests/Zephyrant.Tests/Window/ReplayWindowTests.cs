@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Zephyrant.Cli;
 using Zephyrant.Game.Common;
-using Zephyrant.Tests.Replays;
+using Zephyrant.Tests.Game.Replays;
 using Zephyrant.Tests.Support;
 
 namespace Zephyrant.Tests.Window;
@@ -57,7 +57,7 @@ public sealed class ReplayWindowTests : IDisposable
         var watching = state["watching"] ?? throw new Xunit.Sdk.XunitException("the snapshot was taken outside the watch");
         Assert.True(watching["framesPlayed"]!.GetValue<int>() > 0);
         var texts = watching["texts"]!.AsArray().Select(t => t!.GetValue<string>()).ToList();
-        Assert.Contains(Game.WatchedFlightLook.ScoreLabel(best), texts);
+        Assert.Contains(WatchedFlightLook.ScoreLabel(best), texts);
         Assert.DoesNotContain(texts, t => t.StartsWith("High Score"));
         Assert.True(File.Exists(temp.File("during.png")), "the screenshot was not taken during the run");
     }
