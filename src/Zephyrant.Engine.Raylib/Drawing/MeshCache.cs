@@ -24,6 +24,8 @@ internal sealed unsafe class MeshCache : IDisposable
     // Filled by whoever releases a mesh; emptied on the main thread, which owns the GL context.
     private readonly ConcurrentQueue<Mesh> released = new();
     private readonly List<Mesh> stale = new();
+    // Streamed tiles upload and free a dozen meshes every few seconds.
+    private readonly Stack<Entry> spareEntries = new();
     private readonly Action<Mesh> meshReleased;
     private long frame;
     private long uploadTicks;
@@ -59,7 +61,9 @@ internal sealed unsafe class MeshCache : IDisposable
                 return false;
             }
             var start = Stopwatch.GetTimestamp();
-            entry = new Entry(GpuMeshData.Upload(mesh));
+            var uploaded = GpuMeshData.Upload(mesh);
+            if (spareEntries.TryPop(out var spare)) spare.Mesh = uploaded;
+            entry = spare ?? new Entry(uploaded);
             uploadTicks += Stopwatch.GetTimestamp() - start;
             entries[mesh] = entry;
             mesh.GpuHandle = entry;
@@ -81,11 +85,13 @@ internal sealed unsafe class MeshCache : IDisposable
         if (entry.Mesh.VertexCount > 0) Rl.UnloadMesh(entry.Mesh);
         if (ReferenceEquals(mesh.GpuHandle, entry)) mesh.GpuHandle = null;
         if (mesh.OnReleased == meshReleased) mesh.OnReleased = null;
+        entry.Mesh = default;
+        spareEntries.Push(entry);
     }
 
     private sealed class Entry(RlMesh mesh)
     {
-        public RlMesh Mesh { get; } = mesh;
+        public RlMesh Mesh { get; set; } = mesh;
         public long LastUsed { get; set; }
     }
 }

@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque = new();
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new();
     private readonly List<(EngineMesh, EngineMaterial)> emptyGroups = new();
+    private readonly Stack<List<Matrix4x4>> spareLists = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     // Per target (window, post pass texture): the next warm-up draw, and frames drawn so far.
     private readonly int[] warmUpNext = new int[2];
@@ -148,7 +149,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (!opaque.TryGetValue((mesh, material), out var instances))
-                opaque[(mesh, material)] = instances = new List<Matrix4x4>();
+                opaque[(mesh, material)] = instances = spareLists.TryPop(out var spare) ? spare : new List<Matrix4x4>();
             instances.Add(world);
         }
         DrawnLastFrame = drawn;
@@ -156,7 +157,9 @@ internal sealed class SceneRenderer : IDisposable
         // Forget pairs that went away, so released meshes are not kept alive by this table.
         foreach (var (key, list) in opaque)
             if (list.Count == 0) emptyGroups.Add(key);
-        foreach (var key in emptyGroups) opaque.Remove(key);
+        // Their lists serve the next pairs: tiles at the edge of the view come and go every few frames.
+        foreach (var key in emptyGroups)
+            if (opaque.Remove(key, out var list)) spareLists.Push(list);
         emptyGroups.Clear();
     }
 

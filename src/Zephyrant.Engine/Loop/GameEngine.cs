@@ -33,6 +33,9 @@ public sealed class GameEngine : ISceneHost
     private readonly HashSet<SceneObject> pendingDestroy = new();
     private readonly List<SceneObject> doomedRoots = new();
     private readonly List<SceneObject> doomedObjects = new();
+    // Destroyed copies of reusable templates: waiting for the next sweep, then free to be copies again.
+    private readonly List<SceneObject> sparesAwaitingSweep = new();
+    private readonly Dictionary<Template, Stack<SceneObject>> spareCopies = new();
     private readonly Dictionary<Type, object> shared = new();
     private readonly Dictionary<int, SceneDefinition> sceneTable = new();
     private int buildDepth;
@@ -163,14 +166,38 @@ public sealed class GameEngine : ISceneHost
         buildDepth++;
         try
         {
-            copy = CreateObject(template.CloneName);
-            template.Build(copy);
+            if (TakeSpare(template) is { } spare) copy = spare;
+            else
+            {
+                copy = CreateObject(template.CloneName);
+                copy.Origin = template;
+                template.Build(copy);
+            }
             if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
         }
         finally { buildDepth--; }
         if (buildDepth == 0) RunPendingCreates();
+        return copy;
+    }
+
+    /// <summary>A swept copy of a reusable template, back in the lists with its components registered as if new.</summary>
+    private SceneObject? TakeSpare(Template template)
+    {
+        if (!template.Reusable || !spareCopies.TryGetValue(template, out var spares) || !spares.TryPop(out var copy)) return null;
+        copy.IsDestroyed = false;
+        copy.Name = template.CloneName;
+        copy.SetActive(true);
+        objects.Add(copy);
+        var parts = copy.Components;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            c.created = false;
+            c.started = false;
+            Register(c);
+        }
         return copy;
     }
 
@@ -185,6 +212,7 @@ public sealed class GameEngine : ISceneHost
             if (!obj.IsDestroyed && obj.Transform.Parent is null) DestroyNow(obj);
         pendingDestroy.Clear();
         Compact();
+        spareCopies.Clear();
     }
 
     /// <summary>Marks a root object (and its children) to survive scene loads.</summary>
@@ -378,8 +406,14 @@ public sealed class GameEngine : ISceneHost
             Physics.Remove(obj);
             Routines.EndRoutinesOf(obj);
             var parts = obj.Components;
+            var reusable = obj.Origin is { Reusable: true };
             for (var k = 0; k < parts.Count; k++)
-                if (parts[k] is MeshFilter { OwnsMesh: true } filter) filter.Mesh?.Release();
+            {
+                if (parts[k] is not MeshFilter { OwnsMesh: true } filter) continue;
+                filter.Mesh?.Release();
+                if (reusable) filter.Mesh = null;
+            }
+            if (reusable) sparesAwaitingSweep.Add(obj);
         }
         doomed.RemoveRange(first, doomed.Count - first);
     }
@@ -409,6 +443,15 @@ public sealed class GameEngine : ISceneHost
         frameSteps.RemoveAll(c => c.SceneObject.IsDestroyed);
         lateSteps.RemoveAll(c => c.SceneObject.IsDestroyed);
         pendingFirstFrame.RemoveAll(c => c.SceneObject.IsDestroyed);
+        foreach (var obj in sparesAwaitingSweep)
+        {
+            // Its children went with it; a copy comes back without them.
+            var children = obj.Transform.Children;
+            while (children.Count > 0) children[^1].SetParent(null, keepWorldPose: false);
+            if (!spareCopies.TryGetValue(obj.Origin!, out var spares)) spareCopies[obj.Origin!] = spares = new Stack<SceneObject>();
+            spares.Push(obj);
+        }
+        sparesAwaitingSweep.Clear();
     }
 
     private void PerformSceneLoad()
@@ -419,6 +462,8 @@ public sealed class GameEngine : ISceneHost
             if (!obj.IsDestroyed && obj.Transform.Parent is null && !obj.SurvivesSceneLoads) DestroyNow(obj);
         pendingDestroy.Clear();
         Compact();
+        // The old scene's templates are gone with it.
+        spareCopies.Clear();
         Render = new RenderSettings();
         SceneUnloaded?.Invoke(index);
         SceneLoadStarting?.Invoke(index);

@@ -12,10 +12,28 @@ internal sealed class ColliderEntry
         Id = id;
     }
 
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>Orders the two sides of a contact pair.</summary>
-    public long Id { get; }
+    public long Id { get; private set; }
+
+    /// <summary>A removed collider's record, made over for another collider as a fresh one would be.</summary>
+    public ColliderEntry Reuse(Collider collider, long id)
+    {
+        Collider = collider;
+        Id = id;
+        Index = 0;
+        Dirty = false;
+        SyncedStamp = -1;
+        Owner = null;
+        InWorld = false;
+        Trigger = false;
+        Shape = null;
+        StaticBody = null;
+        StaticLayout = default;
+        Mesh = null;
+        return this;
+    }
 
     /// <summary>Position in the world's list, for swap-removal.</summary>
     public int Index { get; set; }

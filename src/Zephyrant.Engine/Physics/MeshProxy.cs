@@ -14,18 +14,26 @@ namespace Zephyrant.Engine.Physics;
 /// </summary>
 internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable, ISweepTestable
 {
-    public MeshProxy(ColliderEntry entry, TriangleGrid grid, Matrix4x4 world)
+    public MeshProxy(ColliderEntry entry, TriangleGrid grid, Matrix4x4 world) => Reuse(entry, grid, world);
+
+    /// <summary>Made over for another collider, as a new one would be (a proxy out of the tree only).</summary>
+    public MeshProxy Reuse(ColliderEntry entry, TriangleGrid grid, Matrix4x4 world)
     {
         Entry = entry;
         Grid = grid;
         World = world;
         var pad = new Vector3(1e-3f);
         WorldBoundingBox = new JBoundingBox(grid.Min - pad, grid.Max + pad);
+        Solid = null;
+        LastNeededStep = 0;
+        NodePtr = 0;
+        SetIndex = -1;
+        return this;
     }
 
-    public ColliderEntry Entry { get; }
-    public TriangleGrid Grid { get; }
-    public Matrix4x4 World { get; }
+    public ColliderEntry Entry { get; private set; } = null!;
+    public TriangleGrid Grid { get; private set; } = null!;
+    public Matrix4x4 World { get; private set; }
 
     /// <summary>The Jitter triangles, while a dynamic body is near; null otherwise.</summary>
     public JitterBody? Solid { get; private set; }
@@ -34,7 +42,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable, ISweepTestabl
     public int NodePtr { get; set; }
     public int SetIndex { get; set; } = -1;
     public JVector Velocity => JVector.Zero;
-    public JBoundingBox WorldBoundingBox { get; }
+    public JBoundingBox WorldBoundingBox { get; private set; }
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

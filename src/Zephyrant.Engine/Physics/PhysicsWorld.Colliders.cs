@@ -45,12 +45,21 @@ public sealed partial class PhysicsWorld
         if (entry.StaticBody is not { } body || entry.StaticLayout != s)
         {
             Detach(entry);
-            body = world!.CreateRigidBody();
+            RigidBodyShape shape;
+            if (spareStatics.TryGetValue(s, out var spares) && spares.TryPop(out var spare))
+            {
+                (body, shape) = spare;
+                spareStaticCount--;
+            }
+            else
+            {
+                body = world!.CreateRigidBody();
+                body.MotionType = MotionType.Static;
+                shape = s.Build();
+            }
             body.Tag = entry;
-            body.MotionType = MotionType.Static;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
-            var shape = s.Build();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             shapeOwners[shape] = entry;
             entry.StaticBody = body;
@@ -83,8 +92,13 @@ public sealed partial class PhysicsWorld
             return;
         }
         Detach(entry);
-        if (TriangleGrid.Build(mesh, matrix) is not { } grid) return;
-        var proxy = new MeshProxy(entry, grid, matrix);
+        spareGrids.TryPop(out var spareGrid);
+        if (TriangleGrid.Build(mesh, matrix, spareGrid) is not { } grid)
+        {
+            if (spareGrid is not null) spareGrids.Push(spareGrid);
+            return;
+        }
+        var proxy = spareProxies.TryPop(out var spareProxy) ? spareProxy.Reuse(entry, grid, matrix) : new MeshProxy(entry, grid, matrix);
         world!.DynamicTree.AddProxy(proxy, false);
         entry.Mesh = proxy;
         entry.Trigger = collider.IsTrigger;
@@ -106,7 +120,7 @@ public sealed partial class PhysicsWorld
         entry.InWorld = false;
         if (entry.StaticBody is { } body)
         {
-            RemoveJitterBody(body);
+            SetAside(body, entry);
             entry.StaticBody = null;
             entry.Shape = null;
         }
@@ -115,9 +129,28 @@ public sealed partial class PhysicsWorld
             RemoveSolid(mesh);
             world!.DynamicTree.RemoveProxy(mesh);
             mesh.Grid.Recycle();
+            spareGrids.Push(mesh.Grid);
+            spareProxies.Push(mesh);
             entry.Mesh = null;
             MeshColliderCount--;
         }
+    }
+
+    /// <summary>A static body leaves the tree but stays in the world, ready for another collider of its layout; one
+    /// still touching something goes altogether (its contacts end with it).</summary>
+    private void SetAside(JitterBody body, ColliderEntry entry)
+    {
+        if (entry.Shape is not { } shape || body.Shapes.Count != 1 || body.Contacts.Count > 0 || body.Constraints.Count > 0)
+        {
+            RemoveJitterBody(body);
+            return;
+        }
+        shapeOwners.Remove(shape);
+        body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Tag = null;
+        if (!spareStatics.TryGetValue(entry.StaticLayout, out var spares)) spareStatics[entry.StaticLayout] = spares = new();
+        spares.Push((body, shape));
+        spareStaticCount++;
     }
 
     private void SetOwner(ColliderEntry entry, BodyEntry? owner)

@@ -27,6 +27,15 @@ public sealed partial class PhysicsWorld
     private readonly List<MeshProxy> solidMeshes = new();
     private readonly Dictionary<RigidBodyShape, ColliderEntry> shapeOwners = new(ShapeIdentity.Instance);
     private readonly ContactTracker contacts = new();
+    // Static bodies taken out of the world's tree with their one shape, by layout, and records of removed colliders:
+    // scenery streams in and out all the time, and Jitter's bodies are big.
+    private readonly Dictionary<ShapeLayout, Stack<(JitterBody Body, RigidBodyShape Shape)>> spareStatics = new();
+    private readonly Stack<ColliderEntry> spareEntries = new();
+    private readonly List<(ColliderEntry, ColliderEntry)> enteredCopy = new();
+    private readonly List<Component> handlerScratch = new();
+    private readonly Stack<MeshProxy> spareProxies = new();
+    private readonly Stack<TriangleGrid> spareGrids = new();
+    private int spareStaticCount;
     private readonly List<IDynamicTreeProxy> nearby = new();
     private readonly DynamicTree.RayCastFilterPre castable;
     private readonly DynamicTree.RayCastFilterPost notFromInside;
@@ -50,7 +59,7 @@ public sealed partial class PhysicsWorld
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     /// <summary>Jitter bodies in the world (static, kinematic, dynamic and mesh solids).</summary>
-    public int BodyCount => world?.RigidBodies.Count ?? 0;
+    public int BodyCount => (world?.RigidBodies.Count ?? 0) - spareStaticCount;
 
     /// <summary>Jitter shapes in the world, triangles of mesh solids included.</summary>
     public int ShapeCount => shapeOwners.Count;
@@ -130,7 +139,8 @@ public sealed partial class PhysicsWorld
             case Collider collider:
                 if (collider.Handle is not ColliderEntry entry)
                 {
-                    entry = new ColliderEntry(collider, ++nextId) { Index = colliders.Count };
+                    entry = spareEntries.TryPop(out var spare) ? spare.Reuse(collider, ++nextId) : new ColliderEntry(collider, ++nextId);
+                    entry.Index = colliders.Count;
                     collider.Handle = entry;
                     colliders.Add(entry);
                 }
@@ -165,6 +175,7 @@ public sealed partial class PhysicsWorld
                 SwapRemove(colliders, entry, entry.Index, (e, i) => e.Index = i);
                 dirty.Remove(entry);
                 collider.Handle = null;
+                spareEntries.Push(entry);
             }
             else if (c is RigidBody { Handle: BodyEntry body } rigidBody)
             {
@@ -193,7 +204,10 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < substeps; i++) w.Step(deltaTime / substeps, false);
             WriteBackDynamicBodies();
         }
-        foreach (var (a, b) in contacts.Update(w.DynamicTree, bodies, entryOf).ToArray())
+        // Handlers may change the world (and so the tracker's list): they see a copy.
+        enteredCopy.Clear();
+        enteredCopy.AddRange(contacts.Update(w.DynamicTree, bodies, entryOf));
+        foreach (var (a, b) in enteredCopy)
         {
             Notify(a.Collider, b.Collider);
             Notify(b.Collider, a.Collider);
@@ -243,15 +257,22 @@ public sealed partial class PhysicsWorld
     };
 
     /// <summary>Contact handlers of the collider's object and, if elsewhere, of its rigid body's object.</summary>
-    private static void Notify(Collider self, Collider other)
+    private void Notify(Collider self, Collider other)
     {
         var obj = self.SceneObject;
-        foreach (var c in obj.Components.ToArray())
-            if (c is IContactListener listener) listener.OnContact(other);
+        NotifyAll(obj, other);
         var bodyObject = self.AttachedBody?.SceneObject;
-        if (bodyObject is not null && bodyObject != obj)
-            foreach (var c in bodyObject.Components.ToArray())
-                if (c is IContactListener listener) listener.OnContact(other);
+        if (bodyObject is not null && bodyObject != obj) NotifyAll(bodyObject, other);
+    }
+
+    /// <summary>Every listener the object has now; those a handler adds wait for the next contact.</summary>
+    private void NotifyAll(SceneObject obj, Collider other)
+    {
+        var start = handlerScratch.Count;
+        handlerScratch.AddRange(obj.Components);
+        for (var i = start; i < handlerScratch.Count; i++)
+            if (handlerScratch[i] is IContactListener listener) listener.OnContact(other);
+        handlerScratch.RemoveRange(start, handlerScratch.Count - start);
     }
 
     private static long ChainStamp(Transform t)

@@ -11,15 +11,16 @@ namespace Zephyrant.Engine.Physics;
 /// </summary>
 internal sealed class TriangleGrid
 {
-    private readonly Vector3[] corners;   // three per triangle
-    private readonly Vector3[] triMin;
-    private readonly Vector3[] triMax;
-    private readonly int[] cellStart;     // triangles of cell k: cellTriangles[cellStart[k] .. cellStart[k + 1])
-    private readonly int[] cellTriangles;
-    private readonly int[] visitedAt;     // query stamp per triangle, so a triangle in several cells is tested once
-    private readonly int cellsX, cellsZ;
-    private readonly float cellX, cellZ;
-    private readonly float inverseCellX, inverseCellZ;
+    // Set anew by each Fill: a recycled grid object serves the next tile.
+    private Vector3[] corners = [];   // three per triangle
+    private Vector3[] triMin = [];
+    private Vector3[] triMax = [];
+    private int[] cellStart = [];     // triangles of cell k: cellTriangles[cellStart[k] .. cellStart[k + 1])
+    private int[] cellTriangles = [];
+    private int[] visitedAt = [];     // query stamp per triangle, so a triangle in several cells is tested once
+    private int cellsX, cellsZ;
+    private float cellX, cellZ;
+    private float inverseCellX, inverseCellZ;
     private int query;
     // Scratch for queries, kept by the grid like visitedAt: a grid belongs to one engine, which queries it from one
     // thread at a time.
@@ -27,8 +28,9 @@ internal sealed class TriangleGrid
     private float[]? scratchKeys;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private TriangleGrid(Vector3[] corners, Vector3[] triMin, Vector3[] triMax, Vector3 min, Vector3 max)
+    private void Fill(Vector3[] corners, Vector3[] triMin, Vector3[] triMax, Vector3 min, Vector3 max)
     {
+        query = 0;
         this.corners = corners;
         this.triMin = triMin;
         this.triMax = triMax;
@@ -81,11 +83,11 @@ internal sealed class TriangleGrid
         MeshStorage.Return(fill);
     }
 
-    public Vector3 Min { get; }
-    public Vector3 Max { get; }
+    public Vector3 Min { get; private set; }
+    public Vector3 Max { get; private set; }
     public int TriangleCount => corners.Length / 3;
 
-    /// <summary>Gives the arrays back for the next grid; this grid must not be used afterwards.</summary>
+    /// <summary>Gives the arrays back for the next grid; this grid holds no triangles until it is built again.</summary>
     public void Recycle()
     {
         MeshStorage.Return(corners);
@@ -96,6 +98,10 @@ internal sealed class TriangleGrid
         MeshStorage.Return(cellStart);
         if (scratchIds is not null) MeshStorage.Return(scratchIds);
         if (scratchKeys is not null) MeshStorage.Return(scratchKeys);
+        scratchIds = null;
+        scratchKeys = null;
+        corners = triMin = triMax = [];
+        visitedAt = cellTriangles = cellStart = [];
     }
 
     /// <summary>Corner j (0..2) of triangle i.</summary>
@@ -105,7 +111,8 @@ internal sealed class TriangleGrid
     /// <remarks>Hot paths here are compiled optimised at once: tiles are built in bursts right at start-up, long
     /// before tiered compilation would promote these loops.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static TriangleGrid? Build(Mesh mesh, Matrix4x4 world)
+    /// <param name="recycled">A grid given back with <see cref="Recycle"/>, filled again instead of a new one.</param>
+    public static TriangleGrid? Build(Mesh mesh, Matrix4x4 world, TriangleGrid? recycled = null)
     {
         var positions = mesh.Positions;
         var indices = mesh.Indices;
@@ -168,7 +175,9 @@ internal sealed class TriangleGrid
             MeshStorage.Return(list);
             list = exact;
         }
-        return new TriangleGrid(list, lows, highs, min, max);
+        var grid = recycled ?? new TriangleGrid();
+        grid.Fill(list, lows, highs, min, max);
+        return grid;
     }
 
     /// <summary>Nearest hit along the ray up to <paramref name="maxT"/>, in units of <paramref name="direction"/>.</summary>

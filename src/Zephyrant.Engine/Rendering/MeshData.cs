@@ -37,14 +37,17 @@ public sealed class MeshData
 
     /// <summary>Lists of exactly <paramref name="count"/> entries left as they come (recycled storage is not cleared),
     /// for a builder that writes every entry before the mesh is made.</summary>
-    public static MeshData ForOverwrite(string name, int count)
+    public static MeshData ForOverwrite(string name, int count) => new MeshData(name).SizedForOverwrite(count);
+
+    /// <summary>As <see cref="ForOverwrite"/>, in this object (emptied by <see cref="ToMesh"/>): a builder that makes
+    /// mesh after mesh keeps one.</summary>
+    public MeshData SizedForOverwrite(int count)
     {
-        var data = new MeshData(name);
-        data.Positions.SetCount(count, clear: false);
-        data.Triangles.SetCount(count, clear: false);
-        data.Normals.SetCount(count, clear: false);
-        data.Colors.SetCount(count, clear: false);
-        return data;
+        Positions.SetCount(count, clear: false);
+        Triangles.SetCount(count, clear: false);
+        Normals.SetCount(count, clear: false);
+        Colors.SetCount(count, clear: false);
+        return this;
     }
 
     /// <summary>Moves every position by <paramref name="offset"/>.</summary>

@@ -23,6 +23,9 @@ public sealed class SceneObject
     /// <summary>Survives scene loads (set through the engine's <c>KeepAcrossSceneLoads</c>).</summary>
     public bool SurvivesSceneLoads { get; internal set; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The template this object is the copy of (the copy's root only).</summary>
+    internal Template? Origin { get; set; }
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy

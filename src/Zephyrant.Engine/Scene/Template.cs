@@ -17,6 +17,15 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Copies keep nothing of their own that whoever copies them does not set again (scenery, landscape tiles): once
+    /// a destroyed copy has left the engine's lists, a later copy may be that object again instead of a new one. It
+    /// comes back active, under its new parent, without the children it was given, without the mesh it owned, and
+    /// with its components registered afresh (their creation and first-frame steps run again). Streaming landscapes
+    /// copy thousands.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     /// <summary>The name every copy starts with; one string for all of them (landscapes copy thousands).</summary>
     public string CloneName { get; }
 

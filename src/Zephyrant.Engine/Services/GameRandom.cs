@@ -7,7 +7,7 @@ namespace Zephyrant.Engine.Services;
 public sealed class GameRandom
 {
     private const int RealSteps = (1 << 24) - 1;
-    private Random random = new(0);
+    private readonly SeededSequence random = new(0);
 
     public GameRandom(int seed = 0) => Reseed(seed);
 
@@ -19,7 +19,7 @@ public sealed class GameRandom
 
     public void Reseed(int seed)
     {
-        random = new Random(seed);
+        random.Reseed(seed);
         Seed = seed;
         Draws = 0;
     }

@@ -21,13 +21,16 @@ public sealed class GenerateMesh : GameComponent
     public ColorGradient? Gradient { get; set; }
     public Vector2 NoiseOffset { get; set; }
 
+    // Emptied by each mesh it becomes; a reused tile builds its next mesh in it.
+    private readonly MeshData draft = new("Terrain");
+
     /// <summary>Builds the mesh from the properties, centres it on the object and hands it to the mesh holder and collision mesh.</summary>
     public void Generate()
     {
         meshFilter = GetComponent<MeshFilter>()
             ?? throw new InvalidOperationException($"{SceneObject.Name} has a {nameof(GenerateMesh)} but no {nameof(MeshFilter)}.");
         var centre = new Vector3(-TerrainSize.X / 2, 0, -TerrainSize.Z / 2);
-        var mesh = Draft(Engine.Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, centre).ToMesh();
+        var mesh = Draft(Engine.Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, centre, draft).ToMesh();
 
         // A second Generate replaces the mesh; the one we built before would otherwise never be freed.
         if (meshFilter.OwnsMesh && meshFilter.Mesh is { } old && old != mesh) old.Release();
@@ -37,16 +40,16 @@ public sealed class GenerateMesh : GameComponent
 
     /// <summary>The tile's grid, not yet centred: cells row after row of constant z, six unshared vertices each.</summary>
     public static MeshData TerrainDraft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient) =>
-        Draft(heights, terrainSize, cellSize, noiseOffset, noiseScale, gradient, Vector3.Zero);
+        Draft(heights, terrainSize, cellSize, noiseOffset, noiseScale, gradient, Vector3.Zero, new MeshData("Terrain"));
 
-    /// <summary>The grid moved by <paramref name="offset"/>; normals are taken before the move, as if it came after.</summary>
+    /// <summary>The grid moved by <paramref name="offset"/>, in <paramref name="into"/>; normals are taken before the move, as if it came after.</summary>
     private static MeshData Draft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale,
-        ColorGradient? gradient, Vector3 offset)
+        ColorGradient? gradient, Vector3 offset, MeshData into)
     {
         var xSegments = (int)MathF.Floor(terrainSize.X / cellSize);
         var zSegments = (int)MathF.Floor(terrainSize.Z / cellSize);
         var n = Math.Max(0, xSegments * zSegments * 6);
-        var data = MeshData.ForOverwrite("Terrain", n);
+        var data = into.SizedForOverwrite(n);
         if (xSegments < 1 || zSegments < 1) return data;
 
         // Each grid corner is shared by up to six vertices: its height and colour are worked out once.

@@ -102,7 +102,8 @@ public static class TerrainContent
         tile.AddComponent<GenerateMesh>();
         tile.AddComponent<PlaceObjects>();
         tile.AddComponent<MeshCollider>();
-    });
+    })
+    { Reusable = true };
 
     /// <summary>
     /// A translucent 10 x 10 sheet of <see cref="WaterCells"/> squared cells; the controller scales it over the whole

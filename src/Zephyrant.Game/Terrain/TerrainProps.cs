@@ -42,6 +42,7 @@ public static class TerrainProps
 
     private static Kind Make(string name, Mesh mesh, Material material, Vector3 footprint, float height)
     {
+        // Scenery only: the landscape reuses destroyed props for new tiles.
         var template = new Template(name, obj =>
         {
             obj.AddComponent(new MeshFilter { Mesh = mesh });
@@ -51,7 +52,8 @@ public static class TerrainProps
                 Size = new Vector3(footprint.X * 2, height, footprint.Z * 2),
                 Center = new Vector3(0, height / 2, 0),
             });
-        });
+        })
+        { Reusable = true };
         return new Kind(template, footprint);
     }
 
