@@ -32,6 +32,7 @@ public sealed class ScaleOutTests
             VerdictWait = TimeSpan.FromSeconds(1),
             VerificationQueueLength = 10_000,
             AddressPermitsPerMinute = 1_000_000,
+            RegistrationsPerAddressPerHour = 1_000_000,
             TokenPermitsPerMinute = 1_000_000,
         };
         await using var first = await RunningServer.StartAsync(store, new RefusingVerifier(), api);

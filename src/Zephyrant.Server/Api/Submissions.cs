@@ -109,6 +109,7 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
         await store.AcceptRunAsync(run.Id, run.PlayerId, score, time.GetUtcNow().UtcTicks, Boards.CountedOn(run.Board, options.HighScoreBoard),
             flight.InputHash, flight.Note);
         log.Accepted(run.Id, run.PlayerId, score);
+        await store.KeepRecordAsync(run.Id, record);
         metrics.Verified(null);
         return await AcceptedAsync(run, score);
     }
