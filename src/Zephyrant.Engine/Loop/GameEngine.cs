@@ -53,6 +53,7 @@ public sealed class GameEngine : ISceneHost
         Log = services.Log;
         Clock = new GameClock(services.ClockTicks, Time);
         Browser = services.Browser;
+        Clipboard = services.Clipboard;
         Settings = services.Settings;
         DiskWrites = services.DiskWrites;
         Settings.ReportTo(Log);
@@ -69,6 +70,7 @@ public sealed class GameEngine : ISceneHost
     public Log Log { get; }
     public GameClock Clock { get; }
     public IBrowser Browser { get; }
+    public IClipboard Clipboard { get; }
     public Settings Settings { get; }
 
     /// <summary>Where the run's saves go (preferences, leaderboard file, flight records).</summary>

@@ -136,6 +136,9 @@ public sealed class GameSession : IDisposable
         }
         settings = Settings.Load(folder, log);
         persister.Load();
+        // A new best reaches prefs.json at its flight's end, after the flight's record (the end is a save point), or
+        // at a scene change or the exit: never in a timed save ahead of the record that backs it.
+        persister.HoldUntilFlush(PrefKeys.HighScore);
     }
 
     private void MakeEngine()
@@ -147,6 +150,7 @@ public sealed class GameSession : IDisposable
             Settings = settings,
             DiskWrites = writes,
             Browser = new SystemBrowser(log),
+            Clipboard = options.Headless ? new MemoryClipboard() : new RaylibClipboard(),
             // The wall clock is read once; from here the game's clock moves with game time.
             ClockTicks = options.ClockTicks ?? DateTime.UtcNow.Ticks,
         });

@@ -27,6 +27,7 @@ public static class CreditsScene
         "Jitter2 physics  -  MIT licence",
         "System.CommandLine  -  MIT licence",
         "StbImageSharp, StbImageWriteSharp  -  MIT / public domain",
+        "Polly.Core  -  BSD 3-Clause licence",
         "Comfortaa typeface  -  SIL Open Font Licence",
         "",
         "Zephyrant " + BuildIdentity.Current.Version + "  -  thanks for playing!",
