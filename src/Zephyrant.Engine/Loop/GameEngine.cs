@@ -293,8 +293,14 @@ public sealed class GameEngine : ISceneHost
         RunSteps(frameSteps, static c => c.OnFrame());
         Routines.ResumeDue();
         RunSteps(lateSteps, static c => c.OnLateFrame());
+        var ducking = false;
         foreach (var source in FindComponents<AudioSource>())
-            if (source.SceneObject.ActiveInHierarchy) source.Advance(deltaTime);
+        {
+            if (!source.SceneObject.ActiveInHierarchy) continue;
+            source.Advance(deltaTime);
+            ducking |= source.DucksMusic;
+        }
+        Audio.UpdateDuck(ducking, deltaTime);
         render?.Invoke();
         PerformDestroys();
         PerformSceneLoad();
