@@ -42,6 +42,7 @@ public static class LoadBench
             DataDir = folder,
             Database = database,
             AddressPermitsPerMinute = 1_000_000,
+            RegistrationsPerAddressPerHour = 1_000_000,
             TokenPermitsPerMinute = 1_000_000,
             VerificationQueueLength = clients,
             VerificationWorkers = workers,

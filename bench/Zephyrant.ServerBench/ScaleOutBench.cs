@@ -71,6 +71,7 @@ public static class ScaleOutBench
                 VerdictWait = TimeSpan.FromMinutes(10),
                 VerificationQueueLength = clients * 2,
                 AddressPermitsPerMinute = 1_000_000,
+                RegistrationsPerAddressPerHour = 1_000_000,
                 TokenPermitsPerMinute = 1_000_000,
                 LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
             };

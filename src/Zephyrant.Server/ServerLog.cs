@@ -17,6 +17,9 @@ public static partial class ServerLog
         Message = "The store file {File} was removed or replaced under the running server; stopping, so that no run is accepted into a lost file")]
     public static partial void StoreFileGone(this ILogger log, string file);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "Player {PlayerId} renamed")]
+    public static partial void Renamed(this ILogger log, string playerId);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Registered player {PlayerId}")]
     public static partial void Registered(this ILogger log, string playerId);
 

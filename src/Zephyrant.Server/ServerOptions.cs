@@ -52,6 +52,12 @@ public sealed record ServerOptions
     /// </summary>
     public TimeSpan GameTimeSlack { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long a client may take to send a request's headers before Kestrel answers 408.</summary>
+    public TimeSpan RequestHeadersTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Players that may register from one address within an hour.</summary>
+    public int RegistrationsPerAddressPerHour { get; init; } = 20;
+
     /// <summary>The longest one record may be re-flown before it is refused; shutdown ends a re-flight at once.</summary>
     public TimeSpan VerificationBudget { get; init; } = TimeSpan.FromSeconds(30);
 

@@ -14,7 +14,9 @@ public sealed class BackupTests
     public async Task A_backup_taken_under_load_restores_every_run_accepted_before_it()
     {
         await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
-        await using var server = await RunningServer.StartAsync(store, new DeclaredFlightVerifier());
+        // Hundreds of players from one address: the registration limit would stop the load.
+        await using var server = await RunningServer.StartAsync(store, new DeclaredFlightVerifier(),
+            o => o with { RegistrationsPerAddressPerHour = 1_000_000 });
         var http = server.Http;
         server.Time.Advance(TimeSpan.FromMinutes(10));
         var before = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => AcceptedRunAsync(http, $"before{i}", 100 + i)));

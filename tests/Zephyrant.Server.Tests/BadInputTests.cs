@@ -23,6 +23,13 @@ public sealed class BadInputTests
         { "a zero-width joiner", "A\u200Dda" },
         { "a lone surrogate", "Ada\uD800" },
         { "a private-use character", "Ada\uE000" },
+        { "Hangul fillers", "\u3164\u3164" },
+        { "a blank Braille pattern", "\u2800" },
+        { "Hangul choseong and jungseong fillers", "\u115F\u1160" },
+        { "a halfwidth Hangul filler", "\uFFA0" },
+        { "combining marks only", "\u0301\u0308" },
+        { "a filler under combining marks", "\u3164\u0301" },
+        { "25 letters each with a mark", string.Concat(Enumerable.Repeat("q\u0307", 25)) },
     };
 
     [Theory]
@@ -45,6 +52,10 @@ public sealed class BadInputTests
     [InlineData("Zoe\u0308", "Zoë")]
     [InlineData("<b>bold</b>", "<b>bold</b>")]
     [InlineData("李小龍", "李小龍")]
+    // 24 characters as a reader counts them, though 48 code points: a q with a dot above has no single one.
+    [InlineData("q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307",
+        "q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307q\u0307")]
+    [InlineData("Ada\u3164", "Ada\u3164")]
     public async Task Odd_but_printable_names_are_kept_as_text_normalised(string name, string stored)
     {
         await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
@@ -62,6 +73,10 @@ public sealed class BadInputTests
         { "JSON of the wrong shape", (_, _) => Post("v1/players", Json("[1, 2, 3]")), 400 },
         { "a name that is a number", (_, _) => Post("v1/players", Json("{\"name\": 7}")), 400 },
         { "no body", (_, _) => Post("v1/players", null), 400 },
+        { "a name sent as text/plain", (_, _) => Post("v1/players", new StringContent("{\"name\": \"Ada\"}", Encoding.UTF8, "text/plain")), 415 },
+        { "a name given twice", (_, _) => Post("v1/players", Json("{\"name\": \"Ada\", \"name\": \"Eve\"}")), 400 },
+        { "a board asked for twice", (token, _) => Post("v1/runs", Json("{\"leaderboardId\": \"x\", \"leaderboardId\": \"y\"}"), token), 400 },
+        { "a record sent as text", (token, run) => Post($"v1/runs/{run}/record", new StringContent("1 2 3", Encoding.UTF8, "text/plain"), token), 415 },
         { "a huge name body", (_, _) => Post("v1/players", Json($"{{\"name\": \"{new string('a', 100_000)}\"}}")), 413 },
         { "a huge record", (token, run) => Expecting(Post($"v1/runs/{run}/record", new ByteArrayContent(new byte[3 << 20]), token)), 413 },
         { "a record over the cap, sent without a length", (token, run) => Post($"v1/runs/{run}/record", new Unsized(new byte[(1 << 20) + 1]), token), 413 },
@@ -79,6 +94,12 @@ public sealed class BadInputTests
         { "a limit out of range", (_, _) => new HttpRequestMessage(HttpMethod.Get, $"v1/leaderboards/{HighScore}/top?limit=100000"), 400 },
         { "a limit that is no number", (_, _) => new HttpRequestMessage(HttpMethod.Get, $"v1/leaderboards/{HighScore}/top?limit=ten"), 400 },
         { "a daily board of no date", (_, _) => new HttpRequestMessage(HttpMethod.Get, "v1/leaderboards/daily-2026-13-45/top"), 404 },
+        { "a weekly board of no week", (_, _) => new HttpRequestMessage(HttpMethod.Get, "v1/leaderboards/weekly-2026-W54/top"), 404 },
+        { "a ticket for a weekly board", (token, _) => Post("v1/runs", Json("{\"leaderboardId\": \"weekly-2026-W52\"}"), token), 404 },
+        { "the runs of no player", (_, _) => new HttpRequestMessage(HttpMethod.Get, "v1/players/nobody/runs"), 404 },
+        { "too many runs asked for", (_, _) => new HttpRequestMessage(HttpMethod.Get, "v1/players/nobody/runs?limit=1000"), 400 },
+        { "the record of no run", (_, _) => new HttpRequestMessage(HttpMethod.Get, "v1/runs/nope/record"), 404 },
+        { "the record of a run not handed in", (_, run) => new HttpRequestMessage(HttpMethod.Get, $"v1/runs/{run}/record"), 404 },
         { "a ticket for an unknown board", (token, _) => Post("v1/runs", Json("{\"leaderboardId\": \"weekly\"}"), token), 404 },
         { "an unknown route", (_, _) => new HttpRequestMessage(HttpMethod.Get, "v2/players"), 404 },
         { "a wrong method", (_, _) => new HttpRequestMessage(HttpMethod.Delete, "v1/players"), 405 },

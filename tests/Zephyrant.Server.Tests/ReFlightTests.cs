@@ -46,11 +46,11 @@ public sealed class ReFlightTests
         // The start screen's Leaderboard button shows the online boards and how the flight fared.
         ada.Driver.Engine.LoadScene(Game.Common.SceneIndex.StartScreen);
         ada.Driver.Frames(2).Click(Game.Leaderboard.LeaderboardContent.ButtonHandler);
-        await ada.UntilAsync(() => ada.Client.Boards.Count == 3, "the boards were fetched");
+        await ada.UntilAsync(() => ada.Client.BoardsSeenAt is not null, "the boards were fetched");
         ada.Driver.Frames(1);
         var texts = ada.Driver.VisibleTexts().ToList();
         Assert.Contains("Top Players", texts);
-        Assert.Contains($"Verified: {record.Outcome.GameScore} points, rank 1", texts);
+        Assert.Contains($"Verified: board rank 1 (best {record.Outcome.GameScore})", texts);
         Assert.Contains("Ada", texts);
         ada.Driver.Click(Game.Leaderboard.LeaderboardOverlay.AroundHandler).Frames(1);
         Assert.Contains("Around You", ada.Driver.VisibleTexts());
@@ -144,9 +144,9 @@ public sealed class ReFlightTests
         await server.StartAsync();
         using var again = OnlinePlayer.Create(server, "Bea", data.Path);
         await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "both waiting flights were accepted");
-        // Sent oldest first: the answer seen last is the second flight's score, with the player's standing on the
-        // board, which the first flight's better score holds.
-        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 1", again.Client.StatusText);
+        // Sent oldest first: the answer seen last is the second flight's, with the player's standing on the board,
+        // which the first flight's better score holds.
+        Assert.Equal($"Verified: board rank 1 (best {first.Outcome.GameScore})", again.Client.StatusText);
         var entry = Assert.Single(await server.Http.TopAsync(daily));
         Assert.Equal(("Bea", (long)first.Outcome.GameScore), (entry.Name, entry.Score));
 
@@ -156,7 +156,7 @@ public sealed class ReFlightTests
         server.Time.Advance(FlightWallTime);
         var third = again.Land();
         await again.UntilAsync(() => again.Client.Waiting == 0 && again.Client.Status == OnlineStatus.Accepted, "the third flight was accepted");
-        Assert.Equal($"Verified: {third.Outcome.GameScore} points, rank 1", again.Client.StatusText);
+        Assert.Equal($"Verified: board rank 1 (best {third.Outcome.GameScore})", again.Client.StatusText);
         Assert.Equal(third.Outcome.GameScore, Assert.Single(await server.Http.TopAsync(daily)).Score);
     }
 

@@ -27,7 +27,7 @@ public sealed class RestartedFlightTests
 
         await dee.UntilAsync(() => dee.Client.Waiting == 0 && dee.Client.Status != OnlineStatus.Sending, "both flights were answered");
         // The rank is the player's standing on the board, held by the first flight's better score.
-        Assert.Equal($"Verified: {second.Outcome.GameScore} points, rank 1", dee.Client.StatusText);
+        Assert.Equal($"Verified: board rank 1 (best {first.Outcome.GameScore})", dee.Client.StatusText);
         var entry = Assert.Single(await server.Http.TopAsync(server.DailyBoard));
         Assert.Equal(first.Outcome.GameScore, entry.Score);
     }

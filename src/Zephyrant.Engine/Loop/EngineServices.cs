@@ -11,6 +11,10 @@ public sealed class EngineServices
     /// <summary>What the game's clock reads at game time 0, in UTC ticks; it then moves on with game time.</summary>
     public long ClockTicks { get; init; } = 638_000_000_000_000_000;
     public IBrowser Browser { get; init; } = new RefusingBrowser();
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
+    /// <summary>Where the run's saves go: on the side in a window run, at once otherwise (and by default).</summary>
+    public DiskWrites DiskWrites { get; init; } = new();
 
     /// <summary>The data folder's optional settings (web addresses, player name, window size).</summary>
     public Settings Settings { get; init; } = new();

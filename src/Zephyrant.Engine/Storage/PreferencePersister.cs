@@ -18,6 +18,7 @@ public sealed class PreferencePersister
     private readonly PreferenceStore store;
     private readonly Log log;
     private readonly Func<long> wallClockMilliseconds;
+    private readonly DiskWrites writes;
     private long savedVersion;
     private long? dirtySince;
     private bool saveFailureReported;
@@ -25,11 +26,16 @@ public sealed class PreferencePersister
     // Set by a write that failed on the side; the next Tick (main thread) marks the store unsaved again.
     private int failedOnTheSide;
     private const long NotSaved = -1;
+    // Keys whose file copy moves only at an explicit flush, with the value (or absence) they had at the last one.
+    private readonly Dictionary<string, PreferenceValue?> held = new();
+    private bool heldBehind;
 
     /// <param name="wallClockMilliseconds">Milliseconds on a monotonic wall clock; a Stopwatch when not given.</param>
-    public PreferencePersister(PreferenceStore store, string folder, Log log, Func<long>? wallClockMilliseconds = null)
+    /// <param name="writes">Where saves go (the run's, which a window puts on the side); at once when not given.</param>
+    public PreferencePersister(PreferenceStore store, string folder, Log log, Func<long>? wallClockMilliseconds = null, DiskWrites? writes = null)
     {
         this.store = store;
+        this.writes = writes ?? new DiskWrites();
         this.log = log;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
@@ -81,6 +87,13 @@ public sealed class PreferencePersister
     /// <summary>For a folder known to be unwritable (already reported): keep every value in memory, try no writes.</summary>
     public void DisableSaving() => savingDisabled = true;
 
+    /// <summary>
+    /// The file keeps <paramref name="key"/> at its value of the last explicit <see cref="Flush"/> (a save point, a scene
+    /// change, the exit); the timed saves of <see cref="Tick"/> leave it there. For a value that must not reach the
+    /// disk before files that go with it are written (the best score before its flight's record).
+    /// </summary>
+    public void HoldUntilFlush(string key) => held[key] = store.All.TryGetValue(key, out var value) ? value : null;
+
     /// <summary>Once per frame: writes when a change has waited long enough. Costs a compare when nothing changed.</summary>
     public void Tick()
     {
@@ -92,21 +105,45 @@ public sealed class PreferencePersister
         }
         var now = wallClockMilliseconds();
         dirtySince ??= now;
-        if (now - dirtySince.Value >= SaveDelayMilliseconds) Flush();
+        if (now - dirtySince.Value >= SaveDelayMilliseconds) Save(timed: true);
     }
 
-    /// <summary>Writes unsaved changes now. False when the folder cannot be written; the values stay in memory.</summary>
-    public bool Flush()
+    /// <summary>Writes unsaved changes now, held keys included. False when the folder cannot be written; the values stay in memory.</summary>
+    public bool Flush() => Save(timed: false);
+
+    private bool Save(bool timed)
     {
         if (savingDisabled) return false;
-        if (store.Version == savedVersion) return true;
+        if (store.Version == savedVersion && !(heldBehind && !timed)) return true;
         dirtySince = null;
         var version = store.Version;
-        var content = PreferenceFile.Serialize(store.All);
+        var values = store.All;
+        if (held.Count > 0)
+        {
+            if (timed)
+            {
+                var kept = new Dictionary<string, PreferenceValue>(values);
+                heldBehind = false;
+                foreach (var (key, atFlush) in held)
+                {
+                    var now = values.TryGetValue(key, out var v) ? v : (PreferenceValue?)null;
+                    heldBehind |= now != atFlush;
+                    if (atFlush is { } old) kept[key] = old;
+                    else kept.Remove(key);
+                }
+                values = kept;
+            }
+            else
+            {
+                foreach (var key in held.Keys.ToList()) held[key] = values.TryGetValue(key, out var v) ? v : null;
+                heldBehind = false;
+            }
+        }
+        var content = PreferenceFile.Serialize(values);
         // On the side (DiskWrites) the write counts as done; one that fails there is tried again at the next Tick.
         savedVersion = version;
         var written = true;
-        DiskWrites.Post(() => written = Write(content));
+        writes.Post(() => written = Write(content));
         if (!written) savedVersion = NotSaved;
         return written;
     }

@@ -48,7 +48,17 @@ public sealed class PreferenceStore
     /// </summary>
     public event Action? SavePointReached;
 
-    public void SavePoint() => SavePointReached?.Invoke();
+    /// <summary>
+    /// Raised by <see cref="SavePoint"/> before <see cref="SavePointReached"/>: files that must never be behind the
+    /// stored values (the record of a new best) are written first.
+    /// </summary>
+    public event Action? SavePointStarting;
+
+    public void SavePoint()
+    {
+        SavePointStarting?.Invoke();
+        SavePointReached?.Invoke();
+    }
 
     public void Clear()
     {

@@ -25,23 +25,36 @@ public sealed class LeaderboardOverlay : GameComponent
     public const string LoadingText = "Asking the leaderboard server...";
     public const string UnreachableText = "The boards show once the server can be reached";
     public const string TopHandler = "OnlineTopButtonPressed", AroundHandler = "OnlineAroundButtonPressed",
-        DailyHandler = "OnlineDailyButtonPressed";
-    public static readonly IReadOnlyList<string> OnlineTitles = new[] { "Top Players", "Around You", "Today" };
+        DailyHandler = "OnlineDailyButtonPressed", WeeklyHandler = "OnlineWeeklyButtonPressed", FlightsHandler = "OnlineFlightsButtonPressed";
+    public static readonly IReadOnlyList<string> OnlineTitles = new[] { "Top Players", "Around You", "Today", "This Week", "Your Flights" };
+    public const int TopView = 0, AroundView = 1, TodayView = 2, WeekView = 3, FlightsView = 4;
+    public const string WatchLabel = "Watch";
+    public static readonly IReadOnlyList<string> FlightsHeader = new[] { "Board", "Score", "Date" };
+
+    /// <summary>The handler of row <paramref name="row"/>'s Watch button (1 = the first row).</summary>
+    public static string WatchHandler(int row) => $"WatchRow{row}ButtonPressed";
 
     // Layout in reference pixels, relative to the panel's centre.
     public int MaxRows = 10;
-    public int MaxNameLength = 20;
+    public int MaxNameLength = PlainName.NameLength;
     public Vector2 PanelSize = new(960, 620);
     public float TitleY = 250, HeaderY = 180, FirstRowY = 136, RowStep = 36, CloseButtonY = -260;
     // Online: fewer rows, so the board buttons fit between the table and the Close button.
     public int OnlineRows = 8;
-    public float TabsY = -178, TabStep = 250, StatusY = 212, StatusFontSize = 22;
+    public float TabsY = -178, TabStep = 184, StatusY = 212, StatusFontSize = 22, NoteY = -218;
+    public Vector2 TabSize = new(176, 50), WatchSize = new(110, 32);
 
     /// <summary>The room the panel keeps around it; the overlay's canvas scales so panel and margin fit any window.</summary>
     public Vector2 Margin = new(50, 70);
     public float TitleFontSize = 52, HeaderFontSize = 26, RowFontSize = 28;
     private static readonly (float Left, float Width, TextAlign Align)[] RankingColumns =
         { (-440, 70, TextAlign.Right), (-340, 370, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
+    // Online lines leave room at the right for the Watch button.
+    private static readonly (float Left, float Width, TextAlign Align)[] OnlineColumns =
+        { (-440, 60, TextAlign.Right), (-360, 360, TextAlign.Left), (10, 130, TextAlign.Right), (150, 170, TextAlign.Right) };
+    private static readonly (float Left, float Width, TextAlign Align)[] FlightsColumns =
+        { (-440, 430, TextAlign.Left), (10, 130, TextAlign.Right), (150, 170, TextAlign.Right) };
+    private const float WatchX = 385;
     private static readonly (float Left, float Width, TextAlign Align)[] BoardColumns =
         { (-440, 470, TextAlign.Left), (60, 170, TextAlign.Right), (250, 190, TextAlign.Right) };
 
@@ -50,6 +63,7 @@ public sealed class LeaderboardOverlay : GameComponent
     private LocalGameServices? client;
     private Online.OnlineGameServices? online;
     private SceneObject? screen;
+    private string? watchNote;
 
     /// <summary>Which online board the top screen shows: an index of <see cref="OnlineTitles"/>.</summary>
     public int OnlineView { get; private set; }
@@ -75,11 +89,16 @@ public sealed class LeaderboardOverlay : GameComponent
 
     public void OnlineAroundButtonPressed() => ShowOnline(1);
 
-    public void OnlineDailyButtonPressed() => ShowOnline(2);
+    public void OnlineDailyButtonPressed() => ShowOnline(TodayView);
+
+    public void OnlineWeeklyButtonPressed() => ShowOnline(WeekView);
+
+    public void OnlineFlightsButtonPressed() => ShowOnline(FlightsView);
 
     private void ShowOnline(int view)
     {
         OnlineView = view;
+        watchNote = null;
         Rebuild();
     }
 
@@ -103,9 +122,12 @@ public sealed class LeaderboardOverlay : GameComponent
             if (online is not null) online.ShowRequested -= Show;
             return;
         }
-        // Online, the screen of every board opens on today's board, the high-score board's on its top.
-        OnlineView = leaderboardId is null ? 2 : 0;
-        open.Add(leaderboardId);
+        // Online, the screen of every board opens on today's board, the high-score board's on its top. Online boards
+        // are tabs of one screen: a second request changes the tab, so one press of Close closes the overlay.
+        OnlineView = leaderboardId is null ? TodayView : TopView;
+        watchNote = null;
+        if (online is not null && open.Count > 0) open[^1] = leaderboardId;
+        else open.Add(leaderboardId);
         Rebuild();
     }
 
@@ -175,28 +197,99 @@ public sealed class LeaderboardOverlay : GameComponent
             CloseLeaderboardButtonPressed, new Vector2(0.5f, 0.5f), new Vector2(0, CloseButtonY), new Vector2(220, 60));
     }
 
-    /// <summary>The chosen online board's title, its lines, the status line and the buttons that choose a board.</summary>
+    /// <summary>The chosen online board's title, its lines (each with a Watch button when its record is kept), the
+    /// status line, a refused name, and the tabs that choose a board.</summary>
     private List<LeaderboardRow> AddOnlineScreen(SceneObject panel, Online.OnlineGameServices services)
     {
         AddTitle(panel, OnlineTitles[OnlineView]);
-        var status = services.StatusText.Length > 0 ? services.StatusText
-            : services.BoardsProblem ?? (services.IsAuthenticated ? "Signed in: your flights are verified by the server" : "");
-        UiKit.Text(panel, "Status", status, new Vector2(0.5f, 0.5f), new Vector2(0, StatusY), StatusFontSize,
-            new Vector2(PanelSize.X - 80, StatusFontSize * 1.4f),
-            services.Status is Online.OnlineStatus.Offline or Online.OnlineStatus.Refused ? UiKit.Accent : UiKit.Muted);
-        var board = OnlineView < services.Boards.Count ? services.Boards[OnlineView].Entries : [];
-        var rows = LeaderboardTable.OnlineRows(board, services.PlayerId, OnlineRows, MaxNameLength, CultureInfo.CurrentCulture);
-        AddTable(panel, LeaderboardTable.RankingHeader, rows, RankingColumns);
-        var handlers = new[] { TopHandler, AroundHandler, DailyHandler };
-        var presses = new Action[] { OnlineTopButtonPressed, OnlineAroundButtonPressed, OnlineDailyButtonPressed };
+        var problem = services.Status is Online.OnlineStatus.Offline or Online.OnlineStatus.Refused || services.BoardsProblem is not null
+            || watchNote is not null;
+        UiKit.Text(panel, "Status", StatusOf(services), new Vector2(0.5f, 0.5f), new Vector2(0, StatusY), StatusFontSize,
+            new Vector2(PanelSize.X - 80, StatusFontSize * 1.4f), problem ? UiKit.Accent : UiKit.Muted).CutToWidth = true;
+        if (services.NameProblem is { } refused)
+        {
+            UiKit.Text(panel, "Name Problem", refused, new Vector2(0.5f, 0.5f), new Vector2(0, NoteY), StatusFontSize - 2,
+                new Vector2(PanelSize.X - 80, StatusFontSize * 1.4f), UiKit.Accent).CutToWidth = true;
+        }
+        List<LeaderboardRow> rows;
+        IReadOnlyList<string?> runs;
+        if (OnlineView == FlightsView)
+        {
+            var flights = services.PlayerRuns.Take(OnlineRows).ToList();
+            rows = flights.Select(r => new LeaderboardRow(new[]
+            {
+                BoardTitle(r.LeaderboardId),
+                r.Score.ToString(CultureInfo.CurrentCulture),
+                r.VerifiedAt.UtcDateTime.ToString("d", CultureInfo.CurrentCulture),
+            })).ToList();
+            runs = flights.Select(r => r.HasRecord ? r.RunId : null).ToList();
+            AddTable(panel, FlightsHeader, rows, FlightsColumns);
+        }
+        else
+        {
+            var board = OnlineView < services.Boards.Count ? services.Boards[OnlineView].Entries : [];
+            rows = LeaderboardTable.OnlineRows(board, services.PlayerId, OnlineRows, MaxNameLength, CultureInfo.CurrentCulture);
+            runs = LeaderboardTable.OnlineRuns(board, services.PlayerId, OnlineRows);
+            AddTable(panel, LeaderboardTable.RankingHeader, rows, OnlineColumns);
+        }
+        for (var i = 0; i < runs.Count; i++)
+        {
+            if (runs[i] is not { } runId) continue;
+            UiKit.Button(panel, $"Row {i + 1} Watch", WatchLabel, WatchHandler(i + 1), () => Watch(services, runId),
+                new Vector2(0.5f, 0.5f), new Vector2(WatchX, FirstRowY - i * RowStep), WatchSize, UiKit.Secondary, fontSize: 20);
+        }
+        var handlers = new[] { TopHandler, AroundHandler, DailyHandler, WeeklyHandler, FlightsHandler };
+        var presses = new Action[] { OnlineTopButtonPressed, OnlineAroundButtonPressed, OnlineDailyButtonPressed, OnlineWeeklyButtonPressed,
+            OnlineFlightsButtonPressed };
         for (var i = 0; i < handlers.Length; i++)
         {
-            // The board on show keeps its button, dimmed, so the three stay in their places.
+            // The board on show is the bright tab with a bar under it; the others are quiet, and all keep their places.
+            var x = (i - (handlers.Length - 1) / 2f) * TabStep;
+            var selected = i == OnlineView;
             UiKit.Button(panel, $"{OnlineTitles[i]} Button", OnlineTitles[i], handlers[i], presses[i], new Vector2(0.5f, 0.5f),
-                new Vector2((i - 1) * TabStep, TabsY), new Vector2(230, 50), i == OnlineView ? UiKit.PanelColor : null, fontSize: 24);
+                new Vector2(x, TabsY), TabSize, selected ? UiKit.Primary : UiKit.Secondary, fontSize: 22);
+            if (selected)
+            {
+                Engine.CreateObject("Selected Tab Bar", panel.Transform).AddComponent(new UIImage
+                {
+                    Anchor = new Vector2(0.5f, 0.5f),
+                    Offset = new Vector2(x, TabsY - TabSize.Y / 2 - 6),
+                    Size = new Vector2(TabSize.X - 24, 5),
+                    Color = UiKit.Accent,
+                    CornerRadius = 1f,
+                });
+            }
         }
         return rows;
     }
+
+    private string StatusOf(Online.OnlineGameServices services)
+    {
+        if (watchNote is not null) return watchNote;
+        if (OnlineView < services.Boards.Count && services.Boards[OnlineView].Problem is { } refused) return refused;
+        if (services.BoardsProblem is not null && services.BoardsSeenAt is { } seen && services.Boards.Count > 0)
+            return $"Offline: boards as last seen {seen.ToLocalTime().ToString("g", CultureInfo.CurrentCulture)}";
+        if (services.StatusText.Length > 0) return services.StatusText;
+        return services.BoardsProblem ?? (services.IsAuthenticated ? "Signed in: your flights are verified by the server" : "");
+    }
+
+    private void Watch(Online.OnlineGameServices services, string runId)
+    {
+        watchNote = "Fetching the flight\u2026";
+        Rebuild();
+        services.Watch(runId, problem =>
+        {
+            if (SceneObject.IsDestroyed) return;
+            watchNote = problem;
+            if (IsOpen) Rebuild();
+        });
+    }
+
+    private string BoardTitle(string id) =>
+        id == Engine.Shared<LeaderboardSettings>().leaderboard_highscore ? HighScoreTitle
+        : id.StartsWith("daily-", StringComparison.Ordinal) ? "Day " + id["daily-".Length..]
+        : id.StartsWith("weekly-", StringComparison.Ordinal) ? "Week " + id["weekly-".Length..]
+        : PlainName.Of(id, MaxNameLength);
 
     private static string EmptyTextOf(Online.OnlineGameServices? services) =>
         services is null || services.Boards.Count > 0 ? EmptyText : services.BoardsProblem is null ? LoadingText : UnreachableText;

@@ -36,15 +36,24 @@ public static class LeaderboardTable
     public static List<LeaderboardRow> OnlineRows(IReadOnlyList<Online.OnlineEntry> entries, string? localPlayerId, int maxRows,
         int maxNameLength, CultureInfo culture)
     {
-        var own = entries.Select((e, i) => (e, i)).FirstOrDefault(x => x.e.PlayerId == localPlayerId).i;
-        var first = Math.Clamp(own - maxRows / 2, 0, Math.Max(0, entries.Count - maxRows));
-        return entries.Skip(first).Take(maxRows).Select(e => new LeaderboardRow(new[]
+        return Window(entries, localPlayerId, maxRows).Select(e => new LeaderboardRow(new[]
         {
             e.Rank.ToString(CultureInfo.InvariantCulture),
             PlainName.Of(e.Name, maxNameLength),
             e.Score.ToString(CultureInfo.InvariantCulture),
             e.VerifiedAt.UtcDateTime.ToString("d", culture),
         }, e.PlayerId == localPlayerId)).ToList();
+    }
+
+    /// <summary>The run ids of the lines <see cref="OnlineRows"/> shows, null where the server kept no record.</summary>
+    public static List<string?> OnlineRuns(IReadOnlyList<Online.OnlineEntry> entries, string? localPlayerId, int maxRows) =>
+        Window(entries, localPlayerId, maxRows).Select(e => e.HasRecord && Online.OnlineApi.IsPlainId(e.RunId) ? e.RunId : null).ToList();
+
+    private static IEnumerable<Online.OnlineEntry> Window(IReadOnlyList<Online.OnlineEntry> entries, string? localPlayerId, int maxRows)
+    {
+        var own = entries.Select((e, i) => (e, i)).FirstOrDefault(x => x.e.PlayerId == localPlayerId).i;
+        var first = Math.Clamp(own - maxRows / 2, 0, Math.Max(0, entries.Count - maxRows));
+        return entries.Skip(first).Take(maxRows);
     }
 
     /// <summary>One line per leaderboard: its title, how many players it holds and its best score.</summary>

@@ -11,6 +11,12 @@ namespace Zephyrant.Game.Leaderboard;
 public static class PlainName
 {
     public const string Unnamed = "(no name)";
+
+    /// <summary>Names are cut to this many visible characters everywhere: the server takes no more.</summary>
+    public const int NameLength = 24;
+
+    /// <summary>The name of a player who gave none, or whose name the server refused.</summary>
+    public const string DefaultPlayer = "Player";
     private const string Ellipsis = "\u2026";
 
     public static string Of(string raw, int maxLength)

@@ -7,6 +7,8 @@ namespace Zephyrant.Game.Replays;
 /// <summary>
 /// Records every flight on a frame loop, window or headless: from the load of the game scene to its last frame (the
 /// frame that loads another scene, or a restart, belongs to the next one), and hands each finished record on.
+/// The flight's final end (a crash with no continue, or No) hands on the record so far at once, inside the save
+/// point that stores the flight's score, so a kill before the scene changes cannot leave the record behind the score.
 /// Attach it before the first scene starts, so a run that starts in the game scene is recorded from its load.
 /// </summary>
 public sealed class FlightRecorder
@@ -16,14 +18,27 @@ public sealed class FlightRecorder
     public const int MaxFrames = 10_000_000;
 
     private readonly GameEngine engine;
-    private readonly Action<FlightRecord> finished;
+    private readonly Action<FinishedFlight> finished;
+    private readonly Func<DateTime> wallClock;
     private readonly List<ScriptPress> pressed = new();
     private InFlight? current;
 
+    /// <summary>Hands on only the whole record of each flight, when its scene is left.</summary>
     public FlightRecorder(FrameLoop loop, Action<FlightRecord> finished)
+        : this(loop, flight =>
+        {
+            if (flight.Moment == FlightMoment.SceneLeft) finished(flight.Record);
+        })
+    {
+    }
+
+    /// <param name="wallClock">The wall clock (UTC) that names local files; the system's when null.</param>
+    public FlightRecorder(FrameLoop loop, Action<FinishedFlight> finished, Func<DateTime>? wallClock = null)
     {
         engine = loop.Engine;
         this.finished = finished;
+        this.wallClock = wallClock ?? (() => DateTime.UtcNow);
+        engine.Prefs.SavePointStarting += OnSavePoint;
         // The last flight ends before the next one starts (the online client hands out a new ticket in between).
         engine.SceneUnloaded += OnSceneUnloaded;
         engine.SceneLoading += OnSceneLoading;
@@ -40,7 +55,18 @@ public sealed class FlightRecorder
     {
         var done = current;
         current = null;
-        if (done is { Frames: > 0 }) finished(done.ToRecord());
+        if (done is { Frames: > 0 }) finished(new FinishedFlight(done.ToRecord(), done.StartedAt, FlightMoment.SceneLeft));
+    }
+
+    // A save point after a crash: the record so far (this frame's input included) goes first, so the score the
+    // save point stores is never ahead of it. Once at the final end; at an extra-life offer, for the best's file.
+    private void OnSavePoint()
+    {
+        var flags = engine.Shared<FlightFlags>();
+        if (current is not { Frames: > 0, EndHandedOn: false } flight || !flags.GameOver) return;
+        var moment = flags.Phase == FlightPhase.Ended ? FlightMoment.FinalEnd : FlightMoment.Offer;
+        flight.EndHandedOn = moment == FlightMoment.FinalEnd;
+        finished(new FinishedFlight(flight.ToRecord(flight.OutcomeNow(flags)), flight.StartedAt, moment));
     }
 
     private void OnSceneUnloaded(int index)
@@ -52,7 +78,7 @@ public sealed class FlightRecorder
 
     private void OnSceneLoading(int index)
     {
-        if (index == SceneIndex.Game) current = new InFlight(Capture());
+        if (index == SceneIndex.Game) current = new InFlight(Capture(), wallClock());
     }
 
     private void OnFrameStarting(GameEngine e, float frameTime, Engine.Input.InputFrame input)
@@ -75,7 +101,7 @@ public sealed class FlightRecorder
         engine.Random.Seed, engine.Random.Draws, engine.Audio.ListenerVolume, engine.Prefs.All.ToList(),
         engine.Settings.ToJson(), engine.Input.Carry(), FlightStart.FlagsOf(engine.Shared<FlightFlags>()));
 
-    private sealed class InFlight(FlightStart start)
+    private sealed class InFlight(FlightStart start, DateTime startedAt)
     {
         private readonly RecordWriter frames = new();
         private readonly FrameCodec.Held held = new();
@@ -84,6 +110,10 @@ public sealed class FlightRecorder
         private FlightOutcome outcome = new(0, 0, null);
 
         public int Frames { get; private set; }
+        public DateTime StartedAt { get; } = startedAt;
+
+        /// <summary>The record closed at the final end has been handed on.</summary>
+        public bool EndHandedOn { get; set; }
 
         public void Add(float frameTime, Engine.Input.InputFrame input, IReadOnlyList<ScriptPress> presses)
         {
@@ -110,6 +140,12 @@ public sealed class FlightRecorder
             Frames--;
         }
 
-        public FlightRecord ToRecord() => new(BuildIdentity.Current, start, outcome, Frames, time, frames.ToArray());
+        /// <summary>The outcome as the end of the frame under way will find it.</summary>
+        public FlightOutcome OutcomeNow(FlightFlags flags) =>
+            new(flags.GameScore, flags.Coins, outcome.CrashFrame ?? (flags.GameOver ? Frames : null));
+
+        public FlightRecord ToRecord() => ToRecord(outcome);
+
+        public FlightRecord ToRecord(FlightOutcome at) => new(BuildIdentity.Current, start, at, Frames, time, frames.ToArray());
     }
 }

@@ -7,9 +7,12 @@ namespace Zephyrant.Game.Replays;
 
 /// <summary>
 /// The <c>replays</c> folder in the data folder: the record of the best flight (<c>best.zrec</c>) and of the last few
-/// (<c>flight-&lt;start time&gt;.zrec</c>), so at most <see cref="KeepLast"/> + 1 files of bounded size.
+/// (<c>flight-&lt;start time&gt;.zrec</c>, named by the wall clock at the flight's start), so at most
+/// <see cref="KeepLast"/> + 1 files of bounded size. A flight is kept twice: at its final end, at once, with the
+/// record so far (so the best's record is on disk before the best in the preferences), and when its scene is left,
+/// on the side, with the whole record in the place of the first.
 /// </summary>
-public sealed class ReplayFolder(string dataFolder)
+public sealed class ReplayFolder(string dataFolder, DiskWrites? writes = null)
 {
     public const string FolderName = "replays";
     public const string BestName = "best.zrec";
@@ -23,21 +26,39 @@ public sealed class ReplayFolder(string dataFolder)
     private const int Unknown = 0, Playable = 1, NonePlayable = 2;
     private int bestState;
 
+    // Where the flights' saves go (the run's); at once when not given.
+    private readonly DiskWrites writes = writes ?? new DiskWrites();
+
     public string Path { get; } = System.IO.Path.Combine(dataFolder, FolderName);
     public string BestPath => System.IO.Path.Combine(Path, BestName);
 
     /// <summary>Stores a finished flight among the last few, and as the best when it scores higher than the stored
     /// best (of any build), through the <see cref="DiskWrites"/>. Problems are one log line; the flight itself is never
     /// affected.</summary>
-    public void Keep(FlightRecord record, Log log) => DiskWrites.Post(() => Write(record, log));
+    public void Keep(FlightRecord record, Log log) =>
+        Keep(new FinishedFlight(record, new DateTime(record.Start.StartClockTicks, DateTimeKind.Utc), FlightMoment.SceneLeft), log);
 
-    private void Write(FlightRecord record, Log log)
+    /// <summary>Stores a finished flight; one handed on inside a save point is written before this returns.</summary>
+    public void Keep(FinishedFlight flight, Log log)
     {
+        if (!flight.AtSavePoint)
+        {
+            writes.Post(() => Write(flight, log));
+            return;
+        }
+        // Saves still queued are older flights': they must not land over this one.
+        writes.WaitForAll();
+        Write(flight, log);
+    }
+
+    private void Write(FinishedFlight flight, Log log)
+    {
+        var record = flight.Record;
         try
         {
             Directory.CreateDirectory(Path);
             var bytes = record.Serialize();
-            var started = new DateTime(record.Start.StartClockTicks, DateTimeKind.Utc);
+            var started = DateTime.SpecifyKind(flight.StartedAt, DateTimeKind.Utc);
             var name = LastPrefix + started.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + Extension;
             AtomicFile.Write(System.IO.Path.Combine(Path, name), bytes);
             foreach (var old in Directory.GetFiles(Path, LastPrefix + "*" + Extension).OrderDescending(StringComparer.Ordinal).Skip(KeepLast))
@@ -47,7 +68,9 @@ public sealed class ReplayFolder(string dataFolder)
             // The best of another build still holds its score; one this build cannot read at all is measured by the
             // high score the player had when this flight began.
             var toBeat = best?.Outcome.GameScore ?? (unreadable ? HighScoreAtStart(record) : int.MinValue);
-            if (record.Outcome.GameScore <= toBeat) return;
+            // The whole record of a flight replaces what its final end kept.
+            var longerOfSame = best is not null && SameStart(best.Start, record.Start) && record.FrameCount > best.FrameCount;
+            if (record.Outcome.GameScore <= toBeat && !longerOfSame) return;
             if (unreadable) KeepAside(why, log);
             AtomicFile.Write(BestPath, bytes);
             Volatile.Write(ref bestState, record.WhyNotThisBuild() is null ? Playable : Unknown);
@@ -58,6 +81,10 @@ public sealed class ReplayFolder(string dataFolder)
             log.Warn($"Flight record not kept in {Path}: {e.Message}");
         }
     }
+
+    // The lists of a start compare by reference; the clock, the run's frame and time and the generator tell flights apart.
+    private static bool SameStart(FlightStart a, FlightStart b) =>
+        (a.ClockTicks, a.FrameCount, a.Time, a.RandomSeed, a.RandomDraws) == (b.ClockTicks, b.FrameCount, b.Time, b.RandomSeed, b.RandomDraws);
 
     // Missing or not a whole number: 0, as the game reads it.
     private static int HighScoreAtStart(FlightRecord record) =>
@@ -78,7 +105,7 @@ public sealed class ReplayFolder(string dataFolder)
     {
         // A save still queued can only keep this best or put a better flight of this build in its place.
         if (Volatile.Read(ref bestState) == Playable) return true;
-        DiskWrites.WaitForAll();
+        writes.WaitForAll();
         if (Volatile.Read(ref bestState) is var known and not Unknown) return known == Playable;
         return ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
     }
@@ -88,7 +115,7 @@ public sealed class ReplayFolder(string dataFolder)
     public FlightRecord? ReadBest(out string why)
     {
         // A flight that just ended may still be on its way to the disk.
-        DiskWrites.WaitForAll();
+        writes.WaitForAll();
         var best = Read(BestPath, out why);
         Volatile.Write(ref bestState, best is not null && best.WhyNotThisBuild() is null ? Playable : NonePlayable);
         return best;

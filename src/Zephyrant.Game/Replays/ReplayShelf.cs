@@ -18,6 +18,14 @@ public sealed class ReplayShelf
 
     public void Finished(FlightRecord record) => FlightFinished?.Invoke(record);
 
+    /// <summary>
+    /// A flight reached its final end (a crash with no continue, or No): its record so far, handed on inside the save
+    /// point that stores its score, so whatever keeps it must write it before returning. On the main thread.
+    /// </summary>
+    public event Action<FlightRecord>? FlightEnded;
+
+    public void Ended(FlightRecord record) => FlightEnded?.Invoke(record);
+
     /// <summary>A best flight this build can play is stored.</summary>
     public bool HasBest => Folder?.HasPlayableBest() ?? false;
 
@@ -32,11 +40,24 @@ public sealed class ReplayShelf
             return false;
         }
         requested = best;
+        Caption = BestCaption;
         return true;
     }
 
     /// <summary>The flight last handed to the window to watch, for the state document (its show may be over).</summary>
     public IFramePlayback? Watching { get; set; }
+
+    /// <summary>What the watched flight's caption says (how to leave it).</summary>
+    public string Caption { get; private set; } = BestCaption;
+
+    public const string BestCaption = "Best flight: Esc or click to go back";
+
+    /// <summary>Asks the host to play a flight of this build fetched from elsewhere (an online board).</summary>
+    public void Request(FlightRecord record, string caption)
+    {
+        requested = record;
+        Caption = caption;
+    }
 
     /// <summary>The flight to play now, once.</summary>
     public FlightRecord? TakeRequest()

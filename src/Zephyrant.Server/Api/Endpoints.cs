@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Storage;
 
@@ -10,6 +11,9 @@ public static class Endpoints
     public const int MaxTopLimit = 100;
     public const int Neighbours = 5;
 
+    /// <summary>The window over which registrations from one address are counted.</summary>
+    public static readonly TimeSpan RegistrationWindow = TimeSpan.FromHours(1);
+
     public static void Map(WebApplication app)
     {
         var v1 = app.MapGroup("/v1");
@@ -18,6 +22,10 @@ public static class Endpoints
         v1.MapPost("/runs/{runId}/record", (HttpContext c, string runId, Submissions s) => s.SubmitAsync(c, runId));
         v1.MapGet("/leaderboards/{leaderboardId}/top", Top);
         v1.MapGet("/leaderboards/{leaderboardId}/around/{playerId}", Around);
+        v1.MapGet("/players/me", Players.MeAsync);
+        v1.MapPatch("/players/me", Players.RenameAsync);
+        v1.MapGet("/players/{playerId}/runs", Players.RunsAsync);
+        v1.MapGet("/runs/{runId}/record", Players.RecordAsync);
     }
 
     private static async Task<IResult> Register(HttpContext context, ServerStore store, ServerOptions options, TimeProvider time,
@@ -26,9 +34,20 @@ public static class Endpoints
         var (request, error) = await Requests.ReadJsonAsync<NewPlayerRequest>(context, options.MaxJsonBytes);
         if (error is not null) return error;
         if (!PlayerNames.TryNormalise(request!.Name, out var name, out var nameError)) return Requests.Error(400, nameError!);
+        var now = time.GetUtcNow();
+        // Kept as a hash: the limit needs to tell addresses apart, not to know them.
+        var address = Tokens.Hash(context.Connection.RemoteIpAddress?.ToString() ?? "");
+        var since = now - RegistrationWindow;
+        var (count, oldest) = await store.RegistrationsSinceAsync(address, since.UtcTicks);
+        if (count >= options.RegistrationsPerAddressPerHour)
+        {
+            var wait = new DateTimeOffset(oldest, TimeSpan.Zero) - since;
+            context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            return Requests.Error(429, "too many players registered from this address; try again later");
+        }
         var id = Tokens.NewId();
         var token = Tokens.NewToken();
-        await store.AddPlayerAsync(id, name, Tokens.Hash(token), time.GetUtcNow().UtcTicks);
+        await store.AddPlayerAsync(id, name, Tokens.Hash(token), now.UtcTicks, address);
         log.Registered(id);
         return Results.Json(new NewPlayerResponse(id, token), Requests.Json, statusCode: 201);
     }

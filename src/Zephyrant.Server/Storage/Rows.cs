@@ -23,6 +23,7 @@ public sealed class RunRow
     public string? Reason { get; set; }
     public long? SubmittedTicks { get; set; }
     public long? RetryAtTicks { get; set; }
+    public string? Note { get; set; }
 }
 
 public sealed class ScoreAt
@@ -39,6 +40,21 @@ public sealed class BoardRow
     public long Score { get; set; }
     public long VerifiedTicks { get; set; }
     public string RunId { get; set; } = "";
+    public bool HasRecord { get; set; }
+}
+
+public sealed class CountSince
+{
+    public long Count { get; set; }
+    public long OldestTicks { get; set; }
+}
+
+public sealed class PlayerRunRow
+{
+    public string RunId { get; set; } = "";
+    public string Board { get; set; } = "";
+    public long Score { get; set; }
+    public long VerifiedTicks { get; set; }
     public bool HasRecord { get; set; }
 }
 

@@ -75,6 +75,10 @@ public static class Schema
             target TEXT NOT NULL,
             detail TEXT NULL);
         """,
+        // The kept records are those of runs that stand on a board.
+        """
+        CREATE INDEX scores_run ON scores(run_id);
+        """,
     };
 
     public static int Version => Steps.Length;

@@ -25,12 +25,55 @@ public sealed class ServerStore(Database database)
             """, new { id, name, tokenHash, nowTicks, addressHash });
     }
 
-    /// <summary>Players registered from the address of <paramref name="addressHash"/> since <paramref name="sinceTicks"/>.</summary>
-    public async Task<long> RegistrationsSinceAsync(string addressHash, long sinceTicks)
+    /// <summary>Players registered from the address of <paramref name="addressHash"/> since <paramref name="sinceTicks"/>,
+    /// and when the first of them registered.</summary>
+    public async Task<(long Count, long OldestTicks)> RegistrationsSinceAsync(string addressHash, long sinceTicks)
     {
         await using var c = await database.OpenAsync();
-        return await c.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM players WHERE address_hash = @addressHash AND created_ticks >= @sinceTicks;", new { addressHash, sinceTicks });
+        var row = await c.QuerySingleAsync<CountSince>("""
+            SELECT COUNT(*) AS Count, COALESCE(MIN(created_ticks), 0) AS OldestTicks FROM players
+            WHERE address_hash = @addressHash AND created_ticks > @sinceTicks;
+            """, new { addressHash, sinceTicks });
+        return (row.Count, row.OldestTicks);
+    }
+
+    public async Task RenamePlayerAsync(string id, string name)
+    {
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("UPDATE players SET name = @name WHERE id = @id;", new { id, name });
+    }
+
+    /// <summary>The record bytes kept for a run, or null.</summary>
+    public async Task<byte[]?> RecordOfAsync(string runId)
+    {
+        await using var c = await database.OpenAsync();
+        return await c.ExecuteScalarAsync<byte[]?>("SELECT bytes FROM run_records WHERE run_id = @runId;", new { runId });
+    }
+
+    /// <summary>
+    /// Keeps an accepted run's record while it is some player's best on some board (which every board's top is made
+    /// of), and lets go of the records of runs that no longer are: one record a player a board at most.
+    /// </summary>
+    public async Task KeepRecordAsync(string runId, byte[] record)
+    {
+        await using var c = await database.OpenAsync();
+        await c.ExecuteAsync("""
+            INSERT INTO run_records (run_id, bytes) SELECT @runId, @record WHERE EXISTS (SELECT 1 FROM scores WHERE run_id = @runId)
+            ON CONFLICT (run_id) DO NOTHING;
+            """, new { runId, record });
+        await c.ExecuteAsync("DELETE FROM run_records WHERE run_id NOT IN (SELECT run_id FROM scores);");
+    }
+
+    /// <summary>The player's accepted runs, newest first.</summary>
+    public async Task<List<PlayerRunRow>> AcceptedRunsAsync(string playerId, int limit)
+    {
+        await using var c = await database.OpenAsync();
+        return (await c.QueryAsync<PlayerRunRow>("""
+            SELECT r.id AS RunId, r.board AS Board, r.score AS Score, r.verified_ticks AS VerifiedTicks,
+                   CASE WHEN EXISTS (SELECT 1 FROM run_records k WHERE k.run_id = r.id) THEN 1 ELSE 0 END AS HasRecord
+            FROM runs r WHERE r.player_id = @playerId AND r.state = @accepted
+            ORDER BY r.verified_ticks DESC, r.id LIMIT @limit;
+            """, new { playerId, limit, accepted = RunStates.Accepted })).ToList();
     }
 
     public async Task<PlayerRow?> FindPlayerByTokenHashAsync(string tokenHash)
@@ -62,7 +105,7 @@ public sealed class ServerStore(Database database)
         return await c.QuerySingleOrDefaultAsync<RunRow>("""
             SELECT id AS Id, player_id AS PlayerId, board AS Board, clock_ticks AS ClockTicks, issued_ticks AS IssuedTicks,
                    state AS State, record_hash AS RecordHash, score AS Score, reason AS Reason,
-                   submitted_ticks AS SubmittedTicks, retry_at_ticks AS RetryAtTicks
+                   submitted_ticks AS SubmittedTicks, retry_at_ticks AS RetryAtTicks, note AS Note
             FROM runs WHERE id = @id;
             """, new { id });
     }

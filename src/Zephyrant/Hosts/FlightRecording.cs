@@ -5,19 +5,27 @@ using Zephyrant.Game.Replays;
 
 namespace Zephyrant.Hosts;
 
-/// <summary>The run's side of flight records: every finished flight is kept in the replays folder and written to
-/// <c>--record</c>'s file, and a flight the player asked to watch is handed to the window.</summary>
+/// <summary>The run's side of flight records: every finished flight is kept in the replays folder (at its final end
+/// already, before its score is saved) and written to <c>--record</c>'s file, and a flight the player asked to watch
+/// is handed to the window.</summary>
 public static class FlightRecording
 {
     public static FlightRecorder Attach(FrameLoop loop, ReplayFolder? folder, string? recordPath, TextWriter stderr)
     {
         var log = loop.Engine.Log;
-        return new FlightRecorder(loop, record =>
+        return new FlightRecorder(loop, flight =>
         {
-            folder?.Keep(record, log);
+            folder?.Keep(flight, log);
+            var record = flight.Record;
+            if (flight.Moment == FlightMoment.Offer) return;
+            if (flight.Moment == FlightMoment.FinalEnd)
+            {
+                loop.Engine.Shared<ReplayShelf>().Ended(record);
+                return;
+            }
             loop.Engine.Shared<ReplayShelf>().Finished(record);
             if (recordPath is null) return;
-            DiskWrites.Post(() =>
+            loop.Engine.DiskWrites.Post(() =>
             {
                 try
                 {
@@ -36,7 +44,7 @@ public static class FlightRecording
     {
         if (shelf.TakeRequest() is not { } record) return null;
         var replay = new FlightReplay(record);
-        WatchedFlightLook.Apply(replay, "Best flight: Esc or click to go back");
+        WatchedFlightLook.Apply(replay, shelf.Caption);
         replay.AddMusic();
         shelf.Watching = replay;
         return replay;

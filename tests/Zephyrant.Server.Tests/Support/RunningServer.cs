@@ -37,6 +37,9 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>What the server runs with.</summary>
     public ServerOptions Options => options;
 
+    /// <summary>One of the running server's services (its store, to look at what a test cannot see over HTTP).</summary>
+    public T Service<T>() where T : notnull => app!.Services.GetRequiredService<T>();
+
     /// <summary>Today's daily board by the server's clock.</summary>
     public string DailyBoard => Boards.DailyId(Boards.Today(Time.GetUtcNow()));
     public Uri BaseAddress { get; private set; } = new("http://127.0.0.1/");

@@ -18,9 +18,15 @@ public sealed record RecordResult(bool Accepted, string? RunId, long Score, long
 public sealed record OnlineEntry(long Rank, string PlayerId, string Name, long Score, DateTimeOffset VerifiedAt,
     string? RunId = null, bool HasRecord = false);
 
+/// <summary>A record whose verdict is not ready, or the verdict itself once it is (<c>GET /v1/runs/{runId}</c>).</summary>
+public sealed record RunStatusResponse(string? RunId, string? State, long? Score = null, long? Rank = null, long? Best = null,
+    string? Error = null);
+
 public sealed record TopResponse(string LeaderboardId, IReadOnlyList<OnlineEntry> Entries);
 
 public sealed record AroundResponse(string LeaderboardId, long? Rank, long? Score, IReadOnlyList<OnlineEntry> Entries);
+
+public sealed record RenameRequest(string Name);
 
 public sealed record ErrorResponse(string? Error);
 

@@ -27,6 +27,9 @@ public sealed class OnlineAccount
     public string Server { get; private set; } = "";
     public string? PlayerId { get; private set; }
     public string? Token { get; private set; }
+
+    /// <summary>The name the server last confirmed for the player, or null when it never did.</summary>
+    public string? Name { get; private set; }
     private List<RunTicket> tickets = new();
 
     /// <summary>Tickets in hand, oldest first.</summary>
@@ -45,7 +48,8 @@ public sealed class OnlineAccount
                 log.Write($"The stored leaderboard account is for another server; signing in to {server} anew");
                 return account;
             }
-            (account.PlayerId, account.Token, account.tickets) = (saved.PlayerId, saved.Token, saved.Tickets?.ToList() ?? []);
+            (account.PlayerId, account.Token, account.Name, account.tickets) =
+                (saved.PlayerId, saved.Token, saved.Name, saved.Tickets?.Where(t => OnlineApi.IsPlainId(t.RunId)).ToList() ?? []);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -54,9 +58,25 @@ public sealed class OnlineAccount
         return account;
     }
 
-    public void SignedIn(string playerId, string token)
+    /// <summary>A new account, or one restored from its recovery code: the tickets of the old one are no use.</summary>
+    public void SignedIn(string playerId, string token, string? name)
     {
-        (PlayerId, Token) = (playerId, token);
+        (PlayerId, Token, Name) = (playerId, token, name);
+        tickets.Clear();
+        Save();
+    }
+
+    /// <summary>The server confirmed the player's name.</summary>
+    public void Named(string name)
+    {
+        Name = name;
+        Save();
+    }
+
+    /// <summary>The server no longer knows the token: the account is gone, a new one is needed.</summary>
+    public void Forget()
+    {
+        (PlayerId, Token, Name) = (null, null, null);
         tickets.Clear();
         Save();
     }
@@ -67,22 +87,45 @@ public sealed class OnlineAccount
         Save();
     }
 
-    /// <summary>Takes the oldest ticket in hand for a flight, or null when none is left.</summary>
-    public RunTicket? TakeTicket()
+    /// <summary>
+    /// Takes the oldest ticket in hand that a flight starting at <paramref name="now"/> may still use, or null when
+    /// none is left. Tickets past their end, and daily tickets of another day than <paramref name="board"/>'s, go.
+    /// </summary>
+    public RunTicket? TakeTicket(DateTimeOffset now, string board)
     {
-        if (tickets.Count == 0) return null;
-        var ticket = tickets[0];
-        tickets.RemoveAt(0);
-        Save();
+        var dropped = DropStale(now, board);
+        RunTicket? ticket = null;
+        if (tickets.Count > 0)
+        {
+            ticket = tickets[0];
+            tickets.RemoveAt(0);
+        }
+        if (ticket is not null || dropped > 0) Save();
         return ticket;
     }
+
+    /// <summary>Drops the tickets a new flight at <paramref name="now"/> may not use; how many went.</summary>
+    public int DropStale(DateTimeOffset now, string board)
+    {
+        var dropped = tickets.RemoveAll(t => !Usable(t, now, board));
+        if (dropped > 0)
+        {
+            log.Write($"Dropped {dropped} run ticket(s) that are too old for a new flight");
+            Save();
+        }
+        return dropped;
+    }
+
+    // A flight may take a minute or an hour: a ticket about to end is no use to a new one.
+    private static bool Usable(RunTicket ticket, DateTimeOffset now, string board) =>
+        ticket.LeaderboardId == board && (ticket.ExpiresAt is not { } end || end > now + TimeSpan.FromMinutes(1));
 
     private void Save()
     {
         if (path is null) return;
         try
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new Saved(Server, PlayerId, Token, tickets), Json), ownerOnly: true);
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new Saved(Server, PlayerId, Token, tickets, Name), Json), ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,5 +133,5 @@ public sealed class OnlineAccount
         }
     }
 
-    private sealed record Saved(string Server, string? PlayerId, string? Token, IReadOnlyList<RunTicket>? Tickets);
+    private sealed record Saved(string Server, string? PlayerId, string? Token, IReadOnlyList<RunTicket>? Tickets, string? Name = null);
 }

@@ -136,5 +136,6 @@ public static class SettingsScene
             Back = back,
             Controls = engine.Find("Controls Button")!.GetComponent<UIButton>(),
         });
+        Leaderboard.AccountPage.Add(canvas);
     }
 }

@@ -39,6 +39,32 @@ public sealed class PreferencePersisterTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_held_key_stays_at_its_last_flushed_value_through_timed_saves_and_moves_at_the_next_flush(bool storedBefore)
+    {
+        var store = new PreferenceStore();
+        if (storedBefore) store.SetInt("High Score", 3);
+        var persister = Persister(store);
+        Assert.True(persister.Flush());
+        persister.HoldUntilFlush("High Score");
+
+        store.SetInt("High Score", 7);
+        store.SetInt("Coins", 5);
+        persister.Tick();
+        now = 1000;
+        persister.Tick();
+        var timed = LoadedStore();
+        Assert.Equal(5, timed.GetInt("Coins"));
+        Assert.Equal(storedBefore, timed.All.ContainsKey("High Score"));
+        Assert.Equal(storedBefore ? 3 : 0, timed.GetInt("High Score"));
+
+        // Nothing else changed since the timed save: the flush still writes the held value.
+        Assert.True(persister.Flush());
+        Assert.Equal(7, LoadedStore().GetInt("High Score"));
+    }
+
     [Fact]
     public void A_change_is_written_about_a_second_after_it_was_made_not_every_frame()
     {

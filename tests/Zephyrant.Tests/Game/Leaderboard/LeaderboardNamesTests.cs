@@ -52,7 +52,7 @@ public class LeaderboardNamesTests
         Assert.Contains("<size=200>BIG</size>", texts);
         Assert.Contains("two lines", texts);
         Assert.Contains("esrever", texts);
-        Assert.Contains(new string('W', 19) + "\u2026", texts);
+        Assert.Contains(new string('W', PlainName.NameLength - 1) + "\u2026", texts);
         // A name too wide for its column is cut where it is drawn, so it never reaches the score beside it.
         var cells = driver.Engine.FindComponents<Zephyrant.Engine.UI.UIText>().Where(t => t.SceneObject.Name.StartsWith("Row ", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(cells);

@@ -1,0 +1,10 @@
+namespace Zephyrant.Game.Replays;
+
+/// <summary>A flight's record as the recorder hands it on.</summary>
+/// <param name="StartedAt">The wall clock (UTC) when the flight's scene loaded: local files are named by it.</param>
+/// <param name="Moment">Which of the flight's moments closed this record.</param>
+public sealed record FinishedFlight(FlightRecord Record, DateTime StartedAt, FlightMoment Moment)
+{
+    /// <summary>Handed on inside a save point: whatever keeps it writes it before returning.</summary>
+    public bool AtSavePoint => Moment != FlightMoment.SceneLeft;
+}
