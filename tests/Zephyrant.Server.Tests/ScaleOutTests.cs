@@ -113,6 +113,54 @@ public sealed class ScaleOutTests
         }
     }
 
+    [Fact]
+    public async Task A_record_nobody_has_judged_yet_is_answered_202_and_its_state_is_polled_to_the_verdict()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        await using var api = await RunningServer.StartAsync(store, new RefusingVerifier(),
+            o => o with { Role = ServerRole.Api, VerdictWait = TimeSpan.FromMilliseconds(300) });
+        var http = api.Http;
+        var ada = await http.RegisterAsync("Ada");
+        var bea = await http.RegisterAsync("Bea");
+        var ticket = await http.TicketAsync(ada.Token);
+        api.Time.Advance(TimeSpan.FromMinutes(2));
+
+        // No worker runs yet: the verdict cannot come within the wait.
+        var answer = await http.SubmitAsync(ada.Token, ticket.RunId, DeclaredFlightVerifier.Record(ticket.ClockTicks, 60, 9));
+        Assert.Equal(HttpStatusCode.Accepted, answer.StatusCode);
+        Assert.Equal($"/v1/runs/{ticket.RunId}", answer.Headers.Location?.OriginalString);
+        Assert.Equal($"{{\"runId\":\"{ticket.RunId}\",\"state\":\"verifying\"}}", await answer.Content.ReadAsStringAsync());
+        Assert.Equal((HttpStatusCode.OK, RunStates.Verifying), await StateAsync(http, ada.Token, ticket.RunId));
+        Assert.Equal(HttpStatusCode.NotFound, (await StateAsync(http, bea.Token, ticket.RunId)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await http.GetAsync($"v1/runs/{ticket.RunId}")).StatusCode);
+
+        await using var worker = await RunningServer.StartAsync(store, new DeclaredFlightVerifier(), o => o with { Role = ServerRole.Worker });
+        Assert.Equal(RunStates.Accepted, await PollAsync(http, ada.Token, ticket.RunId));
+        var accepted = await StateOfAsync(http, ada.Token, ticket.RunId);
+        Assert.Equal((9L, 1L, 9L), (accepted.Score, accepted.Rank, accepted.Best));
+
+        var bad = await http.TicketAsync(ada.Token);
+        var refused = await http.SubmitAsync(ada.Token, bad.RunId, "not a record"u8.ToArray());
+        if (refused.StatusCode == HttpStatusCode.Accepted) Assert.Equal(RunStates.Refused, await PollAsync(http, ada.Token, bad.RunId));
+        else Assert.Equal(HttpStatusCode.UnprocessableEntity, refused.StatusCode);
+        Assert.Equal("not a flight record", (await StateOfAsync(http, ada.Token, bad.RunId)).Error);
+    }
+
+    private static async Task<(HttpStatusCode Status, string? State)> StateAsync(HttpClient http, string token, string runId)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"v1/runs/{runId}");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var response = await http.SendAsync(request);
+        return (response.StatusCode, response.IsSuccessStatusCode ? (await response.Content.ReadFromJsonAsync<RunState>(V1.Json))!.State : null);
+    }
+
+    private static async Task<RunState> StateOfAsync(HttpClient http, string token, string runId)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"v1/runs/{runId}");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return (await (await http.SendAsync(request)).Content.ReadFromJsonAsync<RunState>(V1.Json))!;
+    }
+
     private static async Task<string> PollAsync(HttpClient http, string token, string runId)
     {
         var deadline = DateTime.UtcNow.AddMinutes(3);

@@ -19,6 +19,10 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Task<bool> starting;
     private bool started;
     private bool device;
+    private int underruns;
+    private float lastMaster;
+    private const int UnderrunLinesMax = 50;
+    private const float QuitFadeSeconds = 0.12f;
 
     /// <summary>Starts the sound device on a worker (tens of milliseconds, more with a sound server): nothing on the
     /// screen waits for it. The first <see cref="Update"/> waits until it is up.</summary>
@@ -43,7 +47,8 @@ internal sealed class AudioPlayer : IDisposable
             if (!device) engine.Log.Warn("No sound device: playing silently");
         }
         if (!device) return;
-        Rl.SetMasterVolume(Math.Clamp(engine.Audio.ListenerVolume, 0f, 1f));
+        lastMaster = Math.Clamp(engine.Audio.ListenerVolume, 0f, 1f);
+        Rl.SetMasterVolume(lastMaster);
         heard.Clear();
         foreach (var source in (sourcesOf ?? engine).FindComponents<AudioSource>())
         {
@@ -55,7 +60,7 @@ internal sealed class AudioPlayer : IDisposable
             }
             if (!voices.TryGetValue(source, out voice))
                 voices[source] = voice = new Voice(clip);
-            voice.Follow(source, chunk);
+            if (voice.Follow(source, chunk)) NoteUnderrun(engine, clip);
             heard.Add(source);
         }
         foreach (var source in voices.Keys)
@@ -68,8 +73,37 @@ internal sealed class AudioPlayer : IDisposable
         gone.Clear();
     }
 
+    /// <summary>Every time a voice ran dry, one line with the clip and the game time, up to a limit, then a count.</summary>
+    private void NoteUnderrun(GameEngine engine, AudioClip clip)
+    {
+        underruns++;
+        var at = engine.Time.ElapsedTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        if (underruns <= UnderrunLinesMax) engine.Log.Warn($"Audio buffer underrun: \"{clip.Name}\" ran dry at {at} s");
+        else if (underruns % 100 == 0) engine.Log.Warn($"Audio buffer underruns: {underruns} so far (the latest at {at} s)");
+    }
+
+    /// <summary>The underruns seen since the device started.</summary>
+    public int Underruns => underruns;
+
+    /// <summary>
+    /// Brings the master volume down over <see cref="QuitFadeSeconds"/> and lets the device play it out, so quitting
+    /// ends the sound in a short fade instead of a click mid-wave.
+    /// </summary>
+    public void FadeOut()
+    {
+        if (!started || !device) return;
+        var from = Math.Clamp(lastMaster, 0f, 1f);
+        const int steps = 12;
+        for (var i = 1; i <= steps; i++)
+        {
+            Rl.SetMasterVolume(from * (1f - i / (float)steps));
+            Thread.Sleep((int)(QuitFadeSeconds * 1000 / steps));
+        }
+    }
+
     public void Dispose()
     {
+        FadeOut();
         foreach (var voice in voices.Values) voice.Dispose();
         voices.Clear();
         // A device still starting is waited for, so it is closed too.

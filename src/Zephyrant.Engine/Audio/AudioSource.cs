@@ -15,7 +15,17 @@ public sealed class AudioSource : Component
     public AudioBus Bus { get; set; } = AudioBus.Effects;
 
     /// <summary>What the host plays it at before the listener volume: its own volume times its bus's level.</summary>
-    public float HeardVolume => Volume * Host.System<AudioSystem>().GainOf(Bus);
+    public float HeardVolume
+    {
+        get
+        {
+            var audio = Host.System<AudioSystem>();
+            return Volume * audio.GainOf(Bus) * (Bus == AudioBus.Music ? audio.MusicDuck : 1f);
+        }
+    }
+
+    /// <summary>A one-shot effect sounding now: the music ducks under it (loops such as the wind bed do not count).</summary>
+    public bool DucksMusic => IsPlaying && !Loop && Bus == AudioBus.Effects && Volume > 0f && Clip is { IsReady: true };
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool IsPlaying { get; private set; }

@@ -36,6 +36,11 @@ public static class FlightFeel
         feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });
         feel.AddComponent(new CoinSparkles { Sparkles = SparkleEmitter(engine, player.SceneObject) });
         engine.CreateObject("Flight Sounds").AddComponent<FlightSounds>();
+        engine.CreateObject("Flight Wind").AddComponent(new FlightWind
+        {
+            Plane = player,
+            StartSpeed = GameScene.StartVelocity.X,
+        });
     }
 
     /// <summary>The HUD and the view as each phase of the flight asks: pause screen, offer, results, crash view.</summary>

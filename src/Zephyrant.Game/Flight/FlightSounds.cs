@@ -10,14 +10,16 @@ namespace Zephyrant.Game.Flight;
 /// </summary>
 public sealed class FlightSounds : GameComponent
 {
-    public const float GateVolume = 0.65f;
+    // The taps' answers are the loudest things the flight plays: each stands at or above the music in its own
+    // moment (the music also ducks under them).
+    public const float GateVolume = 0.8f;
     public const float SpeedUpVolume = 0.65f;
-    public const float CoinVolume = 0.5f;
+    public const float CoinVolume = 0.7f;
     public const float DirectionChangeVolume = 0.55f;
     public const float CrashVolume = 0.9f;
     public const float CountdownVolume = 0.6f;
     public const float HeartVolume = 0.8f;
-    public const float RingTurnVolume = 0.55f;
+    public const float RingTurnVolume = 1f;
 
     public AudioSource GatePassed { get; private set; } = null!;
     public AudioSource SpeedUp { get; private set; } = null!;

@@ -1,4 +1,3 @@
-using Dapper;
 using Zephyrant.Server.Api;
 using Zephyrant.Server.Storage;
 
@@ -9,7 +8,7 @@ public static class RunStateEndpoint
 {
     public static void Map(WebApplication app) => app.MapGet("/v1/runs/{runId}", GetAsync);
 
-    private static async Task<IResult> GetAsync(HttpContext context, string runId, ServerStore store, Database database)
+    private static async Task<IResult> GetAsync(HttpContext context, string runId, ServerStore store)
     {
         var (player, authError) = await Endpoints.AuthenticateAsync(context, store);
         if (authError is not null) return authError;
@@ -19,16 +18,12 @@ public static class RunStateEndpoint
         {
             case RunStates.Verifying:
                 return Results.Json(new RunState(run.Id, RunStates.Verifying), Requests.Json);
-            case RunStates.Refused:
+            case RunStates.Refused or RunStates.Removed:
+                // A run a moderator removed is refused, with the moderator's reason.
                 return Results.Json(new RunState(run.Id, RunStates.Refused, Error: run.Reason ?? "refused"), Requests.Json);
             case RunStates.Accepted:
-                await using (var c = await database.OpenAsync())
-                {
-                    var best = await c.ExecuteScalarAsync<long?>("SELECT score FROM scores WHERE board = @Board AND player_id = @PlayerId;",
-                        new { run.Board, run.PlayerId }) ?? run.Score ?? 0;
-                    var rank = await store.RankOfAsync(run.Board, best);
-                    return Results.Json(new RunState(run.Id, RunStates.Accepted, run.Score ?? 0, rank, best), Requests.Json);
-                }
+                var standing = await store.StandingAsync(run.Board, run.PlayerId);
+                return Results.Json(new RunState(run.Id, RunStates.Accepted, run.Score ?? 0, standing?.Rank, standing?.Best), Requests.Json);
             default:
                 return Requests.Error(404, "no record was handed in for this run yet");
         }

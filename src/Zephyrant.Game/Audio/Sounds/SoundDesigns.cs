@@ -40,9 +40,9 @@ public static class SoundDesigns
 
     /// <summary>A tap turns the ring: a short airy swish with a soft click where the quarter turn lands.</summary>
     public static float[] RingTurn() => new SoundSketch(0.16)
-        .Noise(0, 0.07, 900, 3800, new Envelope(0.01, 0.04, 0.3, 0.04), 0.7f, seed: 5)
+        .Noise(0, 0.07, 900, 3800, new Envelope(0.01, 0.04, 0.45, 0.04), 0.7f, seed: 5)
         .Tone(0.06, 0.01, 2400, 1400, Waveform.Sine, new Envelope(0.001, 0.03, 0.0, 0.02), 0.35f)
-        .Render(0.7f);
+        .Render(0.9f);
 
     /// <summary>A crash: a heavy hit, a falling growl and a rumble of debris.</summary>
     public static float[] Crash() => new SoundSketch(1.0)

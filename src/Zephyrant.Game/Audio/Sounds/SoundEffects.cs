@@ -20,6 +20,7 @@ public static class SoundEffects
     private static readonly Lazy<AudioClip> countdownBeep = Make("Countdown Beep", SoundDesigns.CountdownBeep);
     private static readonly Lazy<AudioClip> countdownGo = Make("Countdown Go", SoundDesigns.CountdownGo);
     private static readonly Lazy<AudioClip> heart = Make("Heart", SoundDesigns.Heart);
+    private static readonly Lazy<AudioClip> windBed = Make("Wind Bed", WindBed.Render);
 
     public static AudioClip GatePassed => gatePassed.Value;
     public static AudioClip SpeedUp => speedUp.Value;
@@ -33,6 +34,7 @@ public static class SoundEffects
     public static AudioClip CountdownBeep => countdownBeep.Value;
     public static AudioClip CountdownGo => countdownGo.Value;
     public static AudioClip Heart => heart.Value;
+    public static AudioClip Wind => windBed.Value;
 
     /// <summary>A source for one effect on <paramref name="owner"/>: not looping, at its level under the listener volume.</summary>
     public static AudioSource AddSource(Engine.Scene.SceneObject owner, AudioClip clip, float volume) =>

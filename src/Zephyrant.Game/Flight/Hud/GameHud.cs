@@ -20,8 +20,9 @@ public sealed class GameHud
     public static readonly Vector2 PauseAnchor = new(0.5f, 1f);
     public static readonly Vector2 PauseOffset = new(0f, -90f);
     public static readonly Vector2 PauseSize = new(150f, 60f);
-    private static readonly Vector2 MenuButtonSize = new(300f, 72f);
-    private const float MenuTop = 0.44f;
+    private static readonly Vector2 MenuButtonSize = new(260f, 72f);
+    private static readonly Vector2 MenuAnchor = new(0.5f, 0.13f);
+    private const float MenuSpread = 290f;
     private const float PauseDimAlpha = 0.5f;
     private const float OfferDimAlpha = 0.4f;
     public static readonly Color GameOverPlate = Color.FromHex(0xB3202C, 0.92f);
@@ -39,7 +40,6 @@ public sealed class GameHud
 
     /// <summary>The countdown's disc; <see cref="CountdownPlacement"/> keeps it off the flight path.</summary>
     private const float CountdownSize = 168f;
-    private const float MenuGap = 0.125f;
 
     /// <param name="heart">The extra-life heart (it rides with the camera).</param>
     /// <param name="plane">The plane the continue moves forward.</param>
@@ -86,8 +86,8 @@ public sealed class GameHud
         NewHighScoreText = UiKit.Plated(UiKit.Text(MainCanvas, "New High Score", "", ResultsAnchor, new Vector2(0f, ResultsSize.Y / 2 + ResultsCaptionGap + 30f), 44,
             new Vector2(900f, 60f), UiKit.Accent));
 
-        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), 0, UiKit.Success);
-        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), 1, UiKit.Primary);
+        ResumeButton = MenuButton("Resume", "Resume", nameof(ButtonController.Resume_Button_Click), 1, UiKit.Success);
+        RestartButton = MenuButton("Restart", "Restart", nameof(ButtonController.Restart_Button_Click), 0, UiKit.Primary);
         ExitButton = MenuButton("Exit", "Exit", nameof(ButtonController.Exit_Button_Click), 2, UiKit.Danger);
 
         // The offer is one dark panel, the question on top and Sure and No inside it, under the heart; it shows and
@@ -116,9 +116,11 @@ public sealed class GameHud
         ExtraLife.Parts = new ContinueParts(heart.Transform, heart, PromptText, PromptPanel, SureButton, NoButton, plane,
             Countdown, CountdownText);
 
-        SceneObject MenuButton(string name, string label, string handler, int row, Color color) =>
-            UiKit.Button(MainCanvas, name + " Button", label, handler, Unbound, new Vector2(0.5f, MenuTop - row * MenuGap),
-                Vector2.Zero, MenuButtonSize, color, 34).SceneObject;
+        // Side by side low on the screen, so the paused plane and the ring ahead stay in view above them; Resume in the
+        // middle, where the keyboard's first move lands.
+        SceneObject MenuButton(string name, string label, string handler, int column, Color color) =>
+            UiKit.Button(MainCanvas, name + " Button", label, handler, Unbound, MenuAnchor,
+                new Vector2((column - 1) * MenuSpread, 0f), MenuButtonSize, color, 34).SceneObject;
     }
 
     private readonly UIButton okButton;

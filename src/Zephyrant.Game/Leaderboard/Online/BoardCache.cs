@@ -9,8 +9,11 @@ namespace Zephyrant.Game.Leaderboard.Online;
 /// An unreadable file is only a missing view: it is ignored (one log line) and written over at the next fetch; the
 /// boards of another server are not shown.
 /// </summary>
-public sealed class BoardCache(string? dataFolder, string server, Log log)
+public sealed class BoardCache(string? dataFolder, string server, Log log, DiskWrites? writes = null)
 {
+    // Where the saves go (the run's); at once when not given.
+    private readonly DiskWrites writes = writes ?? new DiskWrites();
+
     public const string FileName = "leaderboard-boards.json";
     private const int MaxFileBytes = 1024 * 1024;
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
@@ -44,7 +47,7 @@ public sealed class BoardCache(string? dataFolder, string server, Log log)
     {
         if (Path is not { } path) return;
         var bytes = JsonSerializer.SerializeToUtf8Bytes(seen with { Server = server }, Json);
-        DiskWrites.Post(() =>
+        writes.Post(() =>
         {
             try
             {

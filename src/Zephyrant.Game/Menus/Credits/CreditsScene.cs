@@ -28,7 +28,7 @@ public static class CreditsScene
         "System.CommandLine  -  MIT licence",
         "StbImageSharp, StbImageWriteSharp  -  MIT / public domain",
         "Polly.Core  -  BSD 3-Clause licence",
-        "Comfortaa typeface  -  SIL Open Font Licence",
+        "Quicksand and Comfortaa typefaces  -  SIL Open Font Licence",
         "",
         "Zephyrant " + BuildIdentity.Current.Version + "  -  thanks for playing!",
     };
@@ -52,11 +52,12 @@ public static class CreditsScene
         var title = UiKit.Title(canvas, "Credits Title", "Credits", 139, fromTop: 105);
         engine.CreateObject("Credits Title Picker").AddComponent(new TarvikEasterEgg { CreditsTitle = title });
 
-        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(880, 410)).SceneObject;
+        // Every line inside the panel, and the panel clear of the title above and the back button below.
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(880, 430)).SceneObject;
         for (var i = 0; i < Lines.Count; i++)
         {
             var heading = i == 0 || Lines[i] == "Built with";
-            UiKit.Text(panel, "Line " + (i + 1), Lines[i], new Vector2(0.5f, 1f), new Vector2(0, -32 - i * 35), heading ? 32 : 26,
+            UiKit.Text(panel, "Line " + (i + 1), Lines[i], new Vector2(0.5f, 1f), new Vector2(0, -32 - i * 31), heading ? 32 : 26,
                 new Vector2(840, 36), heading ? UiKit.Heading : UiKit.TextColor);
         }
         UiKit.BackButton(canvas, nav.BackButtonPressed);

@@ -64,7 +64,7 @@ public sealed class OnlineOverlayTests
             await game.SignInAsync();
             game.Client.RefreshBoards();
             await game.UntilAsync(() => game.Client.BoardsSeenAt is not null, "the boards were fetched");
-            Zephyrant.Engine.Storage.DiskWrites.WaitForAll();
+            game.Driver.Engine.DiskWrites.WaitForAll();
         }
         // The next start finds the server gone behind a proxy that answers with its own page.
         server.Misbehave = _ => new Reply(503, "<html>down</html>", "text/html");
