@@ -13,9 +13,10 @@ public static class GameSetup
     public static void Install(GameEngine engine, string? dataFolder)
     {
         var settings = engine.Settings;
-        var name = settings.Get(SettingKeys.PlayerName);
+        // One name however the keyboard or the editor composed its accents.
+        var name = Common.NormalFormC.Apply(settings.Get(SettingKeys.PlayerName));
         engine.GameServices = new LocalGameServices(engine.Log, engine.Clock, dataFolder,
-            string.IsNullOrWhiteSpace(name) ? null : name, settings.Get(SettingKeys.LeaderboardSignedOut));
+            string.IsNullOrWhiteSpace(name) ? null : name, settings.Get(SettingKeys.LeaderboardSignedOut), engine.DiskWrites);
         Menus.Settings.AudioLevels.Apply(engine);
         Common.Ui.TextSizeSetting.Apply(engine);
         engine.Shared<LeaderboardSettings>().leaderboard_highscore = settings.Get(SettingKeys.LeaderboardHighScore);

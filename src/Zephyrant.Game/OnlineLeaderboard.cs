@@ -34,11 +34,11 @@ public static class OnlineLeaderboard
         var http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) });
         http.BaseAddress = server;
         http.Timeout = TimeSpan.FromSeconds(30);
-        var name = engine.Settings.Get(SettingKeys.PlayerName).Trim();
+        var name = Common.NormalFormC.Apply(engine.Settings.Get(SettingKeys.PlayerName).Trim());
         var client = new OnlineGameServices(engine.Log, api?.Invoke(http) ?? new OnlineApi(http),
             OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log),
             name.Length > 0 ? name : PlainName.DefaultPlayer, engine.Shared<LeaderboardSettings>().leaderboard_highscore, time,
-            new BoardCache(dataFolder, engine.Log));
+            new BoardCache(dataFolder, engine.Log, engine.DiskWrites));
         engine.GameServices = client;
         engine.SceneLoadStarting += index =>
         {

@@ -35,6 +35,9 @@ public static class ServerApp
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxRecordBytes;
+            k.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
+            // Kestrel's own refusals get the one-line JSON body too.
+            k.ConfigureEndpointDefaults(listen => KestrelErrorBodies.Use(listen));
         });
         // The console's formatter (simple or json) and its times come from Logging:Console, with dated UTC defaults.
         builder.Logging.ClearProviders();

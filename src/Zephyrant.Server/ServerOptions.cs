@@ -52,6 +52,9 @@ public sealed record ServerOptions
     /// </summary>
     public TimeSpan GameTimeSlack { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long a client may take to send a request's headers before Kestrel answers 408.</summary>
+    public TimeSpan RequestHeadersTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Players that may register from one address within an hour.</summary>
     public int RegistrationsPerAddressPerHour { get; init; } = 20;
 

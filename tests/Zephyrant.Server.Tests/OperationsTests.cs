@@ -41,6 +41,25 @@ public sealed class OperationsTests
     }
 
     [Fact]
+    public async Task Ready_turns_503_while_the_store_is_unreachable()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        await using var server = await RunningServer.StartAsync(store, new DeclaredFlightVerifier());
+        Assert.Equal(HttpStatusCode.OK, (await server.Http.GetAsync("readyz")).StatusCode);
+        await store.CutOffAsync();
+        try
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await server.Http.GetAsync("readyz")).StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await server.Http.GetAsync("healthz")).StatusCode);
+        }
+        finally
+        {
+            await store.RestoreAsync();
+        }
+        Assert.Equal(HttpStatusCode.OK, (await server.Http.GetAsync("readyz")).StatusCode);
+    }
+
+    [Fact]
     public async Task Metrics_are_off_by_default_and_when_on_answer_loopback_only()
     {
         await using (var store = await TestStore.CreateAsync(TestStore.Sqlite))

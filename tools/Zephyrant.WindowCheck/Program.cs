@@ -9,7 +9,36 @@ using Zephyrant.WindowCheck;
 //   bench [FRAMES] [--no-msaa] [--screenshot FILE]   frames per second of the terrain benchmark (no vsync)
 //   gallery --screenshot FILE                       every pattern, widget look and effect, to look at
 //   --scene N --frames F --screenshot FILE            a game scene for F frames, its last frame saved
+//   compare A.png B.png                             how many pixels of two screenshots differ, and by how much
 string? Option(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
+
+if (args.Length == 3 && args[0] == "compare")
+{
+    try
+    {
+        var (a, b) = (StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(args[1]), StbImageSharp.ColorComponents.RedGreenBlue),
+            StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(args[2]), StbImageSharp.ColorComponents.RedGreenBlue));
+        if (a.Width != b.Width || a.Height != b.Height)
+        {
+            Console.WriteLine($"sizes differ: {a.Width}x{a.Height} against {b.Width}x{b.Height}");
+            return 1;
+        }
+        var (differing, largest) = (0, 0);
+        for (var i = 0; i < a.Data.Length; i += 3)
+        {
+            var step = Math.Max(Math.Abs(a.Data[i] - b.Data[i]), Math.Max(Math.Abs(a.Data[i + 1] - b.Data[i + 1]), Math.Abs(a.Data[i + 2] - b.Data[i + 2])));
+            if (step > 0) differing++;
+            largest = Math.Max(largest, step);
+        }
+        Console.WriteLine($"{differing} of {a.Width * a.Height} pixels differ ({100.0 * differing / (a.Width * a.Height):F3}%), by at most {largest} of 255");
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+    {
+        Console.Error.WriteLine($"compare: {e.Message}");
+        return 1;
+    }
+}
 
 if (args.Length >= 1 && args[0] == "bench")
 {

@@ -19,7 +19,7 @@ internal sealed class FontSet : IDisposable
     private const int SmallSize = 48;
     private const int LargeSize = 96;
 
-    /// <summary>The display face for titles and big numbers, shipped beside the program with its licence.</summary>
+    /// <summary>The display face for titles and big numbers, carried inside the program with its licence.</summary>
     public const string DisplayFaceFile = "fonts/Comfortaa-Bold.ttf";
 
     /// <summary>The body face for every other text, and its bold weight (buttons, the score), shipped the same way.</summary>
@@ -48,6 +48,8 @@ internal sealed class FontSet : IDisposable
     private readonly List<Fallback> fallbacks = new();
     private readonly Log? log;
     private readonly List<(Font, string)> single = new(1);
+    private const int MaxMixedRuns = 256;
+    private readonly Dictionary<(string Line, float Size, bool Bold), List<(Font Font, string Text)>> mixedRuns = new();
     private Font tiny;
     private bool hasTiny;
     private Font displaySmall;
@@ -123,22 +125,20 @@ internal sealed class FontSet : IDisposable
     {
         public static FontFaces Read()
         {
-            var shipped = Path.Combine(AppContext.BaseDirectory, BodyFaceFile);
-            var shippedFile = File.Exists(shipped) ? ReadFile(shipped) : null;
-            var path = shippedFile is not null ? shipped : FindSystemFont();
+            var shippedFile = ShippedAssets.Read(BodyFaceFile);
+            var path = shippedFile is not null ? $"{BodyFaceFile} (inside the program)" : FindSystemFont();
             var file = shippedFile ?? (path is null ? null : ReadFile(path));
             var codepoints = file is null ? [] : FontCharacterMap.Covered(file, Codepoints());
-            var boldFile = shippedFile is null ? null : ReadFile(Path.Combine(AppContext.BaseDirectory, BoldFaceFile));
+            var boldFile = shippedFile is null ? null : ShippedAssets.Read(BoldFaceFile);
             var boldCodepoints = boldFile is null ? [] : FontCharacterMap.Covered(boldFile, codepoints);
             FontAtlas? Draw(byte[]? data, int size, int[] wanted) => data is null || wanted.Length == 0 ? null : FontAtlas.Rasterise(data, size, wanted);
-            var display = Path.Combine(AppContext.BaseDirectory, DisplayFaceFile);
-            var displayFile = File.Exists(display) ? ReadFile(display) : null;
+            var displayFile = ShippedAssets.Read(DisplayFaceFile);
             var latin = displayFile is null ? [] : FontCharacterMap.Covered(displayFile, Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)));
             // The bold weight stands in for the body only where it draws all the body's characters.
             var bold = boldCodepoints.Length == codepoints.Length;
             return new FontFaces(path, codepoints, Draw(file, TinySize, codepoints), Draw(file, SmallSize, codepoints), Draw(file, LargeSize, codepoints),
                 bold ? Draw(boldFile, SmallSize, codepoints) : null, bold ? Draw(boldFile, LargeSize, codepoints) : null,
-                !File.Exists(display), latin, Draw(displayFile, SmallSize, latin), Draw(displayFile, LargeSize, latin));
+                displayFile is null, latin, Draw(displayFile, SmallSize, latin), Draw(displayFile, LargeSize, latin));
         }
 
         private static byte[]? ReadFile(string path)
@@ -179,9 +179,10 @@ internal sealed class FontSet : IDisposable
         {
             (displaySmall, displayLarge, hasDisplay) = (display.Small, display.Large, true);
             displayCodepoints.UnionWith(faces.DisplayCodepoints);
+            log.Write($"Display face: {DisplayFaceFile} (inside the program)");
             return;
         }
-        log.Write($"Display face {Path.Combine(AppContext.BaseDirectory, DisplayFaceFile)} could not be loaded: titles use the UI font");
+        log.Write($"Display face {DisplayFaceFile} could not be loaded: titles use the UI font");
     }
 
     /// <summary>Both sizes of a face on the GPU, or neither (one that made it alone is let go again).</summary>
@@ -211,8 +212,18 @@ internal sealed class FontSet : IDisposable
             single.Add((bold ? BoldFor(pixelSize) : For(pixelSize), line));
             return single;
         }
+        // A line with characters from a fallback face (a symbol in the HUD) is split once, not every frame.
+        var stale = false;
+        foreach (var fallback in fallbacks) stale |= fallback.Stale;
+        var key = (line, pixelSize, bold);
+        if (!stale && mixedRuns.TryGetValue(key, out var known)) return known;
         var runs = TextRuns.Split(line, FontIndexOf);
-        foreach (var fallback in fallbacks.Where(f => f.Stale)) Reload(fallback);
+        if (stale)
+        {
+            foreach (var fallback in fallbacks)
+                if (fallback.Stale) Reload(fallback);
+            mixedRuns.Clear();
+        }
         var result = new List<(Font, string)>(runs.Count);
         foreach (var (index, text) in runs)
         {
@@ -220,6 +231,8 @@ internal sealed class FontSet : IDisposable
             result.Add((fallback is { HasFonts: true } ? (pixelSize <= SmallSize * 1.25f ? fallback.Small : fallback.Large)
                 : bold ? BoldFor(pixelSize) : For(pixelSize), text));
         }
+        if (mixedRuns.Count >= MaxMixedRuns) mixedRuns.Clear();
+        mixedRuns[key] = result;
         return result;
     }
 

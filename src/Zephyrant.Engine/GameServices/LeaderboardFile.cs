@@ -24,10 +24,13 @@ public sealed class LeaderboardFile
     private bool saving;
     private bool writeFailureLogged;
 
-    private LeaderboardFile(string? path, Log log)
+    private readonly DiskWrites writes;
+
+    private LeaderboardFile(string? path, Log log, DiskWrites? writes)
     {
         Path = path;
         this.log = log;
+        this.writes = writes ?? new DiskWrites();
         saving = path is not null;
     }
 
@@ -36,12 +39,13 @@ public sealed class LeaderboardFile
 
     public IReadOnlyList<string> LeaderboardIds => boards.Keys.Order(StringComparer.Ordinal).ToList();
 
-    public static LeaderboardFile InMemory(Log log) => new(null, log);
+    public static LeaderboardFile InMemory(Log log) => new(null, log, null);
 
     /// <summary>Loads the file at <paramref name="path"/> if there is one; bad content is moved aside with a log line.</summary>
-    public static LeaderboardFile Open(string path, Log log)
+    /// <param name="writes">Where saves go (the run's); at once when not given.</param>
+    public static LeaderboardFile Open(string path, Log log, DiskWrites? writes = null)
     {
-        var file = new LeaderboardFile(path, log);
+        var file = new LeaderboardFile(path, log, writes);
         file.Load();
         return file;
     }
@@ -156,7 +160,7 @@ public sealed class LeaderboardFile
         if (!saving) return;
         var path = Path!;
         var content = JsonSerializer.SerializeToUtf8Bytes(ToStored(), Json);
-        DiskWrites.Post(() => Write(path, content));
+        writes.Post(() => Write(path, content));
     }
 
     private void Write(string path, byte[] content)

@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Services;
+using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Engine.GameServices;
 
@@ -23,7 +24,9 @@ public sealed class LocalGameServices : IGameServicesClient
     /// <param name="dataFolder">Folder of the leaderboard file; null keeps the leaderboards in memory.</param>
     /// <param name="playerName">The local player's name; null or blank takes the operating system's user name.</param>
     /// <param name="signedOut">Refuse every sign-in, so the game's signed-out paths can be tried.</param>
-    public LocalGameServices(Log log, IClock clock, string? dataFolder = null, string? playerName = null, bool signedOut = false)
+    /// <param name="writes">Where the leaderboard file's saves go (the run's); at once when not given.</param>
+    public LocalGameServices(Log log, IClock clock, string? dataFolder = null, string? playerName = null, bool signedOut = false,
+        DiskWrites? writes = null)
     {
         this.log = log;
         this.clock = clock;
@@ -31,7 +34,7 @@ public sealed class LocalGameServices : IGameServicesClient
         PlayerName = string.IsNullOrWhiteSpace(playerName) ? SystemUserName() : playerName;
         Leaderboard = dataFolder is null
             ? LeaderboardFile.InMemory(log)
-            : LeaderboardFile.Open(Path.Combine(dataFolder, FileName), log);
+            : LeaderboardFile.Open(Path.Combine(dataFolder, FileName), log, writes);
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ public sealed class EngineServices
     public IBrowser Browser { get; init; } = new RefusingBrowser();
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
 
+    /// <summary>Where the run's saves go: on the side in a window run, at once otherwise (and by default).</summary>
+    public DiskWrites DiskWrites { get; init; } = new();
+
     /// <summary>The data folder's optional settings (web addresses, player name, window size).</summary>
     public Settings Settings { get; init; } = new();
 

@@ -55,6 +55,7 @@ public sealed class GameEngine : ISceneHost
         Browser = services.Browser;
         Clipboard = services.Clipboard;
         Settings = services.Settings;
+        DiskWrites = services.DiskWrites;
         Settings.ReportTo(Log);
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
@@ -71,6 +72,9 @@ public sealed class GameEngine : ISceneHost
     public IBrowser Browser { get; }
     public IClipboard Clipboard { get; }
     public Settings Settings { get; }
+
+    /// <summary>Where the run's saves go (preferences, leaderboard file, flight records).</summary>
+    public DiskWrites DiskWrites { get; }
     public RoutineScheduler Routines { get; }
     public UISystem UI { get; }
     public PhysicsWorld Physics { get; }

@@ -18,6 +18,7 @@ public sealed class PreferencePersister
     private readonly PreferenceStore store;
     private readonly Log log;
     private readonly Func<long> wallClockMilliseconds;
+    private readonly DiskWrites writes;
     private long savedVersion;
     private long? dirtySince;
     private bool saveFailureReported;
@@ -30,9 +31,11 @@ public sealed class PreferencePersister
     private bool heldBehind;
 
     /// <param name="wallClockMilliseconds">Milliseconds on a monotonic wall clock; a Stopwatch when not given.</param>
-    public PreferencePersister(PreferenceStore store, string folder, Log log, Func<long>? wallClockMilliseconds = null)
+    /// <param name="writes">Where saves go (the run's, which a window puts on the side); at once when not given.</param>
+    public PreferencePersister(PreferenceStore store, string folder, Log log, Func<long>? wallClockMilliseconds = null, DiskWrites? writes = null)
     {
         this.store = store;
+        this.writes = writes ?? new DiskWrites();
         this.log = log;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
@@ -140,7 +143,7 @@ public sealed class PreferencePersister
         // On the side (DiskWrites) the write counts as done; one that fails there is tried again at the next Tick.
         savedVersion = version;
         var written = true;
-        DiskWrites.Post(() => written = Write(content));
+        writes.Post(() => written = Write(content));
         if (!written) savedVersion = NotSaved;
         return written;
     }

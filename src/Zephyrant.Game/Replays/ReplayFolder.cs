@@ -12,7 +12,7 @@ namespace Zephyrant.Game.Replays;
 /// record so far (so the best's record is on disk before the best in the preferences), and when its scene is left,
 /// on the side, with the whole record in the place of the first.
 /// </summary>
-public sealed class ReplayFolder(string dataFolder)
+public sealed class ReplayFolder(string dataFolder, DiskWrites? writes = null)
 {
     public const string FolderName = "replays";
     public const string BestName = "best.zrec";
@@ -25,6 +25,9 @@ public sealed class ReplayFolder(string dataFolder)
     // best back on every visit: not known yet, one this build can play, none.
     private const int Unknown = 0, Playable = 1, NonePlayable = 2;
     private int bestState;
+
+    // Where the flights' saves go (the run's); at once when not given.
+    private readonly DiskWrites writes = writes ?? new DiskWrites();
 
     public string Path { get; } = System.IO.Path.Combine(dataFolder, FolderName);
     public string BestPath => System.IO.Path.Combine(Path, BestName);
@@ -40,11 +43,11 @@ public sealed class ReplayFolder(string dataFolder)
     {
         if (!flight.AtSavePoint)
         {
-            DiskWrites.Post(() => Write(flight, log));
+            writes.Post(() => Write(flight, log));
             return;
         }
         // Saves still queued are older flights': they must not land over this one.
-        DiskWrites.WaitForAll();
+        writes.WaitForAll();
         Write(flight, log);
     }
 
@@ -102,7 +105,7 @@ public sealed class ReplayFolder(string dataFolder)
     {
         // A save still queued can only keep this best or put a better flight of this build in its place.
         if (Volatile.Read(ref bestState) == Playable) return true;
-        DiskWrites.WaitForAll();
+        writes.WaitForAll();
         if (Volatile.Read(ref bestState) is var known and not Unknown) return known == Playable;
         return ReadBest(out _) is { } best && best.WhyNotThisBuild() is null;
     }
@@ -112,7 +115,7 @@ public sealed class ReplayFolder(string dataFolder)
     public FlightRecord? ReadBest(out string why)
     {
         // A flight that just ended may still be on its way to the disk.
-        DiskWrites.WaitForAll();
+        writes.WaitForAll();
         var best = Read(BestPath, out why);
         Volatile.Write(ref bestState, best is not null && best.WhyNotThisBuild() is null ? Playable : NonePlayable);
         return best;

@@ -37,6 +37,7 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
             if (!long.TryParse(scoreText, out var s) || s < 0) return Requests.Error(400, "score must be a whole number of at least 0");
             claimed = s;
         }
+        if (Requests.IsText(context.Request.ContentType)) return Requests.Error(415, "a flight record is not text; send application/octet-stream");
         var (record, bodyError) = await Requests.ReadBodyAsync(context, options.MaxRecordBytes);
         if (bodyError is not null) return bodyError;
         if (record!.Length == 0) return Requests.Error(400, "the request body must hold the flight record");

@@ -25,7 +25,7 @@ public static class FlightRecording
             }
             loop.Engine.Shared<ReplayShelf>().Finished(record);
             if (recordPath is null) return;
-            DiskWrites.Post(() =>
+            loop.Engine.DiskWrites.Post(() =>
             {
                 try
                 {

@@ -52,6 +52,24 @@ public sealed class TestStore : IAsyncDisposable
         return new TestStore(new ServerOptions { Database = own }, null, admin, name);
     }
 
+    /// <summary>
+    /// Makes the PostgreSQL database unreachable (its connections cut, new ones refused) until <see cref="RestoreAsync"/>.
+    /// </summary>
+    public async Task CutOffAsync() => await AdminAsync($"""
+        ALTER DATABASE {databaseName} WITH ALLOW_CONNECTIONS false;
+        SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = '{databaseName}';
+        """);
+
+    public async Task RestoreAsync() => await AdminAsync($"ALTER DATABASE {databaseName} WITH ALLOW_CONNECTIONS true;");
+
+    private async Task AdminAsync(string sql)
+    {
+        await using var connection = new NpgsqlConnection(adminConnection);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync();
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (folder is not null && Directory.Exists(folder))

@@ -9,7 +9,7 @@ namespace Zephyrant.Tests.Engine;
 /// <summary>Destroyed copies of reusable templates come back as new copies would: nothing of their old life shows.</summary>
 public class ReusableTemplateTests
 {
-    private sealed class Steps : Component
+    private sealed class Steps : GameComponent
     {
         public int Creates;
         public int FirstFrames;

@@ -18,13 +18,32 @@ internal static class SceneTestKit
         return player.Music.Where(m => m.source is { IsPlaying: true }).Select(m => m.SceneToPlayIn).ToArray();
     }
 
-    /// <summary>Runs <paramref name="body"/> with the current culture set to <paramref name="name"/>, then restores it.</summary>
+    /// <summary>
+    /// Runs <paramref name="body"/> with the current culture set to <paramref name="name"/>, then restores it. Without
+    /// ICU (as the game runs) a culture is the invariant one with the system's decimal separator, as the game makes it.
+    /// </summary>
     public static void InCulture(string name, Action body)
     {
         var previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
+        CultureInfo.CurrentCulture = Culture(name);
         try { body(); }
         finally { CultureInfo.CurrentCulture = previous; }
+    }
+
+    /// <summary>A culture by name: ICU's where there is ICU, else the invariant one with that culture's decimal separator.</summary>
+    public static CultureInfo Culture(string name)
+    {
+        try { return CultureInfo.GetCultureInfo(name); }
+        catch (CultureNotFoundException)
+        {
+            var separator = name switch
+            {
+                "en-US" or "en-GB" => ".",
+                "fr-FR" or "de-DE" => ",",
+                _ => throw new ArgumentException($"no decimal separator known for {name}", nameof(name)),
+            };
+            return Zephyrant.Hosts.PlatformNumberFormat.WithDecimalSeparator(separator);
+        }
     }
 
     public static SceneDefinition Scene(int index, string path, Action<Zephyrant.Engine.Loop.GameEngine> build) => new(index, path, build);

@@ -25,8 +25,6 @@ public sealed class StaticStateTests
         "Zephyrant.Engine.Raylib.Platform.MouseButtonEvents.Events",
         // Not yet moved.
         "Zephyrant.Engine.Services.StartUpHold.Shared",
-        "Zephyrant.Engine.Storage.DiskWrites.inBackground",
-        "Zephyrant.Engine.Storage.DiskWrites.tail",
         "Zephyrant.Engine.Rendering.Mesh.liveCount",
         "Zephyrant.Engine.Rendering.MeshStorage.Free",
     };

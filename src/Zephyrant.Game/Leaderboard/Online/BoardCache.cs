@@ -8,8 +8,11 @@ namespace Zephyrant.Game.Leaderboard.Online;
 /// The boards as last seen, kept in the data folder so the overlay has something to show while the server is away.
 /// An unreadable file is only a missing view: it is ignored (one log line) and written over at the next fetch.
 /// </summary>
-public sealed class BoardCache(string? dataFolder, Log log)
+public sealed class BoardCache(string? dataFolder, Log log, DiskWrites? writes = null)
 {
+    // Where the saves go (the run's); at once when not given.
+    private readonly DiskWrites writes = writes ?? new DiskWrites();
+
     public const string FileName = "leaderboard-boards.json";
     private const int MaxFileBytes = 1024 * 1024;
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
@@ -40,7 +43,7 @@ public sealed class BoardCache(string? dataFolder, Log log)
     {
         if (Path is not { } path) return;
         var bytes = JsonSerializer.SerializeToUtf8Bytes(seen, Json);
-        DiskWrites.Post(() =>
+        writes.Post(() =>
         {
             try
             {

@@ -10,7 +10,7 @@ public sealed class FrameTimeRecordTests
     public void Each_frame_is_one_line_of_number_wall_update_render_present_in_invariant_format()
     {
         var previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        CultureInfo.CurrentCulture = Zephyrant.Tests.Game.SceneTestKit.Culture("de-DE");
         try
         {
             var text = new StringWriter();

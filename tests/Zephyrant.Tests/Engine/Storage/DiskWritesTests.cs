@@ -7,18 +7,19 @@ namespace Zephyrant.Tests.Engine.Storage;
 public sealed class DiskWritesTests : IDisposable
 {
     private readonly TempFolder folder = new();
+    private readonly DiskWrites writes = new();
 
     public void Dispose() => folder.Dispose();
 
     // Each case on a thread of its own, as the switch belongs to the thread that turned it on.
-    private static void OnOwnThread(Action body)
+    private void OnOwnThread(Action body)
     {
         Exception? failure = null;
         var thread = new Thread(() =>
         {
             try { body(); }
             catch (Exception e) { failure = e; }
-            finally { DiskWrites.InBackground = false; }
+            finally { writes.InBackground = false; }
         });
         thread.Start();
         thread.Join();
@@ -30,16 +31,16 @@ public sealed class DiskWritesTests : IDisposable
     {
         OnOwnThread(() =>
         {
-            DiskWrites.InBackground = true;
+            writes.InBackground = true;
             var poster = Environment.CurrentManagedThreadId;
             var gate = new ManualResetEventSlim();
             var order = new List<int>();
             var threads = new List<int>();
-            DiskWrites.Post(() => gate.Wait());
+            writes.Post(() => gate.Wait());
             for (var i = 0; i < 20; i++)
             {
                 var n = i;
-                DiskWrites.Post(() =>
+                writes.Post(() =>
                 {
                     order.Add(n);
                     threads.Add(Environment.CurrentManagedThreadId);
@@ -48,7 +49,7 @@ public sealed class DiskWritesTests : IDisposable
             // The first job still holds the rest back: nothing ran inside the calls.
             Assert.Empty(order);
             gate.Set();
-            DiskWrites.WaitForAll();
+            writes.WaitForAll();
             Assert.Equal(Enumerable.Range(0, 20), order);
             Assert.DoesNotContain(poster, threads);
         });
@@ -57,9 +58,9 @@ public sealed class DiskWritesTests : IDisposable
     [Fact]
     public void Another_thread_runs_its_jobs_inside_the_call()
     {
-        OnOwnThread(() => DiskWrites.InBackground = true);
+        OnOwnThread(() => writes.InBackground = true);
         var ran = false;
-        DiskWrites.Post(() => ran = true);
+        writes.Post(() => ran = true);
         Assert.True(ran);
     }
 
@@ -68,11 +69,11 @@ public sealed class DiskWritesTests : IDisposable
     {
         OnOwnThread(() =>
         {
-            DiskWrites.InBackground = true;
+            writes.InBackground = true;
             var ran = false;
-            DiskWrites.Post(() => throw new InvalidOperationException("broken"));
-            DiskWrites.Post(() => ran = true);
-            DiskWrites.WaitForAll();
+            writes.Post(() => throw new InvalidOperationException("broken"));
+            writes.Post(() => ran = true);
+            writes.WaitForAll();
             Assert.True(ran);
         });
     }
@@ -83,22 +84,22 @@ public sealed class DiskWritesTests : IDisposable
         var log = new Log();
         OnOwnThread(() =>
         {
-            DiskWrites.InBackground = true;
+            writes.InBackground = true;
             var store = new PreferenceStore();
-            var persister = new PreferencePersister(store, folder.Path, log, () => 0);
+            var persister = new PreferencePersister(store, folder.Path, log, () => 0, writes);
             store.SetInt("Coins", 12);
             Assert.True(persister.Flush());
-            DiskWrites.InBackground = false;
+            writes.InBackground = false;
             var next = new PreferenceStore();
             new PreferencePersister(next, folder.Path, log).Load();
             Assert.Equal(12, next.GetInt("Coins"));
 
-            DiskWrites.InBackground = true;
+            writes.InBackground = true;
             var stuck = new PreferenceStore();
-            var unwritable = new PreferencePersister(stuck, folder.Unwritable(), log, () => 0);
+            var unwritable = new PreferencePersister(stuck, folder.Unwritable(), log, () => 0, writes);
             stuck.SetInt("Coins", 3);
             unwritable.Flush();
-            DiskWrites.WaitForAll();
+            writes.WaitForAll();
             unwritable.Tick();
             Assert.True(unwritable.HasUnsavedChanges);
         });

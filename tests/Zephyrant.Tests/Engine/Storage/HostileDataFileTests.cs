@@ -84,8 +84,8 @@ public sealed class HostileDataFileTests : IDisposable
                 Assert.False(settings.Save());
                 break;
             default:
+                // Saved at once: no run put its saves on the side.
                 LeaderboardFile.Open(path, new Log()).Record("board", "ann", 5, 0);
-                DiskWrites.WaitForAll();
                 break;
         }
         Assert.Equal(["keep.txt"], Directory.GetFiles(path).Select(Path.GetFileName));

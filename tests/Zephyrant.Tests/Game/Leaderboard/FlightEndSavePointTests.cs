@@ -76,7 +76,7 @@ public sealed class FlightEndSavePointTests
             if (flags.Phase == FlightPhase.Offer && declineTheLife) driver.Click(nameof(PlayerController.DontUseExtraLife));
             if (flags.GameScore < 4 && CarefulPilot.WantsTap(driver, player)) driver.Tap(0.5f, 0.2f);
             driver.Loop.Step(GameDriver.Step);
-            DiskWrites.WaitForAll();
+            driver.Engine.DiskWrites.WaitForAll();
             var onDisk = File.Exists(persister.FilePath) && PreferenceFile.TryParse(File.ReadAllBytes(persister.FilePath), out var values, out _) && values.TryGetValue(PrefKeys.HighScore, out var b) ? b.Int : 0;
             if (onDisk > bestOnDisk)
             {
@@ -92,7 +92,7 @@ public sealed class FlightEndSavePointTests
         var atEnd = ReplayFolder.Read(folder.BestPath, out _)!;
         driver.Frames(30);
         recorder.Finish();
-        DiskWrites.WaitForAll();
+        driver.Engine.DiskWrites.WaitForAll();
         var whole = ReplayFolder.Read(folder.BestPath, out _)!;
         Assert.Equal(atEnd.Outcome.GameScore, whole.Outcome.GameScore);
         Assert.True(whole.FrameCount > atEnd.FrameCount);

@@ -117,20 +117,21 @@ public sealed class BestFlightKnownTests : IDisposable
     [Fact]
     public void A_first_best_still_queued_on_the_side_is_waited_for()
     {
-        var folder = new ReplayFolder(temp.Path);
+        var writes = new DiskWrites();
+        var folder = new ReplayFolder(temp.Path, writes);
         var answer = false;
         var thread = new Thread(() =>
         {
-            DiskWrites.InBackground = true;
+            writes.InBackground = true;
             try
             {
                 using var gate = new ManualResetEventSlim();
-                DiskWrites.Post(gate.Wait);
+                writes.Post(gate.Wait);
                 folder.Keep(Flight(3), log);
                 _ = Task.Delay(50).ContinueWith(_ => gate.Set());
                 answer = folder.HasPlayableBest();
             }
-            finally { DiskWrites.InBackground = false; }
+            finally { writes.InBackground = false; }
         });
         thread.Start();
         thread.Join();

@@ -1,10 +1,11 @@
+using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Raylib.Text;
 
 namespace Zephyrant.Tests.Raylib.Text;
 
 public sealed class FontCharacterMapTests
 {
-    private static byte[] Face(string file) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fonts", file));
+    private static byte[] Face(string file) => ShippedAssets.Read("fonts/" + file)!;
 
     [Theory]
     [InlineData("Quicksand-Regular.ttf", 'A', true)]

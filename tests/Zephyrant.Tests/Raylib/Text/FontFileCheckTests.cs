@@ -1,10 +1,11 @@
+using Zephyrant.Engine.Raylib;
 using Zephyrant.Engine.Raylib.Text;
 
 namespace Zephyrant.Tests.Raylib.Text;
 
 public sealed class FontFileCheckTests
 {
-    private static readonly byte[] Shipped = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
+    private static readonly byte[] Shipped = ShippedAssets.Read("fonts/Comfortaa-Bold.ttf")!;
 
     [Fact]
     public void The_shipped_face_is_whole()
