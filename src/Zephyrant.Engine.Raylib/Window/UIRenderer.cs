@@ -107,8 +107,6 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             color = EngineColor.Lerp(color, new EngineColor(0.55f, 0.57f, 0.6f, color.A), 0.6f).WithAlpha(color.A * 0.55f);
         else if (button.IsPressed)
             color = (color * 0.78f).WithAlpha(color.A);
-        else if (button.IsHovered)
-            color = EngineColor.Lerp(color, EngineColor.White.WithAlpha(color.A), 0.18f);
         var drop = (button.IsPressed ? 1.5f : 4f) * scale;
         if (button.IsPressed) rect.Y += 2.5f * scale;
         var roundness = Roundness(rect, 0.35f, scale);

@@ -24,9 +24,13 @@ internal static class WindowRun
     }
 
     /// <summary>Shows a scene for some frames and returns the exit code, the output and the last frame's pixels (if saved).</summary>
-    public static (int ExitCode, string Output, ImageResult? Image) Scene(int scene, int frames, string folder, params string[] extra)
+    public static (int ExitCode, string Output, ImageResult? Image) Scene(int scene, int frames, string folder, params string[] extra) =>
+        Run(folder, $"scene-{scene}.png", ["--scene", scene.ToString(), "--frames", frames.ToString(), .. extra]);
+
+    /// <summary>Runs the game with <paramref name="args"/> and a screenshot named <paramref name="shotName"/>, on <paramref name="folder"/> as its data folder.</summary>
+    public static (int ExitCode, string Output, ImageResult? Image) Run(string folder, string shotName, IEnumerable<string> args)
     {
-        var shot = Path.Combine(folder, "shots", $"scene-{scene}.png");
+        var shot = Path.Combine(folder, "shots", shotName);
         var program = Path.Combine(AppContext.BaseDirectory, "zephyrant.dll");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,9 +40,9 @@ internal static class WindowRun
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
-        foreach (var a in new[] { program, "--scene", scene.ToString(), "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", folder })
+        foreach (var a in new[] { program, "--screenshot", shot, "--data-dir", folder })
             start.ArgumentList.Add(a);
-        foreach (var a in extra) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -46,7 +50,7 @@ internal static class WindowRun
         if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException($"Scene {scene} did not finish within {Limit.TotalSeconds} s.");
+            throw new Xunit.Sdk.XunitException($"{string.Join(' ', args)} did not finish within {Limit.TotalSeconds} s.");
         }
         var output = stdout.Result + stderr.Result;
         ImageResult? image = null;
@@ -54,6 +58,18 @@ internal static class WindowRun
             using (var file = File.OpenRead(shot))
                 image = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
         return (process.ExitCode, output, image);
+    }
+
+    /// <summary>Sets a preference on the data folder, as a player's earlier runs would have left it.</summary>
+    public static void SetPreference(string folder, string key, string type, string value)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "zephyrant.dll"), "prefs", "set", key, type, value, "--data-dir", folder })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new Xunit.Sdk.XunitException($"prefs set {key} failed ({process.ExitCode}): {output}");
     }
 
     /// <summary>How many different colours the picture has.</summary>

@@ -24,7 +24,8 @@ public sealed class ButtonLook : GameComponent
     {
         if (Button is null) return;
         var targetScale = Button.IsPressed ? PressedScale : Button.IsHovered ? HoverScale : 1f;
-        var targetLight = Button.IsPressed ? -0.22f : Button.IsHovered ? 0.18f : 0f;
+        // A hovered button only grows: lighter, its white label would fall below 4.5:1.
+        var targetLight = Button.IsPressed ? -0.22f : 0f;
         if (!Button.Interactable) { targetScale = 1f; targetLight = -0.3f; }
         scale += (targetScale - scale) * Ease;
         light += (targetLight - light) * Ease;

@@ -15,8 +15,8 @@ public static class UiKit
 {
     public static readonly Color Primary = Color.FromHex(0x2F6FDB);
     public static readonly Color Accent = Color.FromHex(0xFFB703);
-    public static readonly Color Danger = Color.FromHex(0xE63946);
-    public static readonly Color Success = Color.FromHex(0x2A9D8F);
+    public static readonly Color Danger = Color.FromHex(0xD53541);
+    public static readonly Color Success = Color.FromHex(0x228075);
     public static readonly Color PanelColor = Color.FromHex(0x0B1D3A, 0.82f);
     public static readonly Color TextColor = Color.FromHex(0xFFFFFF);
     public static readonly Color Muted = Color.FromHex(0xC9D6EA);
@@ -115,7 +115,8 @@ public static class UiKit
             Anchor = new Vector2(0.5f, 1f),
             Pivot = new Vector2(0.5f, 1f),
             StretchWidth = true,
-            Size = new Vector2(16, (size ?? ButtonSize).Y * 0.42f),
+            // Kept above the label: white letters over the gloss would fall short of 4.5:1.
+            Size = new Vector2(16, (size ?? ButtonSize).Y * 0.2f),
             Offset = new Vector2(0, -4),
             Color = Color.White.WithAlpha(0.16f),
             CornerRadius = 0.6f,
@@ -146,7 +147,7 @@ public static class UiKit
 
     /// <summary>A big heading with the scene's accent colour.</summary>
     public static UIText Title(SceneObject canvas, string name, string text, float fontSize = 72, float fromTop = 90) =>
-        Display(Text(canvas, name, text, new Vector2(0.5f, 1f), new Vector2(0, -fromTop), fontSize, new Vector2(1100, fontSize * 1.5f), Heading));
+        Plated(Display(Text(canvas, name, text, new Vector2(0.5f, 1f), new Vector2(0, -fromTop), fontSize, new Vector2(1100, fontSize * 1.5f), Heading)));
 
     /// <summary>Sets a text in the display face (titles, big numbers).</summary>
     public static UIText Display(UIText text)

@@ -19,8 +19,8 @@ public static class SettingsScene
 {
     /// <summary>The slider's value before the screen's set-up moves it to the stored volume.</summary>
     public const float SliderSceneValue = 0f;
-    public static readonly Color ParticlesOn = Color.FromHex(0x2DB36F);
-    public static readonly Color ParticlesOff = Color.FromHex(0xD64545);
+    public static readonly Color ParticlesOn = Color.FromHex(0x208251);
+    public static readonly Color ParticlesOff = Color.FromHex(0xA83232);
 
     // Layout in reference pixels (the menus' canvas holds 940 wide, so it fits 800x600 too), from the panel's centre.
     // Back and Controls stand in the top corners beside the title, so the panel has the height down to the bottom edge.
