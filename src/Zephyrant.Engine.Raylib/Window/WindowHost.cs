@@ -91,7 +91,8 @@ public sealed class WindowHost
             platform.Report(engine.Log);
             if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
-            frame = new WindowFrame(this, loop, options, new WindowDevices(renderer, ui, audio, reader, post), smoothing);
+            frame = new WindowFrame(this, loop, options, new WindowDevices(renderer, ui, audio, reader, post), smoothing,
+                saved.FrameRateCap, platform.RasterThreads ?? SoftwareRasterThreads.Current());
             post = null;
             IFrameSource? source = options.Playback is { } playback ? new PlaybackFrames(playback, options.Speed) : new LiveFrames(options.Interlude);
             for (long n = 0; source is not null && !Rl.WindowShouldClose() && !engine.QuitRequested && !frame.LimitReached(n); n++)
@@ -124,7 +125,7 @@ public sealed class WindowHost
         {
             AntiAliasingPlan.Msaa => "4x multisampling",
             AntiAliasingPlan.Post => "post pass",
-            AntiAliasingPlan.PostIfCheap => "post pass if it costs at most 15% of a frame",
+            AntiAliasingPlan.PostIfCheap => "post pass if it costs at most 15% of a frame's time",
             _ => "off",
         };
         engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasingSetting.NameOf(mode)}, {said}");
