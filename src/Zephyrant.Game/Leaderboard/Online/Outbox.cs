@@ -21,7 +21,7 @@ public sealed class Outbox
     private readonly DiskWrites writes;
     private readonly object gate = new();
     // Records not on disk (yet, or at all when the folder cannot be written), by sequence.
-    private readonly SortedDictionary<long, (string RunId, byte[] Bytes)> memory = new();
+    private readonly SortedDictionary<long, (string RunId, Lazy<byte[]> Bytes)> memory = new();
     private readonly HashSet<long> removed = new();
 
     /// <param name="writes">The run's queue of disk writes; at once when not given.</param>
@@ -41,9 +41,14 @@ public sealed class Outbox
         }
     }
 
-    public void Add(string runId, byte[] record)
+    public void Add(string runId, byte[] record) => Add(runId, () => record);
+
+    /// <summary>Adds a record whose bytes are made (once) where they are first needed: by the disk write or the send,
+    /// off the main thread.</summary>
+    public void Add(string runId, Func<byte[]> serialize)
     {
         long next;
+        var record = new Lazy<byte[]>(serialize);
         lock (gate)
         {
             next = Files().Select(f => f.Sequence).Concat(memory.Keys).Concat(removed).DefaultIfEmpty(0).Max() + 1;
@@ -56,7 +61,7 @@ public sealed class Outbox
             try
             {
                 Directory.CreateDirectory(folder);
-                AtomicFile.Write(path, record);
+                AtomicFile.Write(path, record.Value);
                 lock (gate) memory.Remove(next);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -66,16 +71,16 @@ public sealed class Outbox
         });
     }
 
-    /// <summary>The oldest waiting record, or null.</summary>
-    public (long Sequence, string RunId, byte[] Bytes)? Oldest()
+    /// <summary>The oldest waiting record, or null; its bytes are read from <c>Bytes</c>, which may make them.</summary>
+    public (long Sequence, string RunId, Func<byte[]> Bytes)? Oldest()
     {
-        (long Sequence, string RunId, byte[] Bytes)? held = null;
+        (long Sequence, string RunId, Func<byte[]> Bytes)? held = null;
         lock (gate)
         {
             foreach (var (sequence, (runId, bytes)) in memory)
             {
                 if (removed.Contains(sequence)) continue;
-                held = (sequence, runId, bytes);
+                held = (sequence, runId, () => bytes.Value);
                 break;
             }
         }
@@ -88,7 +93,8 @@ public sealed class Outbox
             }
             try
             {
-                return (file.Sequence, file.RunId, File.ReadAllBytes(file.Path));
+                var bytes = File.ReadAllBytes(file.Path);
+                return (file.Sequence, file.RunId, () => bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

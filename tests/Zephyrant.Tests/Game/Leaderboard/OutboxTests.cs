@@ -19,7 +19,7 @@ public sealed class OutboxTests
         Assert.Equal(2, outbox.Count);
         var first = outbox.Oldest()!.Value;
         Assert.Equal("run-a", first.RunId);
-        Assert.Equal(new byte[] { 1, 2, 3 }, first.Bytes);
+        Assert.Equal(new byte[] { 1, 2, 3 }, first.Bytes());
 
         writes.WaitForAll();
         // Landed: another run finds both, oldest first.
