@@ -24,17 +24,19 @@ public static class Autopilot
     {
         if (args.Length < 3)
         {
-            Console.Error.WriteLine("usage: autopilot SCORE SCRIPT [SCREENSHOT_EVERY_SECONDS]");
+            Console.Error.WriteLine("usage: autopilot SCORE SCRIPT [SCREENSHOT_EVERY_SECONDS [CLOCK_TICKS]]");
             return;
         }
         var score = int.Parse(args[1], CultureInfo.InvariantCulture);
         var every = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 0;
+        // Another course: an online run ticket's clock, which the ticket then gives the flight.
+        var clockTicks = args.Length > 4 ? long.Parse(args[4], CultureInfo.InvariantCulture) : ClockTicks;
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.HowToPlay, 1);
-        var driver = new GameDriver(prefs: prefs, clockTicks: ClockTicks).Load(SceneIndex.Game);
+        var driver = new GameDriver(prefs: prefs, clockTicks: clockTicks).Load(SceneIndex.Game);
         var flags = driver.Engine.Shared<FlightFlags>();
         var player = driver.Component<PlayerController>();
-        var script = new StringBuilder($"# autopilot to score {score}; replay with --scene 2 --fps 60 --clock-ticks {ClockTicks}\n");
+        var script = new StringBuilder($"# autopilot to score {score}; replay with --scene 2 --fps 60 --clock-ticks {clockTicks}\n");
         for (var i = 0; i < MaxFrames && !flags.GameOver; i++)
         {
             if (flags.GameScore < score && CarefulPilot.WantsTap(driver, player))

@@ -38,7 +38,7 @@ public static class OnlineLeaderboard
         var client = new OnlineGameServices(engine.Log, api?.Invoke(http) ?? new OnlineApi(http),
             OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log),
             name.Length > 0 ? name : PlainName.DefaultPlayer, engine.Shared<LeaderboardSettings>().leaderboard_highscore, time,
-            new BoardCache(dataFolder, engine.Log, engine.DiskWrites));
+            new BoardCache(dataFolder, server.ToString(), engine.Log, engine.DiskWrites));
         engine.GameServices = client;
         engine.SceneLoadStarting += index =>
         {

@@ -2,19 +2,22 @@ namespace Zephyrant.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Decides whether the post-process smoothing pays its way: after a short warm-up it turns the pass on and off in
-/// alternate blocks of frames, then compares the median drawing time of the two sets. The pass stays when it costs at
-/// most <see cref="AntiAliasing.PostBudget"/> of a frame drawn with it. Frames that took a scene load or a stall are
-/// left out.
+/// alternate blocks of frames and compares the CPU the process spent on a frame in the two sets of blocks (the render
+/// thread and a software renderer's raster threads alike). CPU time, not wall time: it does not grow when other
+/// programs take the cores, and it does not vanish into the wait of a frame cap or vsync. The pass stays when it costs
+/// at most <see cref="AntiAliasing.PostBudget"/> of a frame drawn with it. Frames that took a scene load or a stall
+/// are left out.
 /// </summary>
 public sealed class PostPassTrial
 {
     public const int WarmUpFrames = 120;
-    public const int BlockFrames = 8;
-    public const int SamplesEach = 240;
+    public const int BlockFrames = 30;
+    public const int BlocksEach = 8;
     private const double StallMs = 100;
 
-    private readonly List<double> with = new(SamplesEach);
-    private readonly List<double> without = new(SamplesEach);
+    private readonly List<double> with = new(BlocksEach);
+    private readonly List<double> without = new(BlocksEach);
+    private readonly List<double> block = new(BlockFrames);
     private int frame;
 
     /// <summary>Null while the trial runs; then whether the pass stays.</summary>
@@ -23,23 +26,28 @@ public sealed class PostPassTrial
     /// <summary>Cost of the pass as a share of a frame drawn with it (known once decided).</summary>
     public double Share { get; private set; }
 
-    /// <summary>Cost of the pass in ms (known once decided).</summary>
+    /// <summary>CPU the pass costs a frame, in ms (known once decided).</summary>
     public double CostMs { get; private set; }
 
     /// <summary>Whether the next frame draws with the pass.</summary>
     public bool PostOnNextFrame => Keep ?? (frame < WarmUpFrames || (frame - WarmUpFrames) / BlockFrames % 2 == 0);
 
-    /// <summary>Records the drawing time (render and present) of the frame just drawn.</summary>
-    public void Record(double drawMs)
+    /// <summary>Records the CPU time the process spent on the frame just drawn.</summary>
+    public void Record(double cpuMs)
     {
         if (Keep is not null) return;
         var post = PostOnNextFrame;
-        var counted = frame >= WarmUpFrames && drawMs < StallMs;
+        var inTrial = frame >= WarmUpFrames;
         frame++;
-        if (!counted) return;
+        if (!inTrial) return;
+        if (cpuMs < StallMs) block.Add(cpuMs);
+        // The block ends with its last frame and counts as its median frame, so a worker's burst in a few frames
+        // does not move it; a block made mostly of stalls is dropped.
+        if ((frame - WarmUpFrames) % BlockFrames != 0) return;
         var list = post ? with : without;
-        if (list.Count < SamplesEach) list.Add(drawMs);
-        if (with.Count < SamplesEach || without.Count < SamplesEach) return;
+        if (block.Count >= BlockFrames / 2 && list.Count < BlocksEach) list.Add(Median(block));
+        block.Clear();
+        if (with.Count < BlocksEach || without.Count < BlocksEach) return;
         var on = Median(with);
         CostMs = Math.Max(0, on - Median(without));
         Share = on > 0 ? CostMs / on : 0;

@@ -48,6 +48,8 @@ internal sealed class FontSet : IDisposable
     private readonly List<Fallback> fallbacks = new();
     private readonly Log? log;
     private readonly List<(Font, string)> single = new(1);
+    private const int MaxMixedRuns = 256;
+    private readonly Dictionary<(string Line, float Size, bool Bold), List<(Font Font, string Text)>> mixedRuns = new();
     private Font tiny;
     private bool hasTiny;
     private Font displaySmall;
@@ -210,8 +212,18 @@ internal sealed class FontSet : IDisposable
             single.Add((bold ? BoldFor(pixelSize) : For(pixelSize), line));
             return single;
         }
+        // A line with characters from a fallback face (a symbol in the HUD) is split once, not every frame.
+        var stale = false;
+        foreach (var fallback in fallbacks) stale |= fallback.Stale;
+        var key = (line, pixelSize, bold);
+        if (!stale && mixedRuns.TryGetValue(key, out var known)) return known;
         var runs = TextRuns.Split(line, FontIndexOf);
-        foreach (var fallback in fallbacks.Where(f => f.Stale)) Reload(fallback);
+        if (stale)
+        {
+            foreach (var fallback in fallbacks)
+                if (fallback.Stale) Reload(fallback);
+            mixedRuns.Clear();
+        }
         var result = new List<(Font, string)>(runs.Count);
         foreach (var (index, text) in runs)
         {
@@ -219,6 +231,8 @@ internal sealed class FontSet : IDisposable
             result.Add((fallback is { HasFonts: true } ? (pixelSize <= SmallSize * 1.25f ? fallback.Small : fallback.Large)
                 : bold ? BoldFor(pixelSize) : For(pixelSize), text));
         }
+        if (mixedRuns.Count >= MaxMixedRuns) mixedRuns.Clear();
+        mixedRuns[key] = result;
         return result;
     }
 

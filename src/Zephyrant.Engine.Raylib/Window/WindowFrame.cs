@@ -18,7 +18,9 @@ internal sealed class WindowFrame
     private readonly WindowOptions options;
     private readonly FrameTimer timer;
     private readonly DevOverlay overlay = new();
-    private readonly PostPassTrial? trial;
+    private PostPassTrial? trial;
+    private FrameBudget trialBudget;
+    private TimeSpan cpuAtFrameStart;
     private readonly AntiAliasingPlan smoothing;
     private readonly QuietMemory? quietMemory;
     private PostPass? post;
@@ -93,6 +95,7 @@ internal sealed class WindowFrame
         FollowWindowControl(Engine.Shared<WindowControl>());
         Width = Rl.GetRenderWidth();
         Height = Rl.GetRenderHeight();
+        if (trial is not null) FollowBudget();
         Last = (options.Frames is { } n && frame == n - 1)
             || (options.Seconds is { } s && Engine.Time.ElapsedPrecise + FrameTime >= s - 1e-9);
     }
@@ -169,16 +172,34 @@ internal sealed class WindowFrame
         Engine.Log.Write(FormattableString.Invariant($"First frame shown {seconds:0.000} s after launch"));
     }
 
-    /// <summary>Once the trial has decided, keeps the post pass or lets it go, and says so.</summary>
+    /// <summary>Gives the trial the CPU the last frame took; once it has decided, keeps the post pass or lets it go,
+    /// and says so.</summary>
     private void JudgeTrial()
     {
+        var cpu = Environment.CpuUsage.TotalTime;
+        var frameCpuMs = (cpu - cpuAtFrameStart).TotalMilliseconds;
+        cpuAtFrameStart = cpu;
         if (trial!.Keep is not null) return;
-        trial.Record(timer.LastDrawMs);
+        trial.Record(frameCpuMs);
         if (trial.Keep is not { } keep) return;
-        Engine.Log.Write(FormattableString.Invariant($"Post-pass smoothing costs {trial.CostMs:0.00} ms, {trial.Share * 100:0}% of a frame: {(keep ? "kept" : "off")}"));
+        Engine.Log.Write(FormattableString.Invariant(
+            $"Post-pass smoothing costs {trial.CostMs:0.00} ms of CPU, {trial.Share * 100:0}% of a frame's, at {Width}x{Height}: {(keep ? "kept" : "off")}"));
         if (keep) return;
         post?.Dispose();
         post = null;
+    }
+
+    /// <summary>Another size or vsync setting changes what the pass costs against the frame: the trial starts again.</summary>
+    private void FollowBudget()
+    {
+        var budget = new FrameBudget(Width, Height, vsync);
+        if (budget == trialBudget) return;
+        var first = trialBudget == default;
+        trialBudget = budget;
+        if (first) return;
+        trial = new PostPassTrial();
+        post ??= new PostPass(Engine.Settings.Get(Storage.SettingKeys.PostPassSky));
+        Engine.Log.Write(FormattableString.Invariant($"Frame now {Width}x{Height}{(vsync ? " with vsync" : "")}: post-pass smoothing tried again"));
     }
 
     private string SmoothingName() => smoothing switch

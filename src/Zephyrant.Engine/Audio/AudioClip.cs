@@ -1,3 +1,4 @@
+using System.Runtime;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Engine.Audio;
@@ -23,7 +24,17 @@ public sealed class AudioClip
 
     /// <summary>Starts producing the samples on a worker thread (once the window's first frame is out, in a window run).</summary>
     public static AudioClip Background(string name, Func<float[]> produce, int sampleRate = 44100) =>
-        new(name, StartUpHold.Shared.Run(() => ToPcm(produce())), sampleRate);
+        new(name, StartUpHold.Shared.Run(() => ProduceAndCollect(produce)), sampleRate);
+
+    private static short[] ProduceAndCollect(Func<float[]> produce)
+    {
+        var pcm = ToPcm(produce());
+        // The synthesis left tens of MB of float mixes in the large-object heap, which only a full collection frees,
+        // and the game allocates too little for one to come: a background collection gives them back now. Inside a
+        // pause-free stretch it waits for that stretch's own collection.
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        return pcm;
+    }
 
     public string Name { get; }
     public int SampleRate { get; }

@@ -71,7 +71,9 @@ public sealed class RuntimeNoCollectionRegion : INoCollectionRegion
 /// </summary>
 public sealed class QuietMemory
 {
-    // About an hour of flight at today's allocation rate (the landscape's streaming, about 0.9 KB a frame).
+    // The landscape allocates until it first destroys tiles (about 40 MB in a flight's first two minutes, the only
+    // stretch where collections would still come); from then on it reuses them (a few KB a column), so this lasts
+    // hours.
     public const long DefaultBudget = 192L * 1024 * 1024;
     private const long SmallestBudget = 16L * 1024 * 1024;
 

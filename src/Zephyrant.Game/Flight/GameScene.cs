@@ -122,7 +122,7 @@ public static class GameScene
         });
         var howToPlay = logic.AddComponent(new HowToPlay { Canvas = hud.Instructions });
         hud.Bind(buttons, howToPlay, player);
-        OnlineResultLines.AddTo(logic, hud.Results.Panel, GameHud.ResultsSize.Y / 2);
+        OnlineResultLines.AddTo(logic, hud.MainCanvas);
         logic.AddComponent(new Score { ScoreText = hud.ScoreText, HighScoreText = hud.HighScoreText, NewHighScoreText = hud.NewHighScoreText });
         logic.AddComponent(new GameOverController { GameOverText = hud.GameOverText });
         logic.AddComponent(new PauseKey { Buttons = buttons });

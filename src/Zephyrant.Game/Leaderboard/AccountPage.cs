@@ -22,9 +22,9 @@ public static class AccountPage
         var engine = canvas.Engine;
         if (engine.GameServices is not OnlineGameServices) return;
         SceneObject? page = null;
-        // Under the settings panel, between the corners that Back and Controls take in a tall window.
-        UiKit.Button(canvas, "Account Button", "Online account", OpenHandler, () => page?.SetActive(true), new Vector2(0.5f, 0f),
+        var button = UiKit.Button(canvas, "Account Button", "Account", OpenHandler, () => page?.SetActive(true), new Vector2(0.5f, 0f),
             new Vector2(0, 40), UiKit.SmallButtonSize, UiKit.Secondary, fontSize: 24);
+        button.SceneObject.AddComponent(new AccountButtonLayout { Button = button });
         page = engine.CreateObject("Account Page", canvas.Transform);
         page.AddComponent(new UIImage
         {

@@ -25,14 +25,20 @@ public sealed class OnlineResultLines : GameComponent
     public static string BoardScoreLine(int boardScore, int ownScore) =>
         string.Create(CultureInfo.CurrentCulture, $"Board: {boardScore} \u00b7 with your extra life: {ownScore}");
 
-    /// <summary>Two lines under <paramref name="panel"/>, starting <paramref name="belowCentre"/> below its centre; the
-    /// component itself goes on <paramref name="host"/>, which stays active through the flight (the panel shows only at its end).</summary>
-    public static OnlineResultLines AddTo(SceneObject host, SceneObject panel, float belowCentre)
+    /// <summary>
+    /// Two plated lines in the top right corner of <paramref name="canvas"/>, under the coins, clear of the results panel
+    /// and its buttons; the component goes on <paramref name="host"/>, which lives through the whole flight.
+    /// </summary>
+    public static OnlineResultLines AddTo(SceneObject host, SceneObject canvas)
     {
-        var verdict = UiKit.Text(panel, "Online Verdict", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -belowCentre - 20f), 26,
-            new Vector2(760f, 34f), UiKit.TextColor);
-        var board = UiKit.Text(panel, "Board Score", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -belowCentre - 52f), 24,
-            new Vector2(760f, 32f), UiKit.Muted);
+        var corner = new Vector2(1f, 1f);
+        var verdict = UiKit.Plated(UiKit.Text(canvas, "Online Verdict", "", corner, new Vector2(-28f, -92f), 26, new Vector2(520f, 36f),
+            UiKit.TextColor, TextAlign.Right));
+        verdict.Pivot = corner;
+        verdict.CutToWidth = true;
+        var board = UiKit.Plated(UiKit.Text(canvas, "Board Score", "", corner, new Vector2(-28f, -134f), 24, new Vector2(520f, 34f),
+            UiKit.Muted, TextAlign.Right));
+        board.Pivot = corner;
         return host.AddComponent(new OnlineResultLines { VerdictText = verdict, BoardScoreText = board });
     }
 

@@ -6,9 +6,10 @@ namespace Zephyrant.Game.Leaderboard.Online;
 
 /// <summary>
 /// The boards as last seen, kept in the data folder so the overlay has something to show while the server is away.
-/// An unreadable file is only a missing view: it is ignored (one log line) and written over at the next fetch.
+/// An unreadable file is only a missing view: it is ignored (one log line) and written over at the next fetch; the
+/// boards of another server are not shown.
 /// </summary>
-public sealed class BoardCache(string? dataFolder, Log log, DiskWrites? writes = null)
+public sealed class BoardCache(string? dataFolder, string server, Log log, DiskWrites? writes = null)
 {
     // Where the saves go (the run's); at once when not given.
     private readonly DiskWrites writes = writes ?? new DiskWrites();
@@ -19,7 +20,10 @@ public sealed class BoardCache(string? dataFolder, Log log, DiskWrites? writes =
 
     private string? Path => dataFolder is null ? null : System.IO.Path.Combine(dataFolder, FileName);
 
-    public sealed record Seen(IReadOnlyList<OnlineBoard> Boards, IReadOnlyList<PlayerRun> Runs, DateTimeOffset SeenAt);
+    public sealed record Seen(IReadOnlyList<OnlineBoard> Boards, IReadOnlyList<PlayerRun> Runs, DateTimeOffset SeenAt)
+    {
+        public string? Server { get; init; }
+    }
 
     public Seen? Load()
     {
@@ -30,7 +34,7 @@ public sealed class BoardCache(string? dataFolder, Log log, DiskWrites? writes =
             var seen = JsonSerializer.Deserialize<Seen>(File.ReadAllBytes(path), Json);
             if (seen?.Boards is null || seen.Runs is null || seen.Boards.Any(b => b?.Entries is null || b.Entries.Any(e => e?.Name is null)))
                 throw new JsonException("not boards");
-            return seen;
+            return seen.Server == server ? seen : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -42,7 +46,7 @@ public sealed class BoardCache(string? dataFolder, Log log, DiskWrites? writes =
     public void Save(Seen seen)
     {
         if (Path is not { } path) return;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(seen, Json);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(seen with { Server = server }, Json);
         writes.Post(() =>
         {
             try

@@ -239,14 +239,4 @@ public sealed class HostileServerTests
         var wait = OnlineGameServices.Backoff(TimeSpan.FromSeconds(1), failures, serverWait is { } s ? TimeSpan.FromSeconds(s) : null, jitter);
         Assert.Equal(seconds, wait.TotalSeconds, precision: 2);
     }
-
-    /// <summary>A clock that moves only when told.</summary>
-    private sealed class ManualTime(DateTimeOffset now) : TimeProvider
-    {
-        private DateTimeOffset current = now;
-
-        public override DateTimeOffset GetUtcNow() => current;
-
-        public void Advance(TimeSpan by) => current += by;
-    }
 }

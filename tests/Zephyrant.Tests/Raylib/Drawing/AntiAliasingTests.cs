@@ -82,6 +82,26 @@ public sealed class AntiAliasingTests
         Assert.Equal(keep, trial.Keep);
     }
 
+    [Theory]
+    [InlineData(8.0, 9.0, true, 1)]
+    [InlineData(8.0, 9.0, true, 2)]
+    [InlineData(8.0, 9.0, true, 3)]
+    [InlineData(8.0, 11.0, false, 1)]
+    [InlineData(8.0, 11.0, false, 2)]
+    [InlineData(8.0, 11.0, false, 3)]
+    public void Bursts_of_other_work_in_the_process_do_not_sway_the_choice(double without, double with, bool keep, int seed)
+    {
+        // A worker (the music's synthesis, a collection) now and then adds tens of ms of CPU to a frame.
+        var random = new Random(seed);
+        var trial = new PostPassTrial();
+        for (var frame = 0; frame < 5000 && trial.Keep is null; frame++)
+        {
+            var burst = random.NextDouble() < 0.05 ? 20 + random.NextDouble() * 60 : 0;
+            trial.Record((trial.PostOnNextFrame ? with : without) + burst);
+        }
+        Assert.Equal(keep, trial.Keep);
+    }
+
     [Fact]
     public void The_trial_alternates_after_its_warm_up_and_then_stays_put()
     {
