@@ -40,78 +40,97 @@ public sealed class WindowHost
     {
         var engine = loop.Engine;
         var platform = options.Platform ?? PlatformStartUp.BeginLate();
-        platform.RouteNativeLog(engine.Log);
-        var (noDisplay, glfwStarted) = platform.Window;
-        platform.Report(engine.Log);
-        if (noDisplay is { } reason)
-        {
-            engine.Log.Error($"No window can open ({reason}): run with --headless");
-            return 1;
-        }
         // The fonts are found and drawn into atlases while the window opens; only their textures wait for it.
-        var faces = FontSet.Prepare();
-        var saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
-        if (options.RememberWindow) options = options with { Width = saved.Width, Height = saved.Height, Fullscreen = saved.Fullscreen };
-        options = options with { VSync = options.VSync && saved.VSync };
-        if (!glfwStarted || !OpenWindow(options, multisampling: false))
-        {
-            engine.Log.Error("The window could not be opened: run with --headless");
-            return 1;
-        }
-        options = FitToMonitor(engine, options, saved);
-        var smoothing = ChooseSmoothing(engine, options, platform);
-        if (smoothing == AntiAliasingPlan.Msaa)
-        {
-            // Multisampling is a property of the window's framebuffer: open it again, asking for it.
-            Rl.CloseWindow();
-            if (!OpenWindow(options, multisampling: true))
-            {
-                engine.Log.Error("The window could not be opened: run with --headless");
-                return 1;
-            }
-        }
-        SceneRenderer? renderer = null;
-        UIRenderer? ui = null;
-        AudioPlayer? audio = null;
-        PostPass? post = null;
+        if (Open(engine, platform, ref options, out var saved, out var faces) is not { } smoothing) return 1;
+        WindowDevices? devices = null;
         WindowFrame? frame = null;
         try
         {
-            renderer = new SceneRenderer(engine.Settings.Get(SettingKeys.VertexFog))
-            {
-                BackFaceCulling = engine.Settings.Get(SettingKeys.BackFaceCulling),
-                DistantMeshes = engine.Settings.Get(SettingKeys.DistantMeshes),
-                UnblendedOpaque = engine.Settings.Get(SettingKeys.UnblendedOpaque),
-            };
-            if (smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap) post = new PostPass(engine.Settings.Get(SettingKeys.PostPassSky));
-            // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
-            audio = new AudioPlayer();
-            ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.Get(SettingKeys.TextCache));
-            var reader = new InputReader(platform.HookMouseButtons());
-            platform.Report(engine.Log);
-            if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
+            devices = MakeDevices(engine, platform, smoothing, faces);
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
-            frame = new WindowFrame(this, loop, options, new WindowDevices(renderer, ui, audio, reader, post), smoothing);
-            post = null;
-            IFrameSource? source = options.Playback is { } playback ? new PlaybackFrames(playback, options.Speed) : new LiveFrames(options.Interlude);
-            for (long n = 0; source is not null && !Rl.WindowShouldClose() && !engine.QuitRequested && !frame.LimitReached(n); n++)
-            {
-                frame.Begin(n);
-                source = source.Step(frame);
-            }
+            frame = new WindowFrame(this, loop, options, devices, smoothing);
+            RunFrames(frame, options);
             frame.End();
             if (options.RememberWindow) WindowSettings.Remember(engine.Settings, frame.Windowed.Width, frame.Windowed.Height, WindowFrame.IsBorderless());
         }
         finally
         {
-            frame?.End();
-            post?.Dispose();
-            audio?.Dispose();
-            ui?.Dispose();
-            renderer?.Dispose();
+            // The frame owns the smoothing pass once it exists; before that the devices do.
+            if (frame is not null) frame.End();
+            else devices?.Post?.Dispose();
+            devices?.Audio.Dispose();
+            devices?.UI.Dispose();
+            devices?.Scene.Dispose();
             Rl.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window once the platform's start-up says one can open, at the stored or asked size, and again with
+    /// multisampling if that is the smoothing chosen; the smoothing, or null (said in the log) when no window opened.
+    /// </summary>
+    private static AntiAliasingPlan? Open(GameEngine engine, PlatformStartUp platform, ref WindowOptions options,
+        out WindowSettings saved, out Task<FontSet.FontFaces> faces)
+    {
+        platform.RouteNativeLog(engine.Log);
+        var (noDisplay, glfwStarted) = platform.Window;
+        platform.Report(engine.Log);
+        if (noDisplay is { } reason)
+        {
+            saved = null!;
+            faces = Task.FromResult<FontSet.FontFaces>(null!);
+            engine.Log.Error($"No window can open ({reason}): run with --headless");
+            return null;
+        }
+        faces = FontSet.Prepare();
+        saved = WindowSettings.Read(engine.Settings, options.Width, options.Height);
+        if (options.RememberWindow) options = options with { Width = saved.Width, Height = saved.Height, Fullscreen = saved.Fullscreen };
+        options = options with { VSync = options.VSync && saved.VSync };
+        if (!glfwStarted || !OpenWindow(options, multisampling: false))
+        {
+            engine.Log.Error("The window could not be opened: run with --headless");
+            return null;
+        }
+        options = FitToMonitor(engine, options, saved);
+        var smoothing = ChooseSmoothing(engine, options, platform);
+        if (smoothing != AntiAliasingPlan.Msaa) return smoothing;
+        // Multisampling is a property of the window's framebuffer: open it again, asking for it.
+        Rl.CloseWindow();
+        if (OpenWindow(options, multisampling: true)) return smoothing;
+        engine.Log.Error("The window could not be opened: run with --headless");
+        return null;
+    }
+
+    /// <summary>The open window's devices, each from the settings that shape it.</summary>
+    private static WindowDevices MakeDevices(GameEngine engine, PlatformStartUp platform, AntiAliasingPlan smoothing, Task<FontSet.FontFaces> faces)
+    {
+        var renderer = new SceneRenderer(engine.Settings.Get(SettingKeys.VertexFog))
+        {
+            BackFaceCulling = engine.Settings.Get(SettingKeys.BackFaceCulling),
+            DistantMeshes = engine.Settings.Get(SettingKeys.DistantMeshes),
+            UnblendedOpaque = engine.Settings.Get(SettingKeys.UnblendedOpaque),
+        };
+        var post = smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap ? new PostPass(engine.Settings.Get(SettingKeys.PostPassSky)) : null;
+        // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.
+        var audio = new AudioPlayer();
+        var ui = new UIRenderer(FontSet.Load(faces.GetAwaiter().GetResult(), engine.Log), engine.Settings.Get(SettingKeys.TextCache));
+        var reader = new InputReader(platform.HookMouseButtons());
+        platform.Report(engine.Log);
+        if (!reader.CountsEveryClick) engine.Log.Write("Mouse clicks are read from the button state: a very quick click may be missed");
+        return new WindowDevices(renderer, ui, audio, reader, post);
+    }
+
+    /// <summary>Frames from their source (live play, or the record played back) until the window closes, the game
+    /// quits, a limit is reached or the source ends.</summary>
+    private static void RunFrames(WindowFrame frame, WindowOptions options)
+    {
+        IFrameSource? source = options.Playback is { } playback ? new PlaybackFrames(playback, options.Speed) : new LiveFrames(options.Interlude);
+        for (long n = 0; source is not null && !Rl.WindowShouldClose() && !frame.Engine.QuitRequested && !frame.LimitReached(n); n++)
+        {
+            frame.Begin(n);
+            source = source.Step(frame);
+        }
     }
 
     /// <summary>The smoothing for the setting (or the run's override) on the renderer the window got; says which in one line.</summary>
