@@ -1,3 +1,4 @@
 using Zephyrant.ServerBench;
 
+if (args.Contains("--costs")) return await CostBench.RunAsync(args);
 return args.Contains("--worker-processes") ? await ScaleOutBench.RunAsync(args) : await LoadBench.RunAsync(args);

@@ -94,15 +94,23 @@ public sealed class FairReFlightTests
     }
 
     [Fact]
+    public void A_flight_that_stands_still_longer_than_a_player_would_is_refused_once_it_has()
+    {
+        // Frames of a waiting screen cost a sender nothing to write and the server a re-flight each.
+        var unseen = HostileRecords.Unseen(RecordedFlight.ClockTicks, ReFlightVerifier.MaxStandingFrames * 3, 1 / 60f);
+        var job = new VerificationJob(unseen.Serialize(), RecordedFlight.ClockTicks, 1e6, 1e6);
+
+        var verdict = new ReFlightVerifier().Verify(job, CancellationToken.None);
+
+        Assert.Equal(VerdictKind.Refused, verdict.Kind);
+        Assert.Contains($"stands still (instructions or pause) for more than {ReFlightVerifier.MaxStandingFrames} frames", verdict.Refusal);
+    }
+
+    [Fact]
     public void A_cancelled_re_flight_stops_at_once()
     {
         // A flight that never crashes and never ends: the instructions are never dismissed.
-        var start = HostileRecords.StartOn(RecordedFlight.ClockTicks);
-        var record = HostileRecords.Steady(RecordedFlight.ClockTicks, 1_000_000, 1 / 60f);
-        var unseen = new FlightRecord(record.Build, start with
-        {
-            Preferences = [.. start.Preferences.Where(p => p.Key != Game.Common.PrefKeys.HowToPlay)],
-        }, record.Outcome, record.FrameCount, record.GameTime, record.Frames);
+        var unseen = HostileRecords.Unseen(RecordedFlight.ClockTicks, 1_000_000, 1 / 60f);
         var job = new VerificationJob(unseen.Serialize(), RecordedFlight.ClockTicks, 1e6, 1e6);
         using var cancel = new CancellationTokenSource();
         cancel.CancelAfter(TimeSpan.FromMilliseconds(200));

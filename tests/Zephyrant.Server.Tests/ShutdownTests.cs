@@ -10,13 +10,14 @@ namespace Zephyrant.Server.Tests;
 public sealed class ShutdownTests
 {
     [Fact]
-    public async Task SIGTERM_during_the_longest_allowed_re_flight_ends_the_server_in_seconds_and_the_ticket_stays_usable()
+    public async Task SIGTERM_during_the_costliest_allowed_re_flight_ends_the_server_in_seconds_and_the_ticket_stays_usable()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "SIGTERM is a Unix signal");
         using var data = new TempFolder();
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
         RunTicketInfo ticket;
         string token;
+        var database = $"Data Source={Path.Combine(data.Path, ServerOptions.DatabaseFileName)}";
         await using (var server = ServerProcess.Start(["--urls", "http://127.0.0.1:0", "--data-dir", data.Path]))
         {
             http.BaseAddress = await server.ListeningAsync();
@@ -25,7 +26,7 @@ public sealed class ShutdownTests
             var issued = await http.TicketAsync(token);
             ticket = new RunTicketInfo(issued.RunId, issued.ClockTicks);
             // As if issued 12 hours ago: old enough for the longest flight the record format holds at 512 frames a second.
-            await using (var db = new SqliteConnection($"Data Source={Path.Combine(data.Path, ServerOptions.DatabaseFileName)}"))
+            await using (var db = new SqliteConnection(database))
             {
                 await db.OpenAsync();
                 var age = db.CreateCommand();
@@ -34,17 +35,14 @@ public sealed class ShutdownTests
                 age.Parameters.AddWithValue("$id", ticket.RunId);
                 Assert.Equal(1, await age.ExecuteNonQueryAsync());
             }
-            // Twenty million frames on which the instructions are never dismissed: the plane never moves, never crashes.
-            var start = HostileRecords.StartOn(ticket.ClockTicks);
-            var steady = HostileRecords.Steady(ticket.ClockTicks, FlightRecord.MaxFrames, 1 / 512f);
-            var longest = new FlightRecord(steady.Build, start with
-            {
-                Preferences = [.. start.Preferences.Where(p => p.Key != Game.Common.PrefKeys.HowToPlay)],
-            }, steady.Outcome, steady.FrameCount, steady.GameTime, steady.Frames).Serialize();
+            // Twenty million frames on which the instructions are never dismissed: the plane never moves, never crashes;
+            // the costliest record the limits let through (read in full, flown until it has stood still too long).
+            var longest = HostileRecords.Unseen(ticket.ClockTicks, FlightRecord.MaxFrames, 1 / 512f).Serialize();
 
             var sending = http.SubmitAsync(token, ticket.RunId, longest);
-            // Long enough to be read and under way (its frames alone take a moment to check).
-            await Task.Delay(TimeSpan.FromSeconds(3));
+            // The signal comes as soon as the server has taken the record on (its ticket claimed): the record is
+            // being read and flown, which takes about a second, far longer than this wait's steps.
+            while (!sending.IsCompleted && await StateAsync(database, ticket.RunId) != "verifying") await Task.Delay(5);
             if (sending.IsCompleted)
                 Assert.Fail("the re-flight ended before the signal: " + await (await sending).Content.ReadAsStringAsync());
             server.Terminate();
@@ -69,6 +67,16 @@ public sealed class ShutdownTests
         var flight = RecordedFlight.Fly(1, ticket.ClockTicks).Record;
         var accepted = await http2.SubmitAsync(token, ticket.RunId, flight.Serialize());
         Assert.True(accepted.StatusCode == HttpStatusCode.OK, await accepted.Content.ReadAsStringAsync());
+    }
+
+    private static async Task<string?> StateAsync(string database, string runId)
+    {
+        await using var db = new SqliteConnection(database);
+        await db.OpenAsync();
+        var state = db.CreateCommand();
+        state.CommandText = "SELECT state FROM runs WHERE id = $id;";
+        state.Parameters.AddWithValue("$id", runId);
+        return (string?)await state.ExecuteScalarAsync();
     }
 
     private sealed record RunTicketInfo(string RunId, long ClockTicks);

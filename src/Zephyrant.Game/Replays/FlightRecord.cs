@@ -123,11 +123,13 @@ public sealed class FlightRecord
         TryParse(data, RecordLimits.Local, out record, out error);
 
     /// <summary>As <see cref="TryParse(ReadOnlySpan{byte}, out FlightRecord?, out string)"/>, within <paramref name="limits"/>.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> data, RecordLimits limits, out FlightRecord? record, out string error)
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> fired while the frames were read.</exception>
+    public static bool TryParse(ReadOnlySpan<byte> data, RecordLimits limits, out FlightRecord? record, out string error,
+        CancellationToken cancel = default)
     {
         try
         {
-            record = Parse(data, limits);
+            record = Parse(data, limits, cancel);
             error = "";
             return true;
         }
@@ -144,7 +146,7 @@ public sealed class FlightRecord
     public static FlightRecord Parse(ReadOnlySpan<byte> data) => Parse(data, RecordLimits.Local);
 
     /// <summary>Reads a record within <paramref name="limits"/>: nothing is unpacked or decoded beyond them.</summary>
-    public static FlightRecord Parse(ReadOnlySpan<byte> data, RecordLimits limits)
+    public static FlightRecord Parse(ReadOnlySpan<byte> data, RecordLimits limits, CancellationToken cancel = default)
     {
         if (data.Length > MaxFileBytes) throw new FlightRecordException($"The flight record is larger than {MaxFileBytes / (1024 * 1024)} MB.");
         if (data.Length < Magic.Length + 1 || !data[..Magic.Length].SequenceEqual(Magic))
@@ -160,7 +162,7 @@ public sealed class FlightRecord
         var prefixCapped = prefix.Length == limits.MaxStartBytes;
         try
         {
-            return ParseBody(build, prefix, inflater, limits);
+            return ParseBody(build, prefix, inflater, limits, cancel);
         }
         catch (FlightRecordException e) when (prefixCapped && e.Message.EndsWith("it ends too early.", StringComparison.Ordinal))
         {
@@ -168,7 +170,8 @@ public sealed class FlightRecord
         }
     }
 
-    private static FlightRecord ParseBody(BuildIdentity build, byte[] prefix, BoundedInflater inflater, RecordLimits limits)
+    private static FlightRecord ParseBody(BuildIdentity build, byte[] prefix, BoundedInflater inflater, RecordLimits limits,
+        CancellationToken cancel)
     {
         var r = new RecordReader(prefix);
         var clock = r.Int64();
@@ -232,12 +235,12 @@ public sealed class FlightRecord
 
         var start = new FlightStart(clock, frame, time, seed, draws, volume, prefs, settings,
             new InputCarry(mouseWasDown, lastMouse, touches, taps, bound, waitingPresses), flags);
-        var gameTime = CheckFrames(frames, frameCount, limits);
+        var gameTime = CheckFrames(frames, frameCount, limits, cancel);
         return new FlightRecord(build, start, new FlightOutcome(score, coins, crash == 0 ? null : (long)crash - 1), frameCount, gameTime, frames);
     }
 
     /// <summary>Reads every frame once, so a damaged one is found before anything flies; returns the game time.</summary>
-    private static double CheckFrames(byte[] frames, int count, RecordLimits limits)
+    private static double CheckFrames(byte[] frames, int count, RecordLimits limits, CancellationToken cancel)
     {
         var r = new RecordReader(frames);
         var held = new FrameCodec.Held();
@@ -246,6 +249,8 @@ public sealed class FlightRecord
         double time = 0;
         for (var i = 0; i < count; i++)
         {
+            // Millions of frames take a while: whoever asked may stop waiting.
+            if ((i & 0xFFFF) == 0) cancel.ThrowIfCancellationRequested();
             var frameTime = FrameCodec.Read(ref r, held, input, presses);
             if (frameTime > limits.MaxFrameTime)
                 throw Beyond($"frame {i + 1} lasts {frameTime * 1000:0} ms, longer than any display's {limits.MaxFrameTime * 1000:0} ms");

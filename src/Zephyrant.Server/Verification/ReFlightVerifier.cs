@@ -18,6 +18,16 @@ public sealed class ReFlightVerifier : IFlightVerifier
     /// <summary>Frames flown past the first crash: the crash's own contacts settle before the flight is judged.</summary>
     public const int FramesAfterCrash = 10;
 
+    /// <summary>
+    /// Frames a flight may stand still (instructions shown, paused) before its re-flight is refused: about 17 minutes
+    /// at 60 frames a second. Such frames are cheap to write and dear to fly; a flying frame costs its sender as much
+    /// skill as it costs the server work.
+    /// </summary>
+    public const int MaxStandingFrames = 60_000;
+
+    /// <summary>Game time after the first crash within which a falling plane's last contacts have happened.</summary>
+    public const double SettleSeconds = 5;
+
     /// <summary>No display shows more frames a second than this, on average over a flight.</summary>
     public const double MaxFramesPerSecond = 1000;
 
@@ -51,7 +61,7 @@ public sealed class ReFlightVerifier : IFlightVerifier
 
     public FlightVerdict Verify(VerificationJob job, CancellationToken cancel)
     {
-        if (!FlightRecord.TryParse(job.Record.Span, LimitsFor(job), out var record, out var error)) return FlightVerdict.Refused(error);
+        if (!FlightRecord.TryParse(job.Record.Span, LimitsFor(job), out var record, out var error, cancel)) return FlightVerdict.Refused(error);
         if (record!.WhyNotThisBuild() is { } otherBuild) return FlightVerdict.Refused(otherBuild);
         if (job.Judge(record.Start.StartClockTicks, record.GameTime) is { } verdict) return verdict;
         cancel.ThrowIfCancellationRequested();
@@ -67,9 +77,12 @@ public sealed class ReFlightVerifier : IFlightVerifier
         long? boardScore = null;
         string? inputHash = null;
         var stopAt = int.MaxValue;
+        var standing = 0;
         while (replay.FramesPlayed < stopAt && Step(replay, cancel))
         {
             plausibility.Observe(replay.Engine);
+            if (!flags.GamePlaying && !flags.GameOver && ++standing > MaxStandingFrames)
+                return FlightVerdict.Refused($"the flight stands still (instructions or pause) for more than {MaxStandingFrames} frames");
             if (boardScore is null && replay.CrashFrame is not null)
             {
                 boardScore = flags.GameScore;
@@ -84,8 +97,11 @@ public sealed class ReFlightVerifier : IFlightVerifier
         // life, forged flags) flies otherwise from here, so its claim says nothing: the board gets what the re-flight reached.
         if (differences.Count == 0 && !MatchesClaim(replay, record))
         {
-            // The claim may count what happened after the crash frames flown so far: fly the rest before judging.
-            while (Step(replay, cancel)) { }
+            // The falling plane may still pass a slot or a coin that the claim counts: fly a little further (never to
+            // the end of a long record) before judging.
+            var settleUntil = replay.Engine.Time.ElapsedPrecise + SettleSeconds;
+            while (replay.CrashFrame == record.Outcome.CrashFrame && replay.Engine.Time.ElapsedPrecise < settleUntil
+                && !MatchesClaim(replay, record) && Step(replay, cancel)) { }
             if (!MatchesClaim(replay, record))
             {
                 var claim = record.Outcome;

@@ -1,8 +1,9 @@
 using System.IO.Compression;
+using System.Numerics;
 using Zephyrant.Engine.Input;
 using Zephyrant.Game.Replays;
 
-namespace Zephyrant.Server.Tests.Support;
+namespace Zephyrant.Testing;
 
 /// <summary>
 /// Records no game writes, made to cost a verifier as much as possible: millions of frames, frame times no display
@@ -11,7 +12,7 @@ namespace Zephyrant.Server.Tests.Support;
 /// </summary>
 public static class HostileRecords
 {
-    private static readonly Lazy<FlightRecord> Template = new(() => Testing.RecordedFlight.Fly(1).Record);
+    private static readonly Lazy<FlightRecord> Template = new(() => RecordedFlight.Fly(1).Record);
 
     /// <summary>The start of a real flight, moved to <paramref name="clock"/>.</summary>
     public static FlightStart StartOn(long clock) => Template.Value.Start with { ClockTicks = clock, Time = 0, FrameCount = 0 };
@@ -19,6 +20,37 @@ public static class HostileRecords
     /// <summary>Frames of steady flight, each <paramref name="frameTime"/> long, with no input at all.</summary>
     public static FlightRecord Steady(long clock, int frames, float frameTime) =>
         Of(clock, frames, Frames(Enumerable.Repeat(frameTime, 1), frames));
+
+    /// <summary>Steady frames on which the instructions are never dismissed: the plane never moves, never crashes,
+    /// and a re-flight runs every frame.</summary>
+    public static FlightRecord Unseen(long clock, int frames, float frameTime)
+    {
+        var steady = Steady(clock, frames, frameTime);
+        var start = steady.Start with
+        {
+            Preferences = [.. steady.Start.Preferences.Where(p => p.Key != Game.Common.PrefKeys.HowToPlay)],
+        };
+        return new FlightRecord(steady.Build, start, steady.Outcome, steady.FrameCount, steady.GameTime, steady.Frames);
+    }
+
+    /// <summary>As many frames as fit in about <paramref name="packedBytes"/> packed, each moving the pointer to a
+    /// random place (so they do not pack): the most frame data a body of that size can hold.</summary>
+    public static FlightRecord Dense(long clock, int packedBytes, int seed = 1)
+    {
+        var random = new Random(seed);
+        var w = new RecordWriter();
+        var held = new FrameCodec.Held();
+        var input = new InputFrame();
+        var frames = 0;
+        // A moved pointer is two floats of random bits: about 9 bytes a frame that no packer shrinks.
+        while (w.Written.Length < packedBytes * 0.95)
+        {
+            input.Pointer = new Vector2(random.Next(0, 1280), random.Next(0, 720)) + new Vector2((float)random.NextDouble());
+            FrameCodec.Write(w, held, 1 / 60f, input, []);
+            frames++;
+        }
+        return Of(clock, frames, w.ToArray());
+    }
 
     /// <summary>Steady frames of 1/60 s, one of which lasts <paramref name="odd"/>.</summary>
     public static FlightRecord WithOneFrame(long clock, int frames, float odd) =>
