@@ -105,6 +105,37 @@ public sealed class ServerRulesTests
         Assert.Equal(9, Assert.Single(await http.TopAsync(ticket.LeaderboardId)).Score);
     }
 
+    public static TheoryData<string, bool, int, int, int> TicketLives => new()
+    {
+        // why, daily, minutes after 23:50 UTC the ticket was issued at, minutes later the record comes, status
+        { "a daily ticket in the grace after midnight", true, 0, 24, 200 },
+        { "a daily ticket past the grace", true, 0, 26, 410 },
+        { "a daily ticket issued just before midnight, past the grace", true, 9, 17, 410 },
+        { "a high-score ticket within its day", false, 0, 24 * 60 - 1, 200 },
+        { "a high-score ticket a day old", false, 0, 24 * 60 + 1, 410 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TicketLives))]
+    public async Task A_ticket_lives_until_its_day_ends_plus_a_grace_or_for_a_day(string why, bool daily, int issuedAfter, int sentAfter,
+        int status)
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Sqlite);
+        await using var server = await RunningServer.StartAsync(store, new DeclaredFlightVerifier());
+        var http = server.Http;
+        server.Time.Now = new DateTimeOffset(2026, 12, 24, 23, 50, 0, TimeSpan.Zero).AddMinutes(issuedAfter);
+        var ivy = await http.RegisterAsync("Ivy");
+        var ticket = await http.TicketAsync(ivy.Token, daily ? server.DailyBoard : null);
+        var expected = daily ? new DateTimeOffset(2026, 12, 25, 0, 15, 0, TimeSpan.Zero) : server.Time.Now.AddHours(24);
+        Assert.Equal(expected, ticket.ExpiresAt);
+
+        server.Time.Advance(TimeSpan.FromMinutes(sentAfter));
+        var response = await http.SubmitAsync(ivy.Token, ticket.RunId, DeclaredFlightVerifier.Record(ticket.ClockTicks, 60, 3));
+
+        Assert.True(status == (int)response.StatusCode, $"{why}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
+        if (status == 410) Assert.Equal("the ticket has expired", await response.RefusalAsync());
+    }
+
     [Theory]
     [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
     public async Task A_ticket_takes_one_record_only_and_only_from_its_own_player(string kind)
