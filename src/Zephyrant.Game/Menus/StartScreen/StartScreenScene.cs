@@ -43,8 +43,9 @@ public static class StartScreenScene
 
         var title = UiKit.Title(canvas, "Title", "Zephyrant", 52, fromTop: 70);
         var titleEgg = menu.AddComponent(new TitleEasterEgg { Title = title });
-        UiKit.Text(canvas, "Tagline", "Tap to turn the ring. Fly through the gap.", new Vector2(0.5f, 1f), new Vector2(0, -122), 24,
-            color: UiKit.Muted);
+        // On a plate: pale letters on the pale sky near the horizon read only by their outline.
+        UiKit.Plated(UiKit.Text(canvas, "Tagline", "Tap to turn the ring. Fly through the gap.", new Vector2(0.5f, 1f), new Vector2(0, -122), 24,
+            color: UiKit.Muted));
 
         UiKit.Button(canvas, "Start Button", "Start", "StartButtonPressed", nav.StartButtonPressed, new Vector2(0.5f, 0f),
             StartOffset, StartSize, UiKit.Success, fontSize: 44);

@@ -89,6 +89,15 @@ public class TextSizeAndContrastTests
         }
     }
 
+    [Fact]
+    public void The_start_screens_tagline_reads_over_the_sky_by_its_plate()
+    {
+        var driver = new GameDriver().Load(SceneIndex.StartScreen).Frames(2);
+        var tagline = driver.Engine.Find("Tagline")!.GetComponent<UIText>()!;
+        foreach (var behind in new[] { Zephyrant.Engine.Rendering.Color.White, Zephyrant.Engine.Rendering.Color.FromHex(0xBFE3FF) })
+            Assert.True(Contrast(tagline.Color, tagline.Plate, behind) >= 4.5, $"the tagline over {behind}");
+    }
+
     /// <summary>WCAG contrast of a fill against a plate laid over a background (sRGB blending, as drawn).</summary>
     internal static double Contrast(Zephyrant.Engine.Rendering.Color fill, Zephyrant.Engine.Rendering.Color plate,
         Zephyrant.Engine.Rendering.Color behind)
