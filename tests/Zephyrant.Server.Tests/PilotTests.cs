@@ -55,6 +55,39 @@ public sealed class PilotTests
         Assert.Equal(HttpStatusCode.OK, (await http.SubmitAsync(ada.Token, again.RunId, flight.Serialize())).StatusCode);
     }
 
+    [Theory]
+    [MemberData(nameof(TestStore.Kinds), MemberType = typeof(TestStore))]
+    public async Task Of_one_flight_handed_in_by_two_players_at_once_one_stands(string kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        var held = new HeldVerifier();
+        await using var server = await RunningServer.StartAsync(store, held, o => o with { VerificationWorkers = 8 });
+        var http = server.Http;
+        const int pairs = 8;
+        var tickets = new List<(NewPlayerResponse, RunTicket)[]>();
+        for (var pair = 0; pair < pairs; pair++)
+        {
+            var a = await http.RegisterAsync($"A{pair}");
+            var b = await http.RegisterAsync($"B{pair}");
+            tickets.Add([(a, await http.TicketAsync(a.Token, server.DailyBoard)), (b, await http.TicketAsync(b.Token, server.DailyBoard))]);
+        }
+        server.Time.Advance(FlightWallTime);
+        // One flight per pair (its own score), both players' tickets on the day's one course.
+        var sends = tickets.Select((pair, i) => pair.Select(p =>
+            http.SubmitAsync(p.Item1.Token, p.Item2.RunId, DeclaredFlightVerifier.Record(p.Item2.ClockTicks, 30, 10 + i))).ToArray()).ToList();
+        // Every record is held in its re-flight, then all are let go together: the verdicts race to the store.
+        await held.Started.Task;
+        await Task.Delay(500);
+        held.Open.SetResult();
+
+        foreach (var pair in sends)
+        {
+            var statuses = (await Task.WhenAll(pair)).Select(r => r.StatusCode).Order().ToList();
+            Assert.Equal(new[] { HttpStatusCode.OK, HttpStatusCode.Conflict }, statuses);
+        }
+        Assert.Equal(pairs, (await http.TopAsync(server.DailyBoard, 100)).Count);
+    }
+
     public static TheoryData<string, Func<int, float>?, string> Flyings => new()
     {
         { "a script's steady frames", null, "constant frame times (16.667 ms)" },

@@ -92,13 +92,6 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
         }
         var flight = verdict.Flight;
         var refusal = verdict.Refusal ?? Check(flight!, claimed);
-        if (refusal is null && await store.InputAcceptedFromOtherAsync(run.ClockTicks, flight!.InputHash, run.PlayerId))
-        {
-            await store.RefuseRunAsync(run.Id, HandedInByAnother, flight.Note);
-            log.Refused(run.Id, run.PlayerId, HandedInByAnother);
-            metrics.Verified(HandedInByAnother);
-            return Requests.Error(409, HandedInByAnother);
-        }
         if (refusal is not null)
         {
             await store.RefuseRunAsync(run.Id, refusal, flight?.Note);
@@ -107,8 +100,14 @@ public sealed class Submissions(ServerStore store, VerificationPool queue, Serve
             return Requests.Error(422, refusal);
         }
         var score = flight!.Score;
-        await store.AcceptRunAsync(run.Id, run.PlayerId, score, time.GetUtcNow().UtcTicks, Boards.CountedOn(run.Board, options.HighScoreBoard),
-            flight.InputHash, flight.Note);
+        if (!await store.AcceptRunAsync(run.Id, run.PlayerId, run.ClockTicks, score, time.GetUtcNow().UtcTicks,
+                Boards.CountedOn(run.Board, options.HighScoreBoard), flight.InputHash, flight.Note))
+        {
+            await store.RefuseRunAsync(run.Id, HandedInByAnother, flight.Note);
+            log.Refused(run.Id, run.PlayerId, HandedInByAnother);
+            metrics.Verified(HandedInByAnother);
+            return Requests.Error(409, HandedInByAnother);
+        }
         log.Accepted(run.Id, run.PlayerId, score);
         await store.KeepRecordAsync(run.Id, record);
         metrics.Verified(null);

@@ -151,26 +151,32 @@ public sealed class ServerStore(Database database)
             new { id, reason, note, refused = RunStates.Refused });
     }
 
-    /// <summary>Whether another player's accepted run on the course of <paramref name="clockTicks"/> had this input stream.</summary>
-    public async Task<bool> InputAcceptedFromOtherAsync(long clockTicks, string inputHash, string playerId)
-    {
-        await using var c = await database.OpenAsync();
-        return await c.ExecuteScalarAsync<long>("""
-            SELECT COUNT(*) FROM runs WHERE clock_ticks = @clockTicks AND input_hash = @inputHash AND state = @accepted
-              AND player_id <> @playerId;
-            """, new { clockTicks, inputHash, playerId, accepted = RunStates.Accepted }) > 0;
-    }
-
-    /// <summary>Marks the run accepted and keeps its score on each board where it beats the player's best, in one transaction.</summary>
-    public async Task AcceptRunAsync(string id, string playerId, long score, long nowTicks, IEnumerable<string> boards,
-        string? inputHash = null, string? note = null)
+    /// <summary>
+    /// Marks the run accepted and keeps its score on each board where it beats the player's best, in one transaction;
+    /// false, with nothing changed, when another player's run on the same course was accepted with the same input
+    /// stream first. Two such runs accepted at once take turns here (on PostgreSQL by a lock on the stream's hash, on
+    /// SQLite by the write lock the first statement takes), so only one of them stands.
+    /// </summary>
+    public async Task<bool> AcceptRunAsync(string id, string playerId, long clockTicks, long score, long nowTicks, IEnumerable<string> boards,
+        string inputHash, string? note = null)
     {
         await using var c = await database.OpenAsync();
         await using var t = await c.BeginTransactionAsync();
+        if (database.IsPostgres)
+            await c.ExecuteAsync("SELECT pg_advisory_xact_lock(hashtextextended(@inputHash, 7263002));", new { inputHash }, t);
         await c.ExecuteAsync("""
             UPDATE runs SET state = @accepted, score = @score, input_hash = @inputHash, note = @note, verified_ticks = @nowTicks
             WHERE id = @id;
             """, new { id, score, inputHash, note, nowTicks, accepted = RunStates.Accepted }, t);
+        var copied = await c.ExecuteScalarAsync<long>("""
+            SELECT COUNT(*) FROM runs WHERE clock_ticks = @clockTicks AND input_hash = @inputHash AND state = @accepted
+              AND player_id <> @playerId;
+            """, new { clockTicks, inputHash, playerId, accepted = RunStates.Accepted }, t) > 0;
+        if (copied)
+        {
+            await t.RollbackAsync();
+            return false;
+        }
         foreach (var board in boards)
         {
             await c.ExecuteAsync("""
@@ -181,6 +187,7 @@ public sealed class ServerStore(Database database)
                 """, new { board, playerId, score, id, nowTicks }, t);
         }
         await t.CommitAsync();
+        return true;
     }
 
     public async Task<List<BoardRow>> TopAsync(string board, int limit, int offset = 0)
