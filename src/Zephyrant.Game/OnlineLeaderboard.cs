@@ -36,7 +36,7 @@ public static class OnlineLeaderboard
         http.Timeout = TimeSpan.FromSeconds(30);
         var name = Common.NormalFormC.Apply(engine.Settings.Get(SettingKeys.PlayerName).Trim());
         var client = new OnlineGameServices(engine.Log, api?.Invoke(http) ?? new OnlineApi(http),
-            OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log),
+            OnlineAccount.Open(dataFolder, server.ToString(), engine.Log), new Outbox(dataFolder, engine.Log, engine.DiskWrites),
             name.Length > 0 ? name : PlainName.DefaultPlayer, engine.Shared<LeaderboardSettings>().leaderboard_highscore, time,
             new BoardCache(dataFolder, server.ToString(), engine.Log, engine.DiskWrites));
         engine.GameServices = client;

@@ -146,6 +146,41 @@ public sealed class ScaleOutTests
         Assert.Equal("not a flight record", (await StateOfAsync(http, ada.Token, bad.RunId)).Error);
     }
 
+    [Fact]
+    public async Task A_worker_that_loses_the_store_mid_job_keeps_working_and_the_job_is_judged_once_it_is_back()
+    {
+        await using var store = await TestStore.CreateAsync(TestStore.Postgres);
+        await using var api = await RunningServer.StartAsync(store, new RefusingVerifier(),
+            o => o with { Role = ServerRole.Api, VerdictWait = TimeSpan.FromMilliseconds(200) });
+        var held = new HeldVerifier();
+        await using var worker = await RunningServer.StartAsync(store, held,
+            o => o with { Role = ServerRole.Worker, VerificationWorkers = 1, JobLease = TimeSpan.FromSeconds(2) });
+        var ada = await api.Http.RegisterAsync("Ada");
+        var ticket = await api.Http.TicketAsync(ada.Token);
+        api.Time.Advance(TimeSpan.FromMinutes(2));
+        var answer = await api.Http.SubmitAsync(ada.Token, ticket.RunId, DeclaredFlightVerifier.Record(ticket.ClockTicks, 60, 4));
+        Assert.Equal(HttpStatusCode.Accepted, answer.StatusCode);
+        await held.Started.Task;
+
+        // The re-flight ends while the store refuses connections: the verdict cannot be kept yet.
+        await store.CutOffAsync();
+        held.Open.SetResult();
+        await Task.Delay(TimeSpan.FromSeconds(1));
+        await store.RestoreAsync();
+        // The API's pooled connections were cut too: a call or two may fail (500) before they are replaced.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        (HttpStatusCode Status, string? State) state;
+        do
+        {
+            await Task.Delay(200);
+            state = await StateAsync(api.Http, ada.Token, ticket.RunId);
+        }
+        while (state != (HttpStatusCode.OK, RunStates.Accepted) && DateTime.UtcNow < deadline);
+        Assert.Equal((HttpStatusCode.OK, RunStates.Accepted), state);
+        var accepted = await StateOfAsync(api.Http, ada.Token, ticket.RunId);
+        Assert.Equal((4L, 1L, 4L), (accepted.Score, accepted.Rank, accepted.Best));
+    }
+
     private static async Task<(HttpStatusCode Status, string? State)> StateAsync(HttpClient http, string token, string runId)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, $"v1/runs/{runId}");

@@ -4,11 +4,14 @@ namespace Zephyrant.Engine.Raylib.Drawing;
 /// Decides whether the post-process smoothing pays its way: after a short warm-up it turns the pass on and off in
 /// alternate blocks of frames and compares the CPU the process spent on a frame in the two sets of blocks (the render
 /// thread and a software renderer's raster threads alike). CPU time, not wall time: it does not grow when other
-/// programs take the cores, and it does not vanish into the wait of a frame cap or vsync. The pass stays when it costs
-/// at most <see cref="AntiAliasing.PostBudget"/> of a frame drawn with it. Frames that took a scene load or a stall
-/// are left out.
+/// programs take the cores, and it does not vanish into the wait of a frame cap or vsync. The raster threads share the
+/// pass's work, so what it adds to a frame is about its CPU over their number; the pass stays when that is at most
+/// <see cref="AntiAliasing.PostBudget"/> of the frame's budget (the time one frame may take). Frames that took a scene
+/// load or a stall are left out.
 /// </summary>
-public sealed class PostPassTrial
+/// <param name="frameBudgetMs">The time one frame may take: the frame-rate cap's or the display's period.</param>
+/// <param name="parallelism">The threads that share the drawing (a software renderer's raster threads).</param>
+public sealed class PostPassTrial(double frameBudgetMs = 1000.0 / 60, int parallelism = 1)
 {
     public const int WarmUpFrames = 120;
     public const int BlockFrames = 30;
@@ -23,8 +26,11 @@ public sealed class PostPassTrial
     /// <summary>Null while the trial runs; then whether the pass stays.</summary>
     public bool? Keep { get; private set; }
 
-    /// <summary>Cost of the pass as a share of a frame drawn with it (known once decided).</summary>
+    /// <summary>What the pass adds to a frame as a share of the frame's budget (known once decided).</summary>
     public double Share { get; private set; }
+
+    public double FrameBudgetMs { get; } = frameBudgetMs;
+    public int Parallelism { get; } = Math.Max(1, parallelism);
 
     /// <summary>CPU the pass costs a frame, in ms (known once decided).</summary>
     public double CostMs { get; private set; }
@@ -48,9 +54,8 @@ public sealed class PostPassTrial
         if (block.Count >= BlockFrames / 2 && list.Count < BlocksEach) list.Add(Median(block));
         block.Clear();
         if (with.Count < BlocksEach || without.Count < BlocksEach) return;
-        var on = Median(with);
-        CostMs = Math.Max(0, on - Median(without));
-        Share = on > 0 ? CostMs / on : 0;
+        CostMs = Math.Max(0, Median(with) - Median(without));
+        Share = FrameBudgetMs > 0 ? CostMs / Parallelism / FrameBudgetMs : 0;
         Keep = Share <= AntiAliasing.PostBudget;
     }
 

@@ -16,6 +16,12 @@ public static partial class SoftwareRasterThreads
     public static int? Choose(string? alreadySet, int cores) =>
         string.IsNullOrWhiteSpace(alreadySet) && cores >= 8 ? cores - 3 : null;
 
+    /// <summary>The threads the rasteriser starts when the game set none: the environment's count, else one a core.</summary>
+    public static int Current() =>
+        int.TryParse(Environment.GetEnvironmentVariable(Variable), System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : Environment.ProcessorCount;
+
     /// <summary>
     /// Sets the count for the renderer the window will open; returns what it set, or null and why it set nothing.
     /// Call before any other thread starts: the driver reads it when the first window opens, and changing the

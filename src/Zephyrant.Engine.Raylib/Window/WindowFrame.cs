@@ -18,6 +18,8 @@ internal sealed class WindowFrame
     private readonly WindowOptions options;
     private readonly FrameTimer timer;
     private readonly DevOverlay overlay = new();
+    private readonly int frameRateCap;
+    private readonly int rasterThreads;
     private PostPassTrial? trial;
     private FrameBudget trialBudget;
     private TimeSpan cpuAtFrameStart;
@@ -28,8 +30,13 @@ internal sealed class WindowFrame
     private bool launchTold;
     private bool ended;
 
-    public WindowFrame(WindowHost host, FrameLoop loop, WindowOptions options, WindowDevices devices, AntiAliasingPlan smoothing)
+    /// <param name="frameRateCap">The run's cap (0: none); with <paramref name="rasterThreads"/> it sets what the
+    /// smoothing trial weighs the pass against.</param>
+    public WindowFrame(WindowHost host, FrameLoop loop, WindowOptions options, WindowDevices devices, AntiAliasingPlan smoothing,
+        int frameRateCap = 0, int rasterThreads = 1)
     {
+        this.frameRateCap = frameRateCap;
+        this.rasterThreads = rasterThreads;
         this.host = host;
         this.options = options;
         this.smoothing = smoothing;
@@ -40,7 +47,7 @@ internal sealed class WindowFrame
         Reader = devices.Reader;
         post = devices.Post;
         timer = new FrameTimer(options.FrameTimes);
-        trial = smoothing == AntiAliasingPlan.PostIfCheap ? new PostPassTrial() : null;
+        trial = smoothing == AntiAliasingPlan.PostIfCheap ? NewTrial() : null;
         quietMemory = Engine.Settings.Get(Storage.SettingKeys.QuietMemory) ? new QuietMemory(new RuntimeNoCollectionRegion(), Engine.Log) : null;
         vsync = options.VSync;
         Windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -183,7 +190,7 @@ internal sealed class WindowFrame
         trial.Record(frameCpuMs);
         if (trial.Keep is not { } keep) return;
         Engine.Log.Write(FormattableString.Invariant(
-            $"Post-pass smoothing costs {trial.CostMs:0.00} ms of CPU, {trial.Share * 100:0}% of a frame's, at {Width}x{Height}: {(keep ? "kept" : "off")}"));
+            $"Post-pass smoothing costs {trial.CostMs:0.00} ms of CPU a frame over {trial.Parallelism} threads, {trial.Share * 100:0}% of a {trial.FrameBudgetMs:0.0} ms frame at {Width}x{Height}: {(keep ? "kept" : "off")}"));
         if (keep) return;
         post?.Dispose();
         post = null;
@@ -197,9 +204,16 @@ internal sealed class WindowFrame
         var first = trialBudget == default;
         trialBudget = budget;
         if (first) return;
-        trial = new PostPassTrial();
+        trial = NewTrial();
         post ??= new PostPass(Engine.Settings.Get(Storage.SettingKeys.PostPassSky));
         Engine.Log.Write(FormattableString.Invariant($"Frame now {Width}x{Height}{(vsync ? " with vsync" : "")}: post-pass smoothing tried again"));
+    }
+
+    /// <summary>A trial against this frame's budget: the cap's period, else the display's with vsync, else 60 a second.</summary>
+    private PostPassTrial NewTrial()
+    {
+        var rate = frameRateCap > 0 ? frameRateCap : vsync ? Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()) : 0;
+        return new PostPassTrial(1000.0 / (rate > 0 ? rate : 60), rasterThreads);
     }
 
     private string SmoothingName() => smoothing switch

@@ -48,7 +48,8 @@ public sealed class WindowHost
         {
             devices = MakeDevices(engine, platform, smoothing, faces);
             if (saved.FrameRateCap > 0) Rl.SetTargetFPS(saved.FrameRateCap);
-            frame = new WindowFrame(this, loop, options, devices, smoothing);
+            frame = new WindowFrame(this, loop, options, devices, smoothing,
+                saved.FrameRateCap, platform.RasterThreads ?? SoftwareRasterThreads.Current());
             RunFrames(frame, options);
             frame.End();
             if (options.RememberWindow) WindowSettings.Remember(engine.Settings, frame.Windowed.Width, frame.Windowed.Height, WindowFrame.IsBorderless());
@@ -143,7 +144,7 @@ public sealed class WindowHost
         {
             AntiAliasingPlan.Msaa => "4x multisampling",
             AntiAliasingPlan.Post => "post pass",
-            AntiAliasingPlan.PostIfCheap => "post pass if it costs at most 15% of a frame",
+            AntiAliasingPlan.PostIfCheap => "post pass if it costs at most 15% of a frame's time",
             _ => "off",
         };
         engine.Log.Write($"Renderer {renderer ?? "unknown"}: anti-aliasing {AntiAliasingSetting.NameOf(mode)}, {said}");

@@ -310,9 +310,11 @@ public sealed class GameEngine : ISceneHost
 
     List<Component>? ISceneHost.ComponentSource(Type type) => ComponentSource(type);
 
-    void ISceneHost.TransformTouched(Transform transform) => Physics.TransformTouched(transform);
-
-    long ISceneHost.NextStamp() => ++transformStamps;
+    long ISceneHost.TransformTouched(Transform transform)
+    {
+        Physics.TransformTouched(transform);
+        return ++transformStamps;
+    }
 
     Routine ISceneHost.StartRoutine(Component owner, IEnumerable<Wait> steps) => Routines.Start(owner, steps);
 

@@ -18,11 +18,9 @@ internal interface ISceneHost
     /// <summary>A component was added to one of this engine's objects: its creation and frame steps are queued.</summary>
     void Register(Component component);
 
-    /// <summary>A transform's pose, parent or active flag changed (its colliders need refreshing).</summary>
-    void TransformTouched(Transform transform);
-
-    /// <summary>A number that rises with every call: the stamp of a transform's latest change.</summary>
-    long NextStamp();
+    /// <summary>A transform's pose, parent or active flag changed (its colliders need refreshing); returns the
+    /// change's stamp, a number that rises with every call.</summary>
+    long TransformTouched(Transform transform);
 
     /// <summary>Starts a timed routine owned by a component; its first step runs inside this call.</summary>
     Routine StartRoutine(Component owner, IEnumerable<Wait> steps);

@@ -28,9 +28,7 @@ public sealed class Transform
     /// so the thousands of props that never move cost nothing per frame.</summary>
     internal void Touch()
     {
-        var host = SceneObject.Host;
-        Stamp = host.NextStamp();
-        host.TransformTouched(this);
+        Stamp = SceneObject.Host.TransformTouched(this);
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, then y, then z applied about local axes as Y*X*Z order).</summary>

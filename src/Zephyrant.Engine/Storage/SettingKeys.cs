@@ -49,7 +49,7 @@ public static class SettingKeys
     public static readonly NumberSetting FrameRateCap = new("frameRateCap", 0f, 1f, 1000f,
         "0 (no cap) or a rate from 1 to 1000", "frames a second at most (0: no cap)");
     public static readonly TextSetting AntiAliasing = new("antiAliasing", "auto",
-        "edge smoothing: `auto` (4x multisampling on a GPU; on a software renderer a post pass, kept only if it costs at most 15% of the CPU a frame takes, measured over the first ten seconds and again whenever the window's size or vsync changes), `msaa`, `post` or `off` (also the settings screen's \"Edges\" button; used from the next start)",
+        "edge smoothing: `auto` (4x multisampling on a GPU; on a software renderer a post pass, kept only if what it adds to a frame, its CPU time over the renderer's threads, is at most 15% of a frame's time at the frame-rate cap (else at 60 a second), measured over the first ten seconds and again whenever the window's size or vsync changes), `msaa`, `post` or `off` (also the settings screen's \"Edges\" button; used from the next start)",
         null, "auto", "msaa", "post", "off");
     public static readonly BoolSetting BackFaceCulling = new("backFaceCulling", true,
         "`false` draws back faces (for comparing frame times)");

@@ -61,7 +61,9 @@ public abstract class UIElement : Component
         return new Vector2(r.X + r.Width * Pivot.X, r.Y + r.Height * Pivot.Y);
     }
 
-    private InputState ScreenInput => Host.System<InputState>();
+    // Looked up once: layout and drawing ask for the screen size many times a frame.
+    private InputState? screenInput;
+    private InputState ScreenInput => screenInput ??= Host.System<InputState>();
 
     /// <summary>The pivot point on the current screen.</summary>
     public Vector2 ScreenPosition => ScreenPositionOn(ScreenInput.ScreenWidth, ScreenInput.ScreenHeight);

@@ -8,9 +8,9 @@ namespace Zephyrant.Game.Replays;
 /// <summary>
 /// The <c>replays</c> folder in the data folder: the record of the best flight (<c>best.zrec</c>) and of the last few
 /// (<c>flight-&lt;start time&gt;.zrec</c>, named by the wall clock at the flight's start), so at most
-/// <see cref="KeepLast"/> + 1 files of bounded size. A flight is kept twice: at its final end, at once, with the
-/// record so far (so the best's record is on disk before the best in the preferences), and when its scene is left,
-/// on the side, with the whole record in the place of the first.
+/// <see cref="KeepLast"/> + 1 files of bounded size. A flight is kept twice: at its final end, with the record so far
+/// (queued before the save point's preferences, so the best's record lands before the best in prefs.json), and when
+/// its scene is left, with the whole record in the place of the first.
 /// </summary>
 public sealed class ReplayFolder(string dataFolder, DiskWrites? writes = null)
 {
@@ -38,18 +38,11 @@ public sealed class ReplayFolder(string dataFolder, DiskWrites? writes = null)
     public void Keep(FlightRecord record, Log log) =>
         Keep(new FinishedFlight(record, new DateTime(record.Start.StartClockTicks, DateTimeKind.Utc), FlightMoment.SceneLeft), log);
 
-    /// <summary>Stores a finished flight; one handed on inside a save point is written before this returns.</summary>
-    public void Keep(FinishedFlight flight, Log log)
-    {
-        if (!flight.AtSavePoint)
-        {
-            writes.Post(() => Write(flight, log));
-            return;
-        }
-        // Saves still queued are older flights': they must not land over this one.
-        writes.WaitForAll();
-        Write(flight, log);
-    }
+    /// <summary>
+    /// Stores a finished flight through the run's one ordered queue of disk writes: one handed on inside a save point is
+    /// queued before the save point's own preferences, so it lands first, and the frame does not wait for the disk.
+    /// </summary>
+    public void Keep(FinishedFlight flight, Log log) => writes.Post(() => Write(flight, log));
 
     private void Write(FinishedFlight flight, Log log)
     {

@@ -45,7 +45,16 @@ public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, S
                 await Pause(Idle, stop);
                 continue;
             }
-            await WorkAsync(job, worker, stop);
+            try
+            {
+                await WorkAsync(job, worker, stop);
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or IOException or TimeoutException)
+            {
+                // The store went away mid-job: the lease runs out and a worker takes the job again.
+                log.JobStoreFailed(e.GetType().Name, e.Message);
+                await Pause(TimeSpan.FromSeconds(1), stop);
+            }
         }
     }
 

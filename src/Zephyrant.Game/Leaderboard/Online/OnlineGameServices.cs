@@ -258,7 +258,8 @@ public sealed class OnlineGameServices : IGameServicesClient
         }
         if (score <= 0) return;
         notBefore[ticket.RunId] = ticket.IssuedAt + TimeSpan.FromSeconds(Math.Ceiling(gameTime) + 1);
-        outbox.Add(ticket.RunId, serialize());
+        // Made off the main thread, by the disk write or the send, whichever comes first.
+        outbox.Add(ticket.RunId, serialize);
         LastFlight = new FlightReport(ticket.RunId, OnlineStatus.Sending, SendingText);
         Changed?.Invoke();
         SendNext();
@@ -373,7 +374,7 @@ public sealed class OnlineGameServices : IGameServicesClient
         if (Status != OnlineStatus.Sending) SetStatus(OnlineStatus.Sending, SendingText);
         var token = account.Token!;
         var poll = verifying.Contains(next.RunId);
-        Run(async () => poll ? await api.PollAsync(token, next.RunId) : await api.SubmitAsync(token, next.RunId, next.Bytes), outcome =>
+        Run(async () => poll ? await api.PollAsync(token, next.RunId) : await api.SubmitAsync(token, next.RunId, next.Bytes()), outcome =>
         {
             sending = false;
             if (token != account.Token) return;

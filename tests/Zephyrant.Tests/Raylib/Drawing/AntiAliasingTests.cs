@@ -65,14 +65,17 @@ public sealed class AntiAliasingTests
     }
 
     [Theory]
-    [InlineData(8.0, 9.0, true)]     // 1 ms of 9: 11%
-    [InlineData(8.0, 9.4, true)]     // 1.4 of 9.4: 14.9%
-    [InlineData(8.0, 9.5, false)]    // 1.5 of 9.5: 15.8%
-    [InlineData(6.0, 9.0, false)]
-    [InlineData(9.0, 8.5, true)]     // noise made the pass look free
-    public void The_post_pass_stays_only_when_it_costs_at_most_a_sixth_and_a_bit_of_a_frame(double without, double with, bool keep)
+    [InlineData(8.0, 10.0, 1, 16.7, true)]     // 2 ms of a 16.7 ms frame: 12%
+    [InlineData(8.0, 10.4, 1, 16.7, true)]     // 14.4%
+    [InlineData(8.0, 10.6, 1, 16.7, false)]    // 15.6%
+    [InlineData(8.0, 10.0, 1, 8.3, false)]     // the same pass against a 120 fps cap: 24%
+    [InlineData(8.0, 32.0, 12, 16.7, true)]    // 24 ms of CPU shared by 12 raster threads: 2 ms, 12%
+    [InlineData(8.0, 32.0, 4, 16.7, false)]    // ... by 4: 6 ms, 36%
+    [InlineData(9.0, 8.5, 1, 16.7, true)]      // noise made the pass look free
+    public void The_post_pass_stays_only_when_its_share_of_the_frame_budget_is_at_most_15_percent(double without, double with,
+        int parallelism, double budgetMs, bool keep)
     {
-        var trial = new PostPassTrial();
+        var trial = new PostPassTrial(budgetMs, parallelism);
         for (var frame = 0; frame < 2000 && trial.Keep is null; frame++)
         {
             var post = trial.PostOnNextFrame;
@@ -83,9 +86,9 @@ public sealed class AntiAliasingTests
     }
 
     [Theory]
-    [InlineData(8.0, 9.0, true, 1)]
-    [InlineData(8.0, 9.0, true, 2)]
-    [InlineData(8.0, 9.0, true, 3)]
+    [InlineData(8.0, 9.5, true, 1)]
+    [InlineData(8.0, 9.5, true, 2)]
+    [InlineData(8.0, 9.5, true, 3)]
     [InlineData(8.0, 11.0, false, 1)]
     [InlineData(8.0, 11.0, false, 2)]
     [InlineData(8.0, 11.0, false, 3)]
@@ -119,7 +122,7 @@ public sealed class AntiAliasingTests
         while (trial.Keep is null) trial.Record(trial.PostOnNextFrame ? 20 : 10);
         Assert.False(trial.Keep);
         Assert.False(trial.PostOnNextFrame);
-        Assert.Equal(0.5, trial.Share, 3);
+        Assert.Equal(10 / (1000.0 / 60), trial.Share, 3);
     }
 
     // Frames the pass draws (a gap is a frame drawn without it), and whether each shows last frame's scene; "s" marks
