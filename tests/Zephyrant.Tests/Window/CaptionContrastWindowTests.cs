@@ -2,8 +2,8 @@ using StbImageSharp;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
-using Zephyrant.Tests.Game.Flight;
 using Zephyrant.Testing;
+using Zephyrant.Tests.Game.Flight;
 
 namespace Zephyrant.Tests.Window;
 
