@@ -101,7 +101,7 @@ public class ScreenLayoutTests
     }
 
     /// <summary>Where a caption's letters stand: about half an em a letter, no wider than its box, aligned in it.</summary>
-    private static UIRect Letters(UIText text, int width, int height)
+    internal static UIRect Letters(UIText text, int width, int height)
     {
         var box = text.RectOn(width, height);
         var scale = text.ScaleOn(width, height);

@@ -3,6 +3,7 @@ using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Testing;
+using Zephyrant.Tests.Game;
 using Zephyrant.Tests.Game.Flight;
 
 namespace Zephyrant.Tests.Window;
@@ -90,25 +91,8 @@ public sealed class CaptionContrastWindowTests(ITestOutputHelper output) : IDisp
         var from = visible.FindLastIndex(e => e is UIImage { StretchWidth: true, StretchHeight: true } dim && dim.Color.A >= 0.6f);
         return visible.Skip(Math.Max(0, from)).OfType<UIText>()
             .Where(t => t.Text.Trim().Length > 0 && t.Color.A > 0.05f)
-            .Select(t => ($"\"{t.Text.Replace("\n", " / ")}\"", Letters(t, width, height), t.Color))
+            .Select(t => ($"\"{t.Text.Replace("\n", " / ")}\"", ScreenLayoutTests.Letters(t, width, height), t.Color))
             .ToList();
-    }
-
-    /// <summary>Where a caption's letters stand (as the layout test takes them), in UI coordinates (origin bottom-left).</summary>
-    private static UIRect Letters(UIText text, int width, int height)
-    {
-        var box = text.RectOn(width, height);
-        var scale = text.ScaleOn(width, height);
-        var lines = text.Text.Split('\n');
-        var letters = text.Wrap ? box.Width : Math.Min(box.Width, lines.Max(l => l.Length) * text.FontSize * 0.5f * scale);
-        var tall = Math.Min(box.Height, (text.FontSize + (lines.Length - 1) * text.FontSize * 1.2f) * scale);
-        var x = text.Align switch
-        {
-            TextAlign.Left => box.X,
-            TextAlign.Right => box.X + box.Width - letters,
-            _ => box.X + (box.Width - letters) / 2,
-        };
-        return new UIRect(x, box.Y + (box.Height - tall) / 2, letters, tall);
     }
 
     /// <summary>
