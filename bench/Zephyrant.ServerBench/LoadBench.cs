@@ -63,8 +63,8 @@ public static class LoadBench
         var failures = 0;
         for (var round = 1; round <= rounds; round++)
         {
-            var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => RegisterAsync(http, $"r{round}p{i}")));
-            var tickets = await Task.WhenAll(players.Select(p => TicketAsync(http, p.Token, board)));
+            var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => BenchCalls.RegisterAsync(http, $"r{round}p{i}")));
+            var tickets = await Task.WhenAll(players.Select(p => BenchCalls.TicketAsync(http, p.Token, board)));
             clock.Ahead += TimeSpan.FromHours(1);
 
             // Records of real flights on today's course, one of its own for each player (the server refuses a flight
@@ -83,18 +83,18 @@ public static class LoadBench
                 $"({records[0].GameTime / alone.Elapsed.TotalSeconds:0}x real time)");
 
             var wall = Stopwatch.StartNew();
-            var results = await Task.WhenAll(players.Select((p, i) => SubmitAsync(http, p.Token, tickets[i].RunId, bytes[i % bytes.Length])));
+            var results = await Task.WhenAll(players.Select((p, i) => BenchCalls.SubmitAsync(http, p.Token, tickets[i].RunId, bytes[i % bytes.Length])));
             var seconds = wall.Elapsed.TotalSeconds;
             var latencies = results.Select(r => r.Latency.TotalMilliseconds).Order().ToArray();
             var accepted = results.Count(r => r.Status == HttpStatusCode.OK);
             Console.WriteLine($"round {round}: {accepted}/{clients} accepted in {seconds:0.00} s: {clients / seconds:0.0} re-flights/s, " +
-                $"latency p50 {Percentile(latencies, 0.50):0} ms, p99 {Percentile(latencies, 0.99):0} ms, max {latencies[^1]:0} ms " +
+                $"latency p50 {BenchCalls.Percentile(latencies, 0.50):0} ms, p99 {BenchCalls.Percentile(latencies, 0.99):0} ms, max {latencies[^1]:0} ms " +
                 $"({clients / seconds * records.Average(r => r.GameTime):0} s of flight verified a second)");
             foreach (var other in results.Where(r => r.Status != HttpStatusCode.OK).GroupBy(r => r.Status))
                 Console.WriteLine($"  {other.Count()} answered {(int)other.Key}: {other.First().Body}");
 
             // Nothing lost, nothing twice: one entry per player with its flight's score; a resend changes nothing.
-            var resend = await SubmitAsync(http, players[0].Token, tickets[0].RunId, bytes[0]);
+            var resend = await BenchCalls.SubmitAsync(http, players[0].Token, tickets[0].RunId, bytes[0]);
             var store = app.Services.GetRequiredService<ServerStore>();
             var entries = (await store.TopAsync(board, clients * rounds + 10)).Where(e => e.Name.StartsWith($"r{round}p", StringComparison.Ordinal)).ToList();
             var expected = players.Select((p, i) => (p.PlayerId, (long)records[i % records.Length].Outcome.GameScore)).ToHashSet();
@@ -109,35 +109,6 @@ public static class LoadBench
         catch (IOException) { }
         return failures == 0 ? 0 : 1;
     }
-
-    private static async Task<NewPlayerResponse> RegisterAsync(HttpClient http, string name)
-    {
-        var answer = await http.PostAsJsonAsync("v1/players", new { name }, Json);
-        answer.EnsureSuccessStatusCode();
-        return (await answer.Content.ReadFromJsonAsync<NewPlayerResponse>(Json))!;
-    }
-
-    private static async Task<RunTicket> TicketAsync(HttpClient http, string token, string board)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = JsonContent.Create(new { leaderboardId = board }) };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        var answer = await http.SendAsync(request);
-        answer.EnsureSuccessStatusCode();
-        return (await answer.Content.ReadFromJsonAsync<RunTicket>(Json))!;
-    }
-
-    private static async Task<(HttpStatusCode Status, TimeSpan Latency, string Body)> SubmitAsync(HttpClient http, string token,
-        string runId, byte[] record)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, $"v1/runs/{runId}/record") { Content = new ByteArrayContent(record) };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        var watch = Stopwatch.StartNew();
-        using var answer = await http.SendAsync(request);
-        var body = await answer.Content.ReadAsStringAsync();
-        return (answer.StatusCode, watch.Elapsed, body);
-    }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     private static int Option(string[] args, string name, int fallback)
     {

@@ -81,8 +81,8 @@ public static class ScaleOutBench
             using var http = new HttpClient { BaseAddress = new Uri(address + "/"), Timeout = TimeSpan.FromMinutes(10) };
             using var calls = new SemaphoreSlim(32);
 
-            var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => Limited(calls, () => RegisterAsync(http, $"w{workerCount}p{i}"))));
-            var tickets = await Task.WhenAll(players.Select(p => Limited(calls, () => TicketAsync(http, p.Token))));
+            var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => Limited(calls, () => BenchCalls.RegisterAsync(http, $"w{workerCount}p{i}"))));
+            var tickets = await Task.WhenAll(players.Select(p => Limited(calls, () => BenchCalls.TicketAsync(http, p.Token))));
             var issued = Stopwatch.StartNew();
             var records = new byte[clients][];
             var scores = new long[clients];
@@ -108,7 +108,7 @@ public static class ScaleOutBench
 
             var wall = Stopwatch.StartNew();
             var results = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => Limited(calls, () =>
-                SubmitAsync(http, players[i].Token, tickets[i].RunId, records[i]))));
+                BenchCalls.SubmitAsync(http, players[i].Token, tickets[i].RunId, records[i]))));
             var seconds = wall.Elapsed.TotalSeconds;
             var latencies = results.Select(r => r.Latency.TotalMilliseconds).Order().ToArray();
             var accepted = results.Count(r => r.Status == HttpStatusCode.OK);
@@ -118,12 +118,12 @@ public static class ScaleOutBench
             var entries = (long)(await count.ExecuteScalarAsync())!;
             var ok = accepted == clients && entries == clients;
             Console.WriteLine($"{workerCount} worker processes: {accepted}/{clients} accepted in {seconds:0.00} s, {clients / seconds:0.0} re-flights/s, " +
-                $"p50 {Percentile(latencies, 0.5):0} ms, p99 {Percentile(latencies, 0.99):0} ms; board holds {entries} entries" +
+                $"p50 {BenchCalls.Percentile(latencies, 0.5):0} ms, p99 {BenchCalls.Percentile(latencies, 0.99):0} ms; board holds {entries} entries" +
                 (ok ? "" : " (NOT every record accepted once)"));
             foreach (var other in results.Where(r => r.Status != HttpStatusCode.OK).GroupBy(r => r.Status))
                 Console.WriteLine($"  {other.Count()} answered {(int)other.Key}: {other.First().Body}");
             await app.StopAsync();
-            return ($"| {workerCount} | {clients / seconds:0.0} | {Percentile(latencies, 0.5) / 1000:0.0} s | {Percentile(latencies, 0.99) / 1000:0.0} s |", ok);
+            return ($"| {workerCount} | {clients / seconds:0.0} | {BenchCalls.Percentile(latencies, 0.5) / 1000:0.0} s | {BenchCalls.Percentile(latencies, 0.99) / 1000:0.0} s |", ok);
         }
         finally
         {
@@ -158,34 +158,6 @@ public static class ScaleOutBench
         try { return await call(); }
         finally { gate.Release(); }
     }
-
-    private static async Task<NewPlayerResponse> RegisterAsync(HttpClient http, string name)
-    {
-        var answer = await http.PostAsJsonAsync("v1/players", new { name }, Json);
-        answer.EnsureSuccessStatusCode();
-        return (await answer.Content.ReadFromJsonAsync<NewPlayerResponse>(Json))!;
-    }
-
-    private static async Task<RunTicket> TicketAsync(HttpClient http, string token)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs");
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        var answer = await http.SendAsync(request);
-        answer.EnsureSuccessStatusCode();
-        return (await answer.Content.ReadFromJsonAsync<RunTicket>(Json))!;
-    }
-
-    private static async Task<(HttpStatusCode Status, TimeSpan Latency, string Body)> SubmitAsync(HttpClient http, string token, string runId, byte[] record)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, $"v1/runs/{runId}/record") { Content = new ByteArrayContent(record) };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        var watch = Stopwatch.StartNew();
-        using var answer = await http.SendAsync(request);
-        var body = await answer.Content.ReadAsStringAsync();
-        return (answer.StatusCode, watch.Elapsed, body);
-    }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     private static string? Value(string[] args, string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
 }
