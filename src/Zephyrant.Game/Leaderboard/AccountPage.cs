@@ -26,15 +26,7 @@ public static class AccountPage
             new Vector2(0, 40), UiKit.SmallButtonSize, UiKit.Secondary, fontSize: 24);
         button.SceneObject.AddComponent(new AccountButtonLayout { Button = button });
         page = engine.CreateObject("Account Page", canvas.Transform);
-        page.AddComponent(new UIImage
-        {
-            Color = Color.Black.WithAlpha(0.75f),
-            Shape = ImageShape.Rectangle,
-            StretchWidth = true,
-            StretchHeight = true,
-            Size = Vector2.Zero,
-            BlocksPointer = true,
-        });
+        UiKit.ScreenDim(page, 0.75f, blocksPointer: true);
         var panelImage = UiKit.Panel(page, "Account Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(900, 440),
             UiKit.PanelColor.WithAlpha(0.97f));
         panelImage.BlocksPointer = true;

@@ -88,6 +88,18 @@ public static class UiKit
         return panel;
     }
 
+    /// <summary>A black veil over the whole screen behind a page or panel; a blocking one keeps clicks off what lies under it.</summary>
+    public static UIImage ScreenDim(SceneObject obj, float alpha, bool blocksPointer = false) =>
+        obj.AddComponent(new UIImage
+        {
+            Color = Color.Black.WithAlpha(alpha),
+            Shape = ImageShape.Rectangle,
+            StretchWidth = true,
+            StretchHeight = true,
+            Size = Vector2.Zero,
+            BlocksPointer = blocksPointer,
+        });
+
     /// <summary>A rounded button with a glossy top, a darker lip, a hover/press response and a centred label (child "Text").</summary>
     public static UIButton Button(SceneObject parent, string name, string label, string handler, Action onClick,
         Vector2 anchor, Vector2 offset, Vector2? size = null, Color? color = null, float fontSize = 30)

@@ -51,10 +51,10 @@ public sealed class GameHud
 
         // Drawn first, so they dim the flight under every other HUD piece.
         PauseScreen = engine.CreateObject("Pause Screen", MainCanvas.Transform);
-        Dim(PauseScreen, PauseDimAlpha);
+        UiKit.ScreenDim(PauseScreen, PauseDimAlpha);
         UiKit.Display(UiKit.Text(PauseScreen, "Paused Title", "PAUSED", new Vector2(0.5f, 0.7f), Vector2.Zero, 84, new Vector2(800f, 110f), UiKit.Heading));
         OfferDim = engine.CreateObject("Offer Dim", MainCanvas.Transform);
-        Dim(OfferDim, OfferDimAlpha);
+        UiKit.ScreenDim(OfferDim, OfferDimAlpha);
 
         ScoreText = UiKit.Text(MainCanvas, "Score", "SCORE: 0", new Vector2(0f, 1f), new Vector2(28f, -20f), 44,
             new Vector2(460f, 60f), align: TextAlign.Left);
@@ -172,16 +172,6 @@ public sealed class GameHud
     /// <summary>The end-of-flight panel and its value texts.</summary>
     public sealed record ResultsTexts(SceneObject Panel, UIText Score, UIText Best, UIText Coins, SceneObject NewBest, UIText NextGoal);
 
-    private static void Dim(SceneObject parent, float alpha) =>
-        parent.AddComponent(new UIImage
-        {
-            Color = Color.Black.WithAlpha(alpha),
-            Shape = ImageShape.Rectangle,
-            StretchWidth = true,
-            StretchHeight = true,
-            Size = Vector2.Zero,
-        });
-
     private static ResultsTexts ResultsPanel(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, "Results", ResultsAnchor, Vector2.Zero, ResultsSize).SceneObject;
@@ -213,14 +203,7 @@ public sealed class GameHud
         var canvas = UiKit.MenuCanvas(engine, "HowToPlay Canvas");
         canvas.GetComponent<Canvas>()!.SortOrder = 10;
         var dim = engine.CreateObject("Dim", canvas.Transform);
-        dim.AddComponent(new UIImage
-        {
-            Color = Color.Black.WithAlpha(0.45f),
-            Shape = ImageShape.Rectangle,
-            StretchWidth = true,
-            StretchHeight = true,
-            Size = Vector2.Zero,
-        });
+        UiKit.ScreenDim(dim, 0.45f);
         var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 470f)).SceneObject;
         UiKit.Text(panel, "Title", "How to fly", new Vector2(0.5f, 1f), new Vector2(0f, -50f), 56, new Vector2(800f, 70f), UiKit.Accent);
 

@@ -32,15 +32,7 @@ public static class ControlsPage
         UiKit.Button(canvas, "Controls Button", "Controls", OpenHandler, () => page?.SetActive(true), new Vector2(1f, 1f),
             new Vector2(-150, -62), UiKit.SmallButtonSize, UiKit.Secondary);
         page = engine.CreateObject("Controls Page", canvas.Transform);
-        page.AddComponent(new UIImage
-        {
-            Color = Color.Black.WithAlpha(0.75f),
-            Shape = ImageShape.Rectangle,
-            StretchWidth = true,
-            StretchHeight = true,
-            Size = Vector2.Zero,
-            BlocksPointer = true,
-        });
+        UiKit.ScreenDim(page, 0.75f, blocksPointer: true);
         // Under the screen's title and its top buttons, so the title stays whole above the page.
         var panel = UiKit.Panel(page, "Controls Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(900, 440), UiKit.PanelColor.WithAlpha(0.97f));
         panel.BlocksPointer = true;
