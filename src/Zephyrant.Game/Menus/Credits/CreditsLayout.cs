@@ -38,7 +38,7 @@ public sealed class CreditsLayout : GameComponent
     private void Apply()
     {
         if (Canvas is null || Panel is null || WideRows is null || TallRows is null) return;
-        var tall = Engine.Input.ScreenHeight > Engine.Input.ScreenWidth;
+        var tall = Input.ScreenHeight > Input.ScreenWidth;
         Canvas.ReferenceResolution = Canvas.ReferenceResolution with { X = tall ? TallReferenceWidth : WideReferenceWidth };
         Panel.Size = tall ? TallPanelSize : WidePanelSize;
         Panel.Offset = PanelOffset;
@@ -57,7 +57,7 @@ public sealed class CreditsLayout : GameComponent
             rowTexts[rows] = texts = rows.Transform.Children.Select(c => c.SceneObject.GetComponent<UIText>()).OfType<UIText>().ToList();
         var units = 0f;
         foreach (var text in texts) units += text.Text.Length == 0 ? 0.5f : 1f;
-        var pitch = Math.Min(Pitch * Math.Max(1f, Engine.UI.TextScale), (panel.Y - 2 * Margin) / units);
+        var pitch = Math.Min(Pitch * Math.Max(1f, UI.TextScale), (panel.Y - 2 * Margin) / units);
         var y = -Margin;
         foreach (var text in texts)
         {
