@@ -1,6 +1,7 @@
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Ui;
+using Zephyrant.Game.Menus.Settings;
 using Zephyrant.Tests.Game.Flight;
 
 namespace Zephyrant.Tests.Game;
@@ -17,7 +18,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, int, int> Screens()
     {
         var data = new TheoryData<string, int, int, int>();
-        foreach (var screen in new[] { "intro", "start", "shop", "credits", "settings", "instructions", "flying", "paused", "offer", "countdown", "ended" })
+        foreach (var screen in new[] { "intro", "start", "shop", "credits", "settings", "controls", "instructions", "flying", "paused", "offer", "countdown", "ended" })
             foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080), (720, 1280) })
                 foreach (var percent in TextSizeSetting.Steps)
                     data.Add(screen, w, h, percent);
@@ -79,6 +80,7 @@ public class ScreenLayoutTests
             "shop" => Menu(SceneIndex.Shop).Click("ZebraPlaneButtonPressed").Frames(2),
             "credits" => Menu(SceneIndex.Credits),
             "settings" => Menu(SceneIndex.Settings),
+            "controls" => Menu(SceneIndex.Settings).Click(ControlsPage.OpenHandler).Frames(2),
             "instructions" => Flight(FlightState.Instructions).Driver,
             "flying" => Flight(FlightState.Flying).Driver,
             "paused" => Flight(FlightState.Paused).Driver,
