@@ -8,12 +8,12 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server;
 using Zephyrant.Server.Api;
 using Zephyrant.Server.Storage;
 using Zephyrant.Server.Verification;
-using Npgsql;
 using Zephyrant.Testing;
 
 namespace Zephyrant.ServerBench;
