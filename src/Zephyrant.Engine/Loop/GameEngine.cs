@@ -18,7 +18,7 @@ namespace Zephyrant.Engine.Loop;
 /// input (and UI buttons) → pending first-frame steps → physics and contacts → per-frame steps → resumed routines
 /// → late per-frame steps → audio → render → deferred destroys → requested scene load.
 /// </summary>
-public sealed class GameEngine : ISceneHost
+public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, ISharedObjects
 {
     // Which hooks a component type overrides, looked up once per type by reflection.
     private readonly Dictionary<(Type, string), bool> overrides = new();

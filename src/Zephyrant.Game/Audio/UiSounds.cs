@@ -12,7 +12,7 @@ public sealed class UiSounds : GameComponent
 
     public override void OnFrame()
     {
-        var now = Engine.UI.ClickCount;
+        var now = UI.ClickCount;
         // The count runs for the whole process; the first look only takes note of where it stands.
         if (clicks >= 0 && now > clicks) ButtonPress?.Play();
         clicks = now;

@@ -13,7 +13,7 @@ public sealed class StartAndShopButtonController : GameComponent
     public void CreditsButtonPressed() => FadeTo(SceneIndex.Credits);
     public void SettingsButtonPressed() => FadeTo(SceneIndex.Settings);
 
-    public void MyWebsiteButtonPressed() => Engine.Browser.Open(WebLinks.MakerPage(Engine));
+    public void MyWebsiteButtonPressed() => Browser.Open(WebLinks.MakerPage(Settings));
 
     // The changer is looked up at the moment of the request, as the fade object may be rebuilt.
     private void FadeTo(int buildIndex) => BlackFade?.GetComponent<LevelChanger>()?.FadeToLevel(buildIndex);

@@ -21,7 +21,7 @@ public sealed class AccountButtonLayout : GameComponent
     private void Apply()
     {
         if (Button is null) return;
-        var tall = Engine.Input.ScreenHeight > Engine.Input.ScreenWidth;
+        var tall = Input.ScreenHeight > Input.ScreenWidth;
         (Button.Anchor, Button.Offset, Button.Size) = tall ? (TallAnchor, TallOffset, TallSize) : (WideAnchor, WideOffset, WideSize);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zephyrant.Engine.GameServices;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
@@ -17,15 +19,14 @@ public static class AccountPage
     public const string OpenHandler = "AccountButtonPressed";
     public const string CloseHandler = "AccountDoneButtonPressed";
 
-    public static void Add(SceneObject canvas)
+    public static void Add(IGameServicesClient services, SceneObject canvas)
     {
-        var engine = canvas.Engine;
-        if (engine.GameServices is not OnlineGameServices) return;
+        if (services is not OnlineGameServices) return;
         SceneObject? page = null;
         var button = UiKit.Button(canvas, "Account Button", "Account", OpenHandler, () => page?.SetActive(true), new Vector2(0.5f, 0f),
             new Vector2(0, 40), UiKit.SmallButtonSize, UiKit.Secondary, fontSize: 24);
         button.SceneObject.AddComponent(new AccountButtonLayout { Button = button });
-        page = engine.CreateObject("Account Page", canvas.Transform);
+        page = canvas.Objects.CreateObject("Account Page", canvas.Transform);
         UiKit.ScreenDim(page, 0.75f, blocksPointer: true);
         var panelImage = UiKit.Panel(page, "Account Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(900, 440),
             UiKit.PanelColor.WithAlpha(0.97f));

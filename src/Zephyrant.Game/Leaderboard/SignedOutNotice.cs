@@ -29,7 +29,7 @@ public sealed class SignedOutNotice : GameComponent
     public override void OnFrame()
     {
         if (left <= 0f) return;
-        left -= Engine.Time.DeltaTime;
+        left -= Time.DeltaTime;
         if (left <= 0f && Label is not null && usual is not null) Label.Text = usual;
     }
 }

@@ -8,10 +8,10 @@ public sealed class WatchBestFlight : GameComponent
 {
     public SceneObject? Button;
 
-    public override void OnFirstFrame() => Button?.SetActive(Engine.Shared<ReplayShelf>().HasBest);
+    public override void OnFirstFrame() => Button?.SetActive(Shared<ReplayShelf>().HasBest);
 
     public void WatchBestFlightButtonPressed()
     {
-        if (!Engine.Shared<ReplayShelf>().RequestBest(Engine)) Button?.SetActive(false);
+        if (!Shared<ReplayShelf>().RequestBest(Log)) Button?.SetActive(false);
     }
 }

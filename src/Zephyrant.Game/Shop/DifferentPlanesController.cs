@@ -16,12 +16,12 @@ public sealed class DifferentPlanesController : GameComponent
 
     public override void OnCreate()
     {
-        var scheme = Engine.Prefs.GetString(PrefKeys.CurrentPlane);
-        Engine.Log.Write(scheme);
+        var scheme = Prefs.GetString(PrefKeys.CurrentPlane);
+        Log.Write(scheme);
         var match = PlaneVariants.SchemesWithAModel.ToList().IndexOf(scheme);
         if (match < 0)
         {
-            Engine.Log.Write("Test");
+            Log.Write("Test");
             return;
         }
         var variants = new[] { OrangePlane, BluePlane, RedPlane, HippiePlane };

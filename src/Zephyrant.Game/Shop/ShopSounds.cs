@@ -23,9 +23,9 @@ public sealed class ShopSounds : GameComponent
 
     public override void OnLateFrame()
     {
-        var nowCoins = Engine.Prefs.GetInt(PrefKeys.Coins);
-        var nowClicks = Engine.UI.ClickCount;
-        var nowRefusal = Engine.UI.VisibleElements().OfType<UIText>().Any(t => t.Text == RefusalText);
+        var nowCoins = Prefs.GetInt(PrefKeys.Coins);
+        var nowClicks = UI.ClickCount;
+        var nowRefusal = UI.VisibleElements().OfType<UIText>().Any(t => t.Text == RefusalText);
         if (primed)
         {
             var bought = nowCoins < coins;

@@ -12,7 +12,7 @@ public sealed class SkyboxController : GameComponent
 
     public override void OnFirstFrame()
     {
-        var sky = Engine.Prefs.GetString(PrefKeys.CurrentPlane) == "Night" ? NightSky : DaySky;
-        if (sky is not null) Engine.Render.Sky = sky;
+        var sky = Prefs.GetString(PrefKeys.CurrentPlane) == "Night" ? NightSky : DaySky;
+        if (sky is not null) Objects.Render.Sky = sky;
     }
 }

@@ -22,7 +22,7 @@ public sealed class CountdownPlacement : GameComponent
     public override void OnLateFrame()
     {
         if (Countdown is null) return;
-        var tall = Engine.Input.ScreenHeight > Engine.Input.ScreenWidth;
+        var tall = Input.ScreenHeight > Input.ScreenWidth;
         Countdown.Anchor = tall ? TallAnchor : WideAnchor;
     }
 }

@@ -40,7 +40,7 @@ public sealed class OfferLook : GameComponent
 
     public override void OnLateFrame()
     {
-        var dt = Engine.Time.DeltaTime;
+        var dt = Time.DeltaTime;
         for (var i = 0; i < Pieces.Length; i++)
         {
             var piece = Pieces[i];

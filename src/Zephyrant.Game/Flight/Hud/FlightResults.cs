@@ -38,7 +38,7 @@ public sealed class FlightResults : GameComponent
 
     public override void OnLateFrame()
     {
-        var flags = Engine.Shared<FlightFlags>();
+        var flags = Shared<FlightFlags>();
         // The first late step runs after every first-frame step, so the flight's starting coins are in by then.
         if (coinsAtStart < 0) coinsAtStart = flags.Coins;
         var ended = flags.Phase == FlightPhase.Ended;

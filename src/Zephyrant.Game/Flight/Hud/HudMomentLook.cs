@@ -38,7 +38,7 @@ public sealed class HudMomentLook : GameComponent
 
     public override void OnLateFrame()
     {
-        var phase = Engine.Shared<FlightFlags>().Phase;
+        var phase = Shared<FlightFlags>().Phase;
         var paused = phase == FlightPhase.Paused || ResumeButton is { ActiveSelf: true };
         PauseButton?.SceneObject.SetActive(!paused && phase is FlightPhase.Flying or FlightPhase.Instructions or FlightPhase.Countdown);
         PauseScreen?.SetActive(paused);

@@ -44,10 +44,10 @@ public sealed class OnlineResultLines : GameComponent
 
     public override void OnLateFrame()
     {
-        var flags = Engine.Shared<FlightFlags>();
+        var flags = Shared<FlightFlags>();
         if (flags.GameOver) scoreAtFirstCrash ??= flags.GameScore;
         else if (scoreAtFirstCrash is not null) continued = true;
-        var online = Engine.GameServices as OnlineGameServices;
+        var online = GameServices as OnlineGameServices;
         var ended = flags.Phase == FlightPhase.Ended && online is not null;
         Show(VerdictText, ended ? online!.LastFlight?.Text ?? "" : "");
         Show(BoardScoreText, ended && continued && scoreAtFirstCrash is { } board ? BoardScoreLine(board, flags.GameScore) : "");

@@ -18,12 +18,12 @@ public sealed class Score : GameComponent
     private int? shownScore;
     private int? shownNewBest;
 
-    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+    private FlightFlags Flags => Shared<FlightFlags>();
 
     public override void OnFirstFrame()
     {
         var flags = Flags;
-        flags.ScoreReady(Engine.Prefs.GetInt(PrefKeys.HighScore));
+        flags.ScoreReady(Prefs.GetInt(PrefKeys.HighScore));
         SetText(HighScoreText, "High Score: " + flags.HighScore);
         SetText(NewHighScoreText, "");
     }
@@ -38,7 +38,7 @@ public sealed class Score : GameComponent
         }
         if (flags.BeatHighScore())
         {
-            Engine.Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
+            Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
             SetText(HighScoreText, "High Score: " + flags.HighScore);
         }
         if (flags.GameOver && flags.NewHighScore && flags.HighScore != shownNewBest)

@@ -10,7 +10,7 @@ public sealed class TarvikEasterEgg : GameComponent
 
     public override void OnFirstFrame()
     {
-        var n = Engine.Random.Range(1, 500);
+        var n = Random.Range(1, 500);
         if (CreditsTitle is null) return;
         var special = n == 1;
         CreditsTitle.Text = special ? "Sub 2 Tarvik" : "Credits";

@@ -24,7 +24,7 @@ public sealed class IntroController : GameComponent
 
     public override void OnFrame()
     {
-        var input = Engine.Input;
+        var input = Input;
         var tapped = input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began;
         // Down now and not before: a new press, even one the menu focus took for itself (Enter, arrows).
         var newKey = input.KeysDown.Any(k => !held.Contains(k));

@@ -14,14 +14,14 @@ public sealed class BusVolumeSlider : GameComponent
 
     public override void OnFirstFrame()
     {
-        var value = AudioLevels.Read(Engine, Bus);
+        var value = AudioLevels.Read(Settings, Bus);
         Slider?.SetValueWithoutNotify(value);
         Show(value);
     }
 
     public void ValueChanged(float value)
     {
-        AudioLevels.Set(Engine, Bus, value);
+        AudioLevels.Set(Settings, Audio, Bus, value);
         Show(value);
     }
 

@@ -14,13 +14,13 @@ public sealed class CoinParticlesToggleController : GameComponent
     /// <summary>The toggle button, whose face colour shows the state.</summary>
     public UIButton? ButtonImage;
 
-    public override void OnFirstFrame() => Show(Engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
+    public override void OnFirstFrame() => Show(Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
 
     public void ButtonPressed()
     {
         // Any non-zero value counts as on, so the press always writes a clean 0 or 1.
-        var on = Engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0;
-        Engine.Prefs.SetInt(PrefKeys.CoinParticlesOn, on ? 0 : 1);
+        var on = Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0;
+        Prefs.SetInt(PrefKeys.CoinParticlesOn, on ? 0 : 1);
         Show(!on);
     }
 

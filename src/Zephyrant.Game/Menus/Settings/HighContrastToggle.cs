@@ -13,12 +13,12 @@ public sealed class HighContrastToggle : GameComponent
     public Color Off;
     public UIButton? Button;
 
-    public override void OnFirstFrame() => Show(HighContrastSetting.IsOn(Engine));
+    public override void OnFirstFrame() => Show(HighContrastSetting.IsOn(Settings));
 
     public void HighContrastPressed()
     {
-        var on = !HighContrastSetting.IsOn(Engine);
-        HighContrastSetting.Set(Engine, on);
+        var on = !HighContrastSetting.IsOn(Settings);
+        HighContrastSetting.Set(Settings, on);
         Show(on);
     }
 

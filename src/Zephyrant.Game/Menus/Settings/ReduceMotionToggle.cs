@@ -12,12 +12,12 @@ public sealed class ReduceMotionToggle : GameComponent
     public Color Off;
     public UIButton? Button;
 
-    public override void OnFirstFrame() => Show(MotionSetting.IsReduced(Engine));
+    public override void OnFirstFrame() => Show(MotionSetting.IsReduced(Settings));
 
     public void ReduceMotionPressed()
     {
-        var reduced = !MotionSetting.IsReduced(Engine);
-        MotionSetting.SetReduced(Engine, reduced);
+        var reduced = !MotionSetting.IsReduced(Settings);
+        MotionSetting.SetReduced(Settings, reduced);
         Show(reduced);
     }
 

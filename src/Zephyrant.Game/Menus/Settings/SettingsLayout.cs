@@ -40,7 +40,7 @@ public sealed class SettingsLayout : GameComponent
     {
         Capture();
         if (Canvas is null || Panel is null) return;
-        var tall = Engine.Input.ScreenHeight > Engine.Input.ScreenWidth;
+        var tall = Input.ScreenHeight > Input.ScreenWidth;
         Canvas.ReferenceResolution = tall ? reference with { X = PortraitReferenceWidth } : reference;
         Panel.Size = tall ? PortraitPanelSize : panelSize;
         Panel.Offset = tall ? PortraitPanelOffset : panelOffset;

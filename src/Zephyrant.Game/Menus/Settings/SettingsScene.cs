@@ -39,7 +39,7 @@ public static class SettingsScene
         var y = FirstRowY - row * SliderRowStep;
         UiKit.Text(panel, name + " Label", name, new Vector2(0.5f, 0.5f), new Vector2(LeftX - 140, y), 26, new Vector2(130, 40),
             align: TextAlign.Left);
-        var slider = panel.Engine.CreateObject(name + " Slider", panel.Transform).AddComponent(new UISlider(handler, null)
+        var slider = panel.Objects.CreateObject(name + " Slider", panel.Transform).AddComponent(new UISlider(handler, null)
         {
             Anchor = new Vector2(0.5f, 0.5f),
             Offset = new Vector2(LeftX + 20, y),
@@ -115,12 +115,12 @@ public static class SettingsScene
         Words(controls, toggle.ButtonImage, "Coin particles", () => engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
         var motion = controls.AddComponent(new ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
         motion.Button = Switch(panel, "Reduce Motion Button", nameof(ReduceMotionToggle.ReduceMotionPressed), motion.ReduceMotionPressed, 6);
-        Words(controls, motion.Button, "Reduce motion", () => MotionSetting.IsReduced(engine));
+        Words(controls, motion.Button, "Reduce motion", () => MotionSetting.IsReduced(engine.Settings));
         var textSize = controls.AddComponent<TextSizeButton>();
         textSize.Label = Label(Switch(panel, "Text Size Button", TextSizeButton.Handler, textSize.TextSizePressed, 7));
         var contrast = controls.AddComponent(new HighContrastToggle { On = ParticlesOn, Off = UiKit.Secondary });
         contrast.Button = Switch(panel, "High Contrast Button", nameof(HighContrastToggle.HighContrastPressed), contrast.HighContrastPressed, 8);
-        Words(controls, contrast.Button, "High-contrast HUD", () => HighContrastSetting.IsOn(engine));
+        Words(controls, contrast.Button, "High-contrast HUD", () => HighContrastSetting.IsOn(engine.Settings));
 
         var back = UiKit.BackButton(canvas, nav.BackButtonPressed);
         back.Anchor = new Vector2(0f, 1f);
@@ -136,6 +136,6 @@ public static class SettingsScene
             Back = back,
             Controls = engine.Find("Controls Button")!.GetComponent<UIButton>(),
         });
-        Leaderboard.AccountPage.Add(canvas);
+        Leaderboard.AccountPage.Add(engine.GameServices, canvas);
     }
 }

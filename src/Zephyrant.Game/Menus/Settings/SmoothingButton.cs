@@ -11,12 +11,12 @@ public sealed class SmoothingButton : GameComponent
 
     public UIText? Label;
 
-    public override void OnFirstFrame() => Show(AntiAliasingSetting.Read(Engine.Settings));
+    public override void OnFirstFrame() => Show(AntiAliasingSetting.Read(Settings));
 
     public void SmoothingButtonPressed()
     {
-        var mode = AntiAliasingSetting.Next(AntiAliasingSetting.Read(Engine.Settings));
-        AntiAliasingSetting.Write(Engine.Settings, mode);
+        var mode = AntiAliasingSetting.Next(AntiAliasingSetting.Read(Settings));
+        AntiAliasingSetting.Write(Settings, mode);
         Show(mode);
     }
 

@@ -14,10 +14,10 @@ public sealed class TextSizeButton : GameComponent
 
     public static string Text(int percent) => "Text size: " + percent + "%";
 
-    public void TextSizePressed() => TextSizeSetting.Set(Engine, TextSizeSetting.Next(TextSizeSetting.Percent(Engine)));
+    public void TextSizePressed() => TextSizeSetting.Set(Settings, UI, TextSizeSetting.Next(TextSizeSetting.Percent(Settings)));
 
     public override void OnLateFrame()
     {
-        if (Label is not null) Label.Text = Text(TextSizeSetting.Percent(Engine));
+        if (Label is not null) Label.Text = Text(TextSizeSetting.Percent(Settings));
     }
 }

@@ -14,7 +14,7 @@ public sealed class VolumeController : GameComponent
 
     public override void OnFirstFrame()
     {
-        var prefs = Engine.Prefs;
+        var prefs = Prefs;
         if (percentageText is not null)
             percentageText.Text = prefs.GetFloat(PrefKeys.Volume).ToString("G7", CultureInfo.CurrentCulture);
         // Only a change of value notifies the slider's handler, so an unchanged value keeps the raw text above.
@@ -24,15 +24,15 @@ public sealed class VolumeController : GameComponent
     public override void OnFrame()
     {
         if (DistanceText is null) return;
-        DistanceText.Text = Statistics(Engine.Prefs.GetFloat(PrefKeys.PlayerDistance), Engine.Prefs.GetInt(PrefKeys.TimesDied));
+        DistanceText.Text = Statistics(Prefs.GetFloat(PrefKeys.PlayerDistance), Prefs.GetInt(PrefKeys.TimesDied));
     }
 
     /// <summary>Bound to the slider's value-changed notification.</summary>
     public void TextUpdate(float value)
     {
-        Engine.Prefs.SetFloat(PrefKeys.Volume, value);
+        Prefs.SetFloat(PrefKeys.Volume, value);
         if (percentageText is not null) percentageText.Text = Percentage(value);
-        Engine.Audio.ListenerVolume = value;
+        Audio.ListenerVolume = value;
     }
 
     /// <summary>The volume as a whole percentage; the product is kept in single precision and halves go to even.</summary>

@@ -16,7 +16,7 @@ public sealed class WindowOptions : GameComponent
 
     public UIText? SizeLabel;
 
-    private WindowControl Window => Engine.Shared<WindowControl>();
+    private WindowControl Window => Shared<WindowControl>();
 
     public bool IsFullscreen => Window.Fullscreen;
     public bool IsVSync => Window.VSync;
@@ -24,7 +24,7 @@ public sealed class WindowOptions : GameComponent
     public override void OnFirstFrame()
     {
         var window = Window;
-        if (!window.HasWindow) window.VSync = Engine.Settings.Get(SettingKeys.VSync);
+        if (!window.HasWindow) window.VSync = Settings.Get(SettingKeys.VSync);
     }
 
     public override void OnLateFrame()
@@ -38,8 +38,8 @@ public sealed class WindowOptions : GameComponent
     {
         var on = !Window.Fullscreen;
         Window.RequestFullscreen(on);
-        Engine.Settings.Set(SettingKeys.WindowFullscreen, on);
-        Engine.Settings.Save();
+        Settings.Set(SettingKeys.WindowFullscreen, on);
+        Settings.Save();
     }
 
     public void WindowSizeButtonPressed()
@@ -50,16 +50,16 @@ public sealed class WindowOptions : GameComponent
         var at = Array.FindIndex(offered, s => s.Width == window.Width && s.Height == window.Height);
         var (width, height) = offered[(at + 1) % offered.Length];
         window.RequestSize(width, height);
-        Engine.Settings.Set(SettingKeys.WindowWidth, width);
-        Engine.Settings.Set(SettingKeys.WindowHeight, height);
-        Engine.Settings.Save();
+        Settings.Set(SettingKeys.WindowWidth, width);
+        Settings.Set(SettingKeys.WindowHeight, height);
+        Settings.Save();
     }
 
     public void VSyncButtonPressed()
     {
         var on = !Window.VSync;
         Window.RequestVSync(on);
-        Engine.Settings.Set(SettingKeys.VSync, on);
-        Engine.Settings.Save();
+        Settings.Set(SettingKeys.VSync, on);
+        Settings.Save();
     }
 }

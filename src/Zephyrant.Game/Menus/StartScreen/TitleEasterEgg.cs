@@ -11,11 +11,11 @@ public sealed class TitleEasterEgg : GameComponent
 
     public override void OnFirstFrame()
     {
-        var n = Engine.Random.Range(1, 1000000);
+        var n = Random.Range(1, 1000000);
         if (Title is null) return;
         Title.Text = n == 65 ? "Wobblewing" : "Zephyrant";
         Title.FontSize = 52;
     }
 
-    public void MirebloomButtonPressed() => Engine.Browser.Open(WebLinks.OtherGame(Engine));
+    public void MirebloomButtonPressed() => Browser.Open(WebLinks.OtherGame(Settings));
 }
