@@ -3,7 +3,7 @@ using Zephyrant.Game.Replays;
 using Zephyrant.Server.Verification;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Verification;
 
 /// <summary>
 /// A worker keeps one engine and resets it for each record: whatever ran on it before, every record must fly as on a
