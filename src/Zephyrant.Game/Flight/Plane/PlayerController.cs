@@ -5,6 +5,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Flight.Plane;
@@ -72,7 +73,7 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
         flags.PlaneReady(prefs.GetInt(PrefKeys.Coins), prefs.GetInt(PrefKeys.HowToPlay) == 0);
         RestartButton.SetActive(false);
         ExitButton.SetActive(false);
-        CoinsText.Text = "Coins: " + flags.Coins;
+        CoinsText.Text = Engine.Shared<CountTexts>().Of("Coins: ", flags.Coins);
         extraLifeController = MainCanvas.GetComponent<ExtraLifeController>();
     }
 
@@ -104,7 +105,7 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
                 var coins = flags.TakeCoin();
                 Engine.Prefs.SetInt(PrefKeys.Coins, coins);
                 Engine.Log.Write("Coins:" + coins);
-                CoinsText.Text = "Coins: " + coins;
+                CoinsText.Text = Engine.Shared<CountTexts>().Of("Coins: ", coins);
                 break;
             case "Death":
                 Crash(other);
