@@ -37,7 +37,7 @@ public sealed class IntroController : GameComponent
     {
         if (requested) return;
         requested = true;
-        BlackFade.GetComponent<LevelChanger>()?.FadeToLevel(SceneIndex.StartScreen);
+        BlackFade.GetComponent<LevelChanger>()!.FadeToLevel(SceneIndex.StartScreen);
     }
 
     private IEnumerable<Wait> Intro()
