@@ -17,8 +17,8 @@ public static class GameSetup
         var name = Common.NormalFormC.Apply(settings.Get(SettingKeys.PlayerName));
         engine.GameServices = new LocalGameServices(engine.Log, engine.Clock, dataFolder,
             string.IsNullOrWhiteSpace(name) ? null : name, settings.Get(SettingKeys.LeaderboardSignedOut), engine.DiskWrites);
-        Menus.Settings.AudioLevels.Apply(engine);
-        Common.Ui.TextSizeSetting.Apply(engine);
+        Menus.Settings.AudioLevels.Apply(engine.Settings, engine.Audio);
+        Common.Ui.TextSizeSetting.Apply(engine.Settings, engine.UI);
         engine.Shared<LeaderboardSettings>().leaderboard_highscore = settings.Get(SettingKeys.LeaderboardHighScore);
     }
 }

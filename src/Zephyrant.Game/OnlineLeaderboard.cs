@@ -42,7 +42,7 @@ public static class OnlineLeaderboard
         engine.GameServices = client;
         engine.SceneLoadStarting += index =>
         {
-            if (index == Common.SceneIndex.Game) client.StartFlight(engine);
+            if (index == Common.SceneIndex.Game) client.StartFlight(engine.Clock, engine.Time);
         };
         // The record goes to the outbox at the flight's final end, inside the save point of its score; a flight whose
         // recorder hands on only whole records goes when its scene is left.

@@ -123,6 +123,6 @@ public static class BenchmarkScene
     /// <summary>Moves the camera forward so the visible set keeps changing.</summary>
     private sealed class Glide : GameComponent
     {
-        public override void OnFrame() => Transform.Position += new Vector3(8f * Engine.Time.DeltaTime, 0, 0);
+        public override void OnFrame() => Transform.Position += new Vector3(8f * Time.DeltaTime, 0, 0);
     }
 }

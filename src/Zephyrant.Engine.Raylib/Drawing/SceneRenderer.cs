@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
@@ -26,7 +27,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new();
     private readonly List<(EngineMesh, EngineMaterial)> emptyGroups = new();
     private readonly Stack<List<Matrix4x4>> spareLists = new();
-    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, List<Matrix4x4> Worlds)> ordered = new();
+    private static readonly Comparison<(EngineMesh Mesh, EngineMaterial Material, List<Matrix4x4> Worlds)> ByProgramThenMaterial = CompareOrdered;
+    private readonly SurfaceDraws draws = new();
     // Per target (window, post pass texture): the next warm-up draw, and frames drawn so far.
     private readonly int[] warmUpNext = new int[2];
     private long framesDrawn;
@@ -97,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         if (++framesDrawn > WarmUpAfterFrames && next < WarmUpSet.Count) warmUpSet.Add(next++, opaque, transparent);
         Begin3D(matrices);
         foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime);
+        draws.SetCamera(matrices.ViewProjection);
         // Opaque surfaces and the sky cover what is under them: no blending, so the rasteriser never reads the colour
         // back (and the sky writes no depth).
         if (UnblendedOpaque) Rlgl.DisableColorBlend();
@@ -113,6 +117,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Meshes.Dispose();
+        draws.Dispose();
         foreach (var shader in Shaders) shader.Dispose();
         sky.Dispose();
     }
@@ -165,7 +170,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawOpaque()
     {
-        foreach (var ((mesh, material), worlds) in opaque)
+        // Sorted by program, then by material, so the driver switches each as seldom as it can.
+        ordered.Clear();
+        foreach (var ((mesh, material), worlds) in opaque) ordered.Add((mesh, material, worlds));
+        ordered.Sort(ByProgramThenMaterial);
+        foreach (var (mesh, material, worlds) in ordered)
         {
             if (!Meshes.TryGet(mesh, out var gpu)) continue;
             if (worlds.Count == 1)
@@ -173,14 +182,40 @@ internal sealed class SceneRenderer : IDisposable
                 DrawSingle(gpu, material, mesh.Bounds, worlds[0]);
                 continue;
             }
-            if (instanceBuffer.Length < worlds.Count) instanceBuffer = new Matrix4x4[worlds.Count * 2];
-            // raylib reads its matrices transposed relative to System.Numerics.
-            for (var i = 0; i < worlds.Count; i++) instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
             var shader = Instanced(material);
+            draws.Use(shader);
             shader.SetSurface(material, mesh.Bounds);
-            fixed (Matrix4x4* transforms = instanceBuffer)
-                Rl.DrawMeshInstanced(gpu, shader.Material, transforms, worlds.Count);
+            fixed (Matrix4x4* transforms = CollectionsMarshal.AsSpan(worlds))
+                draws.Instanced(gpu, transforms, worlds.Count);
         }
+        draws.End();
+    }
+
+    private static int ProgramOrder(EngineMaterial material, int count) =>
+        (material.Pattern == SurfacePattern.None ? 0 : 2) + (count == 1 ? 0 : 1);
+
+    private static int CompareOrdered((EngineMesh Mesh, EngineMaterial Material, List<Matrix4x4> Worlds) a,
+        (EngineMesh Mesh, EngineMaterial Material, List<Matrix4x4> Worlds) b)
+    {
+        var byProgram = ProgramOrder(a.Material, a.Worlds.Count).CompareTo(ProgramOrder(b.Material, b.Worlds.Count));
+        return byProgram != 0 ? byProgram : CompareMaterials(a.Material, b.Material);
+    }
+
+    /// <summary>Materials that look alike compare equal, whichever objects they are.</summary>
+    private static int CompareMaterials(EngineMaterial a, EngineMaterial b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        var c = a.Color.R.CompareTo(b.Color.R);
+        if (c == 0) c = a.Color.G.CompareTo(b.Color.G);
+        if (c == 0) c = a.Color.B.CompareTo(b.Color.B);
+        if (c == 0) c = a.Color.A.CompareTo(b.Color.A);
+        if (c == 0) c = a.Unlit.CompareTo(b.Unlit);
+        if (c == 0) c = a.Pattern.CompareTo(b.Pattern);
+        if (c == 0) c = a.PatternScale.CompareTo(b.PatternScale);
+        if (c == 0) c = a.SecondColor.R.CompareTo(b.SecondColor.R);
+        if (c == 0) c = a.SecondColor.G.CompareTo(b.SecondColor.G);
+        if (c == 0) c = a.SecondColor.B.CompareTo(b.SecondColor.B);
+        return c;
     }
 
     private void DrawTransparent()
@@ -193,6 +228,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (Meshes.TryGet(mesh, out var gpu)) DrawSingle(gpu, material, mesh.Bounds, world);
         }
+        draws.End();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
@@ -200,8 +236,9 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSingle(Raylib_cs.Mesh gpu, EngineMaterial material, Bounds bounds, Matrix4x4 world)
     {
         var shader = Single(material);
+        draws.Use(shader);
         shader.SetSurface(material, bounds);
-        Rl.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
+        draws.Single(gpu, world);
     }
 
     /// <summary>

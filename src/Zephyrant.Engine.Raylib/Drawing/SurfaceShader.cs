@@ -14,8 +14,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int matColor, secondColor, pattern, patternScale, unlit, boundsMin, boundsSize;
     private readonly int sunDir, sunColor, ambient, fogColor, fogRange, fogOn, viewPos, time;
 
+    private readonly bool patterned;
+    private SurfaceValues? last;
+
     public SurfaceShader(bool instanced, bool patterned, bool vertexFog = false)
     {
+        this.patterned = patterned;
         var shader = Rl.LoadShaderFromMemory(ShaderSources.SurfaceVertex(instanced, patterned, vertexFog), ShaderSources.SurfaceFragment(patterned, vertexFog));
         // raylib feeds DrawMeshInstanced's matrices to the attribute at the model-matrix slot.
         if (instanced)
@@ -58,22 +62,57 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Rl.SetShaderValue(Shader, time, seconds, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Values of one material and mesh.</summary>
+    /// <summary>
+    /// Values of one material and mesh, into the program bound now (<see cref="SurfaceDraws.Use"/>). Only what differs
+    /// from the last values set goes to the driver: draws sorted by material mostly set nothing.
+    /// </summary>
     public void SetSurface(EngineMaterial material, Bounds bounds)
     {
-        Rl.SetShaderValue(Shader, matColor, Rgba(material.Color), ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(Shader, secondColor, Rgba(material.SecondColor), ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(Shader, pattern, (int)material.Pattern, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(Shader, patternScale, material.PatternScale, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(Shader, unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Set(boundsMin, bounds.Min);
-        Set(boundsSize, bounds.Size);
+        var values = new SurfaceValues(material.Color, material.SecondColor, material.Pattern, material.PatternScale, material.Unlit,
+            patterned ? bounds : default);
+        if (last == values) return;
+        var all = last is null;
+        var old = last.GetValueOrDefault();
+        if (all || old.Color != values.Color) Set(matColor, Rgba(values.Color));
+        if (all || old.Second != values.Second) Set(secondColor, Rgba(values.Second));
+        if (all || old.Pattern != values.Pattern) SetInt(pattern, (int)values.Pattern);
+        if (all || !old.Scale.Equals(values.Scale)) SetFloat(patternScale, values.Scale);
+        if (all || old.Unlit != values.Unlit) SetInt(unlit, values.Unlit ? 1 : 0);
+        if (all || !old.Bounds.Equals(values.Bounds))
+        {
+            SetVec3(boundsMin, values.Bounds.Min);
+            SetVec3(boundsSize, values.Bounds.Size);
+        }
+        last = values;
     }
 
     public void Dispose() => Rl.UnloadMaterial(Material);
 
     private void Set(int location, Vector3 value) =>
         Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    // Into the bound program, as rlgl draws with it next.
+    private static void Set(int location, Vector4 value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private static void SetInt(int location, int value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private static void SetFloat(int location, float value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    private static void SetVec3(int location, Vector3 value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private readonly record struct SurfaceValues(EngineColor Color, EngineColor Second, SurfacePattern Pattern, float Scale, bool Unlit, Bounds Bounds);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
     private static Vector4 Rgba(EngineColor c) => new(c.R, c.G, c.B, c.A);

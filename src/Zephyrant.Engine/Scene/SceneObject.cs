@@ -13,7 +13,7 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
-    /// <summary>The engine this object belongs to (the game sees it as <c>Engine</c>).</summary>
+    /// <summary>The engine this object belongs to (the game sees only narrow pieces of it).</summary>
     internal ISceneHost Host { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

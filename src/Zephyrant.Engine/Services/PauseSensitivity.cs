@@ -1,7 +1,7 @@
 namespace Zephyrant.Engine.Services;
 
 /// <summary>
-/// The game's word on when a garbage-collection pause would show (<c>Engine.Shared&lt;PauseSensitivity&gt;()</c>).
+/// The game's word on when a garbage-collection pause would show (<c>Shared&lt;PauseSensitivity&gt;()</c>).
 /// A component reports every frame while a stretch lasts; a report that stops coming (its scene was left) ends the
 /// stretch. The host decides what to do with it; without one nothing happens.
 /// </summary>

@@ -1,7 +1,7 @@
 namespace Zephyrant.Engine.Services;
 
 /// <summary>
-/// The window as the game may see and change it (<c>Engine.Shared&lt;WindowControl&gt;()</c>). The window host
+/// The window as the game may see and change it (<c>Shared&lt;WindowControl&gt;()</c>). The window host
 /// reports its mode, size and vsync every frame and carries out what the game asked for at the start of the next;
 /// without a window the requests only change what is reported, so menus behave the same headless.
 /// </summary>

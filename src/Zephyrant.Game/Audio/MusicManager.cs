@@ -13,7 +13,7 @@ public sealed class MusicManager : GameComponent
     public Music[] Music = Array.Empty<Music>();
 
     /// <summary>The player registered in <paramref name="engine"/>, or null before any has run there.</summary>
-    public static MusicManager? instance(GameEngine engine) => engine.Shared<Registration>().Player;
+    public static MusicManager? instance(ISharedObjects engine) => engine.Shared<Registration>().Player;
 
     public override void OnFirstFrame()
     {
@@ -36,7 +36,7 @@ public sealed class MusicManager : GameComponent
         foreach (var entry in Music)
         {
             if (entry.source is not { } source) continue;
-            if (string.Equals(Engine.CurrentScenePath, entry.SceneToPlayIn, StringComparison.Ordinal))
+            if (string.Equals(Scenes.CurrentScenePath, entry.SceneToPlayIn, StringComparison.Ordinal))
             {
                 if (!source.IsPlaying) source.Play();
             }
@@ -47,11 +47,11 @@ public sealed class MusicManager : GameComponent
     /// <summary>False when another player is registered: this one's object is removed and it does nothing more.</summary>
     private bool SingleInstanceCheck()
     {
-        var registration = Engine.Shared<Registration>();
+        var registration = Shared<Registration>();
         if (registration.Player is null || registration.Player.SceneObject.IsDestroyed)
         {
             registration.Player = this;
-            Engine.KeepAcrossSceneLoads(SceneObject);
+            Objects.KeepAcrossSceneLoads(SceneObject);
         }
         if (registration.Player == this) return true;
         Destroy(SceneObject);

@@ -18,10 +18,10 @@ public static class FadeObject
     public const float FadeInSeconds = 0.5f;
     public const float FadeOutSeconds = 0.6f;
 
-    public static SceneObject Create(GameEngine engine)
+    public static SceneObject Create(ISceneObjects objects)
     {
-        var canvasObj = UiKit.Canvas(engine, "BlackFade", sortOrder: 1000);
-        var overlayObj = engine.CreateObject("Overlay", canvasObj.Transform);
+        var canvasObj = UiKit.Canvas(objects, "BlackFade", sortOrder: 1000);
+        var overlayObj = objects.CreateObject("Overlay", canvasObj.Transform);
         var overlay = overlayObj.AddComponent(new UIImage
         {
             Color = Color.Black,

@@ -18,7 +18,7 @@ public sealed class LevelChanger : GameComponent
 
     public int RequestedLevel => LevelToLoad;
 
-    public override void OnFirstFrame() => Engine.Audio.ListenerVolume = Engine.Prefs.GetFloat(PrefKeys.Volume);
+    public override void OnFirstFrame() => Audio.ListenerVolume = Prefs.GetFloat(PrefKeys.Volume);
 
     public void FadeToLevel(int levelIndex)
     {
@@ -31,19 +31,19 @@ public sealed class LevelChanger : GameComponent
     public void OnfadeComplete()
     {
         StartRoutine(FadeInAudio());
-        Engine.LoadScene(LevelToLoad);
+        Scenes.LoadScene(LevelToLoad);
         animator?.SetTrigger("Fade In");
     }
 
     private IEnumerable<Wait> FadeoutAudio()
     {
-        var audio = Engine.Audio;
-        Engine.Prefs.SetFloat(PrefKeys.WhatAudioShouldBe, audio.ListenerVolume);
-        var start = Engine.Prefs.GetFloat(PrefKeys.Volume);
+        var audio = Audio;
+        Prefs.SetFloat(PrefKeys.WhatAudioShouldBe, audio.ListenerVolume);
+        var start = Prefs.GetFloat(PrefKeys.Volume);
         var elapsed = 0f;
         while (audio.ListenerVolume != 0f)
         {
-            elapsed += Engine.Time.DeltaTime;
+            elapsed += Time.DeltaTime;
             audio.ListenerVolume = Lerp(start, 0f, elapsed / delay);
             yield return Wait.NextFrame;
         }
@@ -51,12 +51,12 @@ public sealed class LevelChanger : GameComponent
 
     private IEnumerable<Wait> FadeInAudio()
     {
-        var audio = Engine.Audio;
-        var target = Engine.Prefs.GetFloat(PrefKeys.Volume);
+        var audio = Audio;
+        var target = Prefs.GetFloat(PrefKeys.Volume);
         var elapsed = 0f;
         while (audio.ListenerVolume != target)
         {
-            elapsed += Engine.Time.DeltaTime;
+            elapsed += Time.DeltaTime;
             audio.ListenerVolume = Lerp(0f, target, elapsed / delay);
             yield return Wait.NextFrame;
         }

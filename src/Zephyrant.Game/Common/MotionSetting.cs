@@ -1,4 +1,3 @@
-using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Game.Common;
@@ -10,12 +9,12 @@ namespace Zephyrant.Game.Common;
 /// </summary>
 public static class MotionSetting
 {
-    public static bool IsReduced(GameEngine engine) => engine.Settings.Get(SettingKeys.ReduceMotion);
+    public static bool IsReduced(Settings settings) => settings.Get(SettingKeys.ReduceMotion);
 
     /// <summary>Stores the choice and writes the settings file at once (a failed write is logged by the settings).</summary>
-    public static void SetReduced(GameEngine engine, bool reduced)
+    public static void SetReduced(Settings settings, bool reduced)
     {
-        engine.Settings.Set(SettingKeys.ReduceMotion, reduced);
-        engine.Settings.Save();
+        settings.Set(SettingKeys.ReduceMotion, reduced);
+        settings.Save();
     }
 }

@@ -1,4 +1,3 @@
-using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Game.Common;
@@ -9,7 +8,7 @@ namespace Zephyrant.Game.Common;
 /// </summary>
 public static class WebLinks
 {
-    public static string MakerPage(GameEngine engine) => engine.Settings.Get(SettingKeys.MakerWebPage);
+    public static string MakerPage(Settings settings) => settings.Get(SettingKeys.MakerWebPage);
 
-    public static string OtherGame(GameEngine engine) => engine.Settings.Get(SettingKeys.OtherGameStorePage);
+    public static string OtherGame(Settings settings) => settings.Get(SettingKeys.OtherGameStorePage);
 }

@@ -23,20 +23,20 @@ public static class FlightFeel
     public const int FlashSortOrder = 900;
     public static readonly Color SparkleColor = new(1f, 0.85f, 0.25f);
 
-    public static void Add(GameEngine engine, GameHud hud, ButtonController buttons, PlayerController player, SceneObject view)
+    public static void Add(ISceneObjects objects, GameHud hud, ButtonController buttons, PlayerController player, SceneObject view)
     {
-        var feel = engine.CreateObject("Flight Feel");
+        var feel = objects.CreateObject("Flight Feel");
         feel.AddComponent(new PauseOnFocusLoss { Buttons = buttons });
         feel.AddComponent(new QuickRestart { Buttons = buttons });
         feel.AddComponent(new ScorePulse { ScoreText = hud.ScoreText });
         feel.AddComponent(new TurnHint { Hint = hud.TurnHintText });
         feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>()!, Player = player });
         view.AddComponent<CameraShake>();
-        AddMomentLooks(engine, feel, hud, player, view);
-        feel.AddComponent(new CrashFlash { Flash = FlashImage(engine) });
-        feel.AddComponent(new CoinSparkles { Sparkles = SparkleEmitter(engine, player.SceneObject) });
-        engine.CreateObject("Flight Sounds").AddComponent<FlightSounds>();
-        engine.CreateObject("Flight Wind").AddComponent(new FlightWind
+        AddMomentLooks(objects, feel, hud, player, view);
+        feel.AddComponent(new CrashFlash { Flash = FlashImage(objects) });
+        feel.AddComponent(new CoinSparkles { Sparkles = SparkleEmitter(objects, player.SceneObject) });
+        objects.CreateObject("Flight Sounds").AddComponent<FlightSounds>();
+        objects.CreateObject("Flight Wind").AddComponent(new FlightWind
         {
             Plane = player,
             StartSpeed = GameScene.StartVelocity.X,
@@ -44,7 +44,7 @@ public static class FlightFeel
     }
 
     /// <summary>The HUD and the view as each phase of the flight asks: pause screen, offer, results, crash view.</summary>
-    private static void AddMomentLooks(GameEngine engine, SceneObject feel, GameHud hud, PlayerController player, SceneObject view)
+    private static void AddMomentLooks(ISceneObjects objects, SceneObject feel, GameHud hud, PlayerController player, SceneObject view)
     {
         feel.AddComponent(new HudMomentLook
         {
@@ -61,7 +61,7 @@ public static class FlightFeel
             Captions = [hud.ScoreText, hud.HighScoreText, hud.CoinsText, hud.TurnHintText, hud.GameOverText, hud.NewHighScoreText, hud.PromptText,
                 hud.Results.NextGoal],
         });
-        feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>() });
+        feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>()! });
         feel.AddComponent(new OfferLook
         {
             Controller = hud.ExtraLife,
@@ -75,8 +75,8 @@ public static class FlightFeel
             BestValue = hud.Results.Best,
             CoinsValue = hud.Results.Coins,
             NewBestMark = hud.Results.NewBest,
-            RestartButton = hud.RestartButton.GetComponent<UIButton>(),
-            ExitButton = hud.ExitButton.GetComponent<UIButton>(),
+            RestartButton = hud.RestartButton.GetComponent<UIButton>()!,
+            ExitButton = hud.ExitButton.GetComponent<UIButton>()!,
             RestartEndAnchor = GameHud.EndButtonsAnchor,
             RestartEndOffset = new Vector2(-GameHud.EndButtonsSpread, 0f),
             ExitEndAnchor = GameHud.EndButtonsAnchor,
@@ -86,10 +86,10 @@ public static class FlightFeel
     }
 
     /// <summary>A white-hot full-screen image between the HUD and the scene fade, hidden while clear.</summary>
-    private static UIImage FlashImage(GameEngine engine)
+    private static UIImage FlashImage(ISceneObjects objects)
     {
-        var canvas = UiKit.Canvas(engine, "Crash Flash Canvas", FlashSortOrder);
-        var flash = engine.CreateObject("Crash Flash", canvas.Transform);
+        var canvas = UiKit.Canvas(objects, "Crash Flash Canvas", FlashSortOrder);
+        var flash = objects.CreateObject("Crash Flash", canvas.Transform);
         return flash.AddComponent(new UIImage
         {
             Shape = ImageShape.Rectangle,
@@ -101,9 +101,9 @@ public static class FlightFeel
     }
 
     /// <summary>Rides with the plane; the sparks it throws stay where they were thrown and fade as the plane flies on.</summary>
-    private static ParticleEmitter SparkleEmitter(GameEngine engine, SceneObject plane)
+    private static ParticleEmitter SparkleEmitter(ISceneObjects objects, SceneObject plane)
     {
-        var obj = engine.CreateObject("Coin Sparkles", plane.Transform);
+        var obj = objects.CreateObject("Coin Sparkles", plane.Transform);
         obj.Transform.LocalPosition = PlaneModel.Center;
         return obj.AddComponent(new ParticleEmitter
         {

@@ -4,7 +4,7 @@ namespace Zephyrant.Game.Flight;
 /// The state of a flight and its one owner: the <see cref="Phase"/>, and beside it the nine flight flags through
 /// which the game scene's components agree on it, with their names and meaning as they always were. Only the methods
 /// below change them, each named after what happened, and the moments others act on are raised as events (the sounds,
-/// the score pulse and the coin sparks subscribe). One instance per engine (<c>Engine.Shared&lt;FlightFlags&gt;()</c>),
+/// the score pulse and the coin sparks subscribe). One instance per engine (<c>Shared&lt;FlightFlags&gt;()</c>),
 /// so two engines in one process share nothing; the values survive scene loads and are reset by the game scene's
 /// components on their first frames. Initial values are the program-load values.
 /// </summary>

@@ -12,8 +12,8 @@ public sealed class FlightPauseSensitivity : GameComponent
 {
     public override void OnFrame()
     {
-        var phase = Engine.Shared<FlightFlags>().Phase;
-        Engine.Shared<PauseSensitivity>().Report(Engine.Time.FrameCount, IsSensitive(phase), IsHarmless(phase));
+        var phase = Shared<FlightFlags>().Phase;
+        Shared<PauseSensitivity>().Report(Time.FrameCount, IsSensitive(phase), IsHarmless(phase));
     }
 
     public static bool IsSensitive(FlightPhase phase) =>

@@ -46,7 +46,7 @@ public sealed class FlightSounds : GameComponent
         Heart = Source(SoundEffects.Heart, HeartVolume);
         RingTurn = Source(SoundEffects.RingTurn, RingTurnVolume);
 
-        var flags = Engine.Shared<FlightFlags>();
+        var flags = Shared<FlightFlags>();
         flags.RingTurned += OnRingTurned;
         flags.GatePassed += OnGatePassed;
         flags.CoinTaken += OnCoinTaken;
@@ -61,7 +61,7 @@ public sealed class FlightSounds : GameComponent
 
     private void OnRingTurned()
     {
-        var frame = Engine.Time.FrameCount;
+        var frame = Time.FrameCount;
         if (frame == ringTurnedInFrame) return;
         ringTurnedInFrame = frame;
         RingTurn.Play();

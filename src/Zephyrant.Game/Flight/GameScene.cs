@@ -267,15 +267,15 @@ public static class GameScene
         var material = new Material("Coin", Color.White) { Pattern = SurfacePattern.Metallic, SecondColor = Color.FromHex(0xFFF6C8) };
         return new Template("Coin", coin =>
         {
-            var engine = coin.Engine;
+            var objects = coin.Objects;
             coin.Tag = "Coin";
             coin.AddComponent(new SphereCollider { IsTrigger = true, Center = CoinHang, Radius = CoinRadius });
-            var model = engine.CreateObject("Coin Model", coin.Transform);
+            var model = objects.CreateObject("Coin Model", coin.Transform);
             model.Transform.LocalPosition = CoinHang;
             model.AddComponent(new MeshFilter { Mesh = mesh });
             model.AddComponent(new MeshRenderer { Material = material });
             model.AddComponent(new CoinController { HowMuchCoinTurns = HowMuchCoinTurns });
-            var particles = engine.CreateObject("Particles", coin.Transform);
+            var particles = objects.CreateObject("Particles", coin.Transform);
             particles.Transform.LocalPosition = CoinHang;
             particles.AddComponent(new ParticleEmitter { Rate = 18f, Radius = 0.7f, Speed = 0.5f, Lifetime = 0.8f, Size = 0.2f });
             coin.AddComponent(new CoinDestroyer { Particles = particles });
@@ -294,7 +294,7 @@ public static class GameScene
             gate.Tag = "Change direction";
             gate.AddComponent(new MeshFilter { Mesh = mesh });
             gate.AddComponent(new MeshRenderer { Material = material });
-            var pane = gate.Engine.CreateObject("Pane", gate.Transform);
+            var pane = gate.Objects.CreateObject("Pane", gate.Transform);
             pane.AddComponent(new MeshFilter { Mesh = paneMesh });
             pane.AddComponent(new MeshRenderer { Material = paneMaterial });
             gate.AddComponent(new BoxCollider { IsTrigger = true, Size = GateBoxSize });

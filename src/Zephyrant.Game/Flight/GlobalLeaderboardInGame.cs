@@ -11,21 +11,21 @@ namespace Zephyrant.Game.Flight;
 /// </summary>
 public sealed class GlobalLeaderboardInGame : GameComponent
 {
-    public override void OnFirstFrame() => Engine.GameServices.Activate(Engine.GameServicesPlatform);
+    public override void OnFirstFrame() => GameServices.Activate(GameServicesPlatform);
 
     public override void OnFrame()
     {
-        if (!Engine.Shared<FlightFlags>().GameOver) return;
-        var prefs = Engine.Prefs;
+        if (!Shared<FlightFlags>().GameOver) return;
+        var prefs = Prefs;
         // Inequality on purpose: a high score that went down (prefs reset) is reported too.
         if (prefs.GetInt(PrefKeys.HighScore) == prefs.GetInt(PrefKeys.ScoreOnLeaderboard)) return;
         prefs.SetInt(PrefKeys.ScoreOnLeaderboard, prefs.GetInt(PrefKeys.HighScore));
         // The best reaches prefs.json before the leaderboard file, so a kill between the two loses no record.
         prefs.SavePoint();
-        AddScoreToLeaderboard(Engine.Shared<LeaderboardSettings>().leaderboard_highscore, prefs.GetInt(PrefKeys.ScoreOnLeaderboard));
+        AddScoreToLeaderboard(Shared<LeaderboardSettings>().leaderboard_highscore, prefs.GetInt(PrefKeys.ScoreOnLeaderboard));
     }
 
     /// <summary>Reports through the active client; the outcome is ignored.</summary>
     public void AddScoreToLeaderboard(string LeaderboardId, long score) =>
-        Engine.GameServicesPlatform.Active.ReportScore(score, LeaderboardId, _ => { });
+        GameServicesPlatform.Active.ReportScore(score, LeaderboardId, _ => { });
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zephyrant.Engine.GameServices;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
@@ -17,15 +19,14 @@ public static class AccountPage
     public const string OpenHandler = "AccountButtonPressed";
     public const string CloseHandler = "AccountDoneButtonPressed";
 
-    public static void Add(SceneObject canvas)
+    public static void Add(IGameServicesClient services, SceneObject canvas)
     {
-        var engine = canvas.Engine;
-        if (engine.GameServices is not OnlineGameServices) return;
+        if (services is not OnlineGameServices) return;
         SceneObject? page = null;
         var button = UiKit.Button(canvas, "Account Button", "Account", OpenHandler, () => page?.SetActive(true), new Vector2(0.5f, 0f),
             new Vector2(0, 40), UiKit.SmallButtonSize, UiKit.Secondary, fontSize: 24);
         button.SceneObject.AddComponent(new AccountButtonLayout { Button = button });
-        page = engine.CreateObject("Account Page", canvas.Transform);
+        page = canvas.Objects.CreateObject("Account Page", canvas.Transform);
         UiKit.ScreenDim(page, 0.75f, blocksPointer: true);
         var panelImage = UiKit.Panel(page, "Account Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(900, 440),
             UiKit.PanelColor.WithAlpha(0.97f));
@@ -42,10 +43,16 @@ public static class AccountPage
             new Vector2(820, 30), UiKit.Muted);
         var message = UiKit.Text(panel, "Account Message", "", centre, new Vector2(0, -110), 22, new Vector2(820, 32));
         message.CutToWidth = true;
-        var account = panel.AddComponent(new AccountPanel { NameText = name, CodeText = code, MessageText = message });
-        var reveal = UiKit.Button(panel, "Reveal Code Button", "Show", AccountPanel.RevealHandler, account.RevealCodeButtonPressed, centre,
+        var reveal = UiKit.Button(panel, "Reveal Code Button", "Show", AccountPanel.RevealHandler, () => { }, centre,
             new Vector2(-290, -52), new Vector2(250, 54), UiKit.Secondary, fontSize: 24);
-        account.RevealLabel = reveal.SceneObject.GetComponentInChildren<UIText>();
+        var account = panel.AddComponent(new AccountPanel
+        {
+            NameText = name,
+            CodeText = code,
+            MessageText = message,
+            RevealLabel = reveal.SceneObject.GetComponentInChildren<UIText>()!,
+        });
+        reveal.OnClick = account.RevealCodeButtonPressed;
         UiKit.Button(panel, "Copy Code Button", "Copy", AccountPanel.CopyHandler, account.CopyCodeButtonPressed, centre,
             new Vector2(0, -52), new Vector2(250, 54), UiKit.Secondary, fontSize: 24);
         UiKit.Button(panel, "Restore Code Button", "Use code from clipboard", AccountPanel.RestoreHandler, account.RestoreCodeButtonPressed,

@@ -16,10 +16,10 @@ public sealed class AccountPanel : GameComponent
         RestoreHandler = "RestoreCodeButtonPressed";
     public const string Mask = "\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022";
 
-    public UIText? NameText;
-    public UIText? CodeText;
-    public UIText? MessageText;
-    public UIText? RevealLabel;
+    public required UIText NameText;
+    public required UIText CodeText;
+    public required UIText MessageText;
+    public required UIText RevealLabel;
 
     private bool revealed;
     private string message = "";
@@ -28,7 +28,7 @@ public sealed class AccountPanel : GameComponent
 
     public override void OnFrame()
     {
-        if (Engine.GameServices is not OnlineGameServices online) return;
+        if (GameServices is not OnlineGameServices online) return;
         Set(NameText, online.NameProblem ?? (online.IsAuthenticated ? $"Signed in as {online.PlayerName}" : "Not signed in yet"));
         Set(CodeText, online.RecoveryCode is not { } code ? "(none yet)" : revealed ? code : Mask);
         Set(RevealLabel, revealed ? "Hide" : "Show");
@@ -39,14 +39,14 @@ public sealed class AccountPanel : GameComponent
 
     public void CopyCodeButtonPressed()
     {
-        if (Engine.GameServices is not OnlineGameServices { RecoveryCode: { } code }) message = "There is no recovery code yet";
-        else message = Engine.Clipboard.SetText(code) ? "Copied: keep it somewhere safe" : "The clipboard cannot be reached";
+        if (GameServices is not OnlineGameServices { RecoveryCode: { } code }) message = "There is no recovery code yet";
+        else message = Clipboard.SetText(code) ? "Copied: keep it somewhere safe" : "The clipboard cannot be reached";
     }
 
     public void RestoreCodeButtonPressed()
     {
-        if (Engine.GameServices is not OnlineGameServices online) return;
-        if (Engine.Clipboard.GetText() is not { } text)
+        if (GameServices is not OnlineGameServices online) return;
+        if (Clipboard.GetText() is not { } text)
         {
             message = "Copy a recovery code first: the clipboard holds no text";
             return;
@@ -55,8 +55,8 @@ public sealed class AccountPanel : GameComponent
         online.Restore(text, (_, outcome) => message = outcome);
     }
 
-    private static void Set(UIText? text, string value)
+    private static void Set(UIText text, string value)
     {
-        if (text is not null && text.Text != value) text.Text = value;
+        if (text.Text != value) text.Text = value;
     }
 }

@@ -14,14 +14,14 @@ public sealed class GlobalLeaderboardInStartScreen : GameComponent
 
     public void ShowLB()
     {
-        var client = Engine.GameServicesPlatform.Active;
+        var client = GameServicesPlatform.Active;
         LastPressRefused = !client.IsAuthenticated;
         if (LastPressRefused)
         {
-            Engine.Log.Write("no");
+            Log.Write("no");
             return;
         }
         client.ShowLeaderboardUI();
-        client.ShowLeaderboardUI(Engine.Shared<LeaderboardSettings>().leaderboard_highscore);
+        client.ShowLeaderboardUI(Shared<LeaderboardSettings>().leaderboard_highscore);
     }
 }

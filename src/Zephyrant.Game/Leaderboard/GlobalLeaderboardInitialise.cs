@@ -12,13 +12,13 @@ public sealed class GlobalLeaderboardInitialise : GameComponent
 {
     public override void OnFirstFrame()
     {
-        Engine.Log.Write("test1");
-        var client = Engine.GameServices;
+        Log.Write("test1");
+        var client = GameServices;
         client.SetDebugLogging(true);
         var configuration = client.BuildConfiguration(requestIdToken: true);
         client.Initialize(configuration);
-        client.Activate(Engine.GameServicesPlatform);
-        Engine.GameServicesPlatform.Active.Authenticate(_ => { });
-        Engine.Log.Write("all good");
+        client.Activate(GameServicesPlatform);
+        GameServicesPlatform.Active.Authenticate(_ => { });
+        Log.Write("all good");
     }
 }

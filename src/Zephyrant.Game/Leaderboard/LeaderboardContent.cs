@@ -16,22 +16,22 @@ public static class LeaderboardContent
     public const int OverlaySortOrder = 100;
 
     /// <summary>Sign-in on the scene's first frame, the Leaderboard button on <paramref name="canvas"/>, and the overlay.</summary>
-    public static void AddToStartScreen(GameEngine engine, SceneObject canvas)
+    public static void AddToStartScreen(ISceneObjects objects, SceneObject canvas)
     {
-        engine.CreateObject("Global Leaderboard").AddComponent<GlobalLeaderboardInitialise>();
+        objects.CreateObject("Global Leaderboard").AddComponent<GlobalLeaderboardInitialise>();
         var button = UiKit.Button(canvas, "Leaderboard Button", "Leaderboard", ButtonHandler, () => { }, ButtonAnchor,
             ButtonOffset, ButtonSize);
         var opener = button.SceneObject.AddComponent<GlobalLeaderboardInStartScreen>();
         var notice = button.SceneObject.AddComponent(new SignedOutNotice
         {
             Button = opener,
-            Label = button.SceneObject.GetComponentInChildren<UIText>(),
+            Label = button.SceneObject.GetComponentInChildren<UIText>()!,
         });
         button.OnClick = () =>
         {
             opener.ShowLeaderBoardUI();
             notice.AfterPress();
         };
-        UiKit.Canvas(engine, "Leaderboard Overlay", OverlaySortOrder).AddComponent<LeaderboardOverlay>();
+        UiKit.Canvas(objects, "Leaderboard Overlay", OverlaySortOrder).AddComponent<LeaderboardOverlay>();
     }
 }

@@ -75,9 +75,9 @@ public sealed class LeaderboardOverlay : GameComponent
     public override void OnCreate()
     {
         if (GetComponent<Canvas>() is { } canvas) canvas.ReferenceResolution = PanelSize + Margin;
-        client = Engine.GameServices as LocalGameServices;
+        client = GameServices as LocalGameServices;
         if (client is not null) client.ShowRequested += Show;
-        online = Engine.GameServices as Online.OnlineGameServices;
+        online = GameServices as Online.OnlineGameServices;
         if (online is not null)
         {
             online.ShowRequested += Show;
@@ -140,8 +140,8 @@ public sealed class LeaderboardOverlay : GameComponent
 
     public override void OnFrame()
     {
-        if (!IsOpen || !Engine.Input.IsKeyPressed(Key.Escape)) return;
-        Engine.Input.ConsumeKey(Key.Escape);
+        if (!IsOpen || !Input.IsKeyPressed(Key.Escape)) return;
+        Input.ConsumeKey(Key.Escape);
         CloseLeaderboardButtonPressed();
     }
 
@@ -155,10 +155,10 @@ public sealed class LeaderboardOverlay : GameComponent
             screen = null;
         }
         if (open.Count == 0 || (client is null && online is null)) return;
-        screen = Engine.CreateObject("Leaderboard Screen", Transform);
+        screen = Objects.CreateObject("Leaderboard Screen", Transform);
         // A plain sheet (no panel rim across the top of the window), dark enough that the menu beneath is gone from
         // view rather than half seen around the panel, and a nearly opaque panel.
-        Engine.CreateObject("Backdrop", screen.Transform).AddComponent(new UIImage
+        Objects.CreateObject("Backdrop", screen.Transform).AddComponent(new UIImage
         {
             StretchWidth = true,
             StretchHeight = true,
@@ -250,7 +250,7 @@ public sealed class LeaderboardOverlay : GameComponent
                 new Vector2(x, TabsY), TabSize, selected ? UiKit.Primary : UiKit.Secondary, fontSize: 22);
             if (selected)
             {
-                Engine.CreateObject("Selected Tab Bar", panel.Transform).AddComponent(new UIImage
+                Objects.CreateObject("Selected Tab Bar", panel.Transform).AddComponent(new UIImage
                 {
                     Anchor = new Vector2(0.5f, 0.5f),
                     Offset = new Vector2(x, TabsY - TabSize.Y / 2 - 6),
@@ -286,7 +286,7 @@ public sealed class LeaderboardOverlay : GameComponent
     }
 
     private string BoardTitle(string id) =>
-        id == Engine.Shared<LeaderboardSettings>().leaderboard_highscore ? HighScoreTitle
+        id == Shared<LeaderboardSettings>().leaderboard_highscore ? HighScoreTitle
         : id.StartsWith("daily-", StringComparison.Ordinal) ? "Day " + id["daily-".Length..]
         : id.StartsWith("weekly-", StringComparison.Ordinal) ? "Week " + id["weekly-".Length..]
         : PlainName.Of(id, MaxNameLength);
@@ -295,7 +295,7 @@ public sealed class LeaderboardOverlay : GameComponent
         services is null || services.Boards.Count > 0 ? EmptyText : services.BoardsProblem is null ? LoadingText : UnreachableText;
 
     private string TitleOf(string id) =>
-        id == Engine.Shared<LeaderboardSettings>().leaderboard_highscore ? HighScoreTitle : PlainName.Of(id, MaxNameLength);
+        id == Shared<LeaderboardSettings>().leaderboard_highscore ? HighScoreTitle : PlainName.Of(id, MaxNameLength);
 
     private void AddTitle(SceneObject panel, string title) =>
         UiKit.Text(panel, "Title", title, new Vector2(0.5f, 0.5f), new Vector2(0, TitleY), TitleFontSize, color: UiKit.Accent);

@@ -1,10 +1,11 @@
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Game.Replays;
 
 /// <summary>
 /// Where the game keeps and finds flight records, and the flight the player asked to watch. The host installs it
-/// (<c>Engine.Shared&lt;ReplayShelf&gt;()</c>) and plays a requested flight in its window; without a data folder
+/// (<c>Shared&lt;ReplayShelf&gt;()</c>) and plays a requested flight in its window; without a data folder
 /// nothing is kept.
 /// </summary>
 public sealed class ReplayShelf
@@ -30,13 +31,13 @@ public sealed class ReplayShelf
     public bool HasBest => Folder?.HasPlayableBest() ?? false;
 
     /// <summary>Asks the host to play the best flight; false (with a log line) when there is none to play.</summary>
-    public bool RequestBest(GameEngine engine)
+    public bool RequestBest(Log log)
     {
         if (Folder is null) return false;
         var best = Folder.ReadBest(out var why);
         if ((best is null ? why : best.WhyNotThisBuild()) is { } problem)
         {
-            engine.Log.Write($"Cannot play the best flight: {problem}");
+            log.Write($"Cannot play the best flight: {problem}");
             return false;
         }
         requested = best;

@@ -9,23 +9,23 @@ namespace Zephyrant.Game.Shop;
 /// </summary>
 public sealed class DifferentPlanesController : GameComponent
 {
-    public SceneObject? OrangePlane;
-    public SceneObject? BluePlane;
-    public SceneObject? RedPlane;
-    public SceneObject? HippiePlane;
+    public required SceneObject OrangePlane;
+    public required SceneObject BluePlane;
+    public required SceneObject RedPlane;
+    public required SceneObject HippiePlane;
 
     public override void OnCreate()
     {
-        var scheme = Engine.Prefs.GetString(PrefKeys.CurrentPlane);
-        Engine.Log.Write(scheme);
+        var scheme = Prefs.GetString(PrefKeys.CurrentPlane);
+        Log.Write(scheme);
         var match = PlaneVariants.SchemesWithAModel.ToList().IndexOf(scheme);
         if (match < 0)
         {
-            Engine.Log.Write("Test");
+            Log.Write("Test");
             return;
         }
         var variants = new[] { OrangePlane, BluePlane, RedPlane, HippiePlane };
         for (var i = 0; i < variants.Length; i++)
-            if (i != match) variants[i]?.SetActive(false);
+            if (i != match) variants[i].SetActive(false);
     }
 }

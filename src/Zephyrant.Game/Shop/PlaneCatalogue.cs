@@ -5,7 +5,7 @@ namespace Zephyrant.Game.Shop;
 /// <summary>
 /// The colour schemes, in shop order. The shop's buttons, texts and display models, the ownership preferences, the
 /// first-visit setup, the materials and the plane looks all derive from it, so a new scheme is one entry. One per
-/// engine (<c>Engine.Shared&lt;PlaneCatalogue&gt;()</c>), holding <see cref="Standard"/>; two engines never share one.
+/// engine (<c>Shared&lt;PlaneCatalogue&gt;()</c>), holding <see cref="Standard"/>; two engines never share one.
 /// </summary>
 public sealed class PlaneCatalogue
 {

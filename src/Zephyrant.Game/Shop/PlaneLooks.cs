@@ -27,7 +27,7 @@ public static class PlaneLooks
     public static StartScreenPlaneMaterialChanger AddStartScreenChanger(SceneObject plane) =>
         plane.AddComponent(new StartScreenPlaneMaterialChanger
         {
-            Materials = SchemeMaterials.Of(plane.Engine.Shared<PlaneCatalogue>()),
+            Materials = SchemeMaterials.Of(plane.SharedObjects.Shared<PlaneCatalogue>()),
             Flowers = Flowers(plane),
             GoldSparkles = GoldSparkles(plane),
         });
@@ -55,7 +55,7 @@ public static class PlaneLooks
                 Flower(b, at, normal, size * (i % 3 == 0 ? 1.2f : 0.9f), petals[i % petals.Length]);
             }
         }
-        var obj = plane.Engine.CreateObject("Flowers", plane.Transform);
+        var obj = plane.Objects.CreateObject("Flowers", plane.Transform);
         obj.AddComponent(new MeshFilter { Mesh = b.ToMesh("Flowers"), OwnsMesh = true });
         obj.AddComponent(new MeshRenderer { Material = new Material("Flowers", Color.White) });
         obj.SetActive(false);
@@ -81,11 +81,11 @@ public static class PlaneLooks
 
     /// <summary>A glitter of golden specks around a plane; hidden until something shows it.</summary>
     public static SceneObject GoldSparkles(SceneObject parent, float radius = 1.8f) =>
-        GoldSparkles(parent.Engine, parent.Transform, radius);
+        GoldSparkles(parent.Objects, parent.Transform, radius);
 
-    public static SceneObject GoldSparkles(GameEngine engine, Transform? parent, float radius = 1.8f)
+    public static SceneObject GoldSparkles(ISceneObjects objects, Transform? parent, float radius = 1.8f)
     {
-        var obj = engine.CreateObject("GoldSparkles", parent);
+        var obj = objects.CreateObject("GoldSparkles", parent);
         obj.AddComponent(new ParticleEmitter
         {
             // Painted, not added: added light washes out to white against a bright sky.

@@ -70,7 +70,7 @@ public static class PlaneVariants
     /// <summary>Adds a scheme's kit under a plane; the kit wears whatever material the plane ends up with.</summary>
     public static SceneObject AddVariant(SceneObject plane, string scheme)
     {
-        var kit = plane.Engine.CreateObject(scheme + "Plane", plane.Transform);
+        var kit = plane.Objects.CreateObject(scheme + "Plane", plane.Transform);
         var planeMesh = plane.GetComponent<MeshFilter>()?.Mesh;
         kit.AddComponent(new MeshFilter { Mesh = Variant(scheme, planeMesh?.Bounds ?? BodyBounds.Value), OwnsMesh = true });
         kit.AddComponent(new MeshRenderer { Material = plane.GetComponent<MeshRenderer>()?.Material ?? new Material("Kit", Color.White) });

@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Game.Common;
@@ -12,16 +13,16 @@ public static class SchemeApplier
 {
     /// <param name="owner">The component doing the dressing (its log, preferences and catalogue are used).</param>
     /// <param name="materials">The material of each scheme value.</param>
-    public static void Apply(Component owner, MeshRenderer? renderer, SchemeMaterials materials,
+    public static void Apply(GameComponent owner, MeshRenderer? renderer, SchemeMaterials materials,
         SceneObject? flowers, SceneObject? goldSparkles)
     {
-        var prefs = owner.Engine.Prefs;
+        var prefs = owner.Prefs;
         flowers?.SetActive(false);
         goldSparkles?.SetActive(false);
-        owner.Engine.Log.Write(prefs.GetString(PrefKeys.CurrentPlane));
-        if (owner.Engine.Shared<PlaneCatalogue>().Find(prefs.GetString(PrefKeys.CurrentPlane)) is not { } scheme)
+        owner.Log.Write(prefs.GetString(PrefKeys.CurrentPlane));
+        if (owner.Shared<PlaneCatalogue>().Find(prefs.GetString(PrefKeys.CurrentPlane)) is not { } scheme)
         {
-            owner.Engine.Log.Write("Test");
+            owner.Log.Write("Test");
             return;
         }
         if (renderer is not null && materials[scheme.Name] is { } material) renderer.Material = material;

@@ -132,7 +132,7 @@ public static class ShopContent
 
     private static UIImage AddItemButtons(SceneObject canvas, ShopItemController shop)
     {
-        var schemes = shop.Engine.Shared<PlaneCatalogue>().Schemes;
+        var schemes = shop.Shared<PlaneCatalogue>().Schemes;
         // Two buttons a row under the header; the panel grows by a row for every two schemes past the thirteen.
         var rows = (schemes.Count + 2) / 2;
         var panel = UiKit.Panel(canvas, "Items", new Vector2(0, 0.5f), new Vector2(195, 10),
@@ -183,14 +183,14 @@ public static class ShopContent
         shop.Description.Wrap = true;
         var hint = UiKit.Text(panel, "Hint", "Pick a plane or an extra life\nto see it here", new Vector2(0.5f, 0.5f),
             Vector2.Zero, 28, new Vector2(380, 90), UiKit.Muted);
-        panel.AddComponent(new ShowWhileEmpty { Watched = shop.Title, Target = hint.SceneObject });
+        panel.AddComponent(new ShowWhileEmpty { Watched = shop.Title!, Target = hint.SceneObject });
         return details;
     }
 
     private static void AddBalance(SceneObject canvas, ShopItemController shop)
     {
         var panel = UiKit.Panel(canvas, "Balance", new Vector2(1, 1), new Vector2(-145, -48), new Vector2(250, 62)).SceneObject;
-        var coin = panel.Engine.CreateObject("Coin Icon", panel.Transform);
+        var coin = panel.Objects.CreateObject("Coin Icon", panel.Transform);
         coin.AddComponent(new UIImage
         {
             Anchor = new Vector2(0, 0.5f),

@@ -20,7 +20,7 @@ public sealed class ShopItemBadges : GameComponent
 
     public override void OnLateFrame()
     {
-        var prefs = Engine.Prefs;
+        var prefs = Prefs;
         var current = prefs.GetString(PrefKeys.CurrentPlane);
         foreach (var (item, text, coin) in Badges)
         {

@@ -41,13 +41,13 @@ public sealed class ShopItemController : GameComponent
         ShowCoins();
         BuyButton?.SetActive(false);
         UseButton?.SetActive(false);
-        ShopFirstVisit.Run(Engine.Prefs, Engine.Log, Catalogue);
+        ShopFirstVisit.Run(Prefs, Log, Catalogue);
     }
 
     // Coins can change under the shop's feet (a purchase, a debug tool), so the balance is read afresh every frame.
     public override void OnFrame() => ShowCoins();
 
-    private PlaneCatalogue Catalogue => Engine.Shared<PlaneCatalogue>();
+    private PlaneCatalogue Catalogue => Shared<PlaneCatalogue>();
 
     /// <summary>
     /// What every scheme's button does. The buttons carry the handler names of their schemes
@@ -80,7 +80,7 @@ public sealed class ShopItemController : GameComponent
         foreach (var scheme in Catalogue.Schemes)
         {
             if (Title?.Text != scheme.Title) continue;
-            Engine.Prefs.SetString(PrefKeys.CurrentPlane, scheme.Name);
+            Prefs.SetString(PrefKeys.CurrentPlane, scheme.Name);
             SetText(UseButtonText, "Using");
             return;
         }
@@ -100,7 +100,7 @@ public sealed class ShopItemController : GameComponent
         GoldenSparkles?.SetActive(scheme.Decoration == PlaneDecoration.GoldSparkles);
         SetText(Title, item.Title);
         SetText(Description, item.Description);
-        var prefs = Engine.Prefs;
+        var prefs = Prefs;
         if (prefs.GetInt(item.OwnershipKey!) != 0)
         {
             SetText(Cost, "");
@@ -118,14 +118,14 @@ public sealed class ShopItemController : GameComponent
 
     private void BuyScheme(ShopItem item)
     {
-        var prefs = Engine.Prefs;
-        Engine.Log.Write(item.Title);
+        var prefs = Prefs;
+        Log.Write(item.Title);
         if (prefs.GetInt(PrefKeys.Coins) < item.Price)
         {
             Refuse();
             return;
         }
-        Engine.Log.Write("Bought " + item.Title);
+        Log.Write("Bought " + item.Title);
         prefs.SetInt(PrefKeys.Coins, prefs.GetInt(PrefKeys.Coins) - item.Price);
         prefs.SetInt(item.OwnershipKey!, 1);
         SetText(Cost, "");
@@ -135,12 +135,12 @@ public sealed class ShopItemController : GameComponent
         BuyButton?.SetActive(false);
     }
 
-    private string UseLabel(ShopItem item) => Engine.Prefs.GetString(PrefKeys.CurrentPlane) == item.Scheme ? "Using" : "Use";
+    private string UseLabel(ShopItem item) => Prefs.GetString(PrefKeys.CurrentPlane) == item.Scheme ? "Using" : "Use";
 
     private void BuyExtraLife()
     {
-        var prefs = Engine.Prefs;
-        Engine.Log.Write("Extra life");
+        var prefs = Prefs;
+        Log.Write("Extra life");
         if (prefs.GetInt(PrefKeys.Coins) < ShopCatalogue.ExtraLife.Price)
         {
             Refuse();
@@ -165,10 +165,10 @@ public sealed class ShopItemController : GameComponent
     }
 
     private string ExtraLifeDescription() =>
-        ShopCatalogue.ExtraLifeDescription + Engine.Prefs.GetInt(PrefKeys.ExtraLives).ToString(CultureInfo.InvariantCulture);
+        ShopCatalogue.ExtraLifeDescription + Prefs.GetInt(PrefKeys.ExtraLives).ToString(CultureInfo.InvariantCulture);
 
     private void ShowCoins() =>
-        SetText(Coins, "Coins: " + Engine.Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture));
+        SetText(Coins, "Coins: " + Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture));
 
     private static void SetText(UIText? widget, string text)
     {

@@ -38,7 +38,7 @@ public sealed class ShopLayout : GameComponent
     private void Apply()
     {
         Capture();
-        var portrait = Engine.Input.ScreenWidth < Engine.Input.ScreenHeight;
+        var portrait = Input.ScreenWidth < Input.ScreenHeight;
         foreach (var canvas in Canvases)
             canvas.ReferenceResolution = portrait ? landscapeReference with { X = PortraitReferenceWidth } : landscapeReference;
         Place(ItemsPanel, portrait ? PortraitItemsAnchor : itemsAnchor, portrait ? PortraitItemsOffset : itemsOffset);

@@ -13,8 +13,8 @@ public sealed class ShopSounds : GameComponent
 {
     public const string RefusalText = "Not Enough Coins";
 
-    public AudioSource? Purchase;
-    public AudioSource? Refusal;
+    public required AudioSource Purchase;
+    public required AudioSource Refusal;
 
     private bool primed;
     private int coins;
@@ -23,15 +23,15 @@ public sealed class ShopSounds : GameComponent
 
     public override void OnLateFrame()
     {
-        var nowCoins = Engine.Prefs.GetInt(PrefKeys.Coins);
-        var nowClicks = Engine.UI.ClickCount;
-        var nowRefusal = Engine.UI.VisibleElements().OfType<UIText>().Any(t => t.Text == RefusalText);
+        var nowCoins = Prefs.GetInt(PrefKeys.Coins);
+        var nowClicks = UI.ClickCount;
+        var nowRefusal = UI.VisibleElements().OfType<UIText>().Any(t => t.Text == RefusalText);
         if (primed)
         {
             var bought = nowCoins < coins;
-            if (bought) Purchase?.Play();
+            if (bought) Purchase.Play();
             // A second refused press while the text still shows refuses again, so it buzzes again.
-            else if (nowRefusal && (!refusalShown || nowClicks > clicks)) Refusal?.Play();
+            else if (nowRefusal && (!refusalShown || nowClicks > clicks)) Refusal.Play();
         }
         primed = true;
         coins = nowCoins;

@@ -69,7 +69,7 @@ public static class ShopSwatches
         var obj = button.SceneObject;
         var label = obj.GetComponentInChildren<UIText>()!;
         var plate = item.Scheme == "Zebra" ? StripedPlateAlpha : PlateAlpha;
-        button.Engine.CreateObject("Label Plate", obj.Transform).AddComponent(new UIImage
+        button.SceneObject.Objects.CreateObject("Label Plate", obj.Transform).AddComponent(new UIImage
         {
             Offset = new Vector2(0, LabelY),
             Size = new Vector2(button.Size.X - 14, 25),
@@ -81,14 +81,14 @@ public static class ShopSwatches
         label.Offset = new Vector2(0, LabelY);
         label.Transform.SetParent(obj.Transform, keepWorldPose: false);
         // The badge has its own plate: a white price on Zebra's white stripes would not read.
-        button.Engine.CreateObject("Badge Plate", obj.Transform).AddComponent(new UIImage
+        button.SceneObject.Objects.CreateObject("Badge Plate", obj.Transform).AddComponent(new UIImage
         {
             Offset = new Vector2(6, BadgeY),
             Size = new Vector2(84, 19),
             Color = Color.Black.WithAlpha(plate),
             CornerRadius = 0.5f,
         });
-        var coin = button.Engine.CreateObject("Badge Coin", obj.Transform);
+        var coin = button.SceneObject.Objects.CreateObject("Badge Coin", obj.Transform);
         coin.AddComponent(new UIImage
         {
             Offset = new Vector2(-16, BadgeY),
@@ -96,7 +96,7 @@ public static class ShopSwatches
             Color = Color.FromHex(0xFFB703),
             Shape = ImageShape.Circle,
         });
-        var text = button.Engine.CreateObject("Badge", obj.Transform).AddComponent(new UIText
+        var text = button.SceneObject.Objects.CreateObject("Badge", obj.Transform).AddComponent(new UIText
         {
             Offset = new Vector2(6, BadgeY),
             Size = new Vector2(button.Size.X - 10, 18),
@@ -107,7 +107,7 @@ public static class ShopSwatches
     }
 
     private static void Bar(SceneObject button, float x, float width, Color color) =>
-        button.Engine.CreateObject("Swatch", button.Transform).AddComponent(new UIImage
+        button.Objects.CreateObject("Swatch", button.Transform).AddComponent(new UIImage
         {
             Offset = new Vector2(x, 0),
             Size = new Vector2(width, 0),
@@ -117,7 +117,7 @@ public static class ShopSwatches
         });
 
     private static void Dot(SceneObject button, float x, float y, float size, Color color) =>
-        button.Engine.CreateObject("Swatch", button.Transform).AddComponent(new UIImage
+        button.Objects.CreateObject("Swatch", button.Transform).AddComponent(new UIImage
         {
             Offset = new Vector2(x, y),
             Size = new Vector2(size, size),

@@ -30,7 +30,7 @@ public sealed class GenerateMesh : GameComponent
         meshFilter = GetComponent<MeshFilter>()
             ?? throw new InvalidOperationException($"{SceneObject.Name} has a {nameof(GenerateMesh)} but no {nameof(MeshFilter)}.");
         var centre = new Vector3(-TerrainSize.X / 2, 0, -TerrainSize.Z / 2);
-        var mesh = Draft(Engine.Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, centre, draft).ToMesh();
+        var mesh = Draft(Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, centre, draft).ToMesh();
 
         // A second Generate replaces the mesh; the one we built before would otherwise never be freed.
         if (meshFilter.OwnsMesh && meshFilter.Mesh is { } old && old != mesh) old.Release();

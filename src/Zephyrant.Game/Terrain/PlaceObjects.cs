@@ -19,14 +19,14 @@ public sealed class PlaceObjects : GameComponent
     {
         var controller = TerrainController
             ?? throw new InvalidOperationException($"{SceneObject.Name}: {nameof(TerrainController)} must be set before {nameof(Place)}.");
-        var random = Engine.Random;
+        var random = Random;
         var count = random.Range(controller.MinObjectsPerTile, controller.MaxObjectsPerTile);
         if (count < 1) return;
 
         var templates = controller.PlaceableObjects;
         var sizes = controller.PlaceableObjectSizes;
         var waterHeight = controller.Water!.Transform.Position.Y;
-        var physics = Engine.Physics;
+        var physics = Physics;
         for (var attempt = 0; attempt < count; attempt++)
         {
             var index = random.Range(0, templates.Length);
@@ -50,8 +50,8 @@ public sealed class PlaceObjects : GameComponent
     {
         var p = Transform.Position;
         var s = TerrainController!.TerrainSize;
-        var x = Engine.Random.Range(p.X - s.X * 0.5f, p.X + s.X * 0.5f);
-        var z = Engine.Random.Range(p.Z - s.Z * 0.5f, p.Z + s.Z * 0.5f);
+        var x = Random.Range(p.X - s.X * 0.5f, p.X + s.X * 0.5f);
+        var z = Random.Range(p.Z - s.Z * 0.5f, p.Z + s.Z * 0.5f);
         var y = p.Y + (s.Y + s.Y);
         return new Vector3(x, y, z);
     }

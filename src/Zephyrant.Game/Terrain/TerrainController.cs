@@ -57,11 +57,11 @@ public sealed class TerrainController : GameComponent
 
     public override void OnCreate()
     {
-        var heights = Engine.Shared<TerrainHeights>();
+        var heights = Shared<TerrainHeights>();
         if (noise is not null) heights.noisePixels = GetGrayScalePixels(noise);
         if (!usePerlinNoise && heights.noisePixels is null)
         {
-            Engine.Log.Write("No noise image for table heights; using Perlin noise instead");
+            Log.Write("No noise image for table heights; using Perlin noise instead");
             usePerlinNoise = true;
         }
         heights.UsePerlinNoise = usePerlinNoise;
@@ -74,7 +74,7 @@ public sealed class TerrainController : GameComponent
     {
         playerTransform = PlaneModel;
         InitialLoad();
-        seed = Engine.Random.Range(1, 100);
+        seed = Random.Range(1, 100);
     }
 
     public override void OnFrame()
@@ -133,7 +133,7 @@ public sealed class TerrainController : GameComponent
     public void InitialLoad()
     {
         DestroyTerrain();
-        Level = Engine.CreateObject("Level");
+        Level = Objects.CreateObject("Level");
         water?.Transform.SetParent(Level.Transform);
         playerTransform?.Transform.SetParent(Level.Transform);
         foreach (var t in gameTransforms) t.Transform.SetParent(Level.Transform);
@@ -142,9 +142,9 @@ public sealed class TerrainController : GameComponent
         if (water is not null)
             water.Transform.LocalScale = new Vector3(terrainSize.X / 10 * k, 1, terrainSize.Z / 10 * k);
 
-        Engine.Random.Reseed(seed);
-        var x = Engine.Random.Range(0f, noiseRange.X);
-        var y = Engine.Random.Range(0f, noiseRange.Y);
+        Random.Reseed(seed);
+        var x = Random.Range(0f, noiseRange.X);
+        var y = Random.Range(0f, noiseRange.Y);
         startOffset = new Vector2(x, y);
         RandomizeInitState();
     }
@@ -200,7 +200,7 @@ public sealed class TerrainController : GameComponent
         mesh.NoiseOffset = NoiseOffset(xIndex, yIndex);
         mesh.Generate();
 
-        Engine.Random.Reseed(unchecked(xIndex * 100 + yIndex + seed));
+        Random.Reseed(unchecked(xIndex * 100 + yIndex + seed));
         var props = tile.GetComponent<PlaceObjects>()!;
         props.TerrainController = this;
         props.Place();
@@ -220,7 +220,7 @@ public sealed class TerrainController : GameComponent
     }
 
     /// <summary>Reseeds the shared generator from the clock, so later draws elsewhere differ from game to game.</summary>
-    public void RandomizeInitState() => Engine.Random.Reseed(unchecked((int)Engine.Clock.UtcTicks));
+    public void RandomizeInitState() => Random.Reseed(unchecked((int)Clock.UtcTicks));
 
     /// <summary>The copy's name without its clone suffix, worked out once: every tile has the same.</summary>
     private string TileBaseName(string copyName)

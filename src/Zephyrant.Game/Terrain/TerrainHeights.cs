@@ -5,7 +5,7 @@ namespace Zephyrant.Game.Terrain;
 
 /// <summary>
 /// Where tile heights come from: Perlin noise or the noise table read from a noise image. One per engine
-/// (<c>Engine.Shared</c>), so it outlives scene loads like the flight flags, and two engines in one process never
+/// (<c>Shared</c>), so it outlives scene loads like the flight flags, and two engines in one process never
 /// see each other's switch or table.
 /// </summary>
 public sealed class TerrainHeights

@@ -108,12 +108,12 @@ public class ReusableTemplateTests
     // A coin: a trigger on the root, a spinning model and a sparkle emitter below it, the sparkle built switched off.
     private static Template Coin() => new("Coin", coin =>
     {
-        var engine = coin.Engine;
+        var objects = coin.Objects;
         coin.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1f });
-        var model = engine.CreateObject("Model", coin.Transform);
+        var model = objects.CreateObject("Model", coin.Transform);
         model.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         model.AddComponent<Spin>();
-        var sparkle = engine.CreateObject("Sparkle", model.Transform);
+        var sparkle = objects.CreateObject("Sparkle", model.Transform);
         sparkle.AddComponent(new ParticleEmitter { Rate = 30f });
         sparkle.SetActive(false);
         coin.AddComponent<Steps>();

@@ -4,57 +4,88 @@ using Zephyrant.Tests.Support;
 namespace Zephyrant.Tests.Layout;
 
 /// <summary>
-/// The tests sit where the code they test sits: under Engine, Raylib, Game and Program, each folder one of that
-/// project's source folders; the folders for what spans them (Docs, Layout, Packaging, Support, Window) beside them.
-/// Every test file's namespace follows its folder.
+/// The tests sit where the code they test sits. The game's tests: under Engine, Raylib, Game and Program, each folder
+/// one of that project's source folders. The server's tests: each folder one of the server's source folders. Beside
+/// them, in each, the folders for what spans the code (Docs, Layout, Packaging, Support, Window; the server's Client
+/// for the game's online client against it). Every test file's namespace follows its folder.
 /// </summary>
 public sealed partial class TestFolderTests
 {
-    private static readonly Dictionary<string, string> Projects = new()
+    // Test project, then each top test folder to the source project it mirrors; a test project whose only row is
+    // "" mirrors one source project from its top.
+    private static readonly Dictionary<string, Dictionary<string, string>> Mirrors = new()
     {
-        ["Engine"] = "Zephyrant.Engine",
-        ["Raylib"] = "Zephyrant.Engine.Raylib",
-        ["Game"] = "Zephyrant.Game",
-        ["Program"] = "Zephyrant",
+        ["Zephyrant.Tests"] = new()
+        {
+            ["Engine"] = "Zephyrant.Engine",
+            ["Raylib"] = "Zephyrant.Engine.Raylib",
+            ["Game"] = "Zephyrant.Game",
+            ["Program"] = "Zephyrant",
+        },
+        ["Zephyrant.Server.Tests"] = new() { [""] = "Zephyrant.Server" },
     };
 
-    private static readonly string[] Spanning = ["Docs", "Layout", "Packaging", "Support", "Window"];
-
-    private static readonly string TestsFolder = RepositoryRoot.File("tests", "Zephyrant.Tests");
-
-    private static IEnumerable<string> TestFiles()
+    private static readonly Dictionary<string, string[]> Spanning = new()
     {
+        ["Zephyrant.Tests"] = ["Docs", "Layout", "Packaging", "Support", "Window"],
+        ["Zephyrant.Server.Tests"] = ["Client", "Docs", "Packaging", "Support"],
+    };
+
+    private static IEnumerable<string> TestFiles(string testProject)
+    {
+        var folder = RepositoryRoot.File("tests", testProject);
         var sep = Path.DirectorySeparatorChar;
-        return Directory.EnumerateFiles(TestsFolder, "*.cs", SearchOption.AllDirectories)
-            .Select(p => Path.GetRelativePath(TestsFolder, p).Replace(sep, '/'))
+        return Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(folder, p).Replace(sep, '/'))
             .Where(p => !p.StartsWith("obj/", StringComparison.Ordinal) && !p.StartsWith("bin/", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Every_test_folder_mirrors_a_source_folder_or_is_one_that_spans_them()
+    [Theory]
+    [InlineData("Zephyrant.Tests")]
+    [InlineData("Zephyrant.Server.Tests")]
+    public void Every_test_folder_mirrors_a_source_folder_or_is_one_that_spans_them(string testProject)
     {
-        var strays = new List<string>();
-        foreach (var folder in TestFiles().Select(p => Path.GetDirectoryName(p)!.Replace('\\', '/')).Where(f => f.Length > 0).Distinct())
-        {
-            var top = folder.Split('/')[0];
-            if (Spanning.Contains(top)) continue;
-            if (!Projects.TryGetValue(top, out var project)
-                || !Directory.Exists(RepositoryRoot.File(["src", project, .. folder.Split('/').Skip(1)])))
-                strays.Add(folder);
-        }
+        var strays = TestFolders(testProject).Where(f => !Mirrored(testProject, f));
         Assert.Empty(strays);
     }
 
-    [Fact]
-    public void Every_test_files_namespace_follows_its_folder()
+    [Theory]
+    [InlineData("Zephyrant.Tests")]
+    [InlineData("Zephyrant.Server.Tests")]
+    public void Every_test_files_namespace_follows_its_folder(string testProject)
     {
-        var wrong = TestFiles().Where(p => p.Contains('/')).Select(p =>
+        var wrong = TestFiles(testProject).Select(p =>
         {
-            var expected = "Zephyrant.Tests." + Path.GetDirectoryName(p)!.Replace('\\', '/').Replace('/', '.');
-            var found = NamespaceLine().Match(File.ReadAllText(Path.Combine(TestsFolder, p))).Groups[1].Value;
+            var folder = Path.GetDirectoryName(p)!.Replace('\\', '/');
+            var expected = folder.Length == 0 ? testProject : testProject + "." + folder.Replace('/', '.');
+            var found = NamespaceLine().Match(File.ReadAllText(RepositoryRoot.File("tests", testProject, p))).Groups[1].Value;
             return found == expected ? null : $"{p}: {found}";
         }).OfType<string>();
         Assert.Empty(wrong);
+    }
+
+    // The check itself, on folders that exist or not: the server's tests have no "Loop", the game's no "Api".
+    [Theory]
+    [InlineData("Zephyrant.Server.Tests", "Verification", true)]
+    [InlineData("Zephyrant.Server.Tests", "Client", true)]
+    [InlineData("Zephyrant.Server.Tests", "Loop", false)]
+    [InlineData("Zephyrant.Server.Tests", "Verification/Elsewhere", false)]
+    [InlineData("Zephyrant.Tests", "Engine/Loop", true)]
+    [InlineData("Zephyrant.Tests", "Api", false)]
+    [InlineData("Zephyrant.Tests", "Game/Verification", false)]
+    public void A_folder_counts_when_its_source_folder_exists(string testProject, string folder, bool mirrored) =>
+        Assert.Equal(mirrored, Mirrored(testProject, folder));
+
+    private static IEnumerable<string> TestFolders(string testProject) =>
+        TestFiles(testProject).Select(p => Path.GetDirectoryName(p)!.Replace('\\', '/')).Where(f => f.Length > 0).Distinct();
+
+    private static bool Mirrored(string testProject, string folder)
+    {
+        var parts = folder.Split('/');
+        if (Spanning[testProject].Contains(parts[0])) return true;
+        var mirrors = Mirrors[testProject];
+        if (mirrors.TryGetValue("", out var whole)) return Directory.Exists(RepositoryRoot.File(["src", whole, .. parts]));
+        return mirrors.TryGetValue(parts[0], out var project) && Directory.Exists(RepositoryRoot.File(["src", project, .. parts.Skip(1)]));
     }
 
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]

@@ -14,9 +14,9 @@ public static class MenuBackdrop
     public static readonly SkyMaterial DuskSky = new("Menu Dusk Sky",
         Color.FromHex(0x1B1F4B), Color.FromHex(0xF28C6B), Color.FromHex(0x3A2E5C), stars: true);
 
-    public static SceneObject Camera(GameEngine engine, Vector3 position, float pitchDegrees, Transform? parent = null)
+    public static SceneObject Camera(ISceneObjects objects, Vector3 position, float pitchDegrees, Transform? parent = null)
     {
-        var obj = engine.CreateObject("Main Camera", parent);
+        var obj = objects.CreateObject("Main Camera", parent);
         obj.AddComponent(new Camera { FieldOfView = 55f, Far = 900f });
         obj.AddComponent<MenuCameraFit>();
         obj.Transform.LocalPosition = position;
@@ -30,17 +30,17 @@ public static class MenuBackdrop
     /// <summary>A bright, barely blue fill, so shaded faces of the colourful models stay clean rather than muddy.</summary>
     public static readonly Color Ambient = new(0.55f, 0.58f, 0.66f);
 
-    public static void Sky(GameEngine engine, SkyMaterial sky, float fogStart = 90f, float fogEnd = 320f)
+    public static void Sky(ISceneObjects objects, SkyMaterial sky, float fogStart = 90f, float fogEnd = 320f)
     {
-        engine.Render.Sky = sky;
-        engine.Render.SunDirection = SunDirection;
-        engine.Render.Ambient = Ambient;
-        engine.Render.FogStart = fogStart;
-        engine.Render.FogEnd = fogEnd;
+        objects.Render.Sky = sky;
+        objects.Render.SunDirection = SunDirection;
+        objects.Render.Ambient = Ambient;
+        objects.Render.FogStart = fogStart;
+        objects.Render.FogEnd = fogEnd;
     }
 
     /// <summary>A sea plane at y = 0 spanning <paramref name="size"/> around <paramref name="centre"/>, in tiles so fog and clipping stay smooth.</summary>
-    public static SceneObject Sea(GameEngine engine, Vector3 centre, Vector2 size, int tiles = 12)
+    public static SceneObject Sea(ISceneObjects objects, Vector3 centre, Vector2 size, int tiles = 12)
     {
         var mesh = new MeshBuilder();
         var step = size / tiles;
@@ -51,14 +51,14 @@ public static class MenuBackdrop
                 var a = origin + new Vector3(i * step.X, 0, j * step.Y);
                 mesh.Quad(a, a + new Vector3(0, 0, step.Y), a + new Vector3(step.X, 0, step.Y), a + new Vector3(step.X, 0, 0), Color.White);
             }
-        return MenuProps.Place(engine, "Sea", mesh.ToMesh("Sea"), centre, material: new Material("Sea", MenuProps.Water));
+        return MenuProps.Place(objects, "Sea", mesh.ToMesh("Sea"), centre, material: new Material("Sea", MenuProps.Water));
     }
 
     /// <summary>
     /// Islands with trees and rocks scattered between two x positions, in a band of z, with clouds above.
     /// Placement uses its own generator so the game's random draws are left alone.
     /// </summary>
-    public static void Archipelago(GameEngine engine, float fromX, float toX, float nearZ, float farZ, int seed)
+    public static void Archipelago(ISceneObjects objects, float fromX, float toX, float nearZ, float farZ, int seed)
     {
         var random = new Random(seed);
         float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
@@ -81,8 +81,8 @@ public static class MenuBackdrop
             if (random.Next(2) == 0)
                 MenuProps.Cloud(sky, new Vector3(x + R(-6, 6), R(16, 26), R(nearZ + 10, farZ + 30)), R(1.2f, 2.2f));
         }
-        MenuProps.Place(engine, "Islands", land.ToMesh("Islands"), Vector3.Zero);
+        MenuProps.Place(objects, "Islands", land.ToMesh("Islands"), Vector3.Zero);
         // Lit like everything else, so a night sky's moonlight greys them instead of leaving them glowing.
-        MenuProps.Place(engine, "Clouds", sky.ToMesh("Clouds"), Vector3.Zero, material: new Material("Clouds", Color.White));
+        MenuProps.Place(objects, "Clouds", sky.ToMesh("Clouds"), Vector3.Zero, material: new Material("Clouds", Color.White));
     }
 }

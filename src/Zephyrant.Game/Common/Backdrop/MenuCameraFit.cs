@@ -18,7 +18,7 @@ public sealed class MenuCameraFit : GameComponent
     private void Fit()
     {
         if (GetComponent<Camera>() is not { } camera) return;
-        var aspect = Engine.Input.ScreenWidth / (float)Engine.Input.ScreenHeight;
+        var aspect = Input.ScreenWidth / (float)Input.ScreenHeight;
         const float toRadians = MathF.PI / 180f;
         var needed = 2f * MathF.Atan(MathF.Tan(MinHorizontalDegrees * toRadians / 2f) / aspect) / toRadians;
         camera.FieldOfView = MathF.Min(100f, MathF.Max(VerticalDegrees, needed));

@@ -20,10 +20,10 @@ public static class MenuProps
     public static readonly Color Water = Color.FromHex(0x2E86C1);
 
     /// <summary>A scene object drawing <paramref name="mesh"/> (released with the object).</summary>
-    public static SceneObject Place(GameEngine engine, string name, Mesh mesh, Vector3 position, Transform? parent = null,
+    public static SceneObject Place(ISceneObjects objects, string name, Mesh mesh, Vector3 position, Transform? parent = null,
         Material? material = null)
     {
-        var obj = engine.CreateObject(name, parent);
+        var obj = objects.CreateObject(name, parent);
         obj.Transform.LocalPosition = position;
         obj.AddComponent(new MeshFilter { Mesh = mesh, OwnsMesh = true });
         obj.AddComponent(new MeshRenderer { Material = material ?? new Material(name, Color.White) });

@@ -15,7 +15,7 @@ public sealed class CanvasFit : GameComponent
     private void Fit()
     {
         if (GetComponent<Canvas>() is not { } canvas) return;
-        var input = Engine.Input;
+        var input = Input;
         var reference = canvas.ReferenceResolution.X / canvas.ReferenceResolution.Y;
         var screen = input.ScreenWidth / (float)input.ScreenHeight;
         canvas.MatchWidthOrHeight = screen >= reference ? 1f : 0f;

@@ -1,4 +1,3 @@
-using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Game.Common.Ui;
@@ -6,11 +5,11 @@ namespace Zephyrant.Game.Common.Ui;
 /// <summary>The player's "High-contrast HUD" choice, kept in the settings file beside the text size.</summary>
 public static class HighContrastSetting
 {
-    public static bool IsOn(GameEngine engine) => engine.Settings.Get(SettingKeys.HighContrastHud);
+    public static bool IsOn(Settings settings) => settings.Get(SettingKeys.HighContrastHud);
 
-    public static void Set(GameEngine engine, bool on)
+    public static void Set(Settings settings, bool on)
     {
-        engine.Settings.Set(SettingKeys.HighContrastHud, on);
-        engine.Settings.Save();
+        settings.Set(SettingKeys.HighContrastHud, on);
+        settings.Save();
     }
 }

@@ -1,5 +1,5 @@
-using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
+using Zephyrant.Engine.UI;
 
 namespace Zephyrant.Game.Common.Ui;
 
@@ -11,7 +11,7 @@ public static class TextSizeSetting
 {
     public static readonly int[] Steps = [100, 125, 150];
 
-    public static int Percent(GameEngine engine) => Nearest(engine.Settings.Get(SettingKeys.TextSize));
+    public static int Percent(Settings settings) => Nearest(settings.Get(SettingKeys.TextSize));
 
     public static int Nearest(float percent) => Steps.MinBy(step => Math.Abs(step - percent));
 
@@ -19,12 +19,12 @@ public static class TextSizeSetting
     public static int Next(int percent) => Steps[(Array.IndexOf(Steps, Nearest(percent)) + 1) % Steps.Length];
 
     /// <summary>Makes the engine draw texts at the stored size (each scene does on its first frame).</summary>
-    public static void Apply(GameEngine engine) => engine.UI.TextScale = Percent(engine) / 100f;
+    public static void Apply(Settings settings, UISystem ui) => ui.TextScale = Percent(settings) / 100f;
 
-    public static void Set(GameEngine engine, int percent)
+    public static void Set(Settings settings, UISystem ui, int percent)
     {
-        engine.Settings.Set(SettingKeys.TextSize, (float)Nearest(percent));
-        engine.Settings.Save();
-        Apply(engine);
+        settings.Set(SettingKeys.TextSize, (float)Nearest(percent));
+        settings.Save();
+        Apply(settings, ui);
     }
 }

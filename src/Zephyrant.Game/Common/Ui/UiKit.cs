@@ -36,17 +36,17 @@ public static class UiKit
     public const float MenuSafeWidth = 940f;
 
     /// <summary>A canvas for a menu screen: laid out for 1280x720, scaled so <see cref="MenuSafeWidth"/> always fits.</summary>
-    public static SceneObject MenuCanvas(GameEngine engine, string name)
+    public static SceneObject MenuCanvas(ISceneObjects objects, string name)
     {
-        var obj = Canvas(engine, name);
+        var obj = Canvas(objects, name);
         var canvas = obj.GetComponent<Canvas>()!;
         canvas.ReferenceResolution = canvas.ReferenceResolution with { X = MenuSafeWidth };
         return obj;
     }
 
-    public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
+    public static SceneObject Canvas(ISceneObjects objects, string name, int sortOrder = 0)
     {
-        var obj = engine.CreateObject(name);
+        var obj = objects.CreateObject(name);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         obj.AddComponent<CanvasFit>();
@@ -56,7 +56,7 @@ public static class UiKit
     public static UIText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, float fontSize,
         Vector2? size = null, Color? color = null, TextAlign align = TextAlign.Center)
     {
-        var obj = parent.Engine.CreateObject(name, parent.Transform);
+        var obj = parent.Objects.CreateObject(name, parent.Transform);
         var t = obj.AddComponent(new UIText
         {
             Text = text,
@@ -72,7 +72,7 @@ public static class UiKit
 
     public static UIImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color? color = null)
     {
-        var obj = parent.Engine.CreateObject(name, parent.Transform);
+        var obj = parent.Objects.CreateObject(name, parent.Transform);
         var panel = obj.AddComponent(new UIImage { Anchor = anchor, Offset = offset, Size = size, Color = color ?? PanelColor });
         // A faint lighter rim along the top edge gives panels a little depth.
         Child(obj, "Rim", new UIImage
@@ -104,7 +104,7 @@ public static class UiKit
     public static UIButton Button(SceneObject parent, string name, string label, string handler, Action onClick,
         Vector2 anchor, Vector2 offset, Vector2? size = null, Color? color = null, float fontSize = 30)
     {
-        var obj = parent.Engine.CreateObject(name, parent.Transform);
+        var obj = parent.Objects.CreateObject(name, parent.Transform);
         var button = obj.AddComponent(new UIButton(handler, onClick)
         {
             Anchor = anchor,
@@ -141,7 +141,7 @@ public static class UiKit
             Color = Color.Clear,
             CornerRadius = 0.3f,
         });
-        var labelObj = parent.Engine.CreateObject("Text", obj.Transform);
+        var labelObj = parent.Objects.CreateObject("Text", obj.Transform);
         labelObj.AddComponent(new UIText
         {
             Text = label,
@@ -187,5 +187,5 @@ public static class UiKit
             SmallButtonSize, Secondary);
 
     private static UIImage Child(SceneObject parent, string name, UIImage image) =>
-        parent.Engine.CreateObject(name, parent.Transform).AddComponent(image);
+        parent.Objects.CreateObject(name, parent.Transform).AddComponent(image);
 }

@@ -10,7 +10,7 @@ public sealed class CoinDestroyer : GameComponent
     public required SceneObject Particles;
 
     // Read once per coin: a change in the settings shows on the coins made after it.
-    public override void OnFirstFrame() => Particles.SetActive(Engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
+    public override void OnFirstFrame() => Particles.SetActive(Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
 
     public override void OnContact(Collider other)
     {

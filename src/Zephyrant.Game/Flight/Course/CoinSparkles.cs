@@ -17,10 +17,10 @@ public sealed class CoinSparkles : GameComponent
     private bool enabled;
     private bool taken;
 
-    public override void OnCreate() => Engine.Shared<FlightFlags>().CoinTaken += OnCoinTaken;
+    public override void OnCreate() => Shared<FlightFlags>().CoinTaken += OnCoinTaken;
 
     public override void OnFirstFrame() =>
-        enabled = !MotionSetting.IsReduced(Engine) && Engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0;
+        enabled = !MotionSetting.IsReduced(Settings) && Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0;
 
     private void OnCoinTaken(int coins) => taken = true;
 

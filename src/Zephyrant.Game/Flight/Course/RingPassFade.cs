@@ -33,10 +33,10 @@ public sealed class RingPassFade : GameComponent
         var x = self.Position.X;
         if (!float.IsNaN(lastX) && x != lastX) appear = 0f;
         lastX = x;
-        appear = MathF.Min(1f, appear + Engine.Time.DeltaTime / AppearSeconds);
+        appear = MathF.Min(1f, appear + Time.DeltaTime / AppearSeconds);
 
         var beyond = Plane.Position.X - x;
-        var gone = Engine.Shared<FlightFlags>().GameOver || beyond <= 0f ? 0f : MathF.Min(1f, beyond / FadeLength);
+        var gone = Shared<FlightFlags>().GameOver || beyond <= 0f ? 0f : MathF.Min(1f, beyond / FadeLength);
         var shown = MathF.Min(appear, 1f - gone * gone * (3f - 2f * gone));
         foreach (var (material, alpha) in Materials)
             material.Color = material.Color.WithAlpha(alpha * shown);

@@ -27,7 +27,7 @@ public sealed class RingTurnSwing : GameComponent
     {
         seenTurns = Ring.TapTurns;
         // "Reduce motion" keeps the turn a snap.
-        if (MotionSetting.IsReduced(Engine)) Duration = 0f;
+        if (MotionSetting.IsReduced(Settings)) Duration = 0f;
     }
 
     public override void OnLateFrame()
@@ -47,7 +47,7 @@ public sealed class RingTurnSwing : GameComponent
             elapsed = 0f;
         }
         // The tap's own frame already shows the swing under way.
-        elapsed += Engine.Time.DeltaTime;
+        elapsed += Time.DeltaTime;
         var t = Duration <= 0f ? 1f : Math.Clamp(elapsed / Duration, 0f, 1f);
         // Ease out: quick off the mark, settling into place.
         lag = startLag * (1f - t) * (1f - t);

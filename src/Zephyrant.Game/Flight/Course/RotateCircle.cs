@@ -52,11 +52,11 @@ public sealed class RotateCircle : GameComponent
 
     private Transform? currentPlane;
 
-    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+    private FlightFlags Flags => Shared<FlightFlags>();
 
     public override void OnFirstFrame()
     {
-        var n = Engine.Random.Range(1, 4);
+        var n = Random.Range(1, 4);
         Flags.CourseReady();
         Turn(n * 90f);
         currentPlane = PlaneModel;
@@ -71,7 +71,7 @@ public sealed class RotateCircle : GameComponent
 
     private void ReadTap()
     {
-        var input = Engine.Input;
+        var input = Input;
         if (input.TouchCount == 0) return;
         var touch = input.GetTouch(0);
         if (touch.Phase != TouchPhase.Began) return;
@@ -87,26 +87,26 @@ public sealed class RotateCircle : GameComponent
     private void Leapfrog()
     {
         var flags = Flags;
-        Engine.Log.Write("Move");
+        Log.Write("Move");
         Transform.Position += HowFarToMove;
         circle.SceneObject.SetActive(true);
-        var n = Engine.Random.Range(1, 4);
+        var n = Random.Range(1, 4);
         Turn(n * 90f);
 
         var anchor = self.Position;
-        if (Engine.Random.Range(1, 5) == 1)
+        if (Random.Range(1, 5) == 1)
         {
-            Engine.Log.Write("New coin");
+            Log.Write("New coin");
             Instantiate(coin, anchor + CoinOffset, Transform.Euler(PickupEuler));
         }
 
         var placedGate = false;
         if (flags.GameScore > 5)
         {
-            var draw = Engine.Random.Range(1, 15);
+            var draw = Random.Range(1, 15);
             if (draw == 1 && !flags.JustHadAChangeDirection)
             {
-                Engine.Log.Write("New change direction");
+                Log.Write("New change direction");
                 circle.SceneObject.SetActive(false);
                 placedGate = true;
                 Instantiate(ChangeDirection, anchor, Transform.Euler(PickupEuler));

@@ -67,11 +67,11 @@ public sealed class ExtraLifeController : GameComponent
     // Sure and No stay up while the heart grows, greyed out: only the first answer counts.
     private bool offerAnswered;
 
-    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+    private FlightFlags Flags => Shared<FlightFlags>();
 
     public override void OnFirstFrame()
     {
-        var prefs = Engine.Prefs;
+        var prefs = Prefs;
         ShowLivesLeft();
         countdown.SetActive(false);
         SetOfferShown(false);
@@ -82,10 +82,10 @@ public sealed class ExtraLifeController : GameComponent
     {
         AnimateHeart();
         var flags = Flags;
-        if (flags.GameOver && Engine.Prefs.GetInt(PrefKeys.ExtraLives) >= 1 && Step == ContinueStep.None)
+        if (flags.GameOver && Prefs.GetInt(PrefKeys.ExtraLives) >= 1 && Step == ContinueStep.None)
         {
             Step = ContinueStep.Offered;
-            Engine.Prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 1);
+            Prefs.SetInt(PrefKeys.ExtraLifeUiIsOn, 1);
             SetOfferShown(true);
             flags.OfferShown();
         }
@@ -96,14 +96,14 @@ public sealed class ExtraLifeController : GameComponent
     {
         if (!TryAnswerOffer(SureObject)) return;
         Step = ContinueStep.HeartGrowing;
-        Engine.Prefs.SetInt(PrefKeys.ExtraLives, Engine.Prefs.GetInt(PrefKeys.ExtraLives) - 1);
+        Prefs.SetInt(PrefKeys.ExtraLives, Prefs.GetInt(PrefKeys.ExtraLives) - 1);
         // The prompt stays up while the heart grows: it shows the lives left after this one, not before.
         ShowLivesLeft();
         Flags.StartHeart();
     }
 
     private void ShowLivesLeft() =>
-        UseExtraLifeText.Text = "Use an extra life?\nYou have " + Engine.Prefs.GetInt(PrefKeys.ExtraLives);
+        UseExtraLifeText.Text = "Use an extra life?\nYou have " + Prefs.GetInt(PrefKeys.ExtraLives);
 
     /// <summary>Claims the one answer to the offer; false when Sure or No has already answered it. Once answered,
     /// the buttons no longer take clicks: the chosen one is marked, the other greyed.</summary>
@@ -127,12 +127,12 @@ public sealed class ExtraLifeController : GameComponent
     {
         if (Step < ContinueStep.HeartGrowing)
         {
-            var s = (PortableMath.Sin(4f * Engine.Time.ElapsedTime) + 1.8f) * 0.5f;
+            var s = (PortableMath.Sin(4f * Time.ElapsedTime) + 1.8f) * 0.5f;
             Heart.LocalScale = new Vector3(s, s, s);
             return;
         }
         var x = Heart.LocalScale.X;
-        var frames = Engine.Time.DeltaTime * StepFrameRate;
+        var frames = Time.DeltaTime * StepFrameRate;
         if (x < GrowUntil && Step == ContinueStep.HeartGrowing)
         {
             Heart.LocalScale += new Vector3(GrowStep * frames);

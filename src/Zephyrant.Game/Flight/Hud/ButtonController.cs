@@ -15,7 +15,7 @@ public sealed class ButtonController : GameComponent
     public required SceneObject ResumeButton;
     public required SceneObject ExitButton;
 
-    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+    private FlightFlags Flags => Shared<FlightFlags>();
 
     public override void OnFirstFrame() => ResumeButton.SetActive(false);
 

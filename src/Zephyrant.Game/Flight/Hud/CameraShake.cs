@@ -24,17 +24,17 @@ public sealed class CameraShake : GameComponent
     /// <summary>True while a shake is running.</summary>
     public bool IsShaking => left > 0f;
 
-    public override void OnFirstFrame() => reduced = MotionSetting.IsReduced(Engine);
+    public override void OnFirstFrame() => reduced = MotionSetting.IsReduced(Settings);
 
     public override void OnLateFrame()
     {
-        var over = Engine.Shared<FlightFlags>().GameOver;
+        var over = Shared<FlightFlags>().GameOver;
         if (primed && over && !gameOver && !reduced) left = Seconds;
         primed = true;
         gameOver = over;
 
         if (left <= 0f) return;
-        left = MathF.Max(0f, left - Engine.Time.DeltaTime);
+        left = MathF.Max(0f, left - Time.DeltaTime);
         var strength = Amplitude * (left / Seconds) * (left / Seconds);
         Transform.LocalPosition = left > 0f
             ? new Vector3(Next(), Next(), Next() * 0.5f) * strength

@@ -23,13 +23,13 @@ public sealed class CrashCamera : GameComponent
     private float blend;
     private bool reduced;
 
-    public override void OnFirstFrame() => reduced = Common.MotionSetting.IsReduced(Engine);
+    public override void OnFirstFrame() => reduced = Common.MotionSetting.IsReduced(Settings);
 
     public override void OnLateFrame()
     {
         if (Transform.Parent is not { } follower) return;
-        var ended = Engine.Shared<FlightFlags>().Phase == FlightPhase.Ended;
-        var step = reduced ? 1f : Engine.Time.DeltaTime / Seconds;
+        var ended = Shared<FlightFlags>().Phase == FlightPhase.Ended;
+        var step = reduced ? 1f : Time.DeltaTime / Seconds;
         blend = Math.Clamp(blend + (ended ? step : -step), 0f, 1f);
         if (blend <= 0f)
         {

@@ -23,18 +23,18 @@ public sealed class CrashFlash : GameComponent
 
     public override void OnFirstFrame()
     {
-        reduced = MotionSetting.IsReduced(Engine);
+        reduced = MotionSetting.IsReduced(Settings);
         Flash.SceneObject.SetActive(false);
     }
 
     public override void OnLateFrame()
     {
-        var over = Engine.Shared<FlightFlags>().GameOver;
+        var over = Shared<FlightFlags>().GameOver;
         if (primed && over && !gameOver && !reduced) left = Seconds;
         primed = true;
         gameOver = over;
 
-        if (left > 0f) left = MathF.Max(0f, left - Engine.Time.DeltaTime);
+        if (left > 0f) left = MathF.Max(0f, left - Time.DeltaTime);
         var alpha = StartAlpha * left / Seconds;
         Flash.Color = Color.WithAlpha(alpha);
         Flash.SceneObject.SetActive(alpha > 0f);

@@ -43,17 +43,17 @@ public sealed class GameHud
 
     /// <param name="heart">The extra-life heart (it rides with the camera).</param>
     /// <param name="plane">The plane the continue moves forward.</param>
-    public GameHud(GameEngine engine, SceneObject heart, Transform plane)
+    public GameHud(ISceneObjects objects, SceneObject heart, Transform plane)
     {
         // Laid out within the menus' safe width, so a narrow portrait window shows the HUD larger, not shrunk to 1280.
-        MainCanvas = UiKit.MenuCanvas(engine, "Canvas");
+        MainCanvas = UiKit.MenuCanvas(objects, "Canvas");
         ExtraLife = MainCanvas.AddComponent<ExtraLifeController>();
 
         // Drawn first, so they dim the flight under every other HUD piece.
-        PauseScreen = engine.CreateObject("Pause Screen", MainCanvas.Transform);
+        PauseScreen = objects.CreateObject("Pause Screen", MainCanvas.Transform);
         UiKit.ScreenDim(PauseScreen, PauseDimAlpha);
         UiKit.Display(UiKit.Text(PauseScreen, "Paused Title", "PAUSED", new Vector2(0.5f, 0.7f), Vector2.Zero, 84, new Vector2(800f, 110f), UiKit.Heading));
-        OfferDim = engine.CreateObject("Offer Dim", MainCanvas.Transform);
+        OfferDim = objects.CreateObject("Offer Dim", MainCanvas.Transform);
         UiKit.ScreenDim(OfferDim, OfferDimAlpha);
 
         ScoreText = UiKit.Text(MainCanvas, "Score", "SCORE: 0", new Vector2(0f, 1f), new Vector2(28f, -20f), 44,
@@ -100,7 +100,7 @@ public sealed class GameHud
         NoButton = UiKit.Button(MainCanvas, "No Button", "No", nameof(PlayerController.DontUseExtraLife),
             Unbound, OfferAnchor, new Vector2(160f, -70f), new Vector2(260f, 72f), UiKit.Danger).SceneObject;
 
-        Countdown = engine.CreateObject("Countdown", MainCanvas.Transform);
+        Countdown = objects.CreateObject("Countdown", MainCanvas.Transform);
         Countdown.AddComponent(new UIImage
         {
             Anchor = CountdownPlacement.WideAnchor,
@@ -112,7 +112,7 @@ public sealed class GameHud
             new Vector2(CountdownSize, CountdownSize - 14f), UiKit.Accent);
         UiKit.Display(CountdownText);
 
-        (Instructions, okButton) = InstructionsOverlay(engine);
+        (Instructions, okButton) = InstructionsOverlay(objects);
         ExtraLife.Parts = new ContinueParts(heart.Transform, heart, PromptText, PromptPanel, SureButton, NoButton, plane,
             Countdown, CountdownText);
 
@@ -198,11 +198,11 @@ public sealed class GameHud
     /// Teaches the one control at a glance: a little ring diagram (three red walls, the green gap at the plane's
     /// place), a tap marker below the Pause line, and three short lines.
     /// </summary>
-    private static (SceneObject Canvas, UIButton Ok) InstructionsOverlay(GameEngine engine)
+    private static (SceneObject Canvas, UIButton Ok) InstructionsOverlay(ISceneObjects objects)
     {
-        var canvas = UiKit.MenuCanvas(engine, "HowToPlay Canvas");
+        var canvas = UiKit.MenuCanvas(objects, "HowToPlay Canvas");
         canvas.GetComponent<Canvas>()!.SortOrder = 10;
-        var dim = engine.CreateObject("Dim", canvas.Transform);
+        var dim = objects.CreateObject("Dim", canvas.Transform);
         UiKit.ScreenDim(dim, 0.45f);
         var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 470f)).SceneObject;
         UiKit.Text(panel, "Title", "How to fly", new Vector2(0.5f, 1f), new Vector2(0f, -50f), 56, new Vector2(800f, 70f), UiKit.Accent);

@@ -15,6 +15,6 @@ public sealed class GameOverController : GameComponent
 
     public override void OnFrame()
     {
-        GameOverText.Text = Engine.Shared<FlightFlags>().GameOver ? "GAME OVER" : "";
+        GameOverText.Text = Shared<FlightFlags>().GameOver ? "GAME OVER" : "";
     }
 }

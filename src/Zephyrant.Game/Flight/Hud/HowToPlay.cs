@@ -14,15 +14,15 @@ public sealed class HowToPlay : GameComponent
 
     public override void OnFirstFrame()
     {
-        var flags = Engine.Shared<FlightFlags>();
-        if (Engine.Prefs.GetInt(PrefKeys.HowToPlay) == 1)
+        var flags = Shared<FlightFlags>();
+        if (Prefs.GetInt(PrefKeys.HowToPlay) == 1)
         {
             Canvas.SetActive(false);
             flags.StartFlying();
         }
         else
         {
-            Engine.Prefs.SetInt(PrefKeys.HowToPlay, 1);
+            Prefs.SetInt(PrefKeys.HowToPlay, 1);
             Canvas.SetActive(true);
             flags.ShowInstructions();
         }
@@ -31,6 +31,6 @@ public sealed class HowToPlay : GameComponent
     public void OkButtonPressed()
     {
         Canvas.SetActive(false);
-        Engine.Shared<FlightFlags>().StartFlying();
+        Shared<FlightFlags>().StartFlying();
     }
 }

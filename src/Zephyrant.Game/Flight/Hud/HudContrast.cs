@@ -18,7 +18,7 @@ public sealed class HudContrast : GameComponent
 
     public override void OnFirstFrame()
     {
-        if (!HighContrastSetting.IsOn(Engine)) return;
+        if (!HighContrastSetting.IsOn(Settings)) return;
         foreach (var caption in Captions)
         {
             // Yellow stays yellow (the coins, the hints); everything else turns white.

@@ -18,27 +18,27 @@ public sealed class NextGoalLine : GameComponent
     public const string DayKey = "BestTodayDay";
     public const string ScoreKey = "BestToday";
 
-    public UIText? Text;
+    public required UIText Text;
 
     private bool written;
 
     public override void OnLateFrame()
     {
-        var flags = Engine.Shared<FlightFlags>();
+        var flags = Shared<FlightFlags>();
         if (flags.Phase != FlightPhase.Ended)
         {
             written = false;
             return;
         }
         var best = RecordDayBest(flags.GameScore);
-        if (Text is not null) Text.Text = Describe(Engine.Prefs, Engine.Shared<PlaneCatalogue>(), best);
+        Text.Text = Describe(Prefs, Shared<PlaneCatalogue>(), best);
     }
 
     /// <summary>Folds this flight's score into the day's best, once per end of flight; returns the day's best.</summary>
     private int RecordDayBest(int score)
     {
-        var prefs = Engine.Prefs;
-        var today = (int)(Engine.Clock.UtcTicks / TimeSpan.TicksPerDay);
+        var prefs = Prefs;
+        var today = (int)(Clock.UtcTicks / TimeSpan.TicksPerDay);
         var best = prefs.GetInt(DayKey) == today ? prefs.GetInt(ScoreKey) : 0;
         if (written) return best;
         written = true;

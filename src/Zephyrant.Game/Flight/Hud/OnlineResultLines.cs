@@ -15,8 +15,8 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class OnlineResultLines : GameComponent
 {
-    public UIText? VerdictText;
-    public UIText? BoardScoreText;
+    public required UIText VerdictText;
+    public required UIText BoardScoreText;
 
     private int? scoreAtFirstCrash;
     private bool continued;
@@ -44,18 +44,18 @@ public sealed class OnlineResultLines : GameComponent
 
     public override void OnLateFrame()
     {
-        var flags = Engine.Shared<FlightFlags>();
+        var flags = Shared<FlightFlags>();
         if (flags.GameOver) scoreAtFirstCrash ??= flags.GameScore;
         else if (scoreAtFirstCrash is not null) continued = true;
-        var online = Engine.GameServices as OnlineGameServices;
+        var online = GameServices as OnlineGameServices;
         var ended = flags.Phase == FlightPhase.Ended && online is not null;
         Show(VerdictText, ended ? online!.LastFlight?.Text ?? "" : "");
         Show(BoardScoreText, ended && continued && scoreAtFirstCrash is { } board ? BoardScoreLine(board, flags.GameScore) : "");
     }
 
-    private static void Show(UIText? text, string line)
+    private static void Show(UIText text, string line)
     {
-        if (text is null || text.Text == line) return;
+        if (text.Text == line) return;
         text.Text = line;
     }
 }

@@ -10,7 +10,7 @@ public sealed class PauseKey : GameComponent
 
     public override void OnFrame()
     {
-        if (!(Engine.Input.IsKeyPressed(Key.Escape) || Engine.Input.IsKeyPressed(Key.GamepadStart))) return;
+        if (!(Input.IsKeyPressed(Key.Escape) || Input.IsKeyPressed(Key.GamepadStart))) return;
         if (Buttons.ResumeButton is { ActiveSelf: true }) Buttons.Resume_Button_Click();
         else Buttons.Pause_Button_Click();
     }

@@ -12,7 +12,7 @@ public sealed class PauseOnFocusLoss : GameComponent
 
     public override void OnFrame()
     {
-        if (!Engine.Input.FocusLost) return;
+        if (!Input.FocusLost) return;
         if (Buttons.ResumeButton is { ActiveSelf: true }) return;
         Buttons.Pause_Button_Click();
     }

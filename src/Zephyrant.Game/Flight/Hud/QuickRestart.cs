@@ -14,12 +14,12 @@ public sealed class QuickRestart : GameComponent
 
     public required ButtonController Buttons;
 
-    public override void OnCreate() => Engine.Input.BoundKeys.UnionWith(Keys);
+    public override void OnCreate() => Input.BoundKeys.UnionWith(Keys);
 
     public override void OnFrame()
     {
-        if (Buttons.RestartButton is not { ActiveInHierarchy: true } || !Engine.Shared<FlightFlags>().GameOver) return;
-        if (!Keys.Any(Engine.Input.IsKeyPressed)) return;
-        Engine.UI.Click(nameof(ButtonController.Restart_Button_Click));
+        if (Buttons.RestartButton is not { ActiveInHierarchy: true } || !Shared<FlightFlags>().GameOver) return;
+        if (!Keys.Any(Input.IsKeyPressed)) return;
+        UI.Click(nameof(ButtonController.Restart_Button_Click));
     }
 }

@@ -18,13 +18,13 @@ public sealed class Score : GameComponent
     private int? shownScore;
     private int? shownNewBest;
 
-    private FlightFlags Flags => Engine.Shared<FlightFlags>();
-    private CountTexts Texts => Engine.Shared<CountTexts>();
+    private FlightFlags Flags => Shared<FlightFlags>();
+    private CountTexts Texts => Shared<CountTexts>();
 
     public override void OnFirstFrame()
     {
         var flags = Flags;
-        flags.ScoreReady(Engine.Prefs.GetInt(PrefKeys.HighScore));
+        flags.ScoreReady(Prefs.GetInt(PrefKeys.HighScore));
         SetText(HighScoreText, Texts.Of("High Score: ", flags.HighScore));
         SetText(NewHighScoreText, "");
     }
@@ -39,7 +39,7 @@ public sealed class Score : GameComponent
         }
         if (flags.BeatHighScore())
         {
-            Engine.Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
+            Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
             SetText(HighScoreText, Texts.Of("High Score: ", flags.HighScore));
         }
         if (flags.GameOver && flags.NewHighScore && flags.HighScore != shownNewBest)

@@ -14,9 +14,9 @@ public sealed class ScorePulse : GameComponent
     private bool reduced;
     private float left;
 
-    public override void OnCreate() => Engine.Shared<FlightFlags>().GatePassed += OnGatePassed;
+    public override void OnCreate() => Shared<FlightFlags>().GatePassed += OnGatePassed;
 
-    public override void OnFirstFrame() => reduced = MotionSetting.IsReduced(Engine);
+    public override void OnFirstFrame() => reduced = MotionSetting.IsReduced(Settings);
 
     private void OnGatePassed(bool spedUp)
     {
@@ -25,7 +25,7 @@ public sealed class ScorePulse : GameComponent
 
     public override void OnLateFrame()
     {
-        if (left > 0f) left = MathF.Max(0f, left - Engine.Time.DeltaTime);
+        if (left > 0f) left = MathF.Max(0f, left - Time.DeltaTime);
         var t = left / Seconds;
         ScoreText.LocalScale = 1f + Grow * t * t;
     }

@@ -23,7 +23,7 @@ public sealed class SpeedFieldOfView : GameComponent
 
     public override void OnFirstFrame()
     {
-        reduced = MotionSetting.IsReduced(Engine);
+        reduced = MotionSetting.IsReduced(Settings);
         baseView = Camera.FieldOfView;
         startSpeed = Player.PlayerVelocity.X;
     }

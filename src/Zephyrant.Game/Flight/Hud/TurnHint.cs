@@ -29,13 +29,13 @@ public sealed class TurnHint : GameComponent
 
     public override void OnFirstFrame()
     {
-        reduced = MotionSetting.IsReduced(Engine);
+        reduced = MotionSetting.IsReduced(Settings);
         Hint.SceneObject.SetActive(false);
     }
 
     public override void OnLateFrame()
     {
-        var flags = Engine.Shared<FlightFlags>();
+        var flags = Shared<FlightFlags>();
         // The first frames reset the flags in no fixed order; only what changes after them is a flip.
         if (!primed) lastSense = flags.ClockWise;
         primed = true;
@@ -47,7 +47,7 @@ public sealed class TurnHint : GameComponent
         lastSense = flags.ClockWise;
         Hint.SceneObject.SetActive(flipped && flags.GamePlaying && !flags.GameOver);
         Hint.Text = flags.ClockWise ? ClockWiseText : CounterClockWiseText;
-        if (left > 0f) left = MathF.Max(0f, left - Engine.Time.DeltaTime);
+        if (left > 0f) left = MathF.Max(0f, left - Time.DeltaTime);
         var t = left / Seconds;
         Hint.LocalScale = 1f + Grow * t * t;
     }

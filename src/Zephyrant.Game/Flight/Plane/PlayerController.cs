@@ -57,33 +57,33 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
     // One ended flight counts one death, however many parts the falling plane still touches.
     private bool flightEnded;
 
-    private FlightFlags Flags => Engine.Shared<FlightFlags>();
+    private FlightFlags Flags => Shared<FlightFlags>();
 
     public override void OnCreate()
     {
-        Engine.Log.Write(Engine.Prefs.GetString(PrefKeys.CurrentPlane));
+        Log.Write(Prefs.GetString(PrefKeys.CurrentPlane));
         SchemeApplier.Apply(this, GetComponent<MeshRenderer>(), Materials, Flowers, GoldSparkles);
     }
 
     public override void OnFirstFrame()
     {
         var flags = Flags;
-        var prefs = Engine.Prefs;
+        var prefs = Prefs;
         // Whatever the last flight left; the instructions overlay decides the rest on its own first frame.
         flags.PlaneReady(prefs.GetInt(PrefKeys.Coins), prefs.GetInt(PrefKeys.HowToPlay) == 0);
         RestartButton.SetActive(false);
         ExitButton.SetActive(false);
-        CoinsText.Text = Engine.Shared<CountTexts>().Of("Coins: ", flags.Coins);
+        CoinsText.Text = Shared<CountTexts>().Of("Coins: ", flags.Coins);
         extraLifeController = MainCanvas.GetComponent<ExtraLifeController>();
     }
 
     public override void OnFrame()
     {
         if (!Flags.GamePlaying) return;
-        var dt = Engine.Time.DeltaTime;
+        var dt = Time.DeltaTime;
         Transform.Position += PlayerVelocity * dt * 30f;
         // The distance actually flown this frame, the same amount the plane moved along x.
-        var prefs = Engine.Prefs;
+        var prefs = Prefs;
         prefs.SetFloat(PrefKeys.PlayerDistance, prefs.GetFloat(PrefKeys.PlayerDistance) + PlayerVelocity.X * dt * 30f);
     }
 
@@ -103,9 +103,9 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
                 break;
             case "Coin":
                 var coins = flags.TakeCoin();
-                Engine.Prefs.SetInt(PrefKeys.Coins, coins);
-                Engine.Log.Write("Coins:" + coins);
-                CoinsText.Text = Engine.Shared<CountTexts>().Of("Coins: ", coins);
+                Prefs.SetInt(PrefKeys.Coins, coins);
+                Log.Write(Shared<CountTexts>().Of("Coins:", coins));
+                CoinsText.Text = Shared<CountTexts>().Of("Coins: ", coins);
                 break;
             case "Death":
                 Crash(other);
@@ -137,7 +137,7 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
             Fall(hit);
             return;
         }
-        var noContinue = Engine.Prefs.GetInt(PrefKeys.ExtraLives) <= 0
+        var noContinue = Prefs.GetInt(PrefKeys.ExtraLives) <= 0
             || extraLifeController is null || extraLifeController.UsedExtraLifeOnce;
         if (noContinue) EndFlight(hit);
         else flags.AwaitOffer();
@@ -145,7 +145,7 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
 
     private void EndFlight(Collider hit)
     {
-        Engine.Log.Write("Game Over");
+        Log.Write("Game Over");
         Flags.EndFlight();
         RestartButton.SetActive(true);
         ExitButton.SetActive(true);
@@ -171,7 +171,7 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
     private void CountDeath()
     {
         flightEnded = true;
-        var prefs = Engine.Prefs;
+        var prefs = Prefs;
         prefs.SetInt(PrefKeys.TimesDied, prefs.GetInt(PrefKeys.TimesDied) + 1);
         prefs.SavePoint(); // the flight's coins, distance and best survive a kill from here on
     }

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Zephyrant.Engine.GameServices;
-using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Game.Leaderboard.Online;
@@ -220,7 +220,7 @@ public sealed class OnlineGameServices : IGameServicesClient
         $"weekly-{ISOWeek.GetYear(utcNow):D4}-W{ISOWeek.GetWeekOfYear(utcNow):D2}");
 
     /// <summary>The game scene is about to load: a ticket in hand sets the flight's clock to the server's course.</summary>
-    public void StartFlight(GameEngine engine)
+    public void StartFlight(GameClock clock, Time gameTime)
     {
         LastFlight = null;
         flying = account.TakeTicket(time.GetUtcNow(), Today);
@@ -230,7 +230,7 @@ public sealed class OnlineGameServices : IGameServicesClient
             Resume();
             return;
         }
-        engine.Clock.SetReading(flying.ClockTicks, engine.Time.ElapsedPrecise);
+        clock.SetReading(flying.ClockTicks, gameTime.ElapsedPrecise);
         Trace($"Flying run {flying.RunId} of {flying.LeaderboardId}");
         FetchTicket();
     }

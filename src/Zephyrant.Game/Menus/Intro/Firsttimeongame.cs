@@ -10,8 +10,8 @@ public sealed class Firsttimeongame : GameComponent
 {
     public override void OnCreate()
     {
-        Engine.Log.Write("hello");
-        if (!Initialise(Engine.Prefs)) Engine.Log.Write("not first time on game");
+        Log.Write("hello");
+        if (!Initialise(Prefs)) Log.Write("not first time on game");
     }
 
     /// <summary>

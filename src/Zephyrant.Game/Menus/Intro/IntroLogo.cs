@@ -19,8 +19,7 @@ public static class IntroLogo
 
     public static Animator Build(SceneObject canvas)
     {
-        var engine = canvas.Engine;
-        var root = engine.CreateObject("Logo", canvas.Transform);
+        var root = canvas.Objects.CreateObject("Logo", canvas.Transform);
         var logo = root.AddComponent(new UIImage { Size = new Vector2(10, 10), Color = Color.Clear, Offset = new Vector2(0, 70) });
         var wing = Color.FromHex(0xCFEFFF, 0.75f);
         Image(root, "Left Wing", new Vector2(-175, 50), new Vector2(190, 100), wing, ImageShape.Circle);
@@ -69,6 +68,6 @@ public static class IntroLogo
     }
 
     private static UIImage Image(SceneObject parent, string name, Vector2 offset, Vector2 size, Color color, ImageShape shape) =>
-        parent.Engine.CreateObject(name, parent.Transform)
+        parent.Objects.CreateObject(name, parent.Transform)
             .AddComponent(new UIImage { Offset = offset, Size = size, Color = color, Shape = shape });
 }

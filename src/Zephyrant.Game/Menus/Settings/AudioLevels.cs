@@ -1,5 +1,4 @@
 using Zephyrant.Engine.Audio;
-using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 
 namespace Zephyrant.Game.Menus.Settings;
@@ -12,21 +11,21 @@ public static class AudioLevels
 {
     public static NumberSetting SettingOf(AudioBus bus) => bus == AudioBus.Music ? SettingKeys.MusicVolume : SettingKeys.EffectsVolume;
 
-    public static float Read(GameEngine engine, AudioBus bus) => engine.Settings.Get(SettingOf(bus));
+    public static float Read(Engine.Storage.Settings settings, AudioBus bus) => settings.Get(SettingOf(bus));
 
     /// <summary>Gives the engine the stored levels (at start).</summary>
-    public static void Apply(GameEngine engine)
+    public static void Apply(Engine.Storage.Settings settings, AudioSystem audio)
     {
-        engine.Audio.MusicVolume = Read(engine, AudioBus.Music);
-        engine.Audio.EffectsVolume = Read(engine, AudioBus.Effects);
+        audio.MusicVolume = Read(settings, AudioBus.Music);
+        audio.EffectsVolume = Read(settings, AudioBus.Effects);
     }
 
-    public static void Set(GameEngine engine, AudioBus bus, float value)
+    public static void Set(Engine.Storage.Settings settings, AudioSystem audio, AudioBus bus, float value)
     {
         value = Math.Clamp(value, 0f, 1f);
-        if (bus == AudioBus.Music) engine.Audio.MusicVolume = value;
-        else engine.Audio.EffectsVolume = value;
-        engine.Settings.Set(SettingOf(bus), value);
-        engine.Settings.Save();
+        if (bus == AudioBus.Music) audio.MusicVolume = value;
+        else audio.EffectsVolume = value;
+        settings.Set(SettingOf(bus), value);
+        settings.Save();
     }
 }

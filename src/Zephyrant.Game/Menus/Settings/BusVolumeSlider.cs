@@ -9,24 +9,24 @@ namespace Zephyrant.Game.Menus.Settings;
 public sealed class BusVolumeSlider : GameComponent
 {
     public AudioBus Bus;
-    public UISlider? Slider;
-    public UIText? Percentage;
+    public required UISlider Slider;
+    public required UIText Percentage;
 
     public override void OnFirstFrame()
     {
-        var value = AudioLevels.Read(Engine, Bus);
-        Slider?.SetValueWithoutNotify(value);
+        var value = AudioLevels.Read(Settings, Bus);
+        Slider.SetValueWithoutNotify(value);
         Show(value);
     }
 
     public void ValueChanged(float value)
     {
-        AudioLevels.Set(Engine, Bus, value);
+        AudioLevels.Set(Settings, Audio, Bus, value);
         Show(value);
     }
 
     private void Show(float value)
     {
-        if (Percentage is not null) Percentage.Text = Math.Round(value * 100f).ToString(CultureInfo.CurrentCulture) + "%";
+        Percentage.Text = Math.Round(value * 100f).ToString(CultureInfo.CurrentCulture) + "%";
     }
 }

@@ -12,20 +12,20 @@ public sealed class CoinParticlesToggleController : GameComponent
     public Color Red;
 
     /// <summary>The toggle button, whose face colour shows the state.</summary>
-    public UIButton? ButtonImage;
+    public required UIButton ButtonImage;
 
-    public override void OnFirstFrame() => Show(Engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
+    public override void OnFirstFrame() => Show(Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
 
     public void ButtonPressed()
     {
         // Any non-zero value counts as on, so the press always writes a clean 0 or 1.
-        var on = Engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0;
-        Engine.Prefs.SetInt(PrefKeys.CoinParticlesOn, on ? 0 : 1);
+        var on = Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0;
+        Prefs.SetInt(PrefKeys.CoinParticlesOn, on ? 0 : 1);
         Show(!on);
     }
 
     private void Show(bool on)
     {
-        if (ButtonImage is not null) ButtonImage.Color = on ? Green : Red;
+        ButtonImage.Color = on ? Green : Red;
     }
 }

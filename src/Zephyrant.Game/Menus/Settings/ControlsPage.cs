@@ -26,12 +26,11 @@ public static class ControlsPage
     /// <summary>Adds the Controls button and the page; returns the page's panel.</summary>
     public static UIImage Add(SceneObject canvas)
     {
-        var engine = canvas.Engine;
         SceneObject? page = null;
         // Top right, across the title from Back: the panel below takes the screen's whole height.
         UiKit.Button(canvas, "Controls Button", "Controls", OpenHandler, () => page?.SetActive(true), new Vector2(1f, 1f),
             new Vector2(-150, -62), UiKit.SmallButtonSize, UiKit.Secondary);
-        page = engine.CreateObject("Controls Page", canvas.Transform);
+        page = canvas.Objects.CreateObject("Controls Page", canvas.Transform);
         UiKit.ScreenDim(page, 0.75f, blocksPointer: true);
         // Under the screen's title and its top buttons, so the title stays whole above the page.
         var panel = UiKit.Panel(page, "Controls Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(900, 440), UiKit.PanelColor.WithAlpha(0.97f));

@@ -11,19 +11,19 @@ public sealed class HighContrastToggle : GameComponent
 {
     public Color On;
     public Color Off;
-    public UIButton? Button;
+    public required UIButton Button;
 
-    public override void OnFirstFrame() => Show(HighContrastSetting.IsOn(Engine));
+    public override void OnFirstFrame() => Show(HighContrastSetting.IsOn(Settings));
 
     public void HighContrastPressed()
     {
-        var on = !HighContrastSetting.IsOn(Engine);
-        HighContrastSetting.Set(Engine, on);
+        var on = !HighContrastSetting.IsOn(Settings);
+        HighContrastSetting.Set(Settings, on);
         Show(on);
     }
 
     private void Show(bool on)
     {
-        if (Button is not null) Button.Color = on ? On : Off;
+        Button.Color = on ? On : Off;
     }
 }

@@ -10,19 +10,19 @@ public sealed class ReduceMotionToggle : GameComponent
 {
     public Color On;
     public Color Off;
-    public UIButton? Button;
+    public required UIButton Button;
 
-    public override void OnFirstFrame() => Show(MotionSetting.IsReduced(Engine));
+    public override void OnFirstFrame() => Show(MotionSetting.IsReduced(Settings));
 
     public void ReduceMotionPressed()
     {
-        var reduced = !MotionSetting.IsReduced(Engine);
-        MotionSetting.SetReduced(Engine, reduced);
+        var reduced = !MotionSetting.IsReduced(Settings);
+        MotionSetting.SetReduced(Settings, reduced);
         Show(reduced);
     }
 
     private void Show(bool reduced)
     {
-        if (Button is not null) Button.Color = reduced ? On : Off;
+        Button.Color = reduced ? On : Off;
     }
 }

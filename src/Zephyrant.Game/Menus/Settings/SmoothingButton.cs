@@ -9,14 +9,14 @@ public sealed class SmoothingButton : GameComponent
 {
     public const string Handler = nameof(SmoothingButtonPressed);
 
-    public UIText? Label;
+    public required UIText Label;
 
-    public override void OnFirstFrame() => Show(AntiAliasingSetting.Read(Engine.Settings));
+    public override void OnFirstFrame() => Show(AntiAliasingSetting.Read(Settings));
 
     public void SmoothingButtonPressed()
     {
-        var mode = AntiAliasingSetting.Next(AntiAliasingSetting.Read(Engine.Settings));
-        AntiAliasingSetting.Write(Engine.Settings, mode);
+        var mode = AntiAliasingSetting.Next(AntiAliasingSetting.Read(Settings));
+        AntiAliasingSetting.Write(Settings, mode);
         Show(mode);
     }
 
@@ -24,6 +24,6 @@ public sealed class SmoothingButton : GameComponent
 
     private void Show(AntiAliasingMode mode)
     {
-        if (Label is not null) Label.Text = LabelFor(mode);
+        Label.Text = LabelFor(mode);
     }
 }

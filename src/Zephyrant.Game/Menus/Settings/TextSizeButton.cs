@@ -10,14 +10,14 @@ public sealed class TextSizeButton : GameComponent
 {
     public const string Handler = nameof(TextSizePressed);
 
-    public UIText? Label;
+    public required UIText Label;
 
     public static string Text(int percent) => "Text size: " + percent + "%";
 
-    public void TextSizePressed() => TextSizeSetting.Set(Engine, TextSizeSetting.Next(TextSizeSetting.Percent(Engine)));
+    public void TextSizePressed() => TextSizeSetting.Set(Settings, UI, TextSizeSetting.Next(TextSizeSetting.Percent(Settings)));
 
     public override void OnLateFrame()
     {
-        if (Label is not null) Label.Text = Text(TextSizeSetting.Percent(Engine));
+        Label.Text = Text(TextSizeSetting.Percent(Settings));
     }
 }

@@ -8,31 +8,29 @@ namespace Zephyrant.Game.Menus.Settings;
 /// <summary>The settings screen's volume slider with its percentage, and the lifetime statistics, rebuilt every frame.</summary>
 public sealed class VolumeController : GameComponent
 {
-    public UIText? percentageText;
-    public UIText? DistanceText;
-    public UISlider? Slider;
+    public required UIText percentageText;
+    public required UIText DistanceText;
+    public required UISlider Slider;
 
     public override void OnFirstFrame()
     {
-        var prefs = Engine.Prefs;
-        if (percentageText is not null)
-            percentageText.Text = prefs.GetFloat(PrefKeys.Volume).ToString("G7", CultureInfo.CurrentCulture);
+        var prefs = Prefs;
+        percentageText.Text = prefs.GetFloat(PrefKeys.Volume).ToString("G7", CultureInfo.CurrentCulture);
         // Only a change of value notifies the slider's handler, so an unchanged value keeps the raw text above.
-        if (Slider is not null) Slider.Value = prefs.GetFloat(PrefKeys.Volume);
+        Slider.Value = prefs.GetFloat(PrefKeys.Volume);
     }
 
     public override void OnFrame()
     {
-        if (DistanceText is null) return;
-        DistanceText.Text = Statistics(Engine.Prefs.GetFloat(PrefKeys.PlayerDistance), Engine.Prefs.GetInt(PrefKeys.TimesDied));
+        DistanceText.Text = Statistics(Prefs.GetFloat(PrefKeys.PlayerDistance), Prefs.GetInt(PrefKeys.TimesDied));
     }
 
     /// <summary>Bound to the slider's value-changed notification.</summary>
     public void TextUpdate(float value)
     {
-        Engine.Prefs.SetFloat(PrefKeys.Volume, value);
-        if (percentageText is not null) percentageText.Text = Percentage(value);
-        Engine.Audio.ListenerVolume = value;
+        Prefs.SetFloat(PrefKeys.Volume, value);
+        percentageText.Text = Percentage(value);
+        Audio.ListenerVolume = value;
     }
 
     /// <summary>The volume as a whole percentage; the product is kept in single precision and halves go to even.</summary>

@@ -14,9 +14,9 @@ public sealed class WindowOptions : GameComponent
 {
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1600, 900), (1920, 1080), (800, 600), (1024, 768), (720, 1280)];
 
-    public UIText? SizeLabel;
+    public required UIText SizeLabel;
 
-    private WindowControl Window => Engine.Shared<WindowControl>();
+    private WindowControl Window => Shared<WindowControl>();
 
     public bool IsFullscreen => Window.Fullscreen;
     public bool IsVSync => Window.VSync;
@@ -24,22 +24,21 @@ public sealed class WindowOptions : GameComponent
     public override void OnFirstFrame()
     {
         var window = Window;
-        if (!window.HasWindow) window.VSync = Engine.Settings.Get(SettingKeys.VSync);
+        if (!window.HasWindow) window.VSync = Settings.Get(SettingKeys.VSync);
     }
 
     public override void OnLateFrame()
     {
         var window = Window;
-        if (SizeLabel is not null)
-            SizeLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Window: {window.Width} \u00D7 {window.Height}");
+        SizeLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Window: {window.Width} \u00D7 {window.Height}");
     }
 
     public void FullscreenButtonPressed()
     {
         var on = !Window.Fullscreen;
         Window.RequestFullscreen(on);
-        Engine.Settings.Set(SettingKeys.WindowFullscreen, on);
-        Engine.Settings.Save();
+        Settings.Set(SettingKeys.WindowFullscreen, on);
+        Settings.Save();
     }
 
     public void WindowSizeButtonPressed()
@@ -50,16 +49,16 @@ public sealed class WindowOptions : GameComponent
         var at = Array.FindIndex(offered, s => s.Width == window.Width && s.Height == window.Height);
         var (width, height) = offered[(at + 1) % offered.Length];
         window.RequestSize(width, height);
-        Engine.Settings.Set(SettingKeys.WindowWidth, width);
-        Engine.Settings.Set(SettingKeys.WindowHeight, height);
-        Engine.Settings.Save();
+        Settings.Set(SettingKeys.WindowWidth, width);
+        Settings.Set(SettingKeys.WindowHeight, height);
+        Settings.Save();
     }
 
     public void VSyncButtonPressed()
     {
         var on = !Window.VSync;
         Window.RequestVSync(on);
-        Engine.Settings.Set(SettingKeys.VSync, on);
-        Engine.Settings.Save();
+        Settings.Set(SettingKeys.VSync, on);
+        Settings.Save();
     }
 }

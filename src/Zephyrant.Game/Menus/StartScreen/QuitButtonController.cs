@@ -5,5 +5,5 @@ namespace Zephyrant.Game.Menus.StartScreen;
 /// <summary>The desktop's way out: asks the host to close; the host saves everything on the way.</summary>
 public sealed class QuitButtonController : GameComponent
 {
-    public void QuitButtonPressed() => Engine.RequestQuit();
+    public void QuitButtonPressed() => Scenes.RequestQuit();
 }

@@ -7,15 +7,14 @@ namespace Zephyrant.Game.Menus.StartScreen;
 /// <summary>The start screen's title, once in 999,999 visits the other name; and the link to our other game.</summary>
 public sealed class TitleEasterEgg : GameComponent
 {
-    public UIText? Title;
+    public required UIText Title;
 
     public override void OnFirstFrame()
     {
-        var n = Engine.Random.Range(1, 1000000);
-        if (Title is null) return;
+        var n = Random.Range(1, 1000000);
         Title.Text = n == 65 ? "Wobblewing" : "Zephyrant";
         Title.FontSize = 52;
     }
 
-    public void MirebloomButtonPressed() => Engine.Browser.Open(WebLinks.OtherGame(Engine));
+    public void MirebloomButtonPressed() => Browser.Open(WebLinks.OtherGame(Settings));
 }

@@ -97,7 +97,7 @@ public class FrameLoopTests
     private sealed class ObjectsReader : GameComponent
     {
         public int Seen;
-        public override void OnFrame() => Seen = Engine.Objects.Count;
+        public override void OnFrame() => Seen = Objects.Objects.Count;
     }
 
     [Fact]
@@ -156,11 +156,11 @@ public class FrameLoopTests
 
         public IEnumerable<Wait> Run()
         {
-            Steps.Add($"start@{Engine.Time.FrameCount}");
+            Steps.Add($"start@{Time.FrameCount}");
             yield return Wait.NextFrame;
-            Steps.Add($"next@{Engine.Time.FrameCount}");
+            Steps.Add($"next@{Time.FrameCount}");
             yield return Wait.ForSeconds(1);
-            Steps.Add($"second@{Engine.Time.FrameCount}");
+            Steps.Add($"second@{Time.FrameCount}");
         }
     }
 
@@ -198,8 +198,8 @@ public class FrameLoopTests
         public readonly List<string> Seen = new();
 
         public override void OnFrame() => Seen.Add(string.Join(",",
-            Engine.Input.Touches.Select(t => t.Phase.ToString()).Concat(Engine.Input.KeysPressed.Select(k => k.ToString()))
-                .Append(Engine.Input.FocusLost ? "focus lost" : "").Append(Engine.Input.PointerDown ? "held" : "")
+            Input.Touches.Select(t => t.Phase.ToString()).Concat(Input.KeysPressed.Select(k => k.ToString()))
+                .Append(Input.FocusLost ? "focus lost" : "").Append(Input.PointerDown ? "held" : "")
                 .Where(w => w.Length > 0)));
     }
 

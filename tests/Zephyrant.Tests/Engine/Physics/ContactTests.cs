@@ -14,7 +14,7 @@ public class ContactTests
 
         public override void OnContact(Collider other)
         {
-            Contacts.Add((Engine.Time.FrameCount, other));
+            Contacts.Add((Time.FrameCount, other));
             Positions.Add(Transform.Position);
         }
     }

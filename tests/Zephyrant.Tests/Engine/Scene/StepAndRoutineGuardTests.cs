@@ -68,9 +68,9 @@ public class StepAndRoutineGuardTests
 
         private IEnumerable<Wait> Run()
         {
-            Steps.Add($"start@{Engine.Time.FrameCount}");
+            Steps.Add($"start@{Time.FrameCount}");
             yield return Seconds < 0 ? Wait.NextFrame : Wait.ForSeconds(Seconds);
-            Steps.Add($"resumed@{Engine.Time.FrameCount}");
+            Steps.Add($"resumed@{Time.FrameCount}");
         }
     }
 

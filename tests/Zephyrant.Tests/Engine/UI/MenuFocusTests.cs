@@ -42,7 +42,7 @@ public class MenuFocusTests
         engine.Start(0);
 
         void Add(SceneObject parent, string name, Vector2 anchor) =>
-            buttons[name] = parent.Engine.CreateObject(name, parent.Transform).AddComponent(
+            buttons[name] = parent.Objects.CreateObject(name, parent.Transform).AddComponent(
                 new UIButton(name, () => pressed.Add(name)) { Anchor = anchor, Size = new Vector2(200, 60) });
     }
 

@@ -16,7 +16,7 @@ public class JuiceTests
     private static FlightScene Flight(bool reduced, int coinParticles = 1)
     {
         var s = new FlightScene();
-        MotionSetting.SetReduced(s.Driver.Engine, reduced);
+        MotionSetting.SetReduced(s.Driver.Engine.Settings, reduced);
         s.Driver.Prefs.SetInt(PrefKeys.CoinParticlesOn, coinParticles);
         s.Driver.Load(SceneIndex.Game);
         return s.Frames(2);
@@ -102,7 +102,7 @@ public class JuiceTests
     {
         var driver = new GameDriver().Load(SceneIndex.Settings).Frames(40);
         var button = driver.Engine.FindComponents<UIButton>().Single(b => b.Handler == nameof(ReduceMotionToggle.ReduceMotionPressed));
-        Assert.False(MotionSetting.IsReduced(driver.Engine));
+        Assert.False(MotionSetting.IsReduced(driver.Engine.Settings));
         Assert.Equal(SettingsScene.ParticlesOff, button.Color);
 
         driver.Click(nameof(ReduceMotionToggle.ReduceMotionPressed)).Frames();
@@ -113,7 +113,7 @@ public class JuiceTests
         button = driver.Engine.FindComponents<UIButton>().Single(b => b.Handler == nameof(ReduceMotionToggle.ReduceMotionPressed));
         Assert.Equal(SettingsScene.ParticlesOn, button.Color);
         driver.Click(nameof(ReduceMotionToggle.ReduceMotionPressed));
-        Assert.False(MotionSetting.IsReduced(driver.Engine));
+        Assert.False(MotionSetting.IsReduced(driver.Engine.Settings));
     }
 
     [Fact]

@@ -44,7 +44,7 @@ internal sealed class OnlineClientFixture : IDisposable
     /// <summary>A flight on the next ticket in hand, ended with <paramref name="score"/>: its record goes to the outbox.</summary>
     public FlightRecord Fly(int score, double gameTime = 1)
     {
-        Client.StartFlight(Driver.Engine);
+        Client.StartFlight(Driver.Engine.Clock, Driver.Engine.Time);
         var record = Record(Server.ClockTicks, score, gameTime);
         Client.FlightEnded(record.Start.StartClockTicks, score, gameTime, record.Serialize);
         return record;

@@ -68,8 +68,8 @@ public class ShopFramingTests
     private static UIElement[] Panels(ShopItemController shop) =>
         new UIElement[]
         {
-            shop.Planes["White"]!.Engine.FindComponents<UIImage>().Single(i => i.SceneObject.Name == "Items"),
-            shop.Planes["White"]!.Engine.FindComponents<UIImage>().Single(i => i.SceneObject.Name == "Details"),
+            shop.Planes["White"]!.Objects.FindComponents<UIImage>().Single(i => i.SceneObject.Name == "Items"),
+            shop.Planes["White"]!.Objects.FindComponents<UIImage>().Single(i => i.SceneObject.Name == "Details"),
         };
 
     // The corners of the model's mesh bounds at every 15 degrees of the turntable's turn about the vertical.

@@ -89,9 +89,9 @@ public class TerrainStreamingTests
     {
         var scene = new TerrainScene(tune: c =>
         {
-            var far = c.Engine.CreateObject("Far marker");
+            var far = c.Objects.CreateObject("Far marker");
             far.Transform.Position = new Vector3(2000, 0, 0);
-            var near = c.Engine.CreateObject("Near marker");
+            var near = c.Objects.CreateObject("Near marker");
             near.Transform.Position = new Vector3(3, 0, 4);
             c.gameTransforms = [near, far];
             c.destroyDistance = 100;

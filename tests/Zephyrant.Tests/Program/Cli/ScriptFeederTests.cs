@@ -23,10 +23,10 @@ public sealed class ScriptFeederTests : IDisposable
 
         public override void OnFrame()
         {
-            foreach (var t in Engine.Input.Touches)
-                Seen.Add($"{Engine.Time.FrameCount}:{t.Phase}@{t.Position.X},{t.Position.Y}");
-            foreach (var k in Engine.Input.KeysPressed)
-                Seen.Add($"{Engine.Time.FrameCount}:{k}");
+            foreach (var t in Input.Touches)
+                Seen.Add($"{Time.FrameCount}:{t.Phase}@{t.Position.X},{t.Position.Y}");
+            foreach (var k in Input.KeysPressed)
+                Seen.Add($"{Time.FrameCount}:{k}");
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class PreferenceSaveScheduleTests : IDisposable
 
     private sealed class CountsFrames : GameComponent
     {
-        public override void OnFrame() => Engine.Prefs.SetInt("Frames", Engine.Prefs.GetInt("Frames") + 1);
+        public override void OnFrame() => Prefs.SetInt("Frames", Prefs.GetInt("Frames") + 1);
     }
 
     [Fact]

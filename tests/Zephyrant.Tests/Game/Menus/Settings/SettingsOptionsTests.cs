@@ -38,7 +38,7 @@ public class SettingsOptionsTests
         // The next start reads the stored level back.
         var next = new GameDriver();
         next.Engine.Settings.Set(key, 0.25f);
-        AudioLevels.Apply(next.Engine);
+        AudioLevels.Apply(next.Engine.Settings, next.Engine.Audio);
         Assert.Equal(0.25f, next.Engine.Audio.GainOf(bus));
     }
 

@@ -11,7 +11,7 @@ using Zephyrant.Server.Tests.Support;
 using Zephyrant.Server.Verification;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.ScaleOut;
 
 /// <summary>
 /// API instances and worker processes over one PostgreSQL: records handed in to either API are re-flown by whichever

@@ -3,7 +3,7 @@ using System.Net.Http.Json;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Tests.Support;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Api;
 
 /// <summary>
 /// The records worth watching stay on the server: each player's best on each board, served as they were handed in,

@@ -5,7 +5,7 @@ using Zephyrant.Server.Tests.Support;
 using Zephyrant.Server.Verification;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Verification;
 
 /// <summary>
 /// The real server re-flying real records: flights of the game, flown headless by a careful pilot and sent by the

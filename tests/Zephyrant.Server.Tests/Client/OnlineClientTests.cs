@@ -6,7 +6,7 @@ using Zephyrant.Game;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Client;
 
 /// <summary>The game's online client against a server that answers what no server of ours would.</summary>
 public sealed class OnlineClientTests

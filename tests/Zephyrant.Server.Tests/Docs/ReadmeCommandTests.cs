@@ -5,7 +5,7 @@ using Npgsql;
 using Zephyrant.Server.Tests.Support;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Docs;
 
 /// <summary>
 /// Every <c>zephyrant-server</c>, <c>pg_dump</c> and <c>pg_restore</c> line of the README's server section runs as

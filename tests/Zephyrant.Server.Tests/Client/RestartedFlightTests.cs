@@ -2,7 +2,7 @@ using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Tests.Support;
 using Zephyrant.Server.Verification;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Client;
 
 /// <summary>A restart reloads the flight at the end of a frame, inside the game: each flight still goes to the server
 /// on its own ticket.</summary>

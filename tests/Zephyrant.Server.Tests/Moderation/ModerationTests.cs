@@ -2,7 +2,7 @@ using System.Net;
 using Zephyrant.Server.Moderation;
 using Zephyrant.Server.Tests.Support;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Moderation;
 
 /// <summary><c>zephyrant-server admin</c> on a serving store: the boards follow each action, and each action is kept.</summary>
 public sealed class ModerationTests

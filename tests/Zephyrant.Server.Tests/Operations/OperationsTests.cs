@@ -6,7 +6,7 @@ using Microsoft.Extensions.Options;
 using Zephyrant.Server.Tests.Support;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Operations;
 
 /// <summary>What an operator watches: health, readiness, metrics, and which proxies may name a client's address.</summary>
 public sealed class OperationsTests

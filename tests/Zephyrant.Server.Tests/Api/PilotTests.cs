@@ -9,7 +9,7 @@ using Zephyrant.Server.Tests.Support;
 using Zephyrant.Server.Verification;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Api;
 
 /// <summary>
 /// A flight belongs to its pilot: another player's copy of it is refused, however it is repacked, and every run keeps

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Packaging;
 
 /// <summary>The systemd unit in packaging/server passes systemd's own checks: it loads cleanly and is hardened.</summary>
 public sealed class DeploymentTests

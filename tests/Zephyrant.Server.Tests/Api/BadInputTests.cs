@@ -4,7 +4,7 @@ using System.Text;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Tests.Support;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Api;
 
 /// <summary>Whatever a stranger sends, the answer is a 4xx with one line, and the server goes on serving.</summary>
 public sealed class BadInputTests
@@ -185,13 +185,13 @@ public sealed class BadInputTests
         Assert.Equal(HttpStatusCode.OK, later.StatusCode);
     }
 
-    private sealed class GatedVerifier : Verification.IFlightVerifier
+    private sealed class GatedVerifier : Server.Verification.IFlightVerifier
     {
         private readonly DeclaredFlightVerifier inner = new();
         public TaskCompletionSource Started { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public TaskCompletionSource Open { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public Verification.FlightVerdict Verify(Verification.VerificationJob job, CancellationToken cancel)
+        public Server.Verification.FlightVerdict Verify(Server.Verification.VerificationJob job, CancellationToken cancel)
         {
             Started.TrySetResult();
             // Bounded, so a failing test cannot leave a worker (and the test process) waiting for ever.

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Tests.Support;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Api;
 
 /// <summary>
 /// Requests Kestrel refuses before any route sees them, sent as raw bytes no HTTP client would send: the answer still

@@ -7,7 +7,7 @@ using Zephyrant.Server.Tests.Support;
 using Zephyrant.Server.Verification;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Verification;
 
 /// <summary>
 /// The server decides how a re-flight starts and what a record may cost it: a start that claims more than a new

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 using Zephyrant.Server.Tests.Support;
 using Zephyrant.Testing;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Operations;
 
 /// <summary>Backups of the SQLite store taken while it serves, restores of them, and a store file taken away under the server.</summary>
 public sealed class BackupTests

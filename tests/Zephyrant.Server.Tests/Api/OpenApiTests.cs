@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Zephyrant.Server.Tests.Support;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Api;
 
 /// <summary>The OpenAPI document the server generates from its routes lists exactly the calls of the README's contract table.</summary>
 public sealed partial class OpenApiTests

@@ -4,7 +4,7 @@ using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server.Api;
 using Zephyrant.Server.Tests.Support;
 
-namespace Zephyrant.Server.Tests;
+namespace Zephyrant.Server.Tests.Api;
 
 /// <summary>The server's checks of a handed-in record against its ticket, on each store.</summary>
 public sealed class ServerRulesTests
