@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Game;
 using Zephyrant.Game.Replays;
 using Zephyrant.Testing;
@@ -16,15 +18,31 @@ namespace Zephyrant.Benchmarks;
 public class ReplaySpeed
 {
     private byte[] file = [];
+    private GameEngine reused = null!;
 
-    [Params(30)]
+    /// <summary>A score-1 flight (about 8 s) shows the fixed cost of a replay; 30 a typical one.</summary>
+    [Params(1, 30)]
     public int Score { get; set; }
 
     [GlobalSetup]
-    public void Setup() => file = RecordedFlight.Fly(Score, framesAfterCrash: 180).Record.Serialize();
+    public void Setup()
+    {
+        file = RecordedFlight.Fly(Score, framesAfterCrash: 180).Record.Serialize();
+        // As a verifying server keeps them: one engine reset per flight, a flight's worth of mesh arrays kept.
+        reused = FlightReplay.NewEngine();
+        MeshStorage.KeptPerSize = Math.Max(MeshStorage.KeptPerSize, 1024);
+    }
+
+    [Benchmark(Baseline = true)]
+    public ReplayResult ReplayWholeFlight() => FlightReplay.Run(FlightRecord.Parse(file));
 
     [Benchmark]
-    public ReplayResult ReplayWholeFlight() => FlightReplay.Run(FlightRecord.Parse(file));
+    public ReplayResult ReplayWholeFlightOnReusedEngine()
+    {
+        var replay = new FlightReplay(FlightRecord.Parse(file), on: reused);
+        while (replay.Step()) { }
+        return replay.Result();
+    }
 
     /// <summary>Bench mode <c>replay-speed [SCORE] [RUNS]</c>: replays one recorded flight several times and prints
     /// each run's multiple of real time.</summary>

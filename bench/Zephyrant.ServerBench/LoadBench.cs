@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Server;
 using Zephyrant.Server.Api;
@@ -46,6 +47,8 @@ public static class LoadBench
             TokenPermitsPerMinute = 1_000_000,
             VerificationQueueLength = clients,
             VerificationWorkers = workers,
+            // Every answer is the verdict: the bench measures the re-flights, not the polling.
+            VerdictWait = TimeSpan.FromMinutes(10),
             LogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
         };
         await using var app = await ServerApp.CreateAsync(options, new ReFlightVerifier(), clock);
@@ -57,8 +60,10 @@ public static class LoadBench
             Timeout = TimeSpan.FromMinutes(10),
         };
         var board = Boards.DailyId(Boards.Today(clock.GetUtcNow()));
-        Console.WriteLine($"server on {address}, {(database is null ? "SQLite" : "PostgreSQL")}, {workers} re-flight workers, " +
-            $"{Environment.ProcessorCount} cores; {clients} clients, {rounds} round(s), flights to {score} points");
+        var storeName = database is null ? "SQLite" : $"PostgreSQL (fsync {await PostgresSettingAsync(database, "fsync")})";
+        Console.WriteLine($"server on {address}, {storeName}, {workers} re-flight workers, {Environment.ProcessorCount} cores, " +
+            $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC, load average {LoadAverage()}; " +
+            $"{clients} clients, {rounds} round(s), flights to {score} points");
 
         var failures = 0;
         for (var round = 1; round <= rounds; round++)
@@ -108,6 +113,22 @@ public static class LoadBench
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         return failures == 0 ? 0 : 1;
+    }
+
+    private static async Task<string> PostgresSettingAsync(string database, string name)
+    {
+        await using var connection = new NpgsqlConnection(database);
+        await connection.OpenAsync();
+        await using var show = new NpgsqlCommand($"SHOW {name}", connection);
+        return (string)(await show.ExecuteScalarAsync())!;
+    }
+
+    /// <summary>The machine's load over the last 1, 5 and 15 minutes, where the system tells it.</summary>
+    public static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     private static int Option(string[] args, string name, int fallback)

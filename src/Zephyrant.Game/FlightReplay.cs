@@ -39,8 +39,10 @@ public sealed class FlightReplay : IFramePlayback
 
     /// <param name="log">Receives the replay's log; a fresh one when null.</param>
     /// <param name="start">The state to fly from; the record's own when null (a verifier passes <see cref="ReFlightStart"/>'s).</param>
+    /// <param name="on">An engine made by <see cref="NewEngine"/> to reset and fly on instead of a new one: a verifier
+    /// keeps one per worker, so the arrays of one flight's meshes serve the next. It flies exactly as a new engine.</param>
     /// <exception cref="FlightRecordException">The record is from another build (unless <paramref name="anyBuild"/>).</exception>
-    public FlightReplay(FlightRecord record, Log? log = null, bool anyBuild = false, FlightStart? start = null)
+    public FlightReplay(FlightRecord record, Log? log = null, bool anyBuild = false, FlightStart? start = null, GameEngine? on = null)
     {
         if (!anyBuild && record.WhyNotThisBuild() is { } why) throw new FlightRecordException(why, otherBuild: true);
         this.record = record;
@@ -51,13 +53,15 @@ public sealed class FlightReplay : IFramePlayback
         startCoins = prefs.GetInt(PrefKeys.Coins);
         // Parsing checked the settings; an empty set stands in should they not read.
         if (!Settings.TryParse(Encoding.UTF8.GetBytes(start.Settings), out var settings, out _)) settings = new JsonObject();
-        var engine = new GameEngine(GameScenes.Table, new EngineServices
+        var services = new EngineServices
         {
             Preferences = prefs,
             Log = log ?? new Log(),
             Settings = Settings.InMemory(settings),
             ClockTicks = start.ClockTicks,
-        });
+        };
+        var engine = on ?? new GameEngine(GameScenes.Table, services);
+        if (on is not null) on.Reset(services);
         GameSetup.Install(engine, dataFolder: null);
         engine.Time.StartAt(start.FrameCount, start.Time);
         engine.Random.Restore(start.RandomSeed, start.RandomDraws);
@@ -68,6 +72,9 @@ public sealed class FlightReplay : IFramePlayback
         Loop.BeforeFrame += PressForScript;
         engine.Start(SceneIndex.Game);
     }
+
+    /// <summary>An engine with the game's scenes and nothing loaded, for <see cref="FlightReplay(FlightRecord, Log?, bool, FlightStart?, GameEngine?)"/>.</summary>
+    public static GameEngine NewEngine() => new(GameScenes.Table);
 
     public FrameLoop Loop { get; }
 

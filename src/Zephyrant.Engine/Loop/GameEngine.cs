@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Zephyrant.Engine.Audio;
@@ -47,8 +48,76 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
 
     public GameEngine(IEnumerable<SceneDefinition> scenes, EngineServices? services = null)
     {
-        services ??= new EngineServices();
         foreach (var s in scenes) sceneTable[s.BuildIndex] = s;
+        Begin(services ?? new EngineServices());
+    }
+
+    public Time Time { get; private set; }
+    public InputState Input { get; private set; }
+    public GameRandom Random { get; private set; }
+    public AudioSystem Audio { get; private set; }
+    public PreferenceStore Prefs { get; private set; }
+    public Log Log { get; private set; }
+    public GameClock Clock { get; private set; }
+    public IBrowser Browser { get; private set; }
+    public IClipboard Clipboard { get; private set; }
+    public Settings Settings { get; private set; }
+
+    /// <summary>Where the run's saves go (preferences, leaderboard file, flight records).</summary>
+    public DiskWrites DiskWrites { get; private set; }
+    public RoutineScheduler Routines { get; private set; }
+    public UISystem UI { get; private set; }
+    public PhysicsWorld Physics { get; private set; }
+
+    /// <summary>Where this engine's generic leaderboard calls go: the client activated last on it.</summary>
+    public GameServicesPlatform GameServicesPlatform { get; private set; }
+
+    /// <summary>
+    /// Puts the engine back as a new one with <paramref name="services"/>, between frames: every object goes (its
+    /// meshes back to the recycled storage), and every system, shared object, listener and count starts afresh. What it
+    /// keeps carries nothing a run can see: the scene table, which component types have which steps, and the lists'
+    /// room. For a host that runs one engine after another on a thread (a server re-flying records).
+    /// </summary>
+    public void Reset(EngineServices services)
+    {
+        DestroyAll();
+        objects.Clear();
+        components.Clear();
+        foreach (var list in componentsByType.Values) list.Clear();
+        frameSteps.Clear();
+        lateSteps.Clear();
+        pendingFirstFrame.Clear();
+        pendingCreate.Clear();
+        pendingDestroy.Clear();
+        doomedRoots.Clear();
+        doomedObjects.Clear();
+        sparesAwaitingSweep.Clear();
+        spareCopies.Clear();
+        shared.Clear();
+        buildDepth = 0;
+        requestedScene = null;
+        destroyedInLists = 0;
+        objectsSwept = true;
+        transformStamps = 0;
+        SceneUnloaded = null;
+        SceneLoading = null;
+        SceneLoadStarting = null;
+        QuitRequested = false;
+        InFrame = false;
+        CurrentScene = null;
+        SceneLoads = 0;
+        Begin(services);
+    }
+
+    [MemberNotNull(nameof(Time), nameof(Input), nameof(Random), nameof(Audio), nameof(Prefs),
+        nameof(Log), nameof(Clock), nameof(Browser), nameof(Clipboard), nameof(Settings), nameof(DiskWrites), nameof(Routines),
+        nameof(UI), nameof(Physics), nameof(GameServicesPlatform), nameof(GameServices), nameof(Render))]
+    private void Begin(EngineServices services)
+    {
+        Time = new Time();
+        Input = new InputState();
+        Random = new GameRandom();
+        Audio = new AudioSystem();
         Prefs = services.Preferences;
         Log = services.Log;
         Clock = new GameClock(services.ClockTicks, Time);
@@ -60,33 +129,16 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
         Physics = new PhysicsWorld();
+        GameServicesPlatform = new GameServicesPlatform();
+        GameServices = new NoGameServices();
+        Render = new RenderSettings();
     }
 
-    public Time Time { get; } = new();
-    public InputState Input { get; } = new();
-    public GameRandom Random { get; } = new();
-    public AudioSystem Audio { get; } = new();
-    public PreferenceStore Prefs { get; }
-    public Log Log { get; }
-    public GameClock Clock { get; }
-    public IBrowser Browser { get; }
-    public IClipboard Clipboard { get; }
-    public Settings Settings { get; }
-
-    /// <summary>Where the run's saves go (preferences, leaderboard file, flight records).</summary>
-    public DiskWrites DiskWrites { get; }
-    public RoutineScheduler Routines { get; }
-    public UISystem UI { get; }
-    public PhysicsWorld Physics { get; }
-
-    /// <summary>Where this engine's generic leaderboard calls go: the client activated last on it.</summary>
-    public GameServicesPlatform GameServicesPlatform { get; } = new();
-
     /// <summary>The game-services provider's client, installed by the host before the first scene; the default does nothing.</summary>
-    public IGameServicesClient GameServices { get; set; } = new NoGameServices();
+    public IGameServicesClient GameServices { get; set; }
 
     /// <summary>Sky, light and fog of the open scene; reset on every scene load.</summary>
-    public RenderSettings Render { get; private set; } = new();
+    public RenderSettings Render { get; private set; }
 
     /// <summary>The open scene's row of the scene table.</summary>
     public SceneDefinition? CurrentScene { get; private set; }

@@ -89,7 +89,8 @@ public static class TerrainContent
         controller.placeableObjects = props.Select(p => p.Template).ToArray();
         controller.placeableObjectSizes = props.Select(p => p.Footprint).ToArray();
         controller.usePerlinNoise = usePerlinNoise;
-        controller.noise = ReadNoiseImage(engine);
+        // Only table heights read the image: decoding it took a verifying re-flight a third of its set-up allocation.
+        controller.noise = usePerlinNoise ? null : ReadNoiseImage(engine);
 
         engine.Render.FogEnabled = true;
         engine.Render.FogStart = FogStart;

@@ -23,6 +23,7 @@ public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, S
 
     private async Task LoopAsync(string worker, CancellationToken stop)
     {
+        var own = verifier.ForOneWorker();
         while (!stop.IsCancellationRequested)
         {
             VerificationJobs.Job? job;
@@ -47,7 +48,7 @@ public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, S
             }
             try
             {
-                await WorkAsync(job, worker, stop);
+                await WorkAsync(own, job, worker, stop);
             }
             catch (Exception e) when (e is System.Data.Common.DbException or IOException or TimeoutException)
             {
@@ -61,7 +62,7 @@ public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, S
     // The ticket's age is judged at the moment the record was handed in, not when a worker got to it.
     private DateTimeOffset Submitted(RunRow run) => new(run.SubmittedTicks ?? run.IssuedTicks, TimeSpan.Zero);
 
-    private async Task WorkAsync(VerificationJobs.Job job, string worker, CancellationToken stop)
+    private async Task WorkAsync(IFlightVerifier own, VerificationJobs.Job job, string worker, CancellationToken stop)
     {
         // At shutdown the re-flight stops at once and its ticket is given back; the job is finished either way, as its
         // lease would hold it for nothing.
@@ -85,7 +86,7 @@ public sealed class JobWorker(VerificationJobs jobs, IFlightVerifier verifier, S
         var started = Stopwatch.GetTimestamp();
         var run = await store.FindRunAsync(job.RunId);
         var verdict = run is { State: RunStates.Verifying }
-            ? VerificationPool.Run(verifier, submissions.JobFor(run, job.Record, Submitted(run)), options.VerificationBudget, log, stop)
+            ? VerificationPool.Run(own, submissions.JobFor(run, job.Record, Submitted(run)), options.VerificationBudget, log, stop)
             : FlightVerdict.Unfinished;
         if (verdict.Kind != VerdictKind.Unfinished) metrics.ReFlown(Stopwatch.GetElapsedTime(started));
         await flying.CancelAsync();

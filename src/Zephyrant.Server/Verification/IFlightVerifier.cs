@@ -8,4 +8,8 @@ namespace Zephyrant.Server.Verification;
 public interface IFlightVerifier
 {
     FlightVerdict Verify(VerificationJob job, CancellationToken cancel);
+
+    /// <summary>The verifier one worker calls for all its records, one after another (never two at once): it may keep
+    /// what it built for one record to use for the next. This one by default.</summary>
+    IFlightVerifier ForOneWorker() => this;
 }

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
 using Zephyrant.Game.Common;
@@ -8,13 +9,24 @@ using Zephyrant.Game.Replays;
 namespace Zephyrant.Server.Verification;
 
 /// <summary>
-/// Re-flies a record with the game's own code, headless and in-process, on a fresh engine each time, from the start
-/// the server decides (<see cref="ReFlightStart"/>), never the record's own. The board score is the score at the
-/// flight's first crash. Before anything flies the record is read within limits its ticket sets (<see cref="LimitsFor"/>),
-/// and the re-flight stops a few frames after the first crash.
+/// Re-flies a record with the game's own code, headless and in-process, from the start the server decides
+/// (<see cref="ReFlightStart"/>), never the record's own. The board score is the score at the flight's first crash.
+/// Before anything flies the record is read within limits its ticket sets (<see cref="LimitsFor"/>), and the re-flight
+/// stops a few frames after the first crash. Shared, it flies each record on a new engine; a worker's own copy
+/// (<see cref="ForOneWorker"/>) keeps one engine and resets it for each record, which flies exactly the same.
 /// </summary>
 public sealed class ReFlightVerifier : IFlightVerifier
 {
+    private readonly bool keepsEngine;
+    // The worker's engine; dropped when a re-flight ends in an exception, so no half-run frame can reach the next record.
+    private GameEngine? engine;
+
+    public ReFlightVerifier() { }
+
+    private ReFlightVerifier(bool keepsEngine) => this.keepsEngine = keepsEngine;
+
+    public IFlightVerifier ForOneWorker() => new ReFlightVerifier(keepsEngine: true);
+
     /// <summary>Frames flown past the first crash: the crash's own contacts settle before the flight is judged.</summary>
     public const int FramesAfterCrash = 10;
 
@@ -44,6 +56,10 @@ public sealed class ReFlightVerifier : IFlightVerifier
     /// <summary>Unpacked bytes a frame takes on average at most (a frame of steady flight is one byte).</summary>
     public const int MaxBytesPerFrame = 64;
 
+    /// <summary>Mesh arrays of one size a worker's engine gives back after a flight, to build the next one's
+    /// landscape in: a 70 s flight streams about 300 tiles of up to three arrays of each size.</summary>
+    public const int ArraysKeptPerWorker = 1024;
+
     // How often the re-flight looks at its cancellation: often enough to stop within milliseconds.
     private const int FramesBetweenChecks = 64;
 
@@ -65,13 +81,23 @@ public sealed class ReFlightVerifier : IFlightVerifier
         if (record!.WhyNotThisBuild() is { } otherBuild) return FlightVerdict.Refused(otherBuild);
         if (job.Judge(record.Start.StartClockTicks, record.GameTime) is { } verdict) return verdict;
         cancel.ThrowIfCancellationRequested();
-        return Fly(record, cancel);
+        if (!keepsEngine) return Fly(record, null, cancel);
+        engine ??= FlightReplay.NewEngine();
+        try
+        {
+            return Fly(record, engine, cancel);
+        }
+        catch
+        {
+            engine = null;
+            throw;
+        }
     }
 
-    private static FlightVerdict Fly(FlightRecord record, CancellationToken cancel)
+    private static FlightVerdict Fly(FlightRecord record, GameEngine? on, CancellationToken cancel)
     {
         var differences = ReFlightStart.Differences(record.Start);
-        var replay = new FlightReplay(record, start: ReFlightStart.Of(record.Start));
+        var replay = new FlightReplay(record, start: ReFlightStart.Of(record.Start), on: on);
         var flags = replay.Engine.Shared<FlightFlags>();
         var plausibility = new FlightPlausibility();
         long? boardScore = null;

@@ -54,6 +54,7 @@ public sealed class VerificationPool : IAsyncDisposable
 
     private async Task Work()
     {
+        var own = verifier.ForOneWorker();
         await foreach (var job in jobs.Reader.ReadAllAsync())
         {
             if (stopping.IsCancellationRequested)
@@ -62,7 +63,7 @@ public sealed class VerificationPool : IAsyncDisposable
                 continue;
             }
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var verdict = Run(verifier, job.Record, budget, log, stopping.Token);
+            var verdict = Run(own, job.Record, budget, log, stopping.Token);
             if (verdict.Kind != VerdictKind.Unfinished) metrics?.ReFlown(System.Diagnostics.Stopwatch.GetElapsedTime(started));
             job.Done.SetResult(verdict);
         }

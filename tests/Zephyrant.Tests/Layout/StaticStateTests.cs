@@ -27,6 +27,8 @@ public sealed class StaticStateTests
         "Zephyrant.Engine.Services.StartUpHold.Shared",
         "Zephyrant.Engine.Rendering.Mesh.liveCount",
         "Zephyrant.Engine.Rendering.MeshStorage.Free",
+        // How many arrays of a size that storage keeps: a verifying server raises it for its workers; moves with it.
+        "Zephyrant.Engine.Rendering.MeshStorage.keptPerSize",
     };
 
     private static readonly Assembly[] Ours =
