@@ -14,14 +14,14 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class HudMomentLook : GameComponent
 {
-    public UIButton? PauseButton;
+    public required UIButton PauseButton;
 
     /// <summary>The pause menu's Resume: a pause taken during the countdown stays up after it, in the Flying phase.</summary>
-    public SceneObject? ResumeButton;
-    public SceneObject? PauseScreen;
-    public SceneObject? OfferDim;
-    public UIText? GameOverText;
-    public UIText? NewHighScoreText;
+    public required SceneObject ResumeButton;
+    public required SceneObject PauseScreen;
+    public required SceneObject OfferDim;
+    public required UIText GameOverText;
+    public required UIText NewHighScoreText;
 
     /// <summary>How big the crash caption stands while the offer asks.</summary>
     public float RecededScale = 0.6f;
@@ -31,13 +31,12 @@ public sealed class HudMomentLook : GameComponent
     public override void OnLateFrame()
     {
         var phase = Shared<FlightFlags>().Phase;
-        var paused = phase == FlightPhase.Paused || ResumeButton is { ActiveSelf: true };
-        PauseButton?.SceneObject.SetActive(!paused && phase is FlightPhase.Flying or FlightPhase.Instructions or FlightPhase.Countdown);
-        PauseScreen?.SetActive(paused);
+        var paused = phase == FlightPhase.Paused || ResumeButton.ActiveSelf;
+        PauseButton.SceneObject.SetActive(!paused && phase is FlightPhase.Flying or FlightPhase.Instructions or FlightPhase.Countdown);
+        PauseScreen.SetActive(paused);
         var asking = phase is FlightPhase.Offer or FlightPhase.Heart;
-        OfferDim?.SetActive(asking);
-        if (GameOverText is not null) GameOverText.LocalScale = asking ? RecededScale : 1f;
-        if (NewHighScoreText is null) return;
+        OfferDim.SetActive(asking);
+        GameOverText.LocalScale = asking ? RecededScale : 1f;
         // The offer is the one thing to read while it asks; the record line waits for the results.
         NewHighScoreText.SceneObject.SetActive(phase == FlightPhase.Ended);
     }

@@ -12,8 +12,8 @@ namespace Zephyrant.Game.Menus.Settings;
 /// </summary>
 public sealed class SettingsLayout : GameComponent
 {
-    public Canvas? Canvas;
-    public UIElement? Panel;
+    public required Canvas Canvas;
+    public required UIElement Panel;
 
     public float PortraitReferenceWidth = 620f;
     public Vector2 PortraitPanelSize = new(500, 830);
@@ -23,8 +23,8 @@ public sealed class SettingsLayout : GameComponent
     public float RightColumnDrop = 180f;
 
     /// <summary>Back and Controls: beside the title in a wide window, in the bottom corners under the tall panel.</summary>
-    public UIElement? Back;
-    public UIElement? Controls;
+    public required UIElement Back;
+    public required UIElement Controls;
 
     private bool captured;
     private Vector2 reference, panelSize, panelOffset;
@@ -37,7 +37,6 @@ public sealed class SettingsLayout : GameComponent
     private void Apply()
     {
         Capture();
-        if (Canvas is null || Panel is null) return;
         var tall = Input.ScreenHeight > Input.ScreenWidth;
         Canvas.ReferenceResolution = tall ? reference with { X = PortraitReferenceWidth } : reference;
         Panel.Size = tall ? PortraitPanelSize : panelSize;
@@ -50,9 +49,8 @@ public sealed class SettingsLayout : GameComponent
         Place(Controls, tall ? (new Vector2(1f, 0f), new Vector2(controls.Offset.X, -controls.Offset.Y)) : controls);
     }
 
-    private static void Place(UIElement? element, (Vector2 Anchor, Vector2 Offset) at)
+    private static void Place(UIElement element, (Vector2 Anchor, Vector2 Offset) at)
     {
-        if (element is null) return;
         element.Anchor = at.Anchor;
         element.Offset = at.Offset;
     }
@@ -62,11 +60,11 @@ public sealed class SettingsLayout : GameComponent
 
     private void Capture()
     {
-        if (captured || Canvas is null || Panel is null) return;
+        if (captured) return;
         captured = true;
         (reference, panelSize, panelOffset) = (Canvas.ReferenceResolution, Panel.Size, Panel.Offset);
-        if (Back is not null) back = (Back.Anchor, Back.Offset);
-        if (Controls is not null) controls = (Controls.Anchor, Controls.Offset);
+        back = (Back.Anchor, Back.Offset);
+        controls = (Controls.Anchor, Controls.Offset);
         foreach (var child in Panel.Transform.Children)
             foreach (var element in child.SceneObject.GetComponents<UIElement>())
                 if (element.Offset.X != 0) items.Add((element, element.Offset));
