@@ -12,14 +12,14 @@ namespace Zephyrant.Game.Menus.Credits;
 /// </summary>
 public sealed class CreditsLayout : GameComponent
 {
-    public Canvas? Canvas;
-    public UIElement? Panel;
+    public required Canvas Canvas;
+    public required UIElement Panel;
     /// <summary>The big title: in a tall window its box is no wider than the reference, so it grows only as far as that.</summary>
-    public UIElement? Title;
+    public required UIElement Title;
     /// <summary>One row a line, for a wide window.</summary>
-    public SceneObject? WideRows;
+    public required SceneObject WideRows;
     /// <summary>Two rows for a line with a licence, for a tall window.</summary>
-    public SceneObject? TallRows;
+    public required SceneObject TallRows;
 
     public float WideReferenceWidth = 940f;
     public Vector2 WidePanelSize = new(880, 430);
@@ -32,17 +32,22 @@ public sealed class CreditsLayout : GameComponent
     public float Margin = 14f;
     public float RowInset = 40f;
 
-    public override void OnCreate() => Apply();
+    private float wideTitleWidth;
+
+    public override void OnCreate()
+    {
+        wideTitleWidth = Title.Size.X;
+        Apply();
+    }
     public override void OnFrame() => Apply();
 
     private void Apply()
     {
-        if (Canvas is null || Panel is null || WideRows is null || TallRows is null) return;
         var tall = Input.ScreenHeight > Input.ScreenWidth;
         Canvas.ReferenceResolution = Canvas.ReferenceResolution with { X = tall ? TallReferenceWidth : WideReferenceWidth };
         Panel.Size = tall ? TallPanelSize : WidePanelSize;
         Panel.Offset = PanelOffset;
-        if (Title is not null) Title.Size = Title.Size with { X = tall ? TallReferenceWidth - 40f : 1100f };
+        Title.Size = Title.Size with { X = tall ? TallReferenceWidth - 40f : wideTitleWidth };
         if (WideRows.ActiveSelf == tall) WideRows.SetActive(!tall);
         if (TallRows.ActiveSelf != tall) TallRows.SetActive(tall);
         Stack(tall ? TallRows : WideRows, Panel.Size);

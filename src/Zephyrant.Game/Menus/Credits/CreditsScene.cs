@@ -67,7 +67,7 @@ public static class CreditsScene
                 UiKit.Text(tall, $"Line {i + 1}.{++part}", row, new Vector2(0.5f, 1f), Vector2.Zero, heading ? 32 : 26,
                     new Vector2(520, 31), heading ? UiKit.Heading : part == 1 ? UiKit.TextColor : UiKit.Muted);
         }
-        canvas.AddComponent(new CreditsLayout { Canvas = canvas.GetComponent<Canvas>(), Panel = panel, Title = title, WideRows = wide, TallRows = tall });
+        canvas.AddComponent(new CreditsLayout { Canvas = canvas.GetComponent<Canvas>()!, Panel = panel, Title = title, WideRows = wide, TallRows = tall });
         UiKit.BackButton(canvas, nav.BackButtonPressed);
     }
 }

@@ -10,8 +10,8 @@ namespace Zephyrant.Game.Menus.Settings;
 /// </summary>
 public sealed class ControlsLayout : GameComponent
 {
-    public UIImage? Panel;
-    public List<(UIText Action, UIText Keys)> Rows = [];
+    public required UIImage Panel;
+    public required List<(UIText Action, UIText Keys)> Rows;
 
     public Vector2 TallPanelSize = new(560, 930);
     public Vector2 TallPanelOffset = new(0, -40);
@@ -29,7 +29,6 @@ public sealed class ControlsLayout : GameComponent
 
     private void Apply()
     {
-        if (Panel is null) return;
         if (!captured)
         {
             captured = true;
