@@ -194,7 +194,7 @@ public sealed class GameSession : IDisposable
         try
         {
             // Background work a window's first frame does not need waits until that frame is on screen.
-            if (!options.Headless) StartUpHold.Shared.Hold();
+            if (!options.Headless) engine.StartUpHold.Hold();
             GameSetup.Install(engine, Writable ? folder : null);
             online = Game.OnlineLeaderboard.Install(loop, Writable ? folder : null);
             StartWarmUps();
@@ -208,12 +208,12 @@ public sealed class GameSession : IDisposable
                 : window.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
                     options.Fps is null ? null : options.FrameTime)
-                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf), Platform = platform });
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf, engine.Audio.Clips), Platform = platform });
         }
         finally
         {
             // A window that never drew its first frame lets the held work go here.
-            StartUpHold.Shared.Release();
+            engine.StartUpHold.Release();
             recorder.Finish();
             // Otherwise a later `replay FILE` is the first to say that nothing was recorded.
             if (options.Record is { } asked && !flown) stderr.WriteLine($"No flight was flown in this run: nothing written to {asked}.");
@@ -240,10 +240,10 @@ public sealed class GameSession : IDisposable
             catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
             // A window run that starts before the flight compiles the flight too, so the change into it stays smooth.
             if (options.Headless || options.Scene == SceneIndex.Game) return;
-            try { FlightWarmUp.Run(); }
+            try { FlightWarmUp.Run(engine.Audio.Clips); }
             catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
         };
-        _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : StartUpHold.Shared.Run(warmUp);
+        _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : engine.StartUpHold.Run(warmUp);
     }
 
     public void Dispose()
