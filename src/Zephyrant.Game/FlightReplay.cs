@@ -80,7 +80,8 @@ public sealed class FlightReplay : IFramePlayback
     }
 
     /// <summary>An engine with the game's scenes and nothing loaded, for <see cref="FlightReplay(FlightRecord, Log?, bool, FlightStart?, GameEngine?)"/>.</summary>
-    public static GameEngine NewEngine() => new(GameScenes.Table);
+    /// <remarks>Its flights are flown headless, unheard: its clips are silent.</remarks>
+    public static GameEngine NewEngine() => new(GameScenes.Table, new EngineServices { Clips = ClipCache.Silent() });
 
     public FrameLoop Loop { get; }
 
@@ -122,13 +123,13 @@ public sealed class FlightReplay : IFramePlayback
     /// plays: the flight runs as recorded.</summary>
     public void AddMusic() => GameScenes.AddMusicPlayer(Engine);
 
-    /// <summary>Flies the whole record headless and tells how it ended.</summary>
+    /// <summary>Flies the whole record headless and tells how it ended; nobody hears it, so it synthesises no sound.</summary>
     /// <exception cref="FlightRecordException">Another build's record, or the game failed on its input.</exception>
     public static ReplayResult Run(FlightRecord record, Log? log = null)
     {
         try
         {
-            var replay = new FlightReplay(record, log);
+            var replay = new FlightReplay(record, log, clips: ClipCache.Silent());
             while (replay.Step()) { }
             return replay.Result();
         }

@@ -10,16 +10,23 @@ namespace Zephyrant.Engine.Audio;
 public sealed class ClipCache(StartUpHold hold)
 {
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private bool silent;
 
     /// <summary>A cache whose work starts at once (nothing holds it).</summary>
     public ClipCache() : this(new StartUpHold()) { }
+
+    /// <summary>A cache for an engine nobody hears (a flight flown headless to its end): its clips are empty and
+    /// nothing is synthesised. What the game does never depends on a clip's samples, which come whenever synthesis
+    /// ends.</summary>
+    public static ClipCache Silent() => new() { silent = true };
 
     /// <summary>The clip called <paramref name="name"/>: the one made before, or one starting now from <paramref name="produce"/>.</summary>
     public AudioClip Get(string name, Func<float[]> produce)
     {
         lock (clips)
         {
-            if (!clips.TryGetValue(name, out var clip)) clips[name] = clip = AudioClip.Background(name, produce, hold);
+            if (!clips.TryGetValue(name, out var clip))
+                clips[name] = clip = silent ? new AudioClip(name, Array.Empty<float>()) : AudioClip.Background(name, produce, hold);
             return clip;
         }
     }
