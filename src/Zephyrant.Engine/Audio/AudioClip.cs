@@ -27,6 +27,10 @@ public sealed class AudioClip
     public static AudioClip Background(string name, Func<float[]> produce, StartUpHold hold, int sampleRate = 44100) =>
         new(name, hold.Run(() => ProduceAndCollect(produce)), sampleRate);
 
+    /// <summary>A clip whose samples never come (nobody would hear them): never ready; waiting for it throws.</summary>
+    public static AudioClip Unheard(string name, int sampleRate = 44100) =>
+        new(name, Task.FromException<short[]>(new InvalidOperationException($"The clip {name} is not heard: it has no samples.")), sampleRate);
+
     private static short[] ProduceAndCollect(Func<float[]> produce)
     {
         var pcm = ToPcm(produce());

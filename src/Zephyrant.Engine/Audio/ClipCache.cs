@@ -15,9 +15,9 @@ public sealed class ClipCache(StartUpHold hold)
     /// <summary>A cache whose work starts at once (nothing holds it).</summary>
     public ClipCache() : this(new StartUpHold()) { }
 
-    /// <summary>A cache for an engine nobody hears (a flight flown headless to its end): its clips are empty and
-    /// nothing is synthesised. What the game does never depends on a clip's samples, which come whenever synthesis
-    /// ends.</summary>
+    /// <summary>A cache for an engine nobody hears (a headless run, a flight flown to its end): nothing is synthesised
+    /// and its clips never become ready, as if their synthesis never ended. What the game does and what the state
+    /// document says never depend on a clip's samples, which come whenever synthesis ends.</summary>
     public static ClipCache Silent() => new() { silent = true };
 
     /// <summary>The clip called <paramref name="name"/>: the one made before, or one starting now from <paramref name="produce"/>.</summary>
@@ -26,7 +26,7 @@ public sealed class ClipCache(StartUpHold hold)
         lock (clips)
         {
             if (!clips.TryGetValue(name, out var clip))
-                clips[name] = clip = silent ? new AudioClip(name, Array.Empty<float>()) : AudioClip.Background(name, produce, hold);
+                clips[name] = clip = silent ? AudioClip.Unheard(name) : AudioClip.Background(name, produce, hold);
             return clip;
         }
     }

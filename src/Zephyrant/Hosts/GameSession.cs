@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Zephyrant.Cli;
+using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Raylib.Platform;
 using Zephyrant.Engine.Raylib.Window;
@@ -153,6 +154,8 @@ public sealed class GameSession : IDisposable
             Clipboard = options.Headless ? new MemoryClipboard() : new RaylibClipboard(),
             // The wall clock is read once; from here the game's clock moves with game time.
             ClockTicks = options.ClockTicks ?? DateTime.UtcNow.Ticks,
+            // Nobody hears a headless run: its sounds are not synthesised (the state it writes is the same).
+            Clips = options.Headless ? ClipCache.Silent() : null,
         });
         signals = QuitOnSignals(engine);
     }

@@ -37,14 +37,25 @@ public sealed class ClipCacheTests
     }
 
     [Fact]
-    public void A_silent_cache_synthesises_nothing_and_its_clips_are_ready_and_empty()
+    public void A_silent_cache_synthesises_nothing_and_its_clips_never_become_ready()
     {
         var made = 0;
         var cache = ClipCache.Silent();
         var clip = cache.Get("Tick", () => { made++; return new float[441]; });
         Assert.Same(clip, cache.Get("Tick", () => [1f]));
-        Assert.True(clip.IsReady);
-        Assert.Empty(clip.WaitForSamples());
+        Assert.False(clip.IsReady);
+        Assert.Null(clip.Samples);
+        Assert.Throws<InvalidOperationException>(clip.WaitForSamples);
         Assert.Equal(0, made);
+    }
+
+    [Fact]
+    public void A_looping_source_of_an_unheard_clip_plays_on_as_one_still_being_made_does()
+    {
+        var unheard = new AudioSource { Clip = AudioClip.Unheard("Track"), Loop = true };
+        unheard.Play();
+        for (var i = 0; i < 600; i++) unheard.Advance(1f / 60f);
+        Assert.True(unheard.IsPlaying);
+        Assert.False(unheard.DucksMusic);
     }
 }
