@@ -34,7 +34,7 @@ public static class WorkerCurveBench
         var jobs = records.Select(r => (Job: new VerificationJob(r.Serialize(), Clock, double.MaxValue, double.MaxValue),
             Score: (long)r.Outcome.GameScore)).ToArray();
         Console.WriteLine(FormattableString.Invariant(
-            $"{Environment.ProcessorCount} cores, {(GCSettings.IsServerGC ? "server" : "workstation")} GC (concurrent {AppContext.TryGetSwitch("System.GC.Concurrent", out var c) && c}), ") +
+            $"{Environment.ProcessorCount} cores, {(GCSettings.IsServerGC ? "server" : "workstation")} GC ({GCSettings.LatencyMode}), ") +
             FormattableString.Invariant($"load average {LoadBench.LoadAverage()}; {distinct} records of {records.Average(r => r.GameTime):0.0} s game time, score {score}, {(fresh ? "a new engine per record" : "one engine per worker")}"));
 
         // Every path compiled before anything is timed.
