@@ -50,6 +50,13 @@ public sealed record CapturedScene(
             if (!obj.ActiveInHierarchy || obj.GetComponent<MeshFilter>()?.Mesh is not { IsReleased: false, VertexCount: > 0 } mesh) continue;
             objects.Add(new CapturedObject(mesh, obj.Transform.WorldMatrix, renderer.Material.Color));
         }
+        // The game tints what lies under its water; the plain program blends the water's sheet over it.
+        foreach (var water in engine.FindComponents<WaterSurface>())
+        {
+            var obj = water.SceneObject;
+            if (!obj.ActiveInHierarchy || obj.GetComponent<MeshFilter>()?.Mesh is not { IsReleased: false, VertexCount: > 0 } mesh) continue;
+            objects.Add(new CapturedObject(mesh, obj.Transform.WorldMatrix, water.Color));
+        }
         var camera = engine.MainCamera!;
         var r = engine.Render;
         return new CapturedScene(engine.Time.FrameCount, objects, camera.Transform.Position, camera.Transform.Rotation,

@@ -21,14 +21,18 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SurfaceShader instanced;
     private readonly SurfaceShader singlePatterned = new(instanced: false, patterned: true);
     private readonly SurfaceShader instancedPatterned = new(instanced: true, patterned: true);
+    private readonly SurfaceShader singleWater;
+    private readonly SurfaceShader instancedWater;
     private SurfaceShader[]? shaders;
     private readonly SkyRenderer sky = new();
-    private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque = new();
+    private readonly Dictionary<(EngineMesh, EngineMaterial, bool Under), List<Matrix4x4>> opaque = new();
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new();
-    private readonly List<(EngineMesh, EngineMaterial)> emptyGroups = new();
+    private readonly List<(EngineMesh, EngineMaterial, bool)> emptyGroups = new();
     private readonly Stack<List<Matrix4x4>> spareLists = new();
-    private readonly List<(EngineMesh Mesh, EngineMaterial Material, List<Matrix4x4> Worlds)> ordered = new();
-    private static readonly Comparison<(EngineMesh Mesh, EngineMaterial Material, List<Matrix4x4> Worlds)> ByProgramThenMaterial = CompareOrdered;
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material, bool Under, List<Matrix4x4> Worlds, float Nearest)> ordered = new();
+    private static readonly Comparison<(EngineMesh Mesh, EngineMaterial Material, bool Under, List<Matrix4x4> Worlds, float Nearest)> ByProgramThenMaterial = CompareOrdered;
+    private readonly NearestFirst nearestFirst = new();
+    private readonly EngineMaterial sheetMaterial = new("Water", Zephyrant.Engine.Rendering.Color.White);
     private readonly SurfaceDraws draws = new();
     // Per target (window, post pass texture): the next warm-up draw, and frames drawn so far.
     private readonly int[] warmUpNext = new int[2];
@@ -43,6 +47,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         single = new SurfaceShader(instanced: false, patterned: false, vertexFog);
         instanced = new SurfaceShader(instanced: true, patterned: false, vertexFog);
+        singleWater = new SurfaceShader(instanced: false, patterned: false, vertexFog, water: true);
+        instancedWater = new SurfaceShader(instanced: true, patterned: false, vertexFog, water: true);
     }
 
     public MeshCache Meshes { get; } = new();
@@ -52,6 +58,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw opaque surfaces and the sky with blending off (they cover what is under them anyway), the sky without depth writes.</summary>
     public bool UnblendedOpaque { get; init; } = true;
+
+    /// <summary>Draw a <see cref="WaterSurface"/> as its see-through sheet blended over the picture, instead of tinting what lies under it.</summary>
+    public bool WaterSheet { get; init; }
 
     /// <summary>Skip triangles seen from behind (uploads wind every triangle to face along its normals).</summary>
     public bool BackFaceCulling { get; init; } = true;
@@ -95,11 +104,14 @@ internal sealed class SceneRenderer : IDisposable
         // Past the fog's end a surface is all fog colour, the colour of the sky at the horizon behind it: skip it.
         var reach = engine.Render.FogEnabled ? MathF.Min(camera.Far, MathF.Max(engine.Render.FogEnd, camera.Near)) : camera.Far;
         var detailReach = engine.Render.FogEnabled && DistantMeshes ? engine.Render.FogStart : float.PositiveInfinity;
-        Collect(engine, new Frustum(matrices.ViewProjection), position, reach, detailReach);
+        Sky = Sky with { CoveredSlope = SkyView.SlopeCovered(engine.Render.GroundFillsTo, position.Y, reach) };
+        var water = WaterSheet ? null : WaterLine.Seen(engine, position);
+        nearestFirst.Eye = position;
+        Collect(engine, new Frustum(matrices.ViewProjection), position, reach, detailReach, water);
         ref var next = ref warmUpNext[ToTexture ? 1 : 0];
         if (++framesDrawn > WarmUpAfterFrames && next < WarmUpSet.Count) warmUpSet.Add(next++, opaque, transparent);
         Begin3D(matrices);
-        foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime);
+        foreach (var shader in Shaders) shader.SetScene(engine.Render, position, engine.Time.ElapsedTime, water);
         draws.SetCamera(matrices.ViewProjection);
         // Opaque surfaces and the sky cover what is under them: no blending, so the rasteriser never reads the colour
         // back (and the sky writes no depth).
@@ -123,13 +135,18 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // Made once: each frame sets the scene on all of them.
-    private SurfaceShader[] Shaders => shaders ??= [single, instanced, singlePatterned, instancedPatterned];
+    private SurfaceShader[] Shaders => shaders ??= [single, instanced, singlePatterned, instancedPatterned, singleWater, instancedWater];
 
-    private SurfaceShader Single(EngineMaterial m) => m.Pattern == SurfacePattern.None ? single : singlePatterned;
-    private SurfaceShader Instanced(EngineMaterial m) => m.Pattern == SurfacePattern.None ? instanced : instancedPatterned;
+    // Patterned surfaces are painted per pixel, the water line among the rest.
+    private SurfaceShader Single(EngineMaterial m, bool under = false) =>
+        m.Pattern != SurfacePattern.None ? singlePatterned : under ? singleWater : single;
+    private SurfaceShader Instanced(EngineMaterial m, bool under = false) =>
+        m.Pattern != SurfacePattern.None ? instancedPatterned : under ? instancedWater : instanced;
 
-    private void Collect(GameEngine engine, Frustum frustum, Vector3 eye, float reach, float detailReach)
+    private void Collect(GameEngine engine, Frustum frustum, Vector3 eye, float reach, float detailReach, WaterLine? water)
     {
+        // What reaches under the water line is drawn tinted by the water.
+        var waterLevel = water?.Level ?? float.NegativeInfinity;
         foreach (var list in opaque.Values) list.Clear();
         transparent.Clear();
         var drawn = 0;
@@ -153,10 +170,12 @@ internal sealed class SceneRenderer : IDisposable
                 transparent.Add((mesh, material, world, distanceSquared));
                 continue;
             }
-            if (!opaque.TryGetValue((mesh, material), out var instances))
-                opaque[(mesh, material)] = instances = spareLists.TryPop(out var spare) ? spare : new List<Matrix4x4>();
+            var under = center.Y - radius < waterLevel;
+            if (!opaque.TryGetValue((mesh, material, under), out var instances))
+                opaque[(mesh, material, under)] = instances = spareLists.TryPop(out var spare) ? spare : new List<Matrix4x4>();
             instances.Add(world);
         }
+        if (WaterSheet) CollectSheets(engine, eye);
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;
         // Forget pairs that went away, so released meshes are not kept alive by this table.
@@ -168,21 +187,40 @@ internal sealed class SceneRenderer : IDisposable
         emptyGroups.Clear();
     }
 
+    /// <summary>Each water surface's sheet (its mesh) with the see-through surfaces.</summary>
+    private void CollectSheets(GameEngine engine, Vector3 eye)
+    {
+        foreach (var water in engine.FindComponents<WaterSurface>())
+        {
+            var obj = water.SceneObject;
+            if (!obj.ActiveInHierarchy || obj.GetComponent<MeshFilter>()?.Mesh is not { IsReleased: false, VertexCount: > 0 } mesh) continue;
+            sheetMaterial.Color = water.Color;
+            var world = obj.Transform.WorldMatrix;
+            transparent.Add((mesh, sheetMaterial, world, Vector3.DistanceSquared(Vector3.Transform(mesh.Bounds.Center, world), eye)));
+            return;
+        }
+    }
+
     private unsafe void DrawOpaque()
     {
         // Sorted by program, then by material, so the driver switches each as seldom as it can.
         ordered.Clear();
-        foreach (var ((mesh, material), worlds) in opaque) ordered.Add((mesh, material, worlds));
+        // Within a program and material, nearest first: what is hidden behind fails the depth test before it is shaded.
+        foreach (var ((mesh, material, under), worlds) in opaque)
+        {
+            if (worlds.Count > 1) worlds.Sort(nearestFirst);
+            ordered.Add((mesh, material, under, worlds, nearestFirst.DistanceSquared(worlds[0])));
+        }
         ordered.Sort(ByProgramThenMaterial);
-        foreach (var (mesh, material, worlds) in ordered)
+        foreach (var (mesh, material, under, worlds, _) in ordered)
         {
             if (!Meshes.TryGet(mesh, out var gpu)) continue;
             if (worlds.Count == 1)
             {
-                DrawSingle(gpu, material, mesh.Bounds, worlds[0]);
+                DrawSingle(gpu, material, mesh.Bounds, worlds[0], under);
                 continue;
             }
-            var shader = Instanced(material);
+            var shader = Instanced(material, under);
             draws.Use(shader);
             shader.SetSurface(material, mesh.Bounds);
             fixed (Matrix4x4* transforms = CollectionsMarshal.AsSpan(worlds))
@@ -191,14 +229,25 @@ internal sealed class SceneRenderer : IDisposable
         draws.End();
     }
 
-    private static int ProgramOrder(EngineMaterial material, int count) =>
-        (material.Pattern == SurfacePattern.None ? 0 : 2) + (count == 1 ? 0 : 1);
+    private static int ProgramOrder(EngineMaterial material, bool under, int count) =>
+        (material.Pattern != SurfacePattern.None ? 4 : under ? 2 : 0) + (count == 1 ? 0 : 1);
 
-    private static int CompareOrdered((EngineMesh Mesh, EngineMaterial Material, List<Matrix4x4> Worlds) a,
-        (EngineMesh Mesh, EngineMaterial Material, List<Matrix4x4> Worlds) b)
+    private static int CompareOrdered((EngineMesh Mesh, EngineMaterial Material, bool Under, List<Matrix4x4> Worlds, float Nearest) a,
+        (EngineMesh Mesh, EngineMaterial Material, bool Under, List<Matrix4x4> Worlds, float Nearest) b)
     {
-        var byProgram = ProgramOrder(a.Material, a.Worlds.Count).CompareTo(ProgramOrder(b.Material, b.Worlds.Count));
-        return byProgram != 0 ? byProgram : CompareMaterials(a.Material, b.Material);
+        var c = ProgramOrder(a.Material, a.Under, a.Worlds.Count).CompareTo(ProgramOrder(b.Material, b.Under, b.Worlds.Count));
+        if (c == 0) c = CompareMaterials(a.Material, b.Material);
+        return c != 0 ? c : a.Nearest.CompareTo(b.Nearest);
+    }
+
+    /// <summary>World matrices by their origin's distance from the eye, nearest first.</summary>
+    private sealed class NearestFirst : IComparer<Matrix4x4>
+    {
+        public Vector3 Eye { get; set; }
+
+        public float DistanceSquared(in Matrix4x4 world) => Vector3.DistanceSquared(world.Translation, Eye);
+
+        public int Compare(Matrix4x4 a, Matrix4x4 b) => DistanceSquared(a).CompareTo(DistanceSquared(b));
     }
 
     /// <summary>Materials that look alike compare equal, whichever objects they are.</summary>
@@ -233,9 +282,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawSingle(Raylib_cs.Mesh gpu, EngineMaterial material, Bounds bounds, Matrix4x4 world)
+    private void DrawSingle(Raylib_cs.Mesh gpu, EngineMaterial material, Bounds bounds, Matrix4x4 world, bool under = false)
     {
-        var shader = Single(material);
+        var shader = Single(material, under);
         draws.Use(shader);
         shader.SetSurface(material, bounds);
         draws.Single(gpu, world);
@@ -258,12 +307,12 @@ internal sealed class SceneRenderer : IDisposable
         public const int Count = 6;
 
         /// <summary>Adds draw <paramref name="index"/> of <see cref="Count"/>: one a frame, as each may compile for a few ms.</summary>
-        public void Add(int index, Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> opaque,
+        public void Add(int index, Dictionary<(EngineMesh, EngineMaterial, bool Under), List<Matrix4x4>> opaque,
             List<(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent)
         {
             var (kind, material) = (index / 2, index % 2);
-            if (kind == 0) opaque[(triangle, singles[material])] = [Point];
-            else if (kind == 1) opaque[(triangle, instanced[material])] = [Point, Point];
+            if (kind == 0) opaque[(triangle, singles[material], false)] = [Point];
+            else if (kind == 1) opaque[(triangle, instanced[material], false)] = [Point, Point];
             else
             {
                 // Two, so the back-to-front sort compares.

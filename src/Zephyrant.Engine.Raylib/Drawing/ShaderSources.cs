@@ -9,7 +9,14 @@ internal static class ShaderSources
     /// here too (a level or two of 255 apart from per-pixel fog, deep in the fog). Patterned surfaces (few pixels:
     /// the plane) pass positions on to be painted per pixel.
     /// </summary>
-    public static string SurfaceVertex(bool instanced, bool patterned, bool vertexFog = false) => Header(instanced, patterned, vertexFog) + """
+    /// <remarks>
+    /// With WATER (plain surfaces reaching under the water line) the stage also works out the colour the vertex shows
+    /// through the water: the surface as above, covered by the water's colour lit from above and fogged at the point
+    /// where the view meets the water; the fragment stage picks one or the other by the side of the water line, so the
+    /// shore stays a sharp line.
+    /// </remarks>
+    public static string SurfaceVertex(bool instanced, bool patterned, bool vertexFog = false, bool water = false) =>
+        Header(instanced, patterned, vertexFog, water) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -31,6 +38,12 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         out vec4 fragColor;
         out float fragFog;
+        #ifdef WATER
+        uniform float waterLevel;
+        uniform vec4 waterColor;
+        out vec4 fragUnder;
+        out float fragAbove;
+        #endif
         #ifdef PATTERNED
         out vec3 fragWorldPos;
         out vec3 fragModelPos;
@@ -59,6 +72,16 @@ internal static class ShaderSources
             vec3 base = vertexColor.rgb * matColor.rgb;
             vec3 light = unlit == 1 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -normalize(sunDir)), 0.0);
             fragColor = vec4(base * light, vertexColor.a * matColor.a);
+        #ifdef WATER
+            // Where the line from the eye to this vertex meets the water (the eye is above it, or nothing is tinted).
+            float t = clamp((viewPos.y - waterLevel) / max(viewPos.y - worldPos.y, 1e-4), 0.0, 1.0);
+            float sheetFog = fogOn == 1 ? clamp((t * d - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0) : 0.0;
+            vec3 sheetLight = ambient + sunColor * max(-normalize(sunDir).y, 0.0);
+            vec3 sheet = mix(waterColor.rgb * sheetLight, fogColor, sheetFog);
+            vec3 beneath = mix(fragColor.rgb, fogColor, fragFog);
+            fragUnder = vec4(mix(beneath, sheet, waterColor.a), fragColor.a);
+            fragAbove = worldPos.y - waterLevel;
+        #endif
         #ifdef VERTEX_FOG
             fragColor.rgb = mix(fragColor.rgb, fogColor, fragFog);
         #endif
@@ -67,11 +90,16 @@ internal static class ShaderSources
         """;
 
     /// <summary>Surface fragment stage: fog for plain surfaces (unless done per vertex); pattern, light and fog for patterned ones.</summary>
-    public static string SurfaceFragment(bool patterned, bool vertexFog = false) => Header(false, patterned, vertexFog) + """
+    public static string SurfaceFragment(bool patterned, bool vertexFog = false, bool water = false) =>
+        Header(false, patterned, vertexFog, water) + """
         in vec4 fragColor;
         in float fragFog;
         uniform vec3 fogColor;
         out vec4 finalColor;
+        #ifdef WATER
+        in vec4 fragUnder;
+        in float fragAbove;
+        #endif
         #ifdef PATTERNED
         in vec3 fragWorldPos;
         in vec3 fragModelPos;
@@ -88,6 +116,11 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float time;
+        uniform vec2 fogRange;
+        uniform int fogOn;
+        uniform int waterOn;
+        uniform float waterLevel;
+        uniform vec4 waterColor;
 
         float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
 
@@ -140,7 +173,22 @@ internal static class ShaderSources
                     color += sunColor * highlight * 0.8 + base * 0.25 * pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
                 }
             }
-            finalColor = vec4(mix(color, fogColor, fragFog), fragColor.a * matColor.a);
+            color = mix(color, fogColor, fragFog);
+            if (waterOn == 1 && fragWorldPos.y < waterLevel) {
+                // Seen through the water (the eye is above it): as the plain surfaces' WATER variant, per pixel.
+                float t = clamp((viewPos.y - waterLevel) / max(viewPos.y - fragWorldPos.y, 1e-4), 0.0, 1.0);
+                float sheetFog = clamp((t * length(viewPos - fragWorldPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+                if (fogOn != 1) sheetFog = 0.0;
+                vec3 sheet = waterColor.rgb * (ambient + sunColor * max(-normalize(sunDir).y, 0.0));
+                color = mix(color, mix(sheet, fogColor, sheetFog), waterColor.a);
+            }
+            finalColor = vec4(color, fragColor.a * matColor.a);
+        #elif defined(WATER)
+            vec4 above = fragColor;
+        #ifndef VERTEX_FOG
+            above.rgb = mix(fragColor.rgb, fogColor, fragFog);
+        #endif
+            finalColor = fragAbove < 0.0 ? fragUnder : above;
         #elif defined(VERTEX_FOG)
             finalColor = fragColor;
         #else
@@ -149,8 +197,9 @@ internal static class ShaderSources
         }
         """;
 
-    private static string Header(bool instanced, bool patterned, bool vertexFog) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (patterned ? "#define PATTERNED\n" : "") + (vertexFog ? "#define VERTEX_FOG\n" : "");
+    private static string Header(bool instanced, bool patterned, bool vertexFog, bool water = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (patterned ? "#define PATTERNED\n" : "") + (vertexFog ? "#define VERTEX_FOG\n" : "") +
+        (water && !patterned ? "#define WATER\n" : "");
 
     /// <summary>
     /// Sky vertex stage: a screen-filling grid in device coordinates; each corner carries its view ray and the gradient's
@@ -236,8 +285,13 @@ internal static class ShaderSources
     /// two neighbours are read. The edge's direction comes from the whole quad's gradient, since one pixel's own cross
     /// sees most stair steps as flat.
     /// </summary>
-    public static string EdgeSmoothFragment(bool paintsSky, bool stars) =>
-        "#version 330\n" + (paintsSky ? "#define SKY\n" : "") + (paintsSky && stars ? "#define STARS\n" : "")
+    /// <param name="flatSky">
+    /// For screen cells the ground covers: a pixel the scene left uncovered anyway (a tile not yet uploaded) shows the
+    /// horizon's colour, with no gradient worked out.
+    /// </param>
+    public static string EdgeSmoothFragment(bool paintsSky, bool stars, bool flatSky = false) =>
+        "#version 330\n" + (paintsSky ? "#define SKY\n" : "") + (paintsSky && stars && !flatSky ? "#define STARS\n" : "")
+        + (paintsSky && flatSky ? "#define FLAT_SKY\n" : "")
         + EdgeSmoothDerivatives + (paintsSky ? SkyPixel : "") + EdgeSmoothBody;
 
     // First, since an extension must be asked for before any code.
@@ -263,6 +317,10 @@ internal static class ShaderSources
         in vec3 ray;
         in vec3 gradient;
 
+        #ifdef FLAT_SKY
+        uniform vec3 horizonColor;
+        vec3 skyHere() { return horizonColor; }
+        #else
         vec3 skyHere()
         {
             vec3 color = gradient;
@@ -271,6 +329,7 @@ internal static class ShaderSources
         #endif
             return dithered(color);
         }
+        #endif
 
         // The sky of the pixel <step> away. Stars are a pixel or two wide, so a neighbour's own are worked out (the
         // ray is linear across the screen); the gradient and its dither change far less than a level from here.

@@ -8,19 +8,24 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Zephyrant.Engine.Raylib.Drawing;
 
-/// <summary>Our surface shader in one variant (single or instanced draws, plain or patterned), with the raylib material that carries it.</summary>
+/// <summary>
+/// Our surface shader in one variant (single or instanced draws, plain or patterned, plain ones also tinted under the
+/// water line), with the raylib material that carries it.
+/// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
     private readonly int matColor, secondColor, pattern, patternScale, unlit, boundsMin, boundsSize;
     private readonly int sunDir, sunColor, ambient, fogColor, fogRange, fogOn, viewPos, time;
+    private readonly int waterLevel, waterColor, waterOn;
 
     private readonly bool patterned;
     private SurfaceValues? last;
 
-    public SurfaceShader(bool instanced, bool patterned, bool vertexFog = false)
+    public SurfaceShader(bool instanced, bool patterned, bool vertexFog = false, bool water = false)
     {
         this.patterned = patterned;
-        var shader = Rl.LoadShaderFromMemory(ShaderSources.SurfaceVertex(instanced, patterned, vertexFog), ShaderSources.SurfaceFragment(patterned, vertexFog));
+        var shader = Rl.LoadShaderFromMemory(ShaderSources.SurfaceVertex(instanced, patterned, vertexFog, water),
+            ShaderSources.SurfaceFragment(patterned, vertexFog, water));
         // raylib feeds DrawMeshInstanced's matrices to the attribute at the model-matrix slot.
         if (instanced)
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -43,14 +48,23 @@ internal sealed unsafe class SurfaceShader : IDisposable
         fogOn = Loc("fogOn");
         viewPos = Loc("viewPos");
         time = Loc("time");
+        waterLevel = Loc("waterLevel");
+        waterColor = Loc("waterColor");
+        waterOn = Loc("waterOn");
     }
 
     public Shader Shader { get; }
     public RlMaterial Material;
 
-    /// <summary>Values shared by every draw of the frame: light, fog, eye.</summary>
-    public void SetScene(RenderSettings render, Vector3 eye, float seconds)
+    /// <summary>Values shared by every draw of the frame: light, fog, eye, and the water line if the eye is above one.</summary>
+    public void SetScene(RenderSettings render, Vector3 eye, float seconds, WaterLine? water)
     {
+        Rl.SetShaderValue(Shader, waterOn, water is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (water is { } line)
+        {
+            Rl.SetShaderValue(Shader, waterLevel, line.Level, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(Shader, waterColor, Rgba(line.Color), ShaderUniformDataType.Vec4);
+        }
         var fog = render.FogColor ?? render.Sky.Horizon;
         Set(sunDir, render.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(render.SunDirection) : -Vector3.UnitY);
         Set(sunColor, Rgb(render.LitSunColor));

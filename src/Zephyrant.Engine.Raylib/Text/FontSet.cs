@@ -49,7 +49,8 @@ internal sealed class FontSet : IDisposable
     private readonly Log? log;
     private readonly List<(Font, string)> single = new(1);
     private const int MaxMixedRuns = 256;
-    private readonly Dictionary<(string Line, float Size, bool Bold), List<(Font Font, string Text)>> mixedRuns = new();
+    // Keyed by the size's font choice, not the size: a text that swells for a moment keeps its runs.
+    private readonly Dictionary<(string Line, int SizeClass, bool Bold), List<(Font Font, string Text)>> mixedRuns = new();
     private Font tiny;
     private bool hasTiny;
     private Font displaySmall;
@@ -148,6 +149,10 @@ internal sealed class FontSet : IDisposable
         }
     }
 
+    /// <summary>Which of the loaded sizes a pixel size is drawn from (<see cref="For"/>, <see cref="BoldFor"/> and the
+    /// fallbacks all choose by these bounds).</summary>
+    private static int SizeClass(float pixelSize) => pixelSize <= TinySize * 1.25f ? 0 : pixelSize <= SmallSize * 1.25f ? 1 : 2;
+
     /// <summary>The body font to draw text of this pixel size with: the nearest loaded size, scaled down no more than needed.</summary>
     public Font For(float pixelSize) =>
         !loaded ? small : hasTiny && pixelSize <= TinySize * 1.25f ? tiny : pixelSize <= SmallSize * 1.25f ? small : large;
@@ -215,7 +220,7 @@ internal sealed class FontSet : IDisposable
         // A line with characters from a fallback face (a symbol in the HUD) is split once, not every frame.
         var stale = false;
         foreach (var fallback in fallbacks) stale |= fallback.Stale;
-        var key = (line, pixelSize, bold);
+        var key = (line, SizeClass(pixelSize), bold);
         if (!stale && mixedRuns.TryGetValue(key, out var known)) return known;
         var runs = TextRuns.Split(line, FontIndexOf);
         if (stale)

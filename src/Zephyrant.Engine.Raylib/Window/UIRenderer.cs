@@ -198,8 +198,9 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     private void DrawPlate(UIText text, IReadOnlyList<string> lines, Rectangle rect, float top, float size, float spacing, float lineHeight, float alpha)
     {
         var widest = 0f;
-        foreach (var line in lines)
-            if (line.Length > 0) widest = MathF.Max(widest, RunsWidth(fonts.Runs(line, size, text.Display, text.Bold), size, spacing));
+        // Indexed: a foreach over the interface would box the list's enumerator on every plated text every frame.
+        for (var i = 0; i < lines.Count; i++)
+            if (lines[i].Length > 0) widest = MathF.Max(widest, RunsWidth(fonts.Runs(lines[i], size, text.Display, text.Bold), size, spacing));
         if (widest <= 0f) return;
         if (text.CutToWidth) widest = MathF.Min(widest, rect.Width);
         var padX = size * 0.45f;

@@ -111,6 +111,7 @@ public sealed class WindowHost
             BackFaceCulling = engine.Settings.Get(SettingKeys.BackFaceCulling),
             DistantMeshes = engine.Settings.Get(SettingKeys.DistantMeshes),
             UnblendedOpaque = engine.Settings.Get(SettingKeys.UnblendedOpaque),
+            WaterSheet = engine.Settings.Get(SettingKeys.WaterSheet),
         };
         var post = smoothing is AntiAliasingPlan.Post or AntiAliasingPlan.PostIfCheap ? new PostPass(engine.Settings.Get(SettingKeys.PostPassSky)) : null;
         // The sound device starts on a worker while the first frame is drawn; the first audio update waits for it.

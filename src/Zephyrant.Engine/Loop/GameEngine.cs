@@ -63,6 +63,9 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
     public IClipboard Clipboard { get; private set; }
     public Settings Settings { get; private set; }
 
+    /// <summary>The run's background work that waits for a window's first frame.</summary>
+    public StartUpHold StartUpHold { get; private set; }
+
     /// <summary>Where the run's saves go (preferences, leaderboard file, flight records).</summary>
     public DiskWrites DiskWrites { get; private set; }
     public RoutineScheduler Routines { get; private set; }
@@ -111,14 +114,15 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
     }
 
     [MemberNotNull(nameof(Time), nameof(Input), nameof(Random), nameof(Audio), nameof(Prefs),
-        nameof(Log), nameof(Clock), nameof(Browser), nameof(Clipboard), nameof(Settings), nameof(DiskWrites), nameof(Routines),
+        nameof(Log), nameof(Clock), nameof(Browser), nameof(Clipboard), nameof(Settings), nameof(StartUpHold), nameof(DiskWrites), nameof(Routines),
         nameof(UI), nameof(Physics), nameof(GameServicesPlatform), nameof(GameServices), nameof(Render))]
     private void Begin(EngineServices services)
     {
         Time = new Time();
         Input = new InputState();
         Random = new GameRandom();
-        Audio = new AudioSystem();
+        StartUpHold = services.StartUpHold;
+        Audio = new AudioSystem { Clips = services.Clips ?? new ClipCache(services.StartUpHold) };
         Prefs = services.Preferences;
         Log = services.Log;
         Clock = new GameClock(services.ClockTicks, Time);
@@ -226,7 +230,10 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
             {
                 copy = CreateObject(template.CloneName);
                 copy.Origin = template;
+                var firstObject = objects.Count;
+                var firstComponent = components.Count;
                 template.Build(copy);
+                if (template.Reusable) copy.Built = BuiltCopy.Of(copy, objects, firstObject, components, firstComponent);
             }
             if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
             copy.Transform.Position = position;
@@ -245,10 +252,16 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
         copy.Name = template.CloneName;
         copy.SetActive(true);
         objects.Add(copy);
-        var parts = copy.Components;
-        for (var i = 0; i < parts.Count; i++)
+        var built = copy.Built!;
+        // The objects the template built under the copy come back too, as they were built.
+        foreach (var part in built.Parts)
         {
-            var c = parts[i];
+            BuiltCopy.Restore(part);
+            objects.Add(part.Object);
+        }
+        // In the order the template first added them, so their steps run in a fresh copy's order.
+        foreach (var c in built.Components)
+        {
             c.created = false;
             c.started = false;
             Register(c);
@@ -474,11 +487,19 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
             {
                 if (parts[k] is not MeshFilter { OwnsMesh: true } filter) continue;
                 filter.Mesh?.Release();
-                if (reusable) filter.Mesh = null;
+                if (reusable || IsBuiltPart(obj)) filter.Mesh = null;
             }
             if (reusable) sparesAwaitingSweep.Add(obj);
         }
         doomed.RemoveRange(first, doomed.Count - first);
+    }
+
+    /// <summary>Built by the reusable template of a copy above it (so it comes back with that copy).</summary>
+    private static bool IsBuiltPart(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.Built is { } built && built.Contains(obj)) return true;
+        return false;
     }
 
     /// <summary>The object and everything below it, parents before children, as <see cref="SceneObject.SelfAndDescendants"/>.</summary>
@@ -508,9 +529,10 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
         pendingFirstFrame.RemoveAll(c => c.SceneObject.IsDestroyed);
         foreach (var obj in sparesAwaitingSweep)
         {
-            // Its children went with it; a copy comes back without them.
-            var children = obj.Transform.Children;
-            while (children.Count > 0) children[^1].SetParent(null, keepWorldPose: false);
+            // Children it was given went with it; a copy comes back without them, but with what its template built.
+            var built = obj.Built!;
+            built.LetGoOfGivenChildren(obj);
+            foreach (var part in built.Parts) built.LetGoOfGivenChildren(part.Object);
             if (!spareCopies.TryGetValue(obj.Origin!, out var spares)) spareCopies[obj.Origin!] = spares = new Stack<SceneObject>();
             spares.Push(obj);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Scene;
+using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Engine.Rendering;
 
@@ -9,7 +10,9 @@ namespace Zephyrant.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    private readonly Random random = new(7);
+    private const int Seed = 7;
+    // Reseeded in place: a reused coin's sparkle starts as a new one's would, without a new generator.
+    private readonly SeededSequence random = new(Seed);
     private readonly List<Particle> particles = new();
     private float toEmit;
 
@@ -33,6 +36,14 @@ public sealed class ParticleEmitter : Component
     public int MaxParticles { get; set; } = 64;
 
     public IReadOnlyList<Particle> Particles => particles;
+
+    /// <summary>Starts empty, on the first draw of the sequence (a reused copy's emitter forgets its old life).</summary>
+    public override void OnCreate()
+    {
+        random.Reseed(Seed);
+        particles.Clear();
+        toEmit = 0f;
+    }
 
     public override void OnFrame()
     {

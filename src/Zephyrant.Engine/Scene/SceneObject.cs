@@ -26,6 +26,9 @@ public sealed class SceneObject
 
     /// <summary>The template this object is the copy of (the copy's root only).</summary>
     internal Template? Origin { get; set; }
+
+    /// <summary>What its reusable template built into this copy (the copy's root only).</summary>
+    internal BuiltCopy? Built { get; set; }
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy

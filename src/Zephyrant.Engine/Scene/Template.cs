@@ -20,9 +20,10 @@ public sealed class Template
     /// <summary>
     /// Copies keep nothing of their own that whoever copies them does not set again (scenery, landscape tiles): once
     /// a destroyed copy has left the engine's lists, a later copy may be that object again instead of a new one. It
-    /// comes back active, under its new parent, without the children it was given, without the mesh it owned, and
-    /// with its components registered afresh (their creation and first-frame steps run again). Streaming landscapes
-    /// copy thousands.
+    /// comes back active, under its new parent, without the children it was given, without the mesh it owned, with
+    /// the objects the template built under it as they were built, and with its components registered afresh in
+    /// their first order (their creation and first-frame steps run again). Streaming landscapes copy thousands; the
+    /// flight copies a coin every few rings.
     /// </summary>
     public bool Reusable { get; init; }
 

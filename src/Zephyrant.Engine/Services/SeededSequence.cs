@@ -62,5 +62,8 @@ internal sealed class SeededSequence
     /// <summary>As <see cref="Random.Next(int, int)"/> for a range no wider than <see cref="int.MaxValue"/>.</summary>
     public int Next(int minValue, int maxValue) => (int)(Sample() * ((long)maxValue - minValue)) + minValue;
 
+    /// <summary>As <see cref="Random.NextDouble"/>.</summary>
+    public double NextDouble() => Sample();
+
     private double Sample() => Next() * (1.0 / int.MaxValue);
 }

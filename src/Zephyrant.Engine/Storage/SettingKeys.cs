@@ -61,6 +61,8 @@ public static class SettingKeys
         "`false` mixes the fog into plain surfaces per pixel instead of per vertex (for comparing frame times; the colours differ by at most 2 of 255, deep in the fog)");
     public static readonly BoolSetting PostPassSky = new("postPassSky", true,
         "`false` gives the sky its own pass when edges are smoothed by the post pass (for comparing frame times); `true` lets the post pass paint the sky into what the scene left uncovered, so a smoothed frame has one full-screen pass, not two (the picture differs by a level or so of 255)");
+    public static readonly BoolSetting WaterSheet = new("waterSheet", false,
+        "`true` draws the water as a see-through sheet blended over the picture (for comparing frame times); `false` tints what lies under the water line as the sheet would, so no blended pass covers the sea (the colours differ by a few levels of 255)");
     public static readonly BoolSetting TextCache = new("textCache", true,
         "`false` draws every UI text glyph by glyph each frame (for comparing frame times); `true` keeps steady text lines drawn in a texture, one quad each, the HUD in one batch");
     public static readonly BoolSetting QuietMemory = new("quietMemory", true,
@@ -74,7 +76,7 @@ public static class SettingKeys
     [
         MakerWebPage, OtherGameStorePage, PlayerName, LeaderboardServer, LeaderboardSignedOut, LeaderboardHighScore,
         ReduceMotion, TextSize, HighContrastHud, MusicVolume, EffectsVolume, WindowWidth, WindowHeight, WindowFullscreen, VSync, FrameRateCap,
-        AntiAliasing, BackFaceCulling, DistantMeshes, UnblendedOpaque, VertexFog, PostPassSky, TextCache, QuietMemory,
+        AntiAliasing, BackFaceCulling, DistantMeshes, UnblendedOpaque, VertexFog, PostPassSky, WaterSheet, TextCache, QuietMemory,
         TerrainHeights,
     ];
 }

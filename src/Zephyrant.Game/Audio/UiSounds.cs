@@ -6,7 +6,7 @@ namespace Zephyrant.Game.Audio;
 /// <summary>A tick for every button press of the scene, however it was pressed (pointer, key, gamepad, script).</summary>
 public sealed class UiSounds : GameComponent
 {
-    public AudioSource? ButtonPress;
+    public required AudioSource ButtonPress;
 
     private int clicks = -1;
 
@@ -14,7 +14,7 @@ public sealed class UiSounds : GameComponent
     {
         var now = UI.ClickCount;
         // The count runs for the whole process; the first look only takes note of where it stands.
-        if (clicks >= 0 && now > clicks) ButtonPress?.Play();
+        if (clicks >= 0 && now > clicks) ButtonPress.Play();
         clicks = now;
     }
 }

@@ -5,7 +5,7 @@ namespace Zephyrant.Game.Common;
 /// <summary>Menu navigation: each button asks the scene's fade object for a transition to its scene.</summary>
 public sealed class StartAndShopButtonController : GameComponent
 {
-    public SceneObject? BlackFade;
+    public required SceneObject BlackFade;
 
     public void StartButtonPressed() => FadeTo(SceneIndex.Game);
     public void ShopButtonPressed() => FadeTo(SceneIndex.Shop);
@@ -16,5 +16,5 @@ public sealed class StartAndShopButtonController : GameComponent
     public void MyWebsiteButtonPressed() => Browser.Open(WebLinks.MakerPage(Settings));
 
     // The changer is looked up at the moment of the request, as the fade object may be rebuilt.
-    private void FadeTo(int buildIndex) => BlackFade?.GetComponent<LevelChanger>()?.FadeToLevel(buildIndex);
+    private void FadeTo(int buildIndex) => BlackFade.GetComponent<LevelChanger>()!.FadeToLevel(buildIndex);
 }

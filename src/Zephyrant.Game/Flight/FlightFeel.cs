@@ -61,7 +61,7 @@ public static class FlightFeel
             Captions = [hud.ScoreText, hud.HighScoreText, hud.CoinsText, hud.TurnHintText, hud.GameOverText, hud.NewHighScoreText, hud.PromptText,
                 hud.Results.NextGoal],
         });
-        feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>() });
+        feel.AddComponent(new CountdownPlacement { Countdown = hud.Countdown.GetComponent<UIImage>()! });
         feel.AddComponent(new OfferLook
         {
             Controller = hud.ExtraLife,
@@ -75,8 +75,8 @@ public static class FlightFeel
             BestValue = hud.Results.Best,
             CoinsValue = hud.Results.Coins,
             NewBestMark = hud.Results.NewBest,
-            RestartButton = hud.RestartButton.GetComponent<UIButton>(),
-            ExitButton = hud.ExitButton.GetComponent<UIButton>(),
+            RestartButton = hud.RestartButton.GetComponent<UIButton>()!,
+            ExitButton = hud.ExitButton.GetComponent<UIButton>()!,
             RestartEndAnchor = GameHud.EndButtonsAnchor,
             RestartEndOffset = new Vector2(-GameHud.EndButtonsSpread, 0f),
             ExitEndAnchor = GameHud.EndButtonsAnchor,

@@ -15,21 +15,21 @@ public sealed class FlightWind : GameComponent
     public const float MaxVolume = 0.34f;
     public const float FadeSeconds = 0.3f;
 
-    public PlayerController? Plane;
+    public required PlayerController Plane;
     public float StartSpeed = 0.2f;
 
     public AudioSource Source { get; private set; } = null!;
 
     public override void OnCreate()
     {
-        Source = SceneObject.AddComponent(new AudioSource { Clip = SoundEffects.Wind, Volume = 0f, Loop = true });
+        Source = SceneObject.AddComponent(new AudioSource { Clip = SoundEffects.Wind(Audio.Clips), Volume = 0f, Loop = true });
         Source.Play();
     }
 
     public override void OnLateFrame()
     {
         var flags = Shared<FlightFlags>();
-        var speed = Plane is null || StartSpeed <= 0 ? 1f : Math.Max(1f, Plane.PlayerVelocity.X / StartSpeed);
+        var speed = StartSpeed <= 0 ? 1f : Math.Max(1f, Plane.PlayerVelocity.X / StartSpeed);
         var flying = flags.GamePlaying && flags.Phase == FlightPhase.Flying;
         var target = flying ? Level(speed) : 0f;
         var step = MaxVolume * Time.DeltaTime / FadeSeconds;

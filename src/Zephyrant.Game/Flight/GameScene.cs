@@ -279,7 +279,8 @@ public static class GameScene
             particles.Transform.LocalPosition = CoinHang;
             particles.AddComponent(new ParticleEmitter { Rate = 18f, Radius = 0.7f, Speed = 0.5f, Lifetime = 0.8f, Size = 0.2f });
             coin.AddComponent(new CoinDestroyer { Particles = particles });
-        });
+        })
+        { Reusable = true };
     }
 
     private static Template ChangeDirectionTemplate(Mesh mesh, Mesh paneMesh, Transform plane)
@@ -298,6 +299,7 @@ public static class GameScene
             pane.AddComponent(new MeshRenderer { Material = paneMaterial });
             gate.AddComponent(new BoxCollider { IsTrigger = true, Size = GateBoxSize });
             gate.AddComponent(new DestroyChangeDirection { target = plane });
-        });
+        })
+        { Reusable = true };
     }
 }

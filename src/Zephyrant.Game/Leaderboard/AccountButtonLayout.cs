@@ -10,7 +10,7 @@ namespace Zephyrant.Game.Leaderboard;
 /// </summary>
 public sealed class AccountButtonLayout : GameComponent
 {
-    public UIElement? Button;
+    public required UIElement Button;
     public Vector2 WideAnchor = new(0.5f, 0f), WideOffset = new(0, 40), WideSize = new(220, 56);
     public Vector2 TallAnchor = new(1f, 1f), TallOffset = new(-95, -112), TallSize = new(170, 50);
 
@@ -20,7 +20,6 @@ public sealed class AccountButtonLayout : GameComponent
 
     private void Apply()
     {
-        if (Button is null) return;
         var tall = Input.ScreenHeight > Input.ScreenWidth;
         (Button.Anchor, Button.Offset, Button.Size) = tall ? (TallAnchor, TallOffset, TallSize) : (WideAnchor, WideOffset, WideSize);
     }

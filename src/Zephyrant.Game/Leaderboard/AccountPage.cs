@@ -43,10 +43,16 @@ public static class AccountPage
             new Vector2(820, 30), UiKit.Muted);
         var message = UiKit.Text(panel, "Account Message", "", centre, new Vector2(0, -110), 22, new Vector2(820, 32));
         message.CutToWidth = true;
-        var account = panel.AddComponent(new AccountPanel { NameText = name, CodeText = code, MessageText = message });
-        var reveal = UiKit.Button(panel, "Reveal Code Button", "Show", AccountPanel.RevealHandler, account.RevealCodeButtonPressed, centre,
+        var reveal = UiKit.Button(panel, "Reveal Code Button", "Show", AccountPanel.RevealHandler, () => { }, centre,
             new Vector2(-290, -52), new Vector2(250, 54), UiKit.Secondary, fontSize: 24);
-        account.RevealLabel = reveal.SceneObject.GetComponentInChildren<UIText>();
+        var account = panel.AddComponent(new AccountPanel
+        {
+            NameText = name,
+            CodeText = code,
+            MessageText = message,
+            RevealLabel = reveal.SceneObject.GetComponentInChildren<UIText>()!,
+        });
+        reveal.OnClick = account.RevealCodeButtonPressed;
         UiKit.Button(panel, "Copy Code Button", "Copy", AccountPanel.CopyHandler, account.CopyCodeButtonPressed, centre,
             new Vector2(0, -52), new Vector2(250, 54), UiKit.Secondary, fontSize: 24);
         UiKit.Button(panel, "Restore Code Button", "Use code from clipboard", AccountPanel.RestoreHandler, account.RestoreCodeButtonPressed,

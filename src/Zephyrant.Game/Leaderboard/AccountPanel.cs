@@ -16,10 +16,10 @@ public sealed class AccountPanel : GameComponent
         RestoreHandler = "RestoreCodeButtonPressed";
     public const string Mask = "\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022\u2022";
 
-    public UIText? NameText;
-    public UIText? CodeText;
-    public UIText? MessageText;
-    public UIText? RevealLabel;
+    public required UIText NameText;
+    public required UIText CodeText;
+    public required UIText MessageText;
+    public required UIText RevealLabel;
 
     private bool revealed;
     private string message = "";
@@ -55,8 +55,8 @@ public sealed class AccountPanel : GameComponent
         online.Restore(text, (_, outcome) => message = outcome);
     }
 
-    private static void Set(UIText? text, string value)
+    private static void Set(UIText text, string value)
     {
-        if (text is not null && text.Text != value) text.Text = value;
+        if (text.Text != value) text.Text = value;
     }
 }

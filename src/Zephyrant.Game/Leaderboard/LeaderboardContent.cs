@@ -25,7 +25,7 @@ public static class LeaderboardContent
         var notice = button.SceneObject.AddComponent(new SignedOutNotice
         {
             Button = opener,
-            Label = button.SceneObject.GetComponentInChildren<UIText>(),
+            Label = button.SceneObject.GetComponentInChildren<UIText>()!,
         });
         button.OnClick = () =>
         {

@@ -10,8 +10,8 @@ namespace Zephyrant.Game.Leaderboard;
 public sealed class SignedOutNotice : GameComponent
 {
     public const string Text = "Not signed in";
-    public UIText? Label;
-    public GlobalLeaderboardInStartScreen? Button;
+    public required UIText Label;
+    public required GlobalLeaderboardInStartScreen Button;
     public float Seconds = 2.5f;
 
     private string? usual;
@@ -20,7 +20,7 @@ public sealed class SignedOutNotice : GameComponent
     /// <summary>Called after the button's own handler.</summary>
     public void AfterPress()
     {
-        if (Button is not { LastPressRefused: true } || Label is null) return;
+        if (!Button.LastPressRefused) return;
         usual ??= Label.Text;
         Label.Text = Text;
         left = Seconds;
@@ -30,6 +30,6 @@ public sealed class SignedOutNotice : GameComponent
     {
         if (left <= 0f) return;
         left -= Time.DeltaTime;
-        if (left <= 0f && Label is not null && usual is not null) Label.Text = usual;
+        if (left <= 0f && usual is not null) Label.Text = usual;
     }
 }

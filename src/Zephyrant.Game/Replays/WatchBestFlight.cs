@@ -6,12 +6,12 @@ namespace Zephyrant.Game.Replays;
 /// play it in the window, and goes when the flight turns out to be gone (removed or damaged behind the game's back).</summary>
 public sealed class WatchBestFlight : GameComponent
 {
-    public SceneObject? Button;
+    public required SceneObject Button;
 
-    public override void OnFirstFrame() => Button?.SetActive(Shared<ReplayShelf>().HasBest);
+    public override void OnFirstFrame() => Button.SetActive(Shared<ReplayShelf>().HasBest);
 
     public void WatchBestFlightButtonPressed()
     {
-        if (!Shared<ReplayShelf>().RequestBest(Log)) Button?.SetActive(false);
+        if (!Shared<ReplayShelf>().RequestBest(Log)) Button.SetActive(false);
     }
 }

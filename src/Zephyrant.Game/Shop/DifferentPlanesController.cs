@@ -9,10 +9,10 @@ namespace Zephyrant.Game.Shop;
 /// </summary>
 public sealed class DifferentPlanesController : GameComponent
 {
-    public SceneObject? OrangePlane;
-    public SceneObject? BluePlane;
-    public SceneObject? RedPlane;
-    public SceneObject? HippiePlane;
+    public required SceneObject OrangePlane;
+    public required SceneObject BluePlane;
+    public required SceneObject RedPlane;
+    public required SceneObject HippiePlane;
 
     public override void OnCreate()
     {
@@ -26,6 +26,6 @@ public sealed class DifferentPlanesController : GameComponent
         }
         var variants = new[] { OrangePlane, BluePlane, RedPlane, HippiePlane };
         for (var i = 0; i < variants.Length; i++)
-            if (i != match) variants[i]?.SetActive(false);
+            if (i != match) variants[i].SetActive(false);
     }
 }

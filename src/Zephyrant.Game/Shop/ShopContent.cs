@@ -183,7 +183,7 @@ public static class ShopContent
         shop.Description.Wrap = true;
         var hint = UiKit.Text(panel, "Hint", "Pick a plane or an extra life\nto see it here", new Vector2(0.5f, 0.5f),
             Vector2.Zero, 28, new Vector2(380, 90), UiKit.Muted);
-        panel.AddComponent(new ShowWhileEmpty { Watched = shop.Title, Target = hint.SceneObject });
+        panel.AddComponent(new ShowWhileEmpty { Watched = shop.Title!, Target = hint.SceneObject });
         return details;
     }
 

@@ -13,8 +13,8 @@ public sealed class ShopSounds : GameComponent
 {
     public const string RefusalText = "Not Enough Coins";
 
-    public AudioSource? Purchase;
-    public AudioSource? Refusal;
+    public required AudioSource Purchase;
+    public required AudioSource Refusal;
 
     private bool primed;
     private int coins;
@@ -29,9 +29,9 @@ public sealed class ShopSounds : GameComponent
         if (primed)
         {
             var bought = nowCoins < coins;
-            if (bought) Purchase?.Play();
+            if (bought) Purchase.Play();
             // A second refused press while the text still shows refuses again, so it buzzes again.
-            else if (nowRefusal && (!refusalShown || nowClicks > clicks)) Refusal?.Play();
+            else if (nowRefusal && (!refusalShown || nowClicks > clicks)) Refusal.Play();
         }
         primed = true;
         coins = nowCoins;

@@ -6,12 +6,11 @@ namespace Zephyrant.Game.Shop;
 /// <summary>Keeps its object visible only while a watched text is empty: a hint that gives way to what it hints at.</summary>
 public sealed class ShowWhileEmpty : GameComponent
 {
-    public UIText? Watched;
-    public SceneObject? Target;
+    public required UIText Watched;
+    public required SceneObject Target;
 
     public override void OnLateFrame()
     {
-        if (Watched is null || Target is null) return;
         var empty = Watched.Text.Length == 0;
         if (Target.ActiveSelf != empty) Target.SetActive(empty);
     }

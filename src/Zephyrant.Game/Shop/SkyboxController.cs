@@ -7,12 +7,12 @@ namespace Zephyrant.Game.Shop;
 /// <summary>Night sky for the Night scheme, day sky for everything else.</summary>
 public sealed class SkyboxController : GameComponent
 {
-    public SkyMaterial? DaySky;
-    public SkyMaterial? NightSky;
+    public required SkyMaterial DaySky;
+    public required SkyMaterial NightSky;
 
     public override void OnFirstFrame()
     {
         var sky = Prefs.GetString(PrefKeys.CurrentPlane) == "Night" ? NightSky : DaySky;
-        if (sky is not null) Objects.Render.Sky = sky;
+        Objects.Render.Sky = sky;
     }
 }

@@ -34,6 +34,9 @@ public static class TerrainContent
     /// <summary>Water cells per side; fog and light are worked out per vertex, so the sheet needs inner vertices.</summary>
     public const int WaterCells = 22;
 
+    /// <summary>Deep blue, so the sea bed's colours show through as shallows and depths.</summary>
+    public static readonly Color WaterColor = new(0.13f, 0.43f, 0.66f, 0.74f);
+
     private static readonly Lazy<byte[]> NoisePng = new(() => NoiseImage.CreatePng());
 
     // Sea bed (seen through the water), a thin beach, grass darkening into forest, rock, and snow only on the few
@@ -92,6 +95,9 @@ public static class TerrainContent
         engine.Render.FogEnabled = true;
         engine.Render.FogStart = FogStart;
         engine.Render.FogEnd = FogEnd;
+        // Tiles stand at the height scale, their ground from there up (a unit of margin): the square of tiles reaches
+        // past the fog's end around the plane, so a ray down to that height always meets ground.
+        engine.Render.GroundFillsTo = heightScale - 1f;
         return controller;
     }
 
@@ -131,8 +137,10 @@ public static class TerrainContent
         }
         var water = engine.CreateObject("Water");
         water.Transform.Position = new Vector3(0, height, 0);
+        // The sheet's shape stays for tools that draw the water as a sheet (the yardstick); the game tints what lies
+        // under the water line instead of blending a sheet over half the picture.
         water.AddComponent(new MeshFilter { Mesh = data.ToMesh(), OwnsMesh = true });
-        water.AddComponent(new MeshRenderer { Material = new Material("Water", new Color(0.13f, 0.43f, 0.66f, 0.74f)) });
+        water.AddComponent(new WaterSurface { Color = WaterColor });
         return water;
     }
 

@@ -100,6 +100,84 @@ public class ReusableTemplateTests
         Assert.DoesNotContain(child, engine.Objects);
     }
 
+    private sealed class Spin : GameComponent
+    {
+        public override void OnFrame() => Transform.RotateLocal(Vector3.UnitX, 10f);
+    }
+
+    // A coin: a trigger on the root, a spinning model and a sparkle emitter below it, the sparkle built switched off.
+    private static Template Coin() => new("Coin", coin =>
+    {
+        var objects = coin.Objects;
+        coin.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1f });
+        var model = objects.CreateObject("Model", coin.Transform);
+        model.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        model.AddComponent<Spin>();
+        var sparkle = objects.CreateObject("Sparkle", model.Transform);
+        sparkle.AddComponent(new ParticleEmitter { Rate = 30f });
+        sparkle.SetActive(false);
+        coin.AddComponent<Steps>();
+    })
+    { Reusable = true };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reused_copy_brings_back_what_its_template_built_as_built_and_lets_go_of_what_it_was_given(bool partDestroyedFirst)
+    {
+        var driver = PhysicsFixtures.EmptyScene();
+        var engine = driver.Engine;
+        var template = Coin();
+        var coin = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var model = coin.Transform.Children[0].SceneObject;
+        var sparkle = model.Transform.Children[0].SceneObject;
+        var given = engine.CreateObject("Given", model.Transform);
+        sparkle.SetActive(true);
+        driver.Frames(30);
+        var withOne = engine.Physics.BodyCount;
+        Assert.NotEmpty(sparkle.GetComponent<ParticleEmitter>()!.Particles);
+        if (partDestroyedFirst)
+        {
+            engine.Destroy(model);
+            driver.Frames();
+        }
+        engine.Destroy(coin);
+        driver.Frames();
+        _ = engine.Objects;
+
+        var again = engine.Instantiate(template, new Vector3(20, 0, 0), Quaternion.Identity);
+        Assert.Same(coin, again);
+        Assert.Same(coin.Transform, model.Transform.Parent);
+        Assert.Same(model.Transform, sparkle.Transform.Parent);
+        Assert.Equal([model.Transform], coin.Transform.Children);
+        Assert.Equal([sparkle.Transform], model.Transform.Children);
+        Assert.True(given.IsDestroyed);
+        Assert.Null(given.Transform.Parent);
+        Assert.Contains(model, engine.Objects);
+        Assert.Contains(sparkle, engine.Objects);
+        Assert.True(model.ActiveInHierarchy);
+        Assert.False(sparkle.ActiveSelf);
+        Assert.Equal(new Vector3(0, 0.5f, 0), model.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, model.Transform.LocalRotation);
+
+        // Each component once, and the emitter starts empty on the sequence a new one starts on.
+        Assert.Single(engine.FindComponents<Spin>());
+        Assert.Single(engine.FindComponents<ParticleEmitter>());
+        Assert.Single(engine.FindComponents<SphereCollider>());
+        sparkle.SetActive(true);
+        var fresh = engine.Instantiate(template, new Vector3(-20, 0, 0), Quaternion.Identity);
+        fresh.Transform.Children[0].Children[0].SceneObject.SetActive(true);
+        Assert.Empty(sparkle.GetComponent<ParticleEmitter>()!.Particles);
+        driver.Frames(5);
+        var reused = sparkle.GetComponent<ParticleEmitter>()!.Particles.Select(p => p.Velocity);
+        var made = fresh.Transform.Children[0].Children[0].SceneObject.GetComponent<ParticleEmitter>()!.Particles.Select(p => p.Velocity);
+        Assert.Equal(made, reused);
+        Assert.Equal(2, again.GetComponent<Steps>()!.Creates);
+
+        // Its trigger is a body again, beside the fresh copy's.
+        Assert.Equal(withOne + 1, engine.Physics.BodyCount);
+    }
+
     [Fact]
     public void After_a_scene_load_copies_are_new_objects()
     {

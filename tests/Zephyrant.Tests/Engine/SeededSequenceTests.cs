@@ -23,8 +23,9 @@ public class SeededSequenceTests
         var reference = new Random(seed);
         for (var i = 0; i < 2000; i++)
         {
-            switch (i % 4)
+            switch (i % 5)
             {
+                case 4: Assert.Equal(reference.NextDouble(), sequence.NextDouble()); break;
                 case 0: Assert.Equal(reference.Next(), sequence.Next()); break;
                 case 1: Assert.Equal(reference.Next(1 << 24), sequence.Next(1 << 24)); break;
                 case 2: Assert.Equal(reference.Next(-50, 360), sequence.Next(-50, 360)); break;

@@ -14,15 +14,14 @@ public sealed class ButtonLook : GameComponent
     private const float PressedScale = 0.96f;
     private const float Ease = 0.35f;
 
-    public UIButton? Button;
-    public UIImage? Highlight;
+    public required UIButton Button;
+    public required UIImage Highlight;
 
     private float scale = 1f;
     private float light;
 
     public override void OnFrame()
     {
-        if (Button is null) return;
         var targetScale = Button.IsPressed ? PressedScale : Button.IsHovered ? HoverScale : 1f;
         // A hovered button only grows: lighter, its white label would fall below 4.5:1.
         var targetLight = Button.IsPressed ? -0.22f : 0f;
@@ -30,7 +29,6 @@ public sealed class ButtonLook : GameComponent
         scale += (targetScale - scale) * Ease;
         light += (targetLight - light) * Ease;
         Button.LocalScale = scale;
-        if (Highlight is not null)
-            Highlight.Color = light >= 0 ? Color.White.WithAlpha(light) : Color.Black.WithAlpha(-light);
+        Highlight.Color = light >= 0 ? Color.White.WithAlpha(light) : Color.Black.WithAlpha(-light);
     }
 }

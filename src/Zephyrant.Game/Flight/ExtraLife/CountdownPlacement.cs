@@ -15,13 +15,12 @@ public sealed class CountdownPlacement : GameComponent
     public static readonly Vector2 WideAnchor = new(0.86f, 0.56f);
     public static readonly Vector2 TallAnchor = new(0.5f, 0.83f);
 
-    public UIElement? Countdown;
+    public required UIElement Countdown;
 
     public override void OnCreate() => OnLateFrame();
 
     public override void OnLateFrame()
     {
-        if (Countdown is null) return;
         var tall = Input.ScreenHeight > Input.ScreenWidth;
         Countdown.Anchor = tall ? TallAnchor : WideAnchor;
     }

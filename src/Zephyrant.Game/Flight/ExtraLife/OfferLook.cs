@@ -17,9 +17,9 @@ public sealed class OfferLook : GameComponent
     public const float RecedeSeconds = 0.3f;
     public const float RecededAlpha = 0.4f;
 
-    public ExtraLifeController? Controller;
-    public SceneObject[] Pieces = Array.Empty<SceneObject>();
-    public UIText? Prompt;
+    public required ExtraLifeController Controller;
+    public required SceneObject[] Pieces;
+    public required UIText Prompt;
 
     private readonly Dictionary<UIElement, float> baseAlpha = new();
     private List<UIElement>[] elements = Array.Empty<List<UIElement>>();
@@ -50,7 +50,7 @@ public sealed class OfferLook : GameComponent
             var eased = 1f - (1f - t) * (1f - t);
             foreach (var element in elements[i]) SetAlpha(element, baseAlpha[element] * eased * Recede(element));
         }
-        answeredFor = Controller is { OfferAnswered: true } ? answeredFor + dt : 0f;
+        answeredFor = Controller.OfferAnswered ? answeredFor + dt : 0f;
     }
 
     private static void Collect(Transform transform, List<UIElement> into)

@@ -12,13 +12,13 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class FlightResults : GameComponent
 {
-    public SceneObject? Panel;
-    public UIText? ScoreValue;
-    public UIText? BestValue;
-    public UIText? CoinsValue;
-    public SceneObject? NewBestMark;
-    public UIElement? RestartButton;
-    public UIElement? ExitButton;
+    public required SceneObject Panel;
+    public required UIText ScoreValue;
+    public required UIText BestValue;
+    public required UIText CoinsValue;
+    public required SceneObject NewBestMark;
+    public required UIElement RestartButton;
+    public required UIElement ExitButton;
     public Vector2 RestartEndAnchor;
     public Vector2 RestartEndOffset;
     public Vector2 ExitEndAnchor;
@@ -30,11 +30,11 @@ public sealed class FlightResults : GameComponent
 
     public override void OnCreate()
     {
-        if (RestartButton is not null) restartMenu = (RestartButton.Anchor, RestartButton.Offset);
-        if (ExitButton is not null) exitMenu = (ExitButton.Anchor, ExitButton.Offset);
+        restartMenu = (RestartButton.Anchor, RestartButton.Offset);
+        exitMenu = (ExitButton.Anchor, ExitButton.Offset);
     }
 
-    public override void OnFirstFrame() => Panel?.SetActive(false);
+    public override void OnFirstFrame() => Panel.SetActive(false);
 
     public override void OnLateFrame()
     {
@@ -42,20 +42,19 @@ public sealed class FlightResults : GameComponent
         // The first late step runs after every first-frame step, so the flight's starting coins are in by then.
         if (coinsAtStart < 0) coinsAtStart = flags.Coins;
         var ended = flags.Phase == FlightPhase.Ended;
-        Panel?.SetActive(ended);
+        Panel.SetActive(ended);
         Place(RestartButton, ended ? (RestartEndAnchor, RestartEndOffset) : restartMenu);
         Place(ExitButton, ended ? (ExitEndAnchor, ExitEndOffset) : exitMenu);
         if (!ended) return;
         var culture = CultureInfo.CurrentCulture;
-        if (ScoreValue is not null) ScoreValue.Text = flags.GameScore.ToString(culture);
-        if (BestValue is not null) BestValue.Text = flags.HighScore.ToString(culture);
-        if (CoinsValue is not null) CoinsValue.Text = "+" + Math.Max(0, flags.Coins - coinsAtStart).ToString(culture);
-        NewBestMark?.SetActive(flags.NewHighScore);
+        ScoreValue.Text = flags.GameScore.ToString(culture);
+        BestValue.Text = flags.HighScore.ToString(culture);
+        CoinsValue.Text = "+" + Math.Max(0, flags.Coins - coinsAtStart).ToString(culture);
+        NewBestMark.SetActive(flags.NewHighScore);
     }
 
-    private static void Place(UIElement? element, (Vector2 Anchor, Vector2 Offset) at)
+    private static void Place(UIElement element, (Vector2 Anchor, Vector2 Offset) at)
     {
-        if (element is null) return;
         element.Anchor = at.Anchor;
         element.Offset = at.Offset;
     }

@@ -13,14 +13,14 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class HudMomentLook : GameComponent
 {
-    public UIButton? PauseButton;
+    public required UIButton PauseButton;
 
     /// <summary>The pause menu's Resume: a pause taken during the countdown stays up after it, in the Flying phase.</summary>
-    public SceneObject? ResumeButton;
-    public SceneObject? PauseScreen;
-    public SceneObject? OfferDim;
-    public UIText? GameOverText;
-    public UIText? NewHighScoreText;
+    public required SceneObject ResumeButton;
+    public required SceneObject PauseScreen;
+    public required SceneObject OfferDim;
+    public required UIText GameOverText;
+    public required UIText NewHighScoreText;
 
     /// <summary>How much of the crash captions shows while the offer asks.</summary>
     public float RecededAlpha = 0.35f;
@@ -30,8 +30,8 @@ public sealed class HudMomentLook : GameComponent
 
     public override void OnCreate()
     {
-        gameOverAlpha = GameOverText?.Color.A ?? 1f;
-        newHighScoreAlpha = NewHighScoreText?.Color.A ?? 1f;
+        gameOverAlpha = GameOverText.Color.A;
+        newHighScoreAlpha = NewHighScoreText.Color.A;
     }
 
     public override void OnFirstFrame() => OnLateFrame();
@@ -39,14 +39,13 @@ public sealed class HudMomentLook : GameComponent
     public override void OnLateFrame()
     {
         var phase = Shared<FlightFlags>().Phase;
-        var paused = phase == FlightPhase.Paused || ResumeButton is { ActiveSelf: true };
-        PauseButton?.SceneObject.SetActive(!paused && phase is FlightPhase.Flying or FlightPhase.Instructions or FlightPhase.Countdown);
-        PauseScreen?.SetActive(paused);
+        var paused = phase == FlightPhase.Paused || ResumeButton.ActiveSelf;
+        PauseButton.SceneObject.SetActive(!paused && phase is FlightPhase.Flying or FlightPhase.Instructions or FlightPhase.Countdown);
+        PauseScreen.SetActive(paused);
         var asking = phase is FlightPhase.Offer or FlightPhase.Heart;
-        OfferDim?.SetActive(asking);
+        OfferDim.SetActive(asking);
         var recede = asking ? RecededAlpha : 1f;
-        if (GameOverText is not null) GameOverText.Color = GameOverText.Color.WithAlpha(gameOverAlpha * recede);
-        if (NewHighScoreText is null) return;
+        GameOverText.Color = GameOverText.Color.WithAlpha(gameOverAlpha * recede);
         NewHighScoreText.Color = NewHighScoreText.Color.WithAlpha(newHighScoreAlpha * recede);
         // The offer is the one thing to read while it asks; the record line waits for the results.
         NewHighScoreText.SceneObject.SetActive(phase == FlightPhase.Ended);

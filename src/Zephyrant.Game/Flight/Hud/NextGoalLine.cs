@@ -18,7 +18,7 @@ public sealed class NextGoalLine : GameComponent
     public const string DayKey = "BestTodayDay";
     public const string ScoreKey = "BestToday";
 
-    public UIText? Text;
+    public required UIText Text;
 
     private bool written;
 
@@ -31,7 +31,7 @@ public sealed class NextGoalLine : GameComponent
             return;
         }
         var best = RecordDayBest(flags.GameScore);
-        if (Text is not null) Text.Text = Describe(Prefs, Shared<PlaneCatalogue>(), best);
+        Text.Text = Describe(Prefs, Shared<PlaneCatalogue>(), best);
     }
 
     /// <summary>Folds this flight's score into the day's best, once per end of flight; returns the day's best.</summary>

@@ -15,8 +15,8 @@ namespace Zephyrant.Game.Flight.Hud;
 /// </summary>
 public sealed class OnlineResultLines : GameComponent
 {
-    public UIText? VerdictText;
-    public UIText? BoardScoreText;
+    public required UIText VerdictText;
+    public required UIText BoardScoreText;
 
     private int? scoreAtFirstCrash;
     private bool continued;
@@ -53,9 +53,9 @@ public sealed class OnlineResultLines : GameComponent
         Show(BoardScoreText, ended && continued && scoreAtFirstCrash is { } board ? BoardScoreLine(board, flags.GameScore) : "");
     }
 
-    private static void Show(UIText? text, string line)
+    private static void Show(UIText text, string line)
     {
-        if (text is null || text.Text == line) return;
+        if (text.Text == line) return;
         text.Text = line;
     }
 }

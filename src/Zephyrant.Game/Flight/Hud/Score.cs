@@ -14,17 +14,18 @@ public sealed class Score : GameComponent
     public required UIText HighScoreText;
     public required UIText NewHighScoreText;
 
-    // The texts are rebuilt only when their number changes, so a steady score makes no garbage each frame.
+    // The texts change only when their number does, to lines made once (see CountTexts).
     private int? shownScore;
     private int? shownNewBest;
 
     private FlightFlags Flags => Shared<FlightFlags>();
+    private CountTexts Texts => Shared<CountTexts>();
 
     public override void OnFirstFrame()
     {
         var flags = Flags;
         flags.ScoreReady(Prefs.GetInt(PrefKeys.HighScore));
-        SetText(HighScoreText, "High Score: " + flags.HighScore);
+        SetText(HighScoreText, Texts.Of("High Score: ", flags.HighScore));
         SetText(NewHighScoreText, "");
     }
 
@@ -34,17 +35,17 @@ public sealed class Score : GameComponent
         if (flags.GameScore != shownScore)
         {
             shownScore = flags.GameScore;
-            SetText(ScoreText, "SCORE: " + flags.GameScore);
+            SetText(ScoreText, Texts.Of("SCORE: ", flags.GameScore));
         }
         if (flags.BeatHighScore())
         {
             Prefs.SetInt(PrefKeys.HighScore, flags.HighScore);
-            SetText(HighScoreText, "High Score: " + flags.HighScore);
+            SetText(HighScoreText, Texts.Of("High Score: ", flags.HighScore));
         }
         if (flags.GameOver && flags.NewHighScore && flags.HighScore != shownNewBest)
         {
             shownNewBest = flags.HighScore;
-            SetText(NewHighScoreText, "New HighScore: " + flags.HighScore);
+            SetText(NewHighScoreText, Texts.Of("New HighScore: ", flags.HighScore));
         }
     }
 

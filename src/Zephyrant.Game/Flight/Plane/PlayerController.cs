@@ -5,6 +5,7 @@ using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Game.Shop;
 
 namespace Zephyrant.Game.Flight.Plane;
@@ -72,7 +73,7 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
         flags.PlaneReady(prefs.GetInt(PrefKeys.Coins), prefs.GetInt(PrefKeys.HowToPlay) == 0);
         RestartButton.SetActive(false);
         ExitButton.SetActive(false);
-        CoinsText.Text = "Coins: " + flags.Coins;
+        CoinsText.Text = Shared<CountTexts>().Of("Coins: ", flags.Coins);
         extraLifeController = MainCanvas.GetComponent<ExtraLifeController>();
     }
 
@@ -103,8 +104,8 @@ public sealed class PlayerController : GameComponent, IReportsVelocity
             case "Coin":
                 var coins = flags.TakeCoin();
                 Prefs.SetInt(PrefKeys.Coins, coins);
-                Log.Write("Coins:" + coins);
-                CoinsText.Text = "Coins: " + coins;
+                Log.Write(Shared<CountTexts>().Of("Coins:", coins));
+                CoinsText.Text = Shared<CountTexts>().Of("Coins: ", coins);
                 break;
             case "Death":
                 Crash(other);

@@ -6,12 +6,11 @@ namespace Zephyrant.Game.Menus.Credits;
 /// <summary>The credits title; once in 499 visits a shout-out instead.</summary>
 public sealed class TarvikEasterEgg : GameComponent
 {
-    public UIText? CreditsTitle;
+    public required UIText CreditsTitle;
 
     public override void OnFirstFrame()
     {
         var n = Random.Range(1, 500);
-        if (CreditsTitle is null) return;
         var special = n == 1;
         CreditsTitle.Text = special ? "Sub 2 Tarvik" : "Credits";
         CreditsTitle.FontSize = special ? 113 : 139;

@@ -14,8 +14,8 @@ public sealed class IntroController : GameComponent
 {
     public const string SkipHandler = nameof(SkipIntroButtonPressed);
 
-    public SceneObject? BlackFade;
-    public Animator? animator;
+    public required SceneObject BlackFade;
+    public required Animator animator;
 
     private bool requested;
     private readonly HashSet<Key> held = new();
@@ -37,13 +37,13 @@ public sealed class IntroController : GameComponent
     {
         if (requested) return;
         requested = true;
-        BlackFade?.GetComponent<LevelChanger>()?.FadeToLevel(SceneIndex.StartScreen);
+        BlackFade.GetComponent<LevelChanger>()!.FadeToLevel(SceneIndex.StartScreen);
     }
 
     private IEnumerable<Wait> Intro()
     {
         yield return Wait.ForSeconds(1.5);
-        animator?.SetTrigger("Start_Wink");
+        animator.SetTrigger("Start_Wink");
         yield return Wait.ForSeconds(1.5);
         SkipIntroButtonPressed();
     }

@@ -9,13 +9,13 @@ namespace Zephyrant.Game.Menus.Settings;
 public sealed class BusVolumeSlider : GameComponent
 {
     public AudioBus Bus;
-    public UISlider? Slider;
-    public UIText? Percentage;
+    public required UISlider Slider;
+    public required UIText Percentage;
 
     public override void OnFirstFrame()
     {
         var value = AudioLevels.Read(Settings, Bus);
-        Slider?.SetValueWithoutNotify(value);
+        Slider.SetValueWithoutNotify(value);
         Show(value);
     }
 
@@ -27,6 +27,6 @@ public sealed class BusVolumeSlider : GameComponent
 
     private void Show(float value)
     {
-        if (Percentage is not null) Percentage.Text = Math.Round(value * 100f).ToString(CultureInfo.CurrentCulture) + "%";
+        Percentage.Text = Math.Round(value * 100f).ToString(CultureInfo.CurrentCulture) + "%";
     }
 }

@@ -12,7 +12,7 @@ public sealed class CoinParticlesToggleController : GameComponent
     public Color Red;
 
     /// <summary>The toggle button, whose face colour shows the state.</summary>
-    public UIButton? ButtonImage;
+    public required UIButton ButtonImage;
 
     public override void OnFirstFrame() => Show(Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
 
@@ -26,6 +26,6 @@ public sealed class CoinParticlesToggleController : GameComponent
 
     private void Show(bool on)
     {
-        if (ButtonImage is not null) ButtonImage.Color = on ? Green : Red;
+        ButtonImage.Color = on ? Green : Red;
     }
 }

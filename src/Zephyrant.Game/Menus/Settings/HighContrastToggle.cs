@@ -11,7 +11,7 @@ public sealed class HighContrastToggle : GameComponent
 {
     public Color On;
     public Color Off;
-    public UIButton? Button;
+    public required UIButton Button;
 
     public override void OnFirstFrame() => Show(HighContrastSetting.IsOn(Settings));
 
@@ -24,6 +24,6 @@ public sealed class HighContrastToggle : GameComponent
 
     private void Show(bool on)
     {
-        if (Button is not null) Button.Color = on ? On : Off;
+        Button.Color = on ? On : Off;
     }
 }

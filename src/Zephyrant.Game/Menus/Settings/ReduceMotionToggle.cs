@@ -10,7 +10,7 @@ public sealed class ReduceMotionToggle : GameComponent
 {
     public Color On;
     public Color Off;
-    public UIButton? Button;
+    public required UIButton Button;
 
     public override void OnFirstFrame() => Show(MotionSetting.IsReduced(Settings));
 
@@ -23,6 +23,6 @@ public sealed class ReduceMotionToggle : GameComponent
 
     private void Show(bool reduced)
     {
-        if (Button is not null) Button.Color = reduced ? On : Off;
+        Button.Color = reduced ? On : Off;
     }
 }

@@ -12,9 +12,9 @@ namespace Zephyrant.Game.Menus.Settings;
 /// </summary>
 public sealed class SettingsLayout : GameComponent
 {
-    public Canvas? Canvas;
-    public UIElement? Panel;
-    public UIElement? ControlsPanel;
+    public required Canvas Canvas;
+    public required UIElement Panel;
+    public required UIElement ControlsPanel;
 
     public float PortraitReferenceWidth = 620f;
     public Vector2 PortraitPanelSize = new(500, 830);
@@ -24,8 +24,8 @@ public sealed class SettingsLayout : GameComponent
     public float RightColumnDrop = 180f;
 
     /// <summary>Back and Controls: beside the title in a wide window, in the bottom corners under the tall panel.</summary>
-    public UIElement? Back;
-    public UIElement? Controls;
+    public required UIElement Back;
+    public required UIElement Controls;
     public float ControlsPortraitScale = 0.66f;
 
     private bool captured;
@@ -39,7 +39,6 @@ public sealed class SettingsLayout : GameComponent
     private void Apply()
     {
         Capture();
-        if (Canvas is null || Panel is null) return;
         var tall = Input.ScreenHeight > Input.ScreenWidth;
         Canvas.ReferenceResolution = tall ? reference with { X = PortraitReferenceWidth } : reference;
         Panel.Size = tall ? PortraitPanelSize : panelSize;
@@ -48,14 +47,13 @@ public sealed class SettingsLayout : GameComponent
             element.Offset = !tall ? offset
                 : offset.X < 0 ? new Vector2(offset.X + ColumnX, offset.Y + LeftColumnRise)
                 : new Vector2(offset.X - ColumnX, offset.Y - RightColumnDrop);
-        if (ControlsPanel is not null) ControlsPanel.LocalScale = tall ? ControlsPortraitScale : 1f;
+        ControlsPanel.LocalScale = tall ? ControlsPortraitScale : 1f;
         Place(Back, tall ? (Vector2.Zero, new Vector2(back.Offset.X, -back.Offset.Y)) : back);
         Place(Controls, tall ? (new Vector2(1f, 0f), new Vector2(controls.Offset.X, -controls.Offset.Y)) : controls);
     }
 
-    private static void Place(UIElement? element, (Vector2 Anchor, Vector2 Offset) at)
+    private static void Place(UIElement element, (Vector2 Anchor, Vector2 Offset) at)
     {
-        if (element is null) return;
         element.Anchor = at.Anchor;
         element.Offset = at.Offset;
     }
@@ -65,11 +63,11 @@ public sealed class SettingsLayout : GameComponent
 
     private void Capture()
     {
-        if (captured || Canvas is null || Panel is null) return;
+        if (captured) return;
         captured = true;
         (reference, panelSize, panelOffset) = (Canvas.ReferenceResolution, Panel.Size, Panel.Offset);
-        if (Back is not null) back = (Back.Anchor, Back.Offset);
-        if (Controls is not null) controls = (Controls.Anchor, Controls.Offset);
+        back = (Back.Anchor, Back.Offset);
+        controls = (Controls.Anchor, Controls.Offset);
         foreach (var child in Panel.Transform.Children)
             foreach (var element in child.SceneObject.GetComponents<UIElement>())
                 if (element.Offset.X != 0) items.Add((element, element.Offset));

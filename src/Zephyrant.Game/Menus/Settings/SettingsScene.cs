@@ -51,8 +51,9 @@ public static class SettingsScene
     }
 
     /// <summary>A switch button of the right column; rows 0-3 under Display, 5-8 under Game.</summary>
-    private static UIButton Switch(SceneObject panel, string name, string handler, Action click, int row) =>
-        UiKit.Button(panel, name, "", handler, click, new Vector2(0.5f, 0.5f),
+    /// <summary>A switch whose clicks go nowhere until the component it drives takes them over.</summary>
+    private static UIButton Switch(SceneObject panel, string name, string handler, int row) =>
+        UiKit.Button(panel, name, "", handler, () => { }, new Vector2(0.5f, 0.5f),
             new Vector2(RightX, FirstRowY - row * SwitchRowStep - (row >= 5 ? 8 : 0)), SwitchSize, UiKit.Secondary, fontSize: 22);
 
     private static UIText Label(UIButton button) => button.SceneObject.GetComponentInChildren<UIText>()!;
@@ -82,8 +83,6 @@ public static class SettingsScene
         Heading(panel, "Audio Heading", "Sound", LeftX);
         var master = Slider(panel, "Volume", 0, "TextUpdate");
         master.Slider.SetValueWithoutNotify(sliderSceneValue);
-        var volume = controls.AddComponent(new VolumeController { Slider = master.Slider, percentageText = master.Percentage });
-        master.Slider.ValueChanged = volume.TextUpdate;
         foreach (var (bus, name, handler, row) in new[]
                  {
                      (AudioBus.Music, "Music", "MusicVolumeChanged", 1), (AudioBus.Effects, "Effects", "EffectsVolumeChanged", 2),
@@ -94,33 +93,49 @@ public static class SettingsScene
             slider.ValueChanged = level.ValueChanged;
         }
         Heading(panel, "Statistics Heading", "Statistics", LeftX, StatisticsHeadingY);
-        volume.DistanceText = UiKit.Text(panel, "Statistics Text", "", new Vector2(0.5f, 0.5f), new Vector2(LeftX, StatisticsY), 26,
+        var statistics = UiKit.Text(panel, "Statistics Text", "", new Vector2(0.5f, 0.5f), new Vector2(LeftX, StatisticsY), 26,
             new Vector2(ColumnWidth, 96));
+        var volume = controls.AddComponent(new VolumeController
+        {
+            Slider = master.Slider,
+            percentageText = master.Percentage,
+            DistanceText = statistics,
+        });
+        master.Slider.ValueChanged = volume.TextUpdate;
 
         // Right: the display, then the game's own switches; every switch says On or Off in words.
-        var window = controls.AddComponent<WindowOptions>();
+        // Each switch is made before the component it drives, which then takes over its clicks.
         Heading(panel, "Display Heading", "Display", RightX);
-        var fullscreen = Switch(panel, "Fullscreen Button", nameof(WindowOptions.FullscreenButtonPressed), window.FullscreenButtonPressed, 0);
+        var fullscreen = Switch(panel, "Fullscreen Button", nameof(WindowOptions.FullscreenButtonPressed), 0);
+        var size = Switch(panel, "Window Size Button", nameof(WindowOptions.WindowSizeButtonPressed), 1);
+        var vsync = Switch(panel, "VSync Button", nameof(WindowOptions.VSyncButtonPressed), 2);
+        var window = controls.AddComponent(new WindowOptions { SizeLabel = Label(size) });
+        fullscreen.OnClick = window.FullscreenButtonPressed;
+        size.OnClick = window.WindowSizeButtonPressed;
+        vsync.OnClick = window.VSyncButtonPressed;
         Words(controls, fullscreen, "Fullscreen", () => window.IsFullscreen);
-        window.SizeLabel = Label(Switch(panel, "Window Size Button", nameof(WindowOptions.WindowSizeButtonPressed), window.WindowSizeButtonPressed, 1));
-        var vsync = Switch(panel, "VSync Button", nameof(WindowOptions.VSyncButtonPressed), window.VSyncButtonPressed, 2);
         Words(controls, vsync, "VSync", () => window.IsVSync);
         // Edge smoothing, which the window takes up at its next start.
-        var smoothing = controls.AddComponent<SmoothingButton>();
-        smoothing.Label = Label(Switch(panel, "Smoothing Button", SmoothingButton.Handler, smoothing.SmoothingButtonPressed, 3));
+        var smoothingSwitch = Switch(panel, "Smoothing Button", SmoothingButton.Handler, 3);
+        var smoothing = controls.AddComponent(new SmoothingButton { Label = Label(smoothingSwitch) });
+        smoothingSwitch.OnClick = smoothing.SmoothingButtonPressed;
 
         Heading(panel, "Game Heading", "Game", RightX, GameHeadingY);
-        var toggle = controls.AddComponent(new CoinParticlesToggleController { Green = ParticlesOn, Red = ParticlesOff });
-        toggle.ButtonImage = Switch(panel, "Coin Particles Button", "ButtonPressed", toggle.ButtonPressed, 5);
-        Words(controls, toggle.ButtonImage, "Coin particles", () => engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
-        var motion = controls.AddComponent(new ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff });
-        motion.Button = Switch(panel, "Reduce Motion Button", nameof(ReduceMotionToggle.ReduceMotionPressed), motion.ReduceMotionPressed, 6);
-        Words(controls, motion.Button, "Reduce motion", () => MotionSetting.IsReduced(engine.Settings));
-        var textSize = controls.AddComponent<TextSizeButton>();
-        textSize.Label = Label(Switch(panel, "Text Size Button", TextSizeButton.Handler, textSize.TextSizePressed, 7));
-        var contrast = controls.AddComponent(new HighContrastToggle { On = ParticlesOn, Off = UiKit.Secondary });
-        contrast.Button = Switch(panel, "High Contrast Button", nameof(HighContrastToggle.HighContrastPressed), contrast.HighContrastPressed, 8);
-        Words(controls, contrast.Button, "High-contrast HUD", () => HighContrastSetting.IsOn(engine.Settings));
+        var particles = Switch(panel, "Coin Particles Button", "ButtonPressed", 5);
+        var toggle = controls.AddComponent(new CoinParticlesToggleController { Green = ParticlesOn, Red = ParticlesOff, ButtonImage = particles });
+        particles.OnClick = toggle.ButtonPressed;
+        Words(controls, particles, "Coin particles", () => engine.Prefs.GetInt(PrefKeys.CoinParticlesOn) != 0);
+        var motionSwitch = Switch(panel, "Reduce Motion Button", nameof(ReduceMotionToggle.ReduceMotionPressed), 6);
+        var motion = controls.AddComponent(new ReduceMotionToggle { On = ParticlesOn, Off = ParticlesOff, Button = motionSwitch });
+        motionSwitch.OnClick = motion.ReduceMotionPressed;
+        Words(controls, motionSwitch, "Reduce motion", () => MotionSetting.IsReduced(engine.Settings));
+        var textSizeSwitch = Switch(panel, "Text Size Button", TextSizeButton.Handler, 7);
+        var textSize = controls.AddComponent(new TextSizeButton { Label = Label(textSizeSwitch) });
+        textSizeSwitch.OnClick = textSize.TextSizePressed;
+        var contrastSwitch = Switch(panel, "High Contrast Button", nameof(HighContrastToggle.HighContrastPressed), 8);
+        var contrast = controls.AddComponent(new HighContrastToggle { On = ParticlesOn, Off = UiKit.Secondary, Button = contrastSwitch });
+        contrastSwitch.OnClick = contrast.HighContrastPressed;
+        Words(controls, contrastSwitch, "High-contrast HUD", () => HighContrastSetting.IsOn(engine.Settings));
 
         var back = UiKit.BackButton(canvas, nav.BackButtonPressed);
         back.Anchor = new Vector2(0f, 1f);
@@ -129,12 +144,12 @@ public static class SettingsScene
         var controlsPanel = ControlsPage.Add(canvas);
         engine.CreateObject("Settings Layout").AddComponent(new SettingsLayout
         {
-            Canvas = canvas.GetComponent<Canvas>(),
-            Panel = panel.GetComponent<UIImage>(),
+            Canvas = canvas.GetComponent<Canvas>()!,
+            Panel = panel.GetComponent<UIImage>()!,
             ControlsPanel = controlsPanel,
             ColumnX = RightX,
             Back = back,
-            Controls = engine.Find("Controls Button")!.GetComponent<UIButton>(),
+            Controls = engine.Find("Controls Button")!.GetComponent<UIButton>()!,
         });
         Leaderboard.AccountPage.Add(engine.GameServices, canvas);
     }

@@ -9,7 +9,7 @@ public sealed class SmoothingButton : GameComponent
 {
     public const string Handler = nameof(SmoothingButtonPressed);
 
-    public UIText? Label;
+    public required UIText Label;
 
     public override void OnFirstFrame() => Show(AntiAliasingSetting.Read(Settings));
 
@@ -24,6 +24,6 @@ public sealed class SmoothingButton : GameComponent
 
     private void Show(AntiAliasingMode mode)
     {
-        if (Label is not null) Label.Text = LabelFor(mode);
+        Label.Text = LabelFor(mode);
     }
 }

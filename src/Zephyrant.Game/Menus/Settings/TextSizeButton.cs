@@ -10,7 +10,7 @@ public sealed class TextSizeButton : GameComponent
 {
     public const string Handler = nameof(TextSizePressed);
 
-    public UIText? Label;
+    public required UIText Label;
 
     public static string Text(int percent) => "Text size: " + percent + "%";
 
@@ -18,6 +18,6 @@ public sealed class TextSizeButton : GameComponent
 
     public override void OnLateFrame()
     {
-        if (Label is not null) Label.Text = Text(TextSizeSetting.Percent(Settings));
+        Label.Text = Text(TextSizeSetting.Percent(Settings));
     }
 }

@@ -8,22 +8,20 @@ namespace Zephyrant.Game.Menus.Settings;
 /// <summary>The settings screen's volume slider with its percentage, and the lifetime statistics, rebuilt every frame.</summary>
 public sealed class VolumeController : GameComponent
 {
-    public UIText? percentageText;
-    public UIText? DistanceText;
-    public UISlider? Slider;
+    public required UIText percentageText;
+    public required UIText DistanceText;
+    public required UISlider Slider;
 
     public override void OnFirstFrame()
     {
         var prefs = Prefs;
-        if (percentageText is not null)
-            percentageText.Text = prefs.GetFloat(PrefKeys.Volume).ToString("G7", CultureInfo.CurrentCulture);
+        percentageText.Text = prefs.GetFloat(PrefKeys.Volume).ToString("G7", CultureInfo.CurrentCulture);
         // Only a change of value notifies the slider's handler, so an unchanged value keeps the raw text above.
-        if (Slider is not null) Slider.Value = prefs.GetFloat(PrefKeys.Volume);
+        Slider.Value = prefs.GetFloat(PrefKeys.Volume);
     }
 
     public override void OnFrame()
     {
-        if (DistanceText is null) return;
         DistanceText.Text = Statistics(Prefs.GetFloat(PrefKeys.PlayerDistance), Prefs.GetInt(PrefKeys.TimesDied));
     }
 
@@ -31,7 +29,7 @@ public sealed class VolumeController : GameComponent
     public void TextUpdate(float value)
     {
         Prefs.SetFloat(PrefKeys.Volume, value);
-        if (percentageText is not null) percentageText.Text = Percentage(value);
+        percentageText.Text = Percentage(value);
         Audio.ListenerVolume = value;
     }
 

@@ -14,7 +14,7 @@ public sealed class WindowOptions : GameComponent
 {
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1600, 900), (1920, 1080), (800, 600), (1024, 768), (720, 1280)];
 
-    public UIText? SizeLabel;
+    public required UIText SizeLabel;
 
     private WindowControl Window => Shared<WindowControl>();
 
@@ -30,8 +30,7 @@ public sealed class WindowOptions : GameComponent
     public override void OnLateFrame()
     {
         var window = Window;
-        if (SizeLabel is not null)
-            SizeLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Window: {window.Width} \u00D7 {window.Height}");
+        SizeLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Window: {window.Width} \u00D7 {window.Height}");
     }
 
     public void FullscreenButtonPressed()

@@ -66,10 +66,11 @@ public static class StartScreenScene
         UiKit.Button(canvas, "Mirebloom Button", "Play Mirebloom", "MirebloomButtonPressed", titleEgg.MirebloomButtonPressed,
             new Vector2(0f, 0f), new Vector2(160, 60), new Vector2(280, 64), UiKit.Toggle, fontSize: 26);
 
-        var watch = menu.AddComponent<WatchBestFlight>();
         // Bottom centre, between Mirebloom and Leaderboard and under the row: clear of them at the narrowest canvas.
-        watch.Button = UiKit.Button(canvas, "Watch Best Flight Button", "Watch best flight", nameof(WatchBestFlight.WatchBestFlightButtonPressed),
-            watch.WatchBestFlightButtonPressed, new Vector2(0.5f, 0f), WatchOffset, WatchSize, UiKit.Secondary, fontSize: 26).SceneObject;
+        var watchButton = UiKit.Button(canvas, "Watch Best Flight Button", "Watch best flight", nameof(WatchBestFlight.WatchBestFlightButtonPressed),
+            () => { }, new Vector2(0.5f, 0f), WatchOffset, WatchSize, UiKit.Secondary, fontSize: 26);
+        var watch = menu.AddComponent(new WatchBestFlight { Button = watchButton.SceneObject });
+        watchButton.OnClick = watch.WatchBestFlightButtonPressed;
         watch.Button.SetActive(false);
 
         LeaderboardContent.AddToStartScreen(engine, canvas);

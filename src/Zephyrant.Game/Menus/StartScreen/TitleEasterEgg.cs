@@ -7,12 +7,11 @@ namespace Zephyrant.Game.Menus.StartScreen;
 /// <summary>The start screen's title, once in 999,999 visits the other name; and the link to our other game.</summary>
 public sealed class TitleEasterEgg : GameComponent
 {
-    public UIText? Title;
+    public required UIText Title;
 
     public override void OnFirstFrame()
     {
         var n = Random.Range(1, 1000000);
-        if (Title is null) return;
         Title.Text = n == 65 ? "Wobblewing" : "Zephyrant";
         Title.FontSize = 52;
     }
