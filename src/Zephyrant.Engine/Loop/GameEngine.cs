@@ -109,6 +109,7 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
         InFrame = false;
         CurrentScene = null;
         SceneLoads = 0;
+        Physics.Close();
         Begin(services);
     }
 
