@@ -73,7 +73,9 @@ if (args.Length >= 1 && args[0] == "gallery")
 
 if (args.Length >= 1 && args[0] == "tone")
 {
-    // A looping one-second 440 Hz tone, to record and measure what the sound device receives.
+    // A looping one-second 440 Hz tone, to record and measure what the sound device receives. With --duck-every S it
+    // plays on the music bus and a silent 150 ms effect every S seconds ducks it, as the game's effects duck its music.
+    var duckEvery = float.TryParse(Option("--duck-every"), System.Globalization.CultureInfo.InvariantCulture, out var every) ? every : 0f;
     var listener = float.TryParse(Option("--volume"), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 1f;
     var samples = Enumerable.Range(0, 44100).Select(i => 0.5f * MathF.Sin(MathF.Tau * 440f * i / 44100f)).ToArray();
     var toneScene = new SceneDefinition(0, "Check/Tone", e =>
@@ -83,12 +85,20 @@ if (args.Length >= 1 && args[0] == "tone")
         {
             Clip = new Zephyrant.Engine.Audio.AudioClip("Tone", samples),
             Loop = true,
+            Bus = duckEvery > 0 ? Zephyrant.Engine.Audio.AudioBus.Music : Zephyrant.Engine.Audio.AudioBus.Effects,
         });
         source.Play();
+        if (duckEvery <= 0) return;
+        var effect = e.CreateObject("Effect").AddComponent(new Zephyrant.Engine.Audio.AudioSource
+        {
+            Clip = new Zephyrant.Engine.Audio.AudioClip("Effect", Enumerable.Range(0, 6615).Select(i => 0.3f * MathF.Sin(MathF.Tau * 880f * i / 44100f)).ToArray()),
+        });
+        e.CreateObject("Duck Probe").AddComponent(new DuckProbe { Effect = effect, Every = duckEvery });
     });
     var engine = new GameEngine([toneScene]);
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Audio.ListenerVolume = listener;
+    if (duckEvery > 0) engine.Audio.EffectsVolume = 0f;
     engine.Start(0);
     var toneSeconds = float.TryParse(Option("--seconds"), System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 4f;
     return new WindowHost().Run(new FrameLoop(engine), new WindowOptions(Seconds: toneSeconds, Width: 320, Height: 200));
