@@ -4,14 +4,13 @@ namespace Zephyrant.Engine.Rendering;
 
 /// <summary>
 /// One growable list of a <see cref="MeshData"/> over a plain array, so that a finished mesh can take the array over
-/// instead of copying it.
+/// instead of copying it. Its arrays come from, and go back to, <paramref name="storage"/>; without one they are plain
+/// allocations.
 /// </summary>
-public sealed class MeshList<T> : IReadOnlyList<T>
+public sealed class MeshList<T>(MeshStorage? storage, int capacity = 0) : IReadOnlyList<T>
 {
-    private T[] items;
+    private T[] items = capacity > 0 ? Rent(storage, capacity, clear: true) : [];
     private int count;
-
-    public MeshList(int capacity = 0) => items = capacity > 0 ? MeshStorage.Rent<T>(capacity) : [];
 
     public int Count => count;
 
@@ -41,9 +40,9 @@ public sealed class MeshList<T> : IReadOnlyList<T>
         ArgumentOutOfRangeException.ThrowIfNegative(newCount);
         if (newCount > items.Length)
         {
-            var grown = MeshStorage.Rent<T>(newCount, clear);
+            var grown = Rent(storage, newCount, clear);
             AsSpan().CopyTo(grown);
-            MeshStorage.Return(items);
+            storage?.Return(items);
             items = grown;
         }
         else if (newCount < count)
@@ -61,12 +60,14 @@ public sealed class MeshList<T> : IReadOnlyList<T>
         if (count != items.Length)
         {
             result = items[..count];
-            MeshStorage.Return(items);
+            storage?.Return(items);
         }
         items = [];
         count = 0;
         return result;
     }
+
+    private static T[] Rent(MeshStorage? storage, int length, bool clear) => storage?.Rent<T>(length, clear) ?? new T[length];
 
     public IEnumerator<T> GetEnumerator()
     {
