@@ -32,10 +32,10 @@ public sealed class MeshData
     public static MeshData Sized(string name, int count, MeshStorage? storage = null)
     {
         var data = new MeshData(name, count, storage);
-        data.Positions.SetCount(count);
-        data.Triangles.SetCount(count);
-        data.Normals.SetCount(count);
-        data.Colors.SetCount(count);
+        data.Positions.SetCount(count, storage);
+        data.Triangles.SetCount(count, storage);
+        data.Normals.SetCount(count, storage);
+        data.Colors.SetCount(count, storage);
         data.Colors.AsSpan().Fill(Color.Black);
         return data;
     }
@@ -49,10 +49,10 @@ public sealed class MeshData
     /// mesh after mesh keeps one.</summary>
     public MeshData SizedForOverwrite(int count)
     {
-        Positions.SetCount(count, clear: false);
-        Triangles.SetCount(count, clear: false);
-        Normals.SetCount(count, clear: false);
-        Colors.SetCount(count, clear: false);
+        Positions.SetCount(count, storage, clear: false);
+        Triangles.SetCount(count, storage, clear: false);
+        Normals.SetCount(count, storage, clear: false);
+        Colors.SetCount(count, storage, clear: false);
         return this;
     }
 
@@ -83,7 +83,7 @@ public sealed class MeshData
             throw new InvalidOperationException($"{Name}: {Triangles.Count} triangle indices is not a whole number of triangles.");
         if (Normals.Count != Positions.Count || Colors.Count != Positions.Count)
             throw new InvalidOperationException($"{Name}: the normal and colour lists must match the positions in length.");
-        return new Mesh(Name, Positions.TakeArray(), Normals.TakeArray(), Colors.TakeArray(), Triangles.TakeArray(),
-            storage);
+        return new Mesh(Name, Positions.TakeArray(storage), Normals.TakeArray(storage), Colors.TakeArray(storage),
+            Triangles.TakeArray(storage), storage);
     }
 }

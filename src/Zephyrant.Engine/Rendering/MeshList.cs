@@ -4,13 +4,15 @@ namespace Zephyrant.Engine.Rendering;
 
 /// <summary>
 /// One growable list of a <see cref="MeshData"/> over a plain array, so that a finished mesh can take the array over
-/// instead of copying it. Its arrays come from, and go back to, <paramref name="storage"/>; without one they are plain
-/// allocations.
+/// instead of copying it. Its arrays come from, and go back to, the storage its data hands in (not kept here: a tile
+/// streamed in makes four lists); without one they are plain allocations.
 /// </summary>
-public sealed class MeshList<T>(MeshStorage? storage, int capacity = 0) : IReadOnlyList<T>
+public sealed class MeshList<T> : IReadOnlyList<T>
 {
-    private T[] items = capacity > 0 ? Rent(storage, capacity, clear: true) : [];
+    private T[] items;
     private int count;
+
+    internal MeshList(MeshStorage? storage, int capacity) => items = capacity > 0 ? Rent(storage, capacity, clear: true) : [];
 
     public int Count => count;
 
@@ -34,8 +36,8 @@ public sealed class MeshList<T>(MeshStorage? storage, int capacity = 0) : IReadO
     public Span<T> AsSpan() => items.AsSpan(0, count);
 
     /// <summary>Grows or shrinks to <paramref name="newCount"/>; new entries are default(T), or whatever recycled
-    /// storage held when <paramref name="clear"/> is false.</summary>
-    public void SetCount(int newCount, bool clear = true)
+    /// storage held when <paramref name="clear"/> is false. <paramref name="storage"/>: its data's.</summary>
+    internal void SetCount(int newCount, MeshStorage? storage, bool clear = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(newCount);
         if (newCount > items.Length)
@@ -54,7 +56,7 @@ public sealed class MeshList<T>(MeshStorage? storage, int capacity = 0) : IReadO
 
     /// <summary>The entries as an array of exactly <see cref="Count"/>, without a copy when the list is full;
     /// the list is empty afterwards.</summary>
-    internal T[] TakeArray()
+    internal T[] TakeArray(MeshStorage? storage)
     {
         var result = items;
         if (count != items.Length)

@@ -32,7 +32,7 @@ public class MeshRecyclingTests
     public void Mesh_data_with_lists_of_unequal_length_is_refused_and_kept()
     {
         var data = MeshData.Sized("Broken", 3, meshes);
-        data.Colors.SetCount(2);
+        data.Colors.SetCount(2, meshes);
         Assert.Throws<InvalidOperationException>(() => data.ToMesh());
         Assert.Equal(3, data.Positions.Count);
     }
@@ -57,7 +57,7 @@ public class MeshRecyclingTests
         Assert.All(second.Normals, n => Assert.Equal(Vector3.Zero, n));
         Assert.All(second.Colors, c => Assert.Equal(Color.Black, c));
         Assert.All(second.Triangles, t => Assert.Equal(0, t));
-        var recycled = second.Positions.TakeArray();
+        var recycled = second.Positions.TakeArray(meshes);
         Assert.Contains(given, a => ReferenceEquals(a, recycled));
         Assert.All(recycled, p => Assert.Equal(Vector3.Zero, p));
     }
@@ -86,7 +86,7 @@ public class MeshRecyclingTests
         var mesh = MeshData.Sized("Tile", Size, meshes).ToMesh();
         Vector3[][] given = [mesh.Positions, mesh.Normals];
         mesh.Release();
-        var next = MeshData.Sized("Next", Size, other).Positions.TakeArray();
+        var next = MeshData.Sized("Next", Size, other).Positions.TakeArray(other);
         Assert.Equal(reused, given.Any(a => ReferenceEquals(a, next)));
     }
 
