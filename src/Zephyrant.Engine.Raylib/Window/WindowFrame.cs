@@ -117,7 +117,7 @@ internal sealed class WindowFrame
         launchTold = true;
         SayLaunchTime();
         // The music's synthesis and the warm-ups wait for the first frame (they slowed its coming).
-        StartUpHold.Shared.Release();
+        Engine.StartUpHold.Release();
     }
 
     /// <summary>Ends the run's timings and frees the smoothing pass.</summary>
