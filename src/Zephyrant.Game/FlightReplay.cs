@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
+using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Services;
@@ -41,8 +42,11 @@ public sealed class FlightReplay : IFramePlayback
     /// <param name="start">The state to fly from; the record's own when null (a verifier passes <see cref="ReFlightStart"/>'s).</param>
     /// <param name="on">An engine made by <see cref="NewEngine"/> to reset and fly on instead of a new one: a verifier
     /// keeps one per worker, so the arrays of one flight's meshes serve the next. It flies exactly as a new engine.</param>
+    /// <param name="clips">The run's synthesised clips, so a replay beside the game makes none again; when null, those
+    /// of <paramref name="on"/>, or a new engine's own.</param>
     /// <exception cref="FlightRecordException">The record is from another build (unless <paramref name="anyBuild"/>).</exception>
-    public FlightReplay(FlightRecord record, Log? log = null, bool anyBuild = false, FlightStart? start = null, GameEngine? on = null)
+    public FlightReplay(FlightRecord record, Log? log = null, bool anyBuild = false, FlightStart? start = null, GameEngine? on = null,
+        ClipCache? clips = null)
     {
         if (!anyBuild && record.WhyNotThisBuild() is { } why) throw new FlightRecordException(why, otherBuild: true);
         this.record = record;
@@ -59,6 +63,8 @@ public sealed class FlightReplay : IFramePlayback
             Log = log ?? new Log(),
             Settings = Settings.InMemory(settings),
             ClockTicks = start.ClockTicks,
+            // A reused engine keeps its clips: its next flight plays the sounds the last one made.
+            Clips = clips ?? on?.Audio.Clips,
         };
         var engine = on ?? new GameEngine(GameScenes.Table, services);
         if (on is not null) on.Reset(services);
@@ -74,7 +80,8 @@ public sealed class FlightReplay : IFramePlayback
     }
 
     /// <summary>An engine with the game's scenes and nothing loaded, for <see cref="FlightReplay(FlightRecord, Log?, bool, FlightStart?, GameEngine?)"/>.</summary>
-    public static GameEngine NewEngine() => new(GameScenes.Table);
+    /// <remarks>Its flights are flown headless, unheard: its clips are silent.</remarks>
+    public static GameEngine NewEngine() => new(GameScenes.Table, new EngineServices { Clips = ClipCache.Silent() });
 
     public FrameLoop Loop { get; }
 
@@ -116,13 +123,13 @@ public sealed class FlightReplay : IFramePlayback
     /// plays: the flight runs as recorded.</summary>
     public void AddMusic() => GameScenes.AddMusicPlayer(Engine);
 
-    /// <summary>Flies the whole record headless and tells how it ended.</summary>
+    /// <summary>Flies the whole record headless and tells how it ended; nobody hears it, so it synthesises no sound.</summary>
     /// <exception cref="FlightRecordException">Another build's record, or the game failed on its input.</exception>
     public static ReplayResult Run(FlightRecord record, Log? log = null)
     {
         try
         {
-            var replay = new FlightReplay(record, log);
+            var replay = new FlightReplay(record, log, clips: ClipCache.Silent());
             while (replay.Step()) { }
             return replay.Result();
         }

@@ -1,4 +1,5 @@
 using System.Runtime;
+using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
@@ -27,11 +28,12 @@ public static class FlightWarmUp
     public const int ResultFrames = 30;
 
     /// <summary>Flies, crashes and shows the results; true when the crash came (so its paths were compiled too).</summary>
-    public static bool Run()
+    /// <param name="clips">The run's synthesised clips: the sounds the warm-up asks for are then ready for the game.</param>
+    public static bool Run(ClipCache? clips = null)
     {
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.HowToPlay, 1);
-        var engine = new GameEngine(GameScenes.Table, new EngineServices { Preferences = prefs });
+        var engine = new GameEngine(GameScenes.Table, new EngineServices { Preferences = prefs, Clips = clips });
         GameSetup.Install(engine, null);
         var loop = new FrameLoop(engine);
         var recorder = new FlightRecorder(loop, record => _ = record.Serialize());

@@ -20,14 +20,14 @@ public static class GameScenes
 
     public static IReadOnlyList<GameSceneDefinition> Definitions { get; } =
     [
-        new(SceneIndex.Intro, SceneIndex.IntroPath, "intro", () => MusicTracks.Intro,
+        new(SceneIndex.Intro, SceneIndex.IntroPath, "intro", MusicTracks.Intro,
             SceneFeel.With(engine => IntroScene.Build(engine, AddMusicPlayer))),
-        new(SceneIndex.StartScreen, SceneIndex.StartScreenPath, "start screen", () => MusicTracks.StartScreen,
+        new(SceneIndex.StartScreen, SceneIndex.StartScreenPath, "start screen", MusicTracks.StartScreen,
             SceneFeel.With(StartScreenScene.Build)),
-        new(SceneIndex.Game, SceneIndex.GamePath, "game", () => MusicTracks.Game, SceneFeel.With(GameScene.Build)),
-        new(SceneIndex.Shop, SceneIndex.ShopPath, "shop", () => MusicTracks.Shop, SceneFeel.With(ShopScene.Build, shop: true)),
-        new(SceneIndex.Credits, SceneIndex.CreditsPath, "credits", () => MusicTracks.Credits, SceneFeel.With(CreditsScene.Build)),
-        new(SceneIndex.Settings, SceneIndex.SettingsPath, "settings", () => MusicTracks.Settings,
+        new(SceneIndex.Game, SceneIndex.GamePath, "game", MusicTracks.Game, SceneFeel.With(GameScene.Build)),
+        new(SceneIndex.Shop, SceneIndex.ShopPath, "shop", MusicTracks.Shop, SceneFeel.With(ShopScene.Build, shop: true)),
+        new(SceneIndex.Credits, SceneIndex.CreditsPath, "credits", MusicTracks.Credits, SceneFeel.With(CreditsScene.Build)),
+        new(SceneIndex.Settings, SceneIndex.SettingsPath, "settings", MusicTracks.Settings,
             SceneFeel.With(SettingsScene.Build)),
     ];
 
@@ -38,6 +38,6 @@ public static class GameScenes
     public static void AddMusicPlayer(GameEngine engine) =>
         engine.CreateObject("Music Player").AddComponent(new MusicManager
         {
-            Music = [.. Definitions.Select(d => new Music { SceneToPlayIn = d.Path, clip = d.Track(), volume = MusicVolume, pitch = 1f })],
+            Music = [.. Definitions.Select(d => new Music { SceneToPlayIn = d.Path, clip = d.Track(engine.Audio.Clips), volume = MusicVolume, pitch = 1f })],
         });
 }

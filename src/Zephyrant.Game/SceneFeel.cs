@@ -21,12 +21,12 @@ public static class SceneFeel
     public static void Add(GameEngine engine, bool shop)
     {
         var obj = engine.CreateObject("Scene Sounds");
-        obj.AddComponent(new UiSounds { ButtonPress = SoundEffects.AddSource(obj, SoundEffects.ButtonPress, ButtonVolume) });
+        obj.AddComponent(new UiSounds { ButtonPress = SoundEffects.AddSource(obj, SoundEffects.ButtonPress(engine.Audio.Clips), ButtonVolume) });
         if (shop)
             obj.AddComponent(new ShopSounds
             {
-                Purchase = SoundEffects.AddSource(obj, SoundEffects.Purchase, PurchaseVolume),
-                Refusal = SoundEffects.AddSource(obj, SoundEffects.Refusal, RefusalVolume),
+                Purchase = SoundEffects.AddSource(obj, SoundEffects.Purchase(engine.Audio.Clips), PurchaseVolume),
+                Refusal = SoundEffects.AddSource(obj, SoundEffects.Refusal(engine.Audio.Clips), RefusalVolume),
             });
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Scene;
@@ -12,6 +13,10 @@ namespace Zephyrant.Testing;
 public sealed class GameDriver
 {
     public const float Step = 1f / 60f;
+
+    // The tests' engines share their synthesised clips, as a run's engines do: each sound is made once per test process.
+    private static readonly ClipCache SharedClips = new();
+
     private readonly FrameLoop loop;
 
     public GameDriver(IEnumerable<SceneDefinition>? scenes = null, PreferenceStore? prefs = null, long clockTicks = 638_000_000_000_000_000,
@@ -23,6 +28,7 @@ public sealed class GameDriver
             ClockTicks = clockTicks,
             Browser = browser ?? new EngineServices().Browser,
             Settings = settings ?? new Settings(),
+            Clips = SharedClips,
         });
         loop = new FrameLoop(Engine);
     }

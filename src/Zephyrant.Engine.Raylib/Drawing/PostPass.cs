@@ -24,8 +24,9 @@ internal sealed class PostPass : IDisposable
     // The sky each target's scene was drawn under: the window may show last frame's.
     private readonly SkyView[] skies = new SkyView[2];
     private readonly PostTargetTurns turns = new();
-    // Without stars, with stars: each made when first needed (a night sky is a choice in the shop).
-    private readonly PassShader?[] shaders = new PassShader?[2];
+    // Without stars, with stars, and the flat sky under the ground: each made when first needed (a night sky is a
+    // choice in the shop, a covered cell needs a landscape).
+    private readonly PassShader?[] shaders = new PassShader?[3];
     private int width, height;
 
     /// <param name="paintsSky">Paint the sky here (the scene leaves it out); false leaves the sky to its own pass.</param>
@@ -61,28 +62,42 @@ internal sealed class PostPass : IDisposable
         var source = targets[turns.Shown];
         var shown = skies[turns.Shown];
         var stars = PaintsSky && shown.Stars;
-        var pass = shaders[stars ? 1 : 0] ??= new PassShader(PaintsSky, stars, Math.Max(1, width), Math.Max(1, height));
-        if (PaintsSky) pass.SetSky(shown);
+        var pass = Shader(stars ? 1 : 0);
         // The copy covers every pixel, so blending it over the window would only cost time.
         Rlgl.DisableColorBlend();
-        Rl.BeginShaderMode(pass.Shader);
-        // The shader reads whole texels at the pixel's own place, so only the quad's size matters to it.
-        if (PaintsSky) DrawSkyGrid(source.Texture);
-        else Rl.DrawTextureRec(source.Texture, new Rectangle(0, 0, width, height), Vector2.Zero, Raylib_cs.Color.White);
-        Rl.EndShaderMode();
+        if (PaintsSky)
+        {
+            // Where the ground covers every pixel, no sky is worked out.
+            DrawSkyGrid(pass, shown, source.Texture, covered: false);
+            DrawSkyGrid(Shader(2), shown, source.Texture, covered: true);
+        }
+        else
+        {
+            Rl.BeginShaderMode(pass.Shader);
+            // The shader reads whole texels at the pixel's own place, so only the quad's size matters to it.
+            Rl.DrawTextureRec(source.Texture, new Rectangle(0, 0, width, height), Vector2.Zero, Raylib_cs.Color.White);
+            Rl.EndShaderMode();
+        }
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The sky's own grid in place of the quad, so the gradient comes out as the sky pass paints it.</summary>
-    private static void DrawSkyGrid(Texture2D scene)
+    private PassShader Shader(int kind) =>
+        shaders[kind] ??= new PassShader(PaintsSky, stars: kind == 1, Math.Max(1, width), Math.Max(1, height), flatSky: kind == 2);
+
+    /// <summary>The sky's own grid in place of the quad (its <paramref name="covered"/> cells), so the gradient comes
+    /// out as the sky pass paints it.</summary>
+    private static void DrawSkyGrid(PassShader pass, in SkyView sky, Texture2D scene, bool covered)
     {
         var (projection, modelView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        pass.SetSky(sky);
+        Rl.BeginShaderMode(pass.Shader);
         Rlgl.DrawRenderBatchActive();
         SkyRenderer.SetMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
         Rlgl.SetTexture(scene.Id);
-        SkyRenderer.EmitGrid(0f);
+        SkyRenderer.EmitGrid(0f, sky, covered);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        Rl.EndShaderMode();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
     }
@@ -113,9 +128,9 @@ internal sealed class PostPass : IDisposable
         private readonly int lastTexel;
         private readonly SkyUniforms sky;
 
-        public PassShader(bool paintsSky, bool stars, int width, int height)
+        public PassShader(bool paintsSky, bool stars, int width, int height, bool flatSky = false)
         {
-            Shader = Rl.LoadShaderFromMemory(paintsSky ? ShaderSources.SkyVertex : null, ShaderSources.EdgeSmoothFragment(paintsSky, stars));
+            Shader = Rl.LoadShaderFromMemory(paintsSky ? ShaderSources.SkyVertex : null, ShaderSources.EdgeSmoothFragment(paintsSky, stars, flatSky));
             lastTexel = Rl.GetShaderLocation(Shader, "lastTexel");
             sky = new SkyUniforms(Shader);
             SetSize(width, height);

@@ -104,6 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         // Past the fog's end a surface is all fog colour, the colour of the sky at the horizon behind it: skip it.
         var reach = engine.Render.FogEnabled ? MathF.Min(camera.Far, MathF.Max(engine.Render.FogEnd, camera.Near)) : camera.Far;
         var detailReach = engine.Render.FogEnabled && DistantMeshes ? engine.Render.FogStart : float.PositiveInfinity;
+        Sky = Sky with { CoveredSlope = SkyView.SlopeCovered(engine.Render.GroundFillsTo, position.Y, reach) };
         var water = WaterSheet ? null : WaterLine.Seen(engine, position);
         nearestFirst.Eye = position;
         Collect(engine, new Frustum(matrices.ViewProjection), position, reach, detailReach, water);

@@ -285,8 +285,13 @@ internal static class ShaderSources
     /// two neighbours are read. The edge's direction comes from the whole quad's gradient, since one pixel's own cross
     /// sees most stair steps as flat.
     /// </summary>
-    public static string EdgeSmoothFragment(bool paintsSky, bool stars) =>
-        "#version 330\n" + (paintsSky ? "#define SKY\n" : "") + (paintsSky && stars ? "#define STARS\n" : "")
+    /// <param name="flatSky">
+    /// For screen cells the ground covers: a pixel the scene left uncovered anyway (a tile not yet uploaded) shows the
+    /// horizon's colour, with no gradient worked out.
+    /// </param>
+    public static string EdgeSmoothFragment(bool paintsSky, bool stars, bool flatSky = false) =>
+        "#version 330\n" + (paintsSky ? "#define SKY\n" : "") + (paintsSky && stars && !flatSky ? "#define STARS\n" : "")
+        + (paintsSky && flatSky ? "#define FLAT_SKY\n" : "")
         + EdgeSmoothDerivatives + (paintsSky ? SkyPixel : "") + EdgeSmoothBody;
 
     // First, since an extension must be asked for before any code.
@@ -312,6 +317,10 @@ internal static class ShaderSources
         in vec3 ray;
         in vec3 gradient;
 
+        #ifdef FLAT_SKY
+        uniform vec3 horizonColor;
+        vec3 skyHere() { return horizonColor; }
+        #else
         vec3 skyHere()
         {
             vec3 color = gradient;
@@ -320,6 +329,7 @@ internal static class ShaderSources
         #endif
             return dithered(color);
         }
+        #endif
 
         // The sky of the pixel <step> away. Stars are a pixel or two wide, so a neighbour's own are worked out (the
         // ray is linear across the screen); the gradient and its dither change far less than a level from here.

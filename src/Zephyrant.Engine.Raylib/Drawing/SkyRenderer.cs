@@ -40,7 +40,8 @@ internal sealed class SkyRenderer : IDisposable
         Rl.BeginShaderMode(shader);
         // Nothing drawn later needs the sky's depth: the cleared far depth is behind everything just the same.
         if (!keepDepth) Rlgl.DisableDepthMask();
-        EmitGrid(FarDepth);
+        // Cells where the ground covers every pixel are left out: the depth test would reject them pixel by pixel.
+        EmitGrid(FarDepth, view, covered: false);
         Rl.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -50,9 +51,12 @@ internal sealed class SkyRenderer : IDisposable
     /// <summary>
     /// The screen-filling grid, in device coordinates at <paramref name="depth"/>, into rlgl's batch: the matrices must
     /// be identities. The post pass draws the same grid when it paints the sky, so the gradient is blended alike.
+    /// <paramref name="covered"/> picks the cells whose every ray meets the ground (<see cref="SkyView.CoveredSlope"/>),
+    /// or the others (false), or all (null). Returns how many cells went in.
     /// </summary>
-    public static void EmitGrid(float depth)
+    public static int EmitGrid(float depth, in SkyView view, bool? covered = null)
     {
+        var emitted = 0;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         for (var row = 0; row < Rows; row++)
@@ -61,6 +65,8 @@ internal sealed class SkyRenderer : IDisposable
             for (var column = 0; column < Columns; column++)
             {
                 float x0 = -1 + 2f * column / Columns, x1 = -1 + 2f * (column + 1) / Columns;
+                if (covered is { } wanted && view.Covered(x0, y0, x1, y1) != wanted) continue;
+                emitted++;
                 Rlgl.Vertex3f(x0, y0, depth);
                 Rlgl.Vertex3f(x1, y0, depth);
                 Rlgl.Vertex3f(x1, y1, depth);
@@ -68,6 +74,7 @@ internal sealed class SkyRenderer : IDisposable
             }
         }
         Rlgl.End();
+        return emitted;
     }
 
     /// <summary>Replaces rlgl's projection and model-view with System.Numerics matrices (their memory is rlgl's column order).</summary>

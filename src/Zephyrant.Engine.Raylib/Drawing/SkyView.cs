@@ -11,10 +11,39 @@ namespace Zephyrant.Engine.Raylib.Drawing;
 /// the gradient's colours, the stars and the time they twinkle by. Kept by value, so the post pass can paint the sky of
 /// the frame whose scene it shows.
 /// </summary>
-internal readonly record struct SkyView(
+/// <param name="CoveredSlope">
+/// Rays pointing down more steeply than this (the y of the unit ray below minus it) meet the ground within the fog's
+/// end, so the sky never shows along them; infinite when nothing is known.
+/// </param>
+public readonly record struct SkyView(
     Vector3 Right, Vector3 Up, Vector3 Forward, Vector2 TanHalfFov,
-    Vector3 Top, Vector3 Horizon, Vector3 Bottom, bool Stars, float Seconds)
+    Vector3 Top, Vector3 Horizon, Vector3 Bottom, bool Stars, float Seconds, float CoveredSlope = float.PositiveInfinity)
 {
+    /// <summary>
+    /// How steeply a ray must point down to meet ground filled to <paramref name="ground"/> within
+    /// <paramref name="reach"/> of an eye at <paramref name="eyeHeight"/> (with a tenth to spare); infinite when
+    /// nothing is known or the eye is not above that ground.
+    /// </summary>
+    public static float SlopeCovered(float? ground, float eyeHeight, float reach)
+    {
+        if (ground is not { } level || eyeHeight <= level || reach <= 0) return float.PositiveInfinity;
+        return (eyeHeight - level) / (0.9f * reach);
+    }
+
+    /// <summary>Whether the screen point (device coordinates) looks along a ray that certainly meets the ground.</summary>
+    public bool Covered(float x, float y)
+    {
+        var ray = Forward + x * TanHalfFov.X * Right + y * TanHalfFov.Y * Up;
+        return ray.Y < -CoveredSlope * ray.Length();
+    }
+
+    /// <summary>
+    /// Whether the whole screen rectangle is covered: the rays that meet the ground form a cone, so its corners
+    /// being inside means every ray between them is.
+    /// </summary>
+    public bool Covered(float x0, float y0, float x1, float y1) =>
+        Covered(x0, y0) && Covered(x1, y0) && Covered(x0, y1) && Covered(x1, y1);
+
     public static SkyView Of(SkyMaterial sky, Quaternion cameraRotation, float fovDegrees, int width, int height, float seconds)
     {
         var tan = MathF.Tan(Math.Clamp(fovDegrees, 1f, 179f) * MathF.PI / 360f);

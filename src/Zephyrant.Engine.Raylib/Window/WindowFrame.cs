@@ -117,7 +117,7 @@ internal sealed class WindowFrame
         launchTold = true;
         SayLaunchTime();
         // The music's synthesis and the warm-ups wait for the first frame (they slowed its coming).
-        StartUpHold.Shared.Release();
+        Engine.StartUpHold.Release();
     }
 
     /// <summary>Ends the run's timings and frees the smoothing pass.</summary>
@@ -136,7 +136,7 @@ internal sealed class WindowFrame
         Rl.BeginDrawing();
         UI.Prepare();
         if (pass is not null) pass.Begin(Width, Height, timer.Frame, exact: screenshot is not null);
-        else Rl.ClearBackground(Raylib_cs.Color.Black);
+        else Rl.ClearBackground(HazeOf(shown.Render));
         Scene.ToTexture = pass is not null;
         Scene.LeavesSky = pass is { PaintsSky: true };
         Scene.Draw(shown, Width, Height);
@@ -151,6 +151,14 @@ internal sealed class WindowFrame
         timer.BeginPresent();
         Rl.EndDrawing();
         timer.EndPresent();
+    }
+
+    /// <summary>The fog's colour, behind the sky: a pixel the sky leaves unpainted because the ground should cover it
+    /// (a tile still waiting for its upload) shows haze, not black.</summary>
+    private static Raylib_cs.Color HazeOf(Rendering.RenderSettings render)
+    {
+        var c = render.FogColor ?? render.Sky.Horizon;
+        return new Raylib_cs.Color(Drawing.GpuMeshData.ToByte(c.R), Drawing.GpuMeshData.ToByte(c.G), Drawing.GpuMeshData.ToByte(c.B), (byte)255);
     }
 
     private void Save(string path)

@@ -22,9 +22,14 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
-    /// <summary>Starts producing the samples on a worker thread (once the window's first frame is out, in a window run).</summary>
-    public static AudioClip Background(string name, Func<float[]> produce, int sampleRate = 44100) =>
-        new(name, StartUpHold.Shared.Run(() => ProduceAndCollect(produce)), sampleRate);
+    /// <summary>Starts producing the samples on a worker thread, through <paramref name="hold"/> (in a window run, once
+    /// the window's first frame is out).</summary>
+    public static AudioClip Background(string name, Func<float[]> produce, StartUpHold hold, int sampleRate = 44100) =>
+        new(name, hold.Run(() => ProduceAndCollect(produce)), sampleRate);
+
+    /// <summary>A clip whose samples never come (nobody would hear them): never ready; waiting for it throws.</summary>
+    public static AudioClip Unheard(string name, int sampleRate = 44100) =>
+        new(name, Task.FromException<short[]>(new InvalidOperationException($"The clip {name} is not heard: it has no samples.")), sampleRate);
 
     private static short[] ProduceAndCollect(Func<float[]> produce)
     {

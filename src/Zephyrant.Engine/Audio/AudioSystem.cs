@@ -3,6 +3,9 @@ namespace Zephyrant.Engine.Audio;
 /// <summary>The global listener volume (0..1) that scales every source, and whether a sound device is present.</summary>
 public sealed class AudioSystem
 {
+    /// <summary>The synthesised clips this engine plays, shared with the other engines of the run.</summary>
+    public ClipCache Clips { get; init; } = new();
+
     /// <summary>Stored as set (fades test it for exact equality); the host clamps it to 0..1 when it plays.</summary>
     public float ListenerVolume { get; set; } = 1f;
 

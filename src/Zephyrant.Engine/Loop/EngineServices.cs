@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
@@ -18,6 +19,13 @@ public sealed class EngineServices
 
     /// <summary>The data folder's optional settings (web addresses, player name, window size).</summary>
     public Settings Settings { get; init; } = new();
+
+    /// <summary>The run's background work that the window's first frame does not need; by default, nothing holds it.</summary>
+    public StartUpHold StartUpHold { get; init; } = new();
+
+    /// <summary>Synthesised clips, made once for every engine handed the same cache; by default, a cache of this
+    /// engine's own on <see cref="StartUpHold"/>.</summary>
+    public ClipCache? Clips { get; init; }
 
     private sealed class RefusingBrowser : IBrowser
     {

@@ -63,6 +63,9 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
     public IClipboard Clipboard { get; private set; }
     public Settings Settings { get; private set; }
 
+    /// <summary>The run's background work that waits for a window's first frame.</summary>
+    public StartUpHold StartUpHold { get; private set; }
+
     /// <summary>Where the run's saves go (preferences, leaderboard file, flight records).</summary>
     public DiskWrites DiskWrites { get; private set; }
     public RoutineScheduler Routines { get; private set; }
@@ -106,18 +109,20 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
         InFrame = false;
         CurrentScene = null;
         SceneLoads = 0;
+        Physics.Close();
         Begin(services);
     }
 
     [MemberNotNull(nameof(Time), nameof(Input), nameof(Random), nameof(Audio), nameof(Prefs),
-        nameof(Log), nameof(Clock), nameof(Browser), nameof(Clipboard), nameof(Settings), nameof(DiskWrites), nameof(Routines),
+        nameof(Log), nameof(Clock), nameof(Browser), nameof(Clipboard), nameof(Settings), nameof(StartUpHold), nameof(DiskWrites), nameof(Routines),
         nameof(UI), nameof(Physics), nameof(GameServicesPlatform), nameof(GameServices), nameof(Render))]
     private void Begin(EngineServices services)
     {
         Time = new Time();
         Input = new InputState();
         Random = new GameRandom();
-        Audio = new AudioSystem();
+        StartUpHold = services.StartUpHold;
+        Audio = new AudioSystem { Clips = services.Clips ?? new ClipCache(services.StartUpHold) };
         Prefs = services.Preferences;
         Log = services.Log;
         Clock = new GameClock(services.ClockTicks, Time);

@@ -56,6 +56,14 @@ public sealed partial class PhysicsWorld
 
     ~PhysicsWorld() => world?.Dispose();
 
+    /// <summary>Gives Jitter's native memory back now instead of at finalization, for a world that is done (an engine
+    /// being reset for the next record); nothing may use the world afterwards.</summary>
+    internal void Close()
+    {
+        world?.Dispose();
+        world = null;
+    }
+
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     /// <summary>Jitter bodies in the world (static, kinematic, dynamic and mesh solids).</summary>

@@ -49,4 +49,11 @@ public sealed class RenderSettings
 
     /// <summary>Colour the fog fades into; the sky's horizon unless set.</summary>
     public Color? FogColor { get; set; }
+
+    /// <summary>
+    /// A height the scene's ground fills to everywhere within the fog's end (a landscape without holes): any view ray
+    /// that comes down to it meets a drawn surface first, so the host leaves the sky unpainted where it cannot show.
+    /// Null promises nothing.
+    /// </summary>
+    public float? GroundFillsTo { get; set; }
 }

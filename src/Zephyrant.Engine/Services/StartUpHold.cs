@@ -3,15 +3,13 @@ namespace Zephyrant.Engine.Services;
 /// <summary>
 /// Background work the first frame on screen does not need (music synthesis, compile warm-ups). A window run holds
 /// it while the window opens and draws its first frame: run beside that, it slowed the start by about a third (it
-/// competes for the collector and the compiler). Work queued while nothing holds starts at once.
+/// competes for the collector and the compiler). Work queued while nothing holds starts at once. The host makes one
+/// per run and hands it to its engines (<c>EngineServices.StartUpHold</c>).
 /// </summary>
 public sealed class StartUpHold
 {
     private readonly object gate = new();
     private List<Task>? held;
-
-    /// <summary>The one the game's background work goes through.</summary>
-    public static StartUpHold Shared { get; } = new();
 
     /// <summary>Work queued from now on waits for <see cref="Release"/>.</summary>
     public void Hold()

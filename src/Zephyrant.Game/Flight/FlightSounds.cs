@@ -36,15 +36,15 @@ public sealed class FlightSounds : GameComponent
 
     public override void OnCreate()
     {
-        GatePassed = Source(SoundEffects.GatePassed, GateVolume);
-        SpeedUp = Source(SoundEffects.SpeedUp, SpeedUpVolume);
-        Coin = Source(SoundEffects.Coin, CoinVolume);
-        DirectionChange = Source(SoundEffects.DirectionChange, DirectionChangeVolume);
-        Crash = Source(SoundEffects.Crash, CrashVolume);
-        CountdownBeep = Source(SoundEffects.CountdownBeep, CountdownVolume);
-        CountdownGo = Source(SoundEffects.CountdownGo, CountdownVolume);
-        Heart = Source(SoundEffects.Heart, HeartVolume);
-        RingTurn = Source(SoundEffects.RingTurn, RingTurnVolume);
+        GatePassed = Source(SoundEffects.GatePassed(Audio.Clips), GateVolume);
+        SpeedUp = Source(SoundEffects.SpeedUp(Audio.Clips), SpeedUpVolume);
+        Coin = Source(SoundEffects.Coin(Audio.Clips), CoinVolume);
+        DirectionChange = Source(SoundEffects.DirectionChange(Audio.Clips), DirectionChangeVolume);
+        Crash = Source(SoundEffects.Crash(Audio.Clips), CrashVolume);
+        CountdownBeep = Source(SoundEffects.CountdownBeep(Audio.Clips), CountdownVolume);
+        CountdownGo = Source(SoundEffects.CountdownGo(Audio.Clips), CountdownVolume);
+        Heart = Source(SoundEffects.Heart(Audio.Clips), HeartVolume);
+        RingTurn = Source(SoundEffects.RingTurn(Audio.Clips), RingTurnVolume);
 
         var flags = Shared<FlightFlags>();
         flags.RingTurned += OnRingTurned;

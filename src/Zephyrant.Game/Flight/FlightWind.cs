@@ -22,7 +22,7 @@ public sealed class FlightWind : GameComponent
 
     public override void OnCreate()
     {
-        Source = SceneObject.AddComponent(new AudioSource { Clip = SoundEffects.Wind, Volume = 0f, Loop = true });
+        Source = SceneObject.AddComponent(new AudioSource { Clip = SoundEffects.Wind(Audio.Clips), Volume = 0f, Loop = true });
         Source.Play();
     }
 

@@ -13,8 +13,8 @@ namespace Zephyrant.Game.Shop;
 public sealed class ShopLayout : GameComponent
 {
     public Canvas[] Canvases = Array.Empty<Canvas>();
-    public UIElement? ItemsPanel;
-    public UIElement? DetailsPanel;
+    public required UIElement ItemsPanel;
+    public required UIElement DetailsPanel;
     public MenuCameraFit? CameraFit;
 
     public float PortraitReferenceWidth = 780f;
@@ -55,14 +55,13 @@ public sealed class ShopLayout : GameComponent
         if (captured) return;
         captured = true;
         landscapeReference = Canvases.Length > 0 ? Canvases[0].ReferenceResolution : new Vector2(1280, 720);
-        (itemsAnchor, itemsOffset) = ItemsPanel is null ? default : (ItemsPanel.Anchor, ItemsPanel.Offset);
-        (detailsAnchor, detailsOffset) = DetailsPanel is null ? default : (DetailsPanel.Anchor, DetailsPanel.Offset);
+        (itemsAnchor, itemsOffset) = (ItemsPanel.Anchor, ItemsPanel.Offset);
+        (detailsAnchor, detailsOffset) = (DetailsPanel.Anchor, DetailsPanel.Offset);
         landscapeMinHorizontal = CameraFit?.MinHorizontalDegrees ?? 70f;
     }
 
-    private static void Place(UIElement? element, Vector2 anchor, Vector2 offset)
+    private static void Place(UIElement element, Vector2 anchor, Vector2 offset)
     {
-        if (element is null) return;
         element.Anchor = anchor;
         element.Offset = offset;
     }

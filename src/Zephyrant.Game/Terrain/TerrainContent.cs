@@ -95,6 +95,9 @@ public static class TerrainContent
         engine.Render.FogEnabled = true;
         engine.Render.FogStart = FogStart;
         engine.Render.FogEnd = FogEnd;
+        // Tiles stand at the height scale, their ground from there up (a unit of margin): the square of tiles reaches
+        // past the fog's end around the plane, so a ray down to that height always meets ground.
+        engine.Render.GroundFillsTo = heightScale - 1f;
         return controller;
     }
 

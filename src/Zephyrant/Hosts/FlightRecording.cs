@@ -1,3 +1,4 @@
+using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
@@ -40,10 +41,10 @@ public static class FlightRecording
     }
 
     /// <summary>The flight the player asked to watch, ready to play in the window (with a caption saying how to leave).</summary>
-    public static IFramePlayback? Requested(ReplayShelf shelf)
+    public static IFramePlayback? Requested(ReplayShelf shelf, ClipCache clips)
     {
         if (shelf.TakeRequest() is not { } record) return null;
-        var replay = new FlightReplay(record);
+        var replay = new FlightReplay(record, clips: clips);
         WatchedFlightLook.Apply(replay, shelf.Caption);
         replay.AddMusic();
         shelf.Watching = replay;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Zephyrant.Cli;
+using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Loop;
 using Zephyrant.Engine.Raylib.Platform;
 using Zephyrant.Engine.Raylib.Window;
@@ -153,6 +154,8 @@ public sealed class GameSession : IDisposable
             Clipboard = options.Headless ? new MemoryClipboard() : new RaylibClipboard(),
             // The wall clock is read once; from here the game's clock moves with game time.
             ClockTicks = options.ClockTicks ?? DateTime.UtcNow.Ticks,
+            // Nobody hears a headless run: its sounds are not synthesised (the state it writes is the same).
+            Clips = options.Headless ? ClipCache.Silent() : null,
         });
         signals = QuitOnSignals(engine);
     }
@@ -194,7 +197,7 @@ public sealed class GameSession : IDisposable
         try
         {
             // Background work a window's first frame does not need waits until that frame is on screen.
-            if (!options.Headless) StartUpHold.Shared.Hold();
+            if (!options.Headless) engine.StartUpHold.Hold();
             GameSetup.Install(engine, Writable ? folder : null);
             online = Game.OnlineLeaderboard.Install(loop, Writable ? folder : null);
             StartWarmUps();
@@ -208,12 +211,12 @@ public sealed class GameSession : IDisposable
                 : window.Run(loop, new WindowOptions(options.Width, options.Height, options.Fullscreen,
                     options.Frames, options.Seconds, options.Screenshot,
                     options.Fps is null ? null : options.FrameTime)
-                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf), Platform = platform });
+                { RememberWindow = !options.WindowGiven, FrameTimes = frameTimes, Interlude = () => FlightRecording.Requested(shelf, engine.Audio.Clips), Platform = platform });
         }
         finally
         {
             // A window that never drew its first frame lets the held work go here.
-            StartUpHold.Shared.Release();
+            engine.StartUpHold.Release();
             recorder.Finish();
             // Otherwise a later `replay FILE` is the first to say that nothing was recorded.
             if (options.Record is { } asked && !flown) stderr.WriteLine($"No flight was flown in this run: nothing written to {asked}.");
@@ -240,10 +243,10 @@ public sealed class GameSession : IDisposable
             catch (Exception e) { stderr.WriteLine($"Physics warm-up failed ({e.Message}); the first flight may stutter"); }
             // A window run that starts before the flight compiles the flight too, so the change into it stays smooth.
             if (options.Headless || options.Scene == SceneIndex.Game) return;
-            try { FlightWarmUp.Run(); }
+            try { FlightWarmUp.Run(engine.Audio.Clips); }
             catch (Exception e) { stderr.WriteLine($"Flight warm-up failed ({e.Message}); the first flight may stutter"); }
         };
-        _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : StartUpHold.Shared.Run(warmUp);
+        _ = options.Scene == SceneIndex.Game ? Task.Run(warmUp) : engine.StartUpHold.Run(warmUp);
     }
 
     public void Dispose()

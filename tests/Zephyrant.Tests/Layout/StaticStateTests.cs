@@ -24,7 +24,6 @@ public sealed class StaticStateTests
         // GLFW's mouse-button callback: the presses counted, and raylib's own callback it passes them on to.
         "Zephyrant.Engine.Raylib.Platform.MouseButtonEvents.Events",
         // Not yet moved.
-        "Zephyrant.Engine.Services.StartUpHold.Shared",
         "Zephyrant.Engine.Rendering.Mesh.liveCount",
         "Zephyrant.Engine.Rendering.MeshStorage.Free",
         // How many arrays of a size that storage keeps: a verifying server raises it for its workers; moves with it.

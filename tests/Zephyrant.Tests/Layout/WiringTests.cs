@@ -23,7 +23,9 @@ public sealed class WiringTests
         "Zephyrant.Game.Shop.StartScreenPlaneMaterialChanger.GoldSparkles",
         // A fade without an animator (the fade's own tests) still loads its level.
         "Zephyrant.Game.Common.LevelChanger.animator",
-        // Not yet wired through required members: the shop's item panel and the landscape's streaming parts.
+        // The shop's camera may come without a fit; the layout then leaves the view alone.
+        "Zephyrant.Game.Shop.ShopLayout.CameraFit",
+        // Not yet wired through required members: the shop's item controller and the landscape's streaming parts.
         "Zephyrant.Game.Shop.ShopItemController.Heart",
         "Zephyrant.Game.Shop.ShopItemController.Title",
         "Zephyrant.Game.Shop.ShopItemController.Description",
@@ -34,9 +36,6 @@ public sealed class WiringTests
         "Zephyrant.Game.Shop.ShopItemController.BuyButton",
         "Zephyrant.Game.Shop.ShopItemController.UseButton",
         "Zephyrant.Game.Shop.ShopItemController.GoldenSparkles",
-        "Zephyrant.Game.Shop.ShopLayout.ItemsPanel",
-        "Zephyrant.Game.Shop.ShopLayout.DetailsPanel",
-        "Zephyrant.Game.Shop.ShopLayout.CameraFit",
         "Zephyrant.Game.Terrain.PlaceObjects.TerrainController",
         "Zephyrant.Game.Terrain.GenerateMesh.meshFilter",
         "Zephyrant.Game.Terrain.GenerateMesh.Gradient",

@@ -112,14 +112,19 @@ public sealed partial class MeshBuilder
         return new Mesh(name, p, n, colors.ToArray(), indices.ToArray());
     }
 
+    // Corner by corner, without an array of the three: a scene load builds every model of the game anew.
     private void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
     {
-        foreach (var p in new[] { a, b, c })
-        {
-            indices.Add(positions.Count);
-            positions.Add(p);
-            normals.Add(normal);
-            colors.Add(color);
-        }
+        AddCorner(a, normal, color);
+        AddCorner(b, normal, color);
+        AddCorner(c, normal, color);
+    }
+
+    private void AddCorner(Vector3 p, Vector3 normal, Color color)
+    {
+        indices.Add(positions.Count);
+        positions.Add(p);
+        normals.Add(normal);
+        colors.Add(color);
     }
 }

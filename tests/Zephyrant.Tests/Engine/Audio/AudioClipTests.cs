@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.Services;
 
 namespace Zephyrant.Tests.Engine.Audio;
 
@@ -21,7 +22,7 @@ public class AudioClipTests
     public void A_clip_made_in_the_background_holds_its_samples_within_half_a_step()
     {
         var wave = Enumerable.Range(0, 4410).Select(i => 0.8f * MathF.Sin(i * 0.05f)).ToArray();
-        var clip = AudioClip.Background("Wave", () => wave);
+        var clip = AudioClip.Background("Wave", () => wave, new StartUpHold());
         var pcm = clip.WaitForSamples();
         Assert.Equal(wave.Length, pcm.Length);
         Assert.Equal(0.1f, clip.Length, 4);

@@ -12,7 +12,7 @@ public class MixTests
     {
         var s = new FlightScene().Frames(2);
         var audio = s.Driver.Engine.Audio;
-        SoundEffects.RingTurn.WaitForSamples();
+        SoundEffects.RingTurn(audio.Clips).WaitForSamples();
         Assert.Equal(1f, audio.MusicDuck);
         s.Driver.Tap(0.5f, 0.2f);
         s.Frames(4);

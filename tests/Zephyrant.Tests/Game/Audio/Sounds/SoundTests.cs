@@ -142,7 +142,7 @@ public class SoundTests
         Assert.Equal(0, tick.PlayCount);
         driver.Click("ButtonPressed").Frames();
         Assert.Equal(1, tick.PlayCount);
-        Assert.Same(SoundEffects.ButtonPress, tick.Clip);
+        Assert.Same(SoundEffects.ButtonPress(driver.Engine.Audio.Clips), tick.Clip);
         driver.Click("ButtonPressed").Frames();
         Assert.Equal(2, tick.PlayCount);
     }
