@@ -90,7 +90,8 @@ if (args.Length >= 1 && args[0] == "tone")
     engine.Log.AddListener(Console.Error.WriteLine);
     engine.Audio.ListenerVolume = listener;
     engine.Start(0);
-    return new WindowHost().Run(new FrameLoop(engine), new WindowOptions(Seconds: 4, Width: 320, Height: 200));
+    var toneSeconds = float.TryParse(Option("--seconds"), System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 4f;
+    return new WindowHost().Run(new FrameLoop(engine), new WindowOptions(Seconds: toneSeconds, Width: 320, Height: 200));
 }
 
 if (int.TryParse(Option("--scene"), out var scene) && int.TryParse(Option("--frames"), out var sceneFrames))

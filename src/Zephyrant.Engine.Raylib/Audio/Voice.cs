@@ -20,6 +20,8 @@ internal sealed unsafe class Voice : IDisposable
     private readonly AudioStream stream;
     private int playCount = -1;
     private long cursor;
+    // What the stream was last given: every call takes the mixer's lock, which the sound thread waits on.
+    private float volume = float.NaN, pitch = float.NaN;
 
     public Voice(AudioClip clip)
     {
@@ -44,8 +46,10 @@ internal sealed unsafe class Voice : IDisposable
             Rl.StopAudioStream(stream);
             cursor = (long)(source.Position * Clip.SampleRate);
         }
-        Rl.SetAudioStreamVolume(stream, Math.Max(0f, source.HeardVolume));
-        Rl.SetAudioStreamPitch(stream, source.Pitch > 0.01f ? source.Pitch : 0.01f);
+        var heard = Math.Max(0f, source.HeardVolume);
+        if (heard != volume) Rl.SetAudioStreamVolume(stream, volume = heard);
+        var rate = source.Pitch > 0.01f ? source.Pitch : 0.01f;
+        if (rate != pitch) Rl.SetAudioStreamPitch(stream, pitch = rate);
         // At most the two buffers a stream has; a restart fills both before playing so no old sound slips through.
         var filled = 0;
         for (var i = 0; i < 2 && Rl.IsAudioStreamProcessed(stream); i++)

@@ -5,7 +5,8 @@ namespace Zephyrant.Engine.Raylib.Platform;
 
 /// <summary>
 /// The one place a window run's platform tricks are applied, each of which does something on Linux only: the
-/// software renderer's thread count set through libc (<see cref="SoftwareRasterThreads"/>), the display check
+/// software renderer's thread count and the sound server's latency set through libc (<see cref="SoftwareRasterThreads"/>,
+/// <see cref="SoundServerLatency"/>), the display check
 /// (<see cref="DisplayCheck"/>), GLFW started early through an ELF symbol lookup into raylib's library
 /// (<see cref="BundledGlfw"/>, <see cref="ElfSymbols"/>), ALSA's configuration chatter silenced
 /// (<see cref="AlsaMessages"/>), raylib's messages routed to the game's log with the one start failure raylib cannot
@@ -23,6 +24,8 @@ public sealed class PlatformStartUp
     private PlatformStartUp(bool atProcessStart)
     {
         RasterThreads = atProcessStart ? SetRasterThreads() : Skip("software raster threads", "set only at the process's start, before other threads run");
+        if (atProcessStart) SetSoundLatency();
+        else Skip("sound server latency", "set only at the process's start, before other threads run");
         window = Task.Run(PrepareWindow);
     }
 
@@ -81,6 +84,14 @@ public sealed class PlatformStartUp
             ? $"software raster threads set to {n.ToString(CultureInfo.InvariantCulture)} ({SoftwareRasterThreads.Variable} through libc), {Environment.ProcessorCount - n} of {Environment.ProcessorCount} cores left free"
             : $"software raster threads left alone: {why}");
         return threads;
+    }
+
+    private void SetSoundLatency()
+    {
+        var (ms, why) = SoundServerLatency.Lengthen();
+        Note(ms is { } n
+            ? $"sound server latency set to {n.ToString(CultureInfo.InvariantCulture)} ms ({SoundServerLatency.Variable} through libc), so a busy moment does not cut the sound"
+            : $"sound server latency left alone: {why}");
     }
 
     private (string?, bool) PrepareWindow()

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Zephyrant.Engine.Raylib.Platform;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Zephyrant.Engine.Raylib.Platform;
 /// threads gave 4.6-4.7 ms frames where 15 gave 4.9-5.2. With 8 cores or more three are left free; a value the player
 /// set in the environment is kept, and a GPU's driver ignores it.
 /// </summary>
-public static partial class SoftwareRasterThreads
+public static class SoftwareRasterThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
@@ -33,19 +31,8 @@ public static partial class SoftwareRasterThreads
         var already = Environment.GetEnvironmentVariable(Variable);
         if (Choose(already, Environment.ProcessorCount) is not { } threads)
             return (null, string.IsNullOrWhiteSpace(already) ? $"{Environment.ProcessorCount} cores, fewer than 8" : $"{Variable}={already} set in the environment");
-        // The runtime keeps its own copy of the environment: native code reads only what setenv wrote.
-        try
-        {
-            return SetEnvironment(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0
-                ? (threads, "")
-                : (null, "setenv refused");
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return (null, "no C library to call setenv");
-        }
+        return NativeEnvironment.Set(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } refused
+            ? (null, refused)
+            : (threads, "");
     }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnvironment(string name, string value, int overwrite);
 }

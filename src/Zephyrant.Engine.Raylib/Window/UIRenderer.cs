@@ -23,6 +23,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     private readonly List<UIElement> elements = new();
     private readonly string[] oneLine = new string[1];
     private readonly Dictionary<UIText, (string Text, float Width, float Size, List<string> Lines)> wrapped = new();
+    private readonly Dictionary<UIText, (string Text, float Width, float Height, float Scale, float Grown)> grown = new();
     // Made for the second frame: the first has no line seen twice to keep, and the cache's two large textures
     // (18 ms on llvmpipe) held up the launch's first frame.
     private TextCache? cache;
@@ -144,7 +145,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             if (button.IsPressed) rect.Y += 2.5f * scale;
             if (!button.Interactable && !button.Chosen) alpha *= 0.6f;
         }
-        var size = MathF.Max(1f, text.FontSize * scale * textScale);
+        var size = MathF.Max(1f, text.FontSize * scale * Grown(text, rect, scale));
         var spacing = size * fonts.Spacing;
         var lineHeight = size * 1.2f;
         // Most texts are one line: no split (and no new array every frame) for them.
@@ -214,6 +215,26 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         var height = size + (lines.Count - 1) * lineHeight;
         var plate = new Rectangle(x - padX, top - padY, widest + 2 * padX, height + 2 * padY);
         DrawShape(ImageShape.Rounded, plate, Roundness(plate, 0.5f, size / 28f), text.Plate.WithAlpha(text.Plate.A * alpha));
+    }
+
+    /// <summary>
+    /// How much bigger than its own size a text is drawn: the player's text scale where it fits the text's box, else
+    /// as much of it as fits (see <see cref="TextFit.Size"/>). Kept per text in the box's reference units, so pulses
+    /// and window sizes that only scale the box do not measure it again.
+    /// </summary>
+    private float Grown(UIText text, Rectangle rect, float scale)
+    {
+        if (textScale <= 1f || scale <= 0f) return textScale;
+        var (w, h) = (rect.Width / scale, rect.Height / scale);
+        if (grown.TryGetValue(text, out var known) && known.Text == text.Text && known.Width == w && known.Height == h && known.Scale == textScale)
+            return known.Grown;
+        if (grown.Count > 256) grown.Clear();
+        // Measured at the reference size: the box is in reference units too.
+        var own = text.FontSize;
+        var size = TextFit.Size(text.Text, text.Wrap, w, h, own, own * textScale,
+            (line, at) => RunsWidth(fonts.Runs(line, at, text.Display, text.Bold), at, at * fonts.Spacing));
+        grown[text] = (text.Text, w, h, textScale, size / own);
+        return size / own;
     }
 
     // Wrapping measures every word: done again only when the text, its width or its size changes.

@@ -29,7 +29,7 @@ public static class SettingKeys
     public static readonly BoolSetting ReduceMotion = new("reduceMotion", false,
         "`true` turns off the crash shake and flash, score pulse, coin sparks and speed-widened view (also the settings screen's \"Reduce motion\" button)");
     public static readonly NumberSetting TextSize = new("textSize", 100f, 100f, 150f, "100, 125 or 150",
-        "the size of every text in percent: 100, 125 or 150 (also the settings screen's \"Text size\" button)");
+        "the size of every text in percent: 100, 125 or 150 (also the settings screen's \"Text size\" button); a text grows as far as its place on the screen allows (big titles by a quarter at most), never running into its neighbours");
     public static readonly BoolSetting HighContrastHud = new("highContrastHud", false,
         "`true` sets the flight's captions in pure white and yellow on solid dark plates (also the settings screen's \"High-contrast HUD\" button)");
     public static readonly NumberSetting MusicVolume = new("musicVolume", 1f, 0f, 1f, "a level from 0 to 1",

@@ -4,7 +4,7 @@ namespace Zephyrant.Engine.UI;
 
 /// <summary>
 /// Fits text to a width: <see cref="Cut"/> keeps the longest start of a line that fits with "…" after it;
-/// <see cref="Wrap"/> breaks a text into lines at spaces.
+/// <see cref="Wrap"/> breaks a text into lines at spaces; <see cref="Size"/> picks how big a text can be drawn in its box.
 /// </summary>
 public static class TextFit
 {
@@ -58,4 +58,33 @@ public static class TextFit
 
     private static string Start(StringInfo info, int keep) =>
         keep == 0 ? Ellipsis : info.SubstringByTextElements(0, keep).TrimEnd() + Ellipsis;
+
+    /// <summary>Lines are this many sizes apart.</summary>
+    public const float LineSpacing = 1.2f;
+
+    /// <summary>
+    /// The size a text is drawn at for a player who asked for <paramref name="wanted"/>: that size where its lines
+    /// (wrapped at the box's width when <paramref name="wrap"/>) fit the box, else the largest that fits, in eighth
+    /// steps down to <paramref name="own"/> (the size it was laid out for, which it never goes under).
+    /// <paramref name="widthAt"/> measures a line at a size.
+    /// </summary>
+    public static float Size(string text, bool wrap, float boxWidth, float boxHeight, float own, float wanted,
+        Func<string, float, float> widthAt)
+    {
+        if (wanted <= own) return wanted;
+        var step = (wanted - own) / 8f;
+        for (var size = wanted; size > own + step / 2; size -= step)
+            if (Fits(text, wrap, boxWidth, boxHeight, size, widthAt)) return size;
+        return own;
+    }
+
+    private static bool Fits(string text, bool wrap, float boxWidth, float boxHeight, float size, Func<string, float, float> widthAt)
+    {
+        const float slack = 0.01f;
+        var lines = wrap ? Wrap(text, boxWidth, line => widthAt(line, size)) : [.. text.Split('\n')];
+        if (size + (lines.Count - 1) * size * LineSpacing > boxHeight + slack) return false;
+        foreach (var line in lines)
+            if (widthAt(line, size) > boxWidth + slack) return false;
+        return true;
+    }
 }

@@ -2,6 +2,8 @@ using StbImageSharp;
 using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
+using Zephyrant.Game.Flight.ExtraLife;
+using Zephyrant.Game.Flight.Hud;
 using Zephyrant.Testing;
 using Zephyrant.Tests.Game;
 using Zephyrant.Tests.Game.Flight;
@@ -22,7 +24,7 @@ public sealed class CaptionContrastWindowTests(ITestOutputHelper output) : IDisp
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "start", "shop", "credits", "settings", "flying", "ended" })
+        foreach (var screen in new[] { "start", "shop", "credits", "settings", "instructions", "flying", "paused", "offer", "countdown", "ended" })
             foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080), (720, 1280) })
                 data.Add(screen, w, h);
         return data;
@@ -70,11 +72,25 @@ public sealed class CaptionContrastWindowTests(ITestOutputHelper output) : IDisp
             s.Frames(30);
             return s.Driver;
         }
-        // Flying with the how-to seen; with no taps the plane hits the first ring within a few seconds.
-        if (screen is "flying" or "ended")
+        // Flying with the how-to seen; with no taps the plane hits the first ring within a few seconds (about 3 s).
+        if (screen is not ("start" or "shop" or "credits" or "settings" or "instructions"))
             WindowRun.SetPreference(folder, PrefKeys.HowToPlay, "int", "1");
+        if (screen is "offer" or "countdown")
+            WindowRun.SetPreference(folder, PrefKeys.ExtraLives, "int", "1");
+        string Script(string line)
+        {
+            var file = Path.Combine(folder, screen + ".txt");
+            File.WriteAllText(file, line + "\n");
+            return file;
+        }
         return screen switch
         {
+            // The how-to of a first flight.
+            "instructions" => (["--scene", "2", "--seconds", "1.5"], Flight(FlightState.Instructions)),
+            "paused" => (["--scene", "2", "--seconds", "2", "--input", Script($"1s click {nameof(ButtonController.Pause_Button_Click)}")], Flight(FlightState.Paused)),
+            // The offer stays until it is answered; Sure at 3.5 s starts the count about 1.6 s later, for 3 s.
+            "offer" => (["--scene", "2", "--seconds", "4.5"], Flight(FlightState.Offer)),
+            "countdown" => (["--scene", "2", "--seconds", "6", "--input", Script($"3.5s click {nameof(ExtraLifeController.UseExtraLife)}")], Flight(FlightState.Countdown)),
             "start" => (["--scene", "1", "--seconds", "1.5"], Menu(SceneIndex.StartScreen)),
             "shop" => (["--scene", "3", "--seconds", "1.5"], Menu(SceneIndex.Shop)),
             "credits" => (["--scene", "4", "--seconds", "1.5"], Menu(SceneIndex.Credits)),

@@ -157,9 +157,12 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A big heading with the scene's accent colour.</summary>
+    /// <summary>
+    /// A big heading with the scene's accent colour. Already large, it grows with the player's text size only to a
+    /// quarter more (its box), leaving the room to the smaller texts under it.
+    /// </summary>
     public static UIText Title(SceneObject canvas, string name, string text, float fontSize = 72, float fromTop = 90) =>
-        Plated(Display(Text(canvas, name, text, new Vector2(0.5f, 1f), new Vector2(0, -fromTop), fontSize, new Vector2(1100, fontSize * 1.5f), Heading)));
+        Plated(Display(Text(canvas, name, text, new Vector2(0.5f, 1f), new Vector2(0, -fromTop), fontSize, new Vector2(1100, fontSize * 1.25f), Heading)));
 
     /// <summary>Sets a text in the display face (titles, big numbers).</summary>
     public static UIText Display(UIText text)

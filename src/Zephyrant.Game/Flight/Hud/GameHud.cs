@@ -227,8 +227,8 @@ public sealed class GameHud
             "Any key taps · Esc or Start pauses · R restarts",
         };
         for (var i = 0; i < lines.Length; i++)
-            UiKit.Text(panel, "Line", lines[i], new Vector2(0.5f, 0.5f), new Vector2(110f, 105f - i * 46f), i == 4 ? 24 : 32,
-                new Vector2(620f, 44f), i == 4 ? UiKit.Muted : UiKit.TextColor);
+            UiKit.Text(panel, "Line", lines[i], new Vector2(0.5f, 0.5f), new Vector2(114f, 105f - i * 46f), i == 4 ? 24 : 32,
+                new Vector2(612f, 44f), i == 4 ? UiKit.Muted : UiKit.TextColor);
 
         var ok = UiKit.Button(panel, "OK Button", "OK", nameof(HowToPlay.OkButtonPressed), Unbound,
             new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 70f), UiKit.Success, 36);

@@ -7,8 +7,9 @@ namespace Zephyrant.Game.Flight.Hud;
 /// <summary>
 /// Shows each HUD piece only in the moments where it means something: the Pause button whenever it can act (in the
 /// instructions, in flight and in the countdown; it hides during the offer and the heart, once the flight is over,
-/// and while paused, when the pause screen's title says so); the pause screen's dim and title while paused; the game-over caption recedes behind the extra-life
-/// offer's dim; the new-record line shows only with the results of an ended flight. Only looks:
+/// and while paused, when the pause screen's title says so); the pause screen's dim and title while paused; the game-over caption recedes while the extra-life
+/// offer asks (smaller, still as legible: the offer reads first, and no caption falls under 4.5:1); the new-record
+/// line shows only with the results of an ended flight. Only looks:
 /// no flag and no text is changed.
 /// </summary>
 public sealed class HudMomentLook : GameComponent
@@ -22,17 +23,8 @@ public sealed class HudMomentLook : GameComponent
     public required UIText GameOverText;
     public required UIText NewHighScoreText;
 
-    /// <summary>How much of the crash captions shows while the offer asks.</summary>
-    public float RecededAlpha = 0.35f;
-
-    private float gameOverAlpha = 1f;
-    private float newHighScoreAlpha = 1f;
-
-    public override void OnCreate()
-    {
-        gameOverAlpha = GameOverText.Color.A;
-        newHighScoreAlpha = NewHighScoreText.Color.A;
-    }
+    /// <summary>How big the crash caption stands while the offer asks.</summary>
+    public float RecededScale = 0.6f;
 
     public override void OnFirstFrame() => OnLateFrame();
 
@@ -44,9 +36,7 @@ public sealed class HudMomentLook : GameComponent
         PauseScreen.SetActive(paused);
         var asking = phase is FlightPhase.Offer or FlightPhase.Heart;
         OfferDim.SetActive(asking);
-        var recede = asking ? RecededAlpha : 1f;
-        GameOverText.Color = GameOverText.Color.WithAlpha(gameOverAlpha * recede);
-        NewHighScoreText.Color = NewHighScoreText.Color.WithAlpha(newHighScoreAlpha * recede);
+        GameOverText.LocalScale = asking ? RecededScale : 1f;
         // The offer is the one thing to read while it asks; the record line waits for the results.
         NewHighScoreText.SceneObject.SetActive(phase == FlightPhase.Ended);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.UI;
 using Zephyrant.Game.Common;
 using Zephyrant.Game.Common.Backdrop;
 using Zephyrant.Game.Common.Ui;
@@ -53,13 +54,20 @@ public static class CreditsScene
         engine.CreateObject("Credits Title Picker").AddComponent(new TarvikEasterEgg { CreditsTitle = title });
 
         // Every line inside the panel, and the panel clear of the title above and the back button below.
-        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(880, 430)).SceneObject;
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(880, 430));
+        var wide = engine.CreateObject("Wide Rows", panel.Transform);
+        var tall = engine.CreateObject("Tall Rows", panel.Transform);
         for (var i = 0; i < Lines.Count; i++)
         {
             var heading = i == 0 || Lines[i] == "Built with";
-            UiKit.Text(panel, "Line " + (i + 1), Lines[i], new Vector2(0.5f, 1f), new Vector2(0, -32 - i * 31), heading ? 32 : 26,
-                new Vector2(840, 36), heading ? UiKit.Heading : UiKit.TextColor);
+            UiKit.Text(wide, "Line " + (i + 1), Lines[i], new Vector2(0.5f, 1f), Vector2.Zero, heading ? 32 : 26,
+                new Vector2(840, 31), heading ? UiKit.Heading : UiKit.TextColor);
+            var part = 0;
+            foreach (var row in CreditsLayout.TallRowsOf(Lines[i]))
+                UiKit.Text(tall, $"Line {i + 1}.{++part}", row, new Vector2(0.5f, 1f), Vector2.Zero, heading ? 32 : 26,
+                    new Vector2(520, 31), heading ? UiKit.Heading : part == 1 ? UiKit.TextColor : UiKit.Muted);
         }
+        canvas.AddComponent(new CreditsLayout { Canvas = canvas.GetComponent<Canvas>()!, Panel = panel, Title = title, WideRows = wide, TallRows = tall });
         UiKit.BackButton(canvas, nav.BackButtonPressed);
     }
 }

@@ -38,7 +38,7 @@ public static class IntroLogo
         Image(root, "Right Cheek", new Vector2(82, -40), new Vector2(36, 22), UiKit.Danger.WithAlpha(0.45f), ImageShape.Circle);
         var smile = Image(root, "Smile", new Vector2(0, -62), new Vector2(96, 18), Color.FromHex(0x5A2A1A), ImageShape.Rounded);
         UiKit.Text(root, "Name", "ZEPHYRANT", new Vector2(0.5f, 0.5f), new Vector2(0, -215), 84, new Vector2(900, 110), UiKit.Heading);
-        UiKit.Text(root, "Studio", "a game by the Zephyrant team", new Vector2(0.5f, 0.5f), new Vector2(0, -280), 28,
+        UiKit.Text(root, "Studio", "a game by the Zephyrant team", new Vector2(0.5f, 0.5f), new Vector2(0, -292), 28,
             color: UiKit.Muted);
 
         void Wink(float t)

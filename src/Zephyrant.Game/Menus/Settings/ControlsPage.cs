@@ -36,16 +36,19 @@ public static class ControlsPage
         var panel = UiKit.Panel(page, "Controls Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -58), new Vector2(900, 440), UiKit.PanelColor.WithAlpha(0.97f));
         panel.BlocksPointer = true;
         UiKit.Text(panel.SceneObject, "Controls Title", "Controls", new Vector2(0.5f, 1f), new Vector2(0, -42), 44, new Vector2(600, 60), UiKit.Heading);
+        var rows = new List<(UIText, UIText)>();
         for (var i = 0; i < Lines.Length; i++)
         {
+            // Rows a box apart: a larger text size grows each to its box, never into the next.
             var y = 122 - i * 38;
-            UiKit.Text(panel.SceneObject, "Controls Action", Lines[i].Action, new Vector2(0.5f, 0.5f), new Vector2(-250, y), 26,
-                new Vector2(330, 40), UiKit.Accent, TextAlign.Left);
-            UiKit.Text(panel.SceneObject, "Controls Keys", Lines[i].Keys, new Vector2(0.5f, 0.5f), new Vector2(170, y), 24,
-                new Vector2(520, 40), align: TextAlign.Left);
+            rows.Add((UiKit.Text(panel.SceneObject, "Controls Action", Lines[i].Action, new Vector2(0.5f, 0.5f), new Vector2(-250, y), 26,
+                    new Vector2(330, 38), UiKit.Accent, TextAlign.Left),
+                UiKit.Text(panel.SceneObject, "Controls Keys", Lines[i].Keys, new Vector2(0.5f, 0.5f), new Vector2(170, y), 24,
+                    new Vector2(520, 38), align: TextAlign.Left)));
         }
         UiKit.Button(panel.SceneObject, "Controls Done Button", "Done", CloseHandler, () => page.SetActive(false),
             new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 60), UiKit.Success);
+        page.AddComponent(new ControlsLayout { Panel = panel, Rows = rows });
         page.SetActive(false);
         return panel;
     }

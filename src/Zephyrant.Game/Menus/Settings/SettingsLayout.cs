@@ -8,13 +8,12 @@ namespace Zephyrant.Game.Menus.Settings;
 /// <summary>
 /// Lays the settings out for the window's shape, every frame: two columns side by side in a wide window; in a tall
 /// one the columns stack in a taller panel (sound and statistics over display and game) on a narrower reference, so
-/// the screen uses the height and everything reads larger. The controls page shrinks to the narrow width.
+/// the screen uses the height and everything reads larger. The controls page lays itself out (see <see cref="ControlsLayout"/>).
 /// </summary>
 public sealed class SettingsLayout : GameComponent
 {
     public required Canvas Canvas;
     public required UIElement Panel;
-    public required UIElement ControlsPanel;
 
     public float PortraitReferenceWidth = 620f;
     public Vector2 PortraitPanelSize = new(500, 830);
@@ -26,7 +25,6 @@ public sealed class SettingsLayout : GameComponent
     /// <summary>Back and Controls: beside the title in a wide window, in the bottom corners under the tall panel.</summary>
     public required UIElement Back;
     public required UIElement Controls;
-    public float ControlsPortraitScale = 0.66f;
 
     private bool captured;
     private Vector2 reference, panelSize, panelOffset;
@@ -47,7 +45,6 @@ public sealed class SettingsLayout : GameComponent
             element.Offset = !tall ? offset
                 : offset.X < 0 ? new Vector2(offset.X + ColumnX, offset.Y + LeftColumnRise)
                 : new Vector2(offset.X - ColumnX, offset.Y - RightColumnDrop);
-        ControlsPanel.LocalScale = tall ? ControlsPortraitScale : 1f;
         Place(Back, tall ? (Vector2.Zero, new Vector2(back.Offset.X, -back.Offset.Y)) : back);
         Place(Controls, tall ? (new Vector2(1f, 0f), new Vector2(controls.Offset.X, -controls.Offset.Y)) : controls);
     }

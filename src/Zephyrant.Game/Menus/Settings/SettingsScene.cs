@@ -141,12 +141,11 @@ public static class SettingsScene
         back.Anchor = new Vector2(0f, 1f);
         back.Offset = new Vector2(150, -62);
         // Last, so the open page lies over everything else of the screen.
-        var controlsPanel = ControlsPage.Add(canvas);
+        ControlsPage.Add(canvas);
         engine.CreateObject("Settings Layout").AddComponent(new SettingsLayout
         {
             Canvas = canvas.GetComponent<Canvas>()!,
             Panel = panel.GetComponent<UIImage>()!,
-            ControlsPanel = controlsPanel,
             ColumnX = RightX,
             Back = back,
             Controls = engine.Find("Controls Button")!.GetComponent<UIButton>()!,

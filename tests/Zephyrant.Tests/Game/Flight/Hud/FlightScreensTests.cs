@@ -96,7 +96,8 @@ public class FlightScreensTests
         var gameOver = ui.OfType<UIText>().Single(t => t.Text == "GAME OVER");
         var prompt = ui.OfType<UIText>().Single(t => t.Text.StartsWith("Use an extra life?"));
         var panel = s.Driver.Engine.Find("Extra Life Prompt")!.GetComponent<UIImage>()!.RectOn(width, height);
-        Assert.True(gameOver.Color.A < 0.5f, "the crash caption should recede behind the offer");
+        Assert.True(gameOver.LocalScale < 0.8f, "the crash caption should recede behind the offer");
+        Assert.Equal(1f, gameOver.Color.A);
         Assert.True(ui.IndexOf(prompt) > ui.IndexOf(gameOver), "the prompt should be drawn over the captions");
         Assert.True(s.Shown("Offer Dim"));
         Assert.False(s.Shown("Results"));
