@@ -131,17 +131,10 @@ public static class GameScene
             hud.SureButton, hud.NoButton);
         heart.AddComponent(new HeartDrawnSize { Controller = hud.ExtraLife, Model = heartModel.Transform });
 
-        var coinMesh = CoinModel.Build();
-        var gateMesh = ChangeDirectionModel.Build();
-        var gatePane = ChangeDirectionModel.Pane();
-        var quarter = RingModel.SolidQuarter();
-        var slot = RingModel.OpenSlot();
-        var window = RingModel.SlotWindow();
-        var frame = RingModel.Frame();
-        KeepMeshes(engine, coinMesh, gateMesh, gatePane, quarter, slot, window, frame);
-        var look = new RingLook(quarter, slot, window, frame);
-        var coin = CoinTemplate(coinMesh);
-        var gate = ChangeDirectionTemplate(gateMesh, gatePane, planeModel);
+        var meshes = engine.Kept<CourseMeshes>();
+        var look = new RingLook(meshes.RingQuarter, meshes.RingSlot, meshes.RingWindow, meshes.RingFrame);
+        var coin = CoinTemplate(meshes.Coin);
+        var gate = ChangeDirectionTemplate(meshes.Gate, meshes.GatePane, planeModel);
         for (var i = 0; i < RingCount; i++) CreateRing(engine, i, look, planeModel, coin, gate, hud.PauseButton);
 
         FlightFeel.Add(engine, hud, buttons, player, view);
@@ -160,17 +153,6 @@ public static class GameScene
             Size = new Vector3(GroundLength, 1f, GroundWidth),
             Queryable = false,
         });
-    }
-
-    /// <summary>
-    /// Meshes shared by several objects (the rings, every coin and gate copy) belong to a hidden holder, so they are
-    /// released with the scene and never while a copy still draws them.
-    /// </summary>
-    private static void KeepMeshes(GameEngine engine, params Mesh[] meshes)
-    {
-        var holder = engine.CreateObject("Shared Meshes");
-        holder.SetActive(false);
-        foreach (var mesh in meshes) holder.AddComponent(new MeshFilter { Mesh = mesh, OwnsMesh = true });
     }
 
     private static SceneObject CreatePlane(GameEngine engine)
