@@ -35,9 +35,15 @@ public sealed class AudioClip
     {
         var pcm = ToPcm(produce());
         // The synthesis left tens of MB of float mixes in the large-object heap, which only a full collection frees,
-        // and the game allocates too little for one to come: a background collection gives them back now. Inside a
+        // and the game allocates too little for one to come. Freed in place they stayed with the process (about 37 MB
+        // of gaps between the tracks kept the menus that much above a flight), so the heap is compacted once too;
+        // the pause is like the background collection's was, in the first second of the intro. Inside a
         // pause-free stretch it waits for that stretch's own collection.
-        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         return pcm;
     }
 

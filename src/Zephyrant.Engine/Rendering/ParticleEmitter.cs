@@ -42,6 +42,8 @@ public sealed class ParticleEmitter : Component
     {
         random.Reseed(Seed);
         particles.Clear();
+        // Room for the most it holds now, rather than growing while it sparkles.
+        if (particles.Capacity < MaxParticles) particles.Capacity = MaxParticles;
         toEmit = 0f;
     }
 

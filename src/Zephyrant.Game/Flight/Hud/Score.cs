@@ -27,6 +27,10 @@ public sealed class Score : GameComponent
         flags.ScoreReady(Prefs.GetInt(PrefKeys.HighScore));
         SetText(HighScoreText, Texts.Of("High Score: ", flags.HighScore));
         SetText(NewHighScoreText, "");
+        // Room for this flight's lines now: the new-record line is first needed on the crash frame, which should do
+        // no more than it must.
+        foreach (var caption in (ReadOnlySpan<string>)["SCORE: ", "High Score: ", "New HighScore: "])
+            Texts.Prepare(caption, flags.HighScore + 64);
     }
 
     public override void OnFrame()
