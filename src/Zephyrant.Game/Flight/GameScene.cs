@@ -160,12 +160,13 @@ public static class GameScene
         var plane = engine.CreateObject("Plane");
         plane.Tag = "Plane";
         plane.Transform.Position = new Vector3(0f, FlightHeight, 0f);
-        plane.AddComponent(new MeshFilter { Mesh = PlaneModel.Build(), OwnsMesh = true });
+        var meshes = engine.Kept<PlaneMeshes>();
+        plane.AddComponent(new MeshFilter { Mesh = meshes.Body });
         var white = new Material("Plane White", Color.White);
         plane.AddComponent(new MeshRenderer { Material = white });
         plane.AddComponent(new RigidBody { UseGravity = false });
         plane.AddComponent(new BoxCollider { IsTrigger = true, Center = PlaneModel.Center, Size = PlaneModel.Size });
-        var flowers = PlaneLooks.Flowers(plane);
+        var flowers = PlaneLooks.Flowers(plane, meshes.Flowers);
         var sparkles = PlaneLooks.GoldSparkles(plane, radius: 0.9f);
         plane.AddComponent(new PlayerController
         {
@@ -174,7 +175,7 @@ public static class GameScene
             Flowers = flowers,
             GoldSparkles = sparkles,
         });
-        PlaneVariants.AddAllVariants(plane);
+        PlaneVariants.AddAllVariants(plane, meshes.Kits);
         return plane;
     }
 
