@@ -18,8 +18,7 @@ public static class ReplayAllocation
         var score = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30;
         var runs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 9;
         var bytes = RecordedFlight.Fly(score, framesAfterCrash: 180).Record.Serialize();
-        var engine = FlightReplay.NewEngine();
-        MeshStorage.KeptPerSize = Math.Max(MeshStorage.KeptPerSize, 1024);
+        var engine = FlightReplay.NewEngine(new MeshStorage { KeptPerSize = 1024 });
         var setUp = new List<long>();
         var first = new List<long>();
         var rest = new List<long>();
