@@ -213,7 +213,7 @@ internal sealed class SceneRenderer : IDisposable
         // Within a program and material, nearest first: what is hidden behind fails the depth test before it is shaded.
         foreach (var ((mesh, material, under), worlds) in opaque)
         {
-            if (worlds.Count > 1) worlds.Sort(nearestFirst);
+            if (worlds.Count > 1) worlds.Sort(nearestFirst.Compare);
             ordered.Add((mesh, material, under, worlds, nearestFirst.DistanceSquared(worlds[0])));
         }
         ordered.Sort(ByProgramThenMaterial);
@@ -246,13 +246,16 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>World matrices by their origin's distance from the eye, nearest first.</summary>
-    private sealed class NearestFirst : IComparer<Matrix4x4>
+    private sealed class NearestFirst
     {
+        public NearestFirst() => Compare = (a, b) => DistanceSquared(a).CompareTo(DistanceSquared(b));
+
         public Vector3 Eye { get; set; }
 
-        public float DistanceSquared(in Matrix4x4 world) => Vector3.DistanceSquared(world.Translation, Eye);
+        /// <summary>Made once: sorting through an <see cref="IComparer{T}"/> would make a delegate of it every call.</summary>
+        public Comparison<Matrix4x4> Compare { get; }
 
-        public int Compare(Matrix4x4 a, Matrix4x4 b) => DistanceSquared(a).CompareTo(DistanceSquared(b));
+        public float DistanceSquared(in Matrix4x4 world) => Vector3.DistanceSquared(world.Translation, Eye);
     }
 
     /// <summary>Materials that look alike compare equal, whichever objects they are.</summary>
@@ -264,7 +267,8 @@ internal sealed class SceneRenderer : IDisposable
         if (c == 0) c = a.Color.B.CompareTo(b.Color.B);
         if (c == 0) c = a.Color.A.CompareTo(b.Color.A);
         if (c == 0) c = a.Unlit.CompareTo(b.Unlit);
-        if (c == 0) c = a.Pattern.CompareTo(b.Pattern);
+        // As numbers: an enum's own CompareTo takes an object, boxing both on every comparison.
+        if (c == 0) c = ((int)a.Pattern).CompareTo((int)b.Pattern);
         if (c == 0) c = a.PatternScale.CompareTo(b.PatternScale);
         if (c == 0) c = a.SecondColor.R.CompareTo(b.SecondColor.R);
         if (c == 0) c = a.SecondColor.G.CompareTo(b.SecondColor.G);
