@@ -81,12 +81,17 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The sky as the last frame drawn saw it.</summary>
     public SkyView Sky { get; private set; }
 
+    /// <summary>The last frame's mesh draws and surface programs bound (the sky, particles and UI come on top).</summary>
+    public (int Draws, int Programs) CallsLastFrame { get; private set; }
+
     /// <summary>Objects drawn and culled in the last frame (for the benchmark's report).</summary>
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
 
     public void Draw(GameEngine engine, int width, int height)
     {
+        CallsLastFrame = draws.Count;
+        draws.Count = default;
         Meshes.BeginFrame();
         var camera = engine.MainCamera;
         var rotation = camera?.Transform.Rotation ?? Quaternion.Identity;

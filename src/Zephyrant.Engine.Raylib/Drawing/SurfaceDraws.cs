@@ -18,6 +18,9 @@ internal sealed unsafe class SurfaceDraws : IDisposable
     private int instanceCapacity;
     private Matrix4x4 viewProjection;
 
+    /// <summary>Meshes drawn and programs bound since <see cref="Count"/> was last reset (the developer overlay shows them).</summary>
+    public (int Draws, int Programs) Count { get; set; }
+
     /// <summary>The camera for the following draws (System.Numerics convention).</summary>
     public void SetCamera(Matrix4x4 viewProjectionMatrix) => viewProjection = viewProjectionMatrix;
 
@@ -27,6 +30,7 @@ internal sealed unsafe class SurfaceDraws : IDisposable
         if (bound == shader) return;
         Rlgl.EnableShader(shader.Shader.Id);
         bound = shader;
+        Count = (Count.Draws, Count.Programs + 1);
     }
 
     /// <summary>One mesh at <paramref name="world"/> with the bound shader.</summary>
@@ -90,9 +94,10 @@ internal sealed unsafe class SurfaceDraws : IDisposable
         instanceCapacity = 0;
     }
 
-    private static void Draw(Raylib_cs.Mesh mesh, int instances)
+    private void Draw(Raylib_cs.Mesh mesh, int instances)
     {
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Count = (Count.Draws + 1, Count.Programs);
         var indexed = mesh.Indices != null;
         var count = indexed ? mesh.TriangleCount * 3 : mesh.VertexCount;
         if (instances == 1)

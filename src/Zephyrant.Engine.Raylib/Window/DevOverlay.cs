@@ -5,7 +5,8 @@ namespace Zephyrant.Engine.Raylib.Window;
 
 /// <summary>
 /// The developer overlay (F3): frames per second, the mean and worst frame of the last few seconds, and a graph of
-/// the recent frame times with the 60 and 30 fps lines. Bars share one colour per band, so rlgl batches them.
+/// the recent frame times with the 60 and 30 fps lines, and the scene's mesh draws and program switches. Bars share one
+/// colour per band, so rlgl batches them.
 /// </summary>
 internal sealed class DevOverlay
 {
@@ -18,7 +19,7 @@ internal sealed class DevOverlay
 
     public void Toggle() => Visible = !Visible;
 
-    public void Draw(FrameTimer timer, string antiAliasing, int width, int height)
+    public void Draw(FrameTimer timer, string antiAliasing, (int Draws, int Programs) calls, int width, int height)
     {
         if (!Visible) return;
         var times = timer.Recent;
@@ -45,13 +46,13 @@ internal sealed class DevOverlay
         // The text changes four times a second: readable, and no new string every frame.
         if (labelAge-- <= 0)
         {
-            label = Summary(times, antiAliasing);
+            label = Summary(times, antiAliasing, calls);
             labelAge = 15;
         }
         Rl.DrawText(label, left, (int)(10 * scale), (int)(20 * scale), Raylib_cs.Color.White);
     }
 
-    private string Summary(ReadOnlySpan<double> times, string antiAliasing)
+    private static string Summary(ReadOnlySpan<double> times, string antiAliasing, (int Draws, int Programs) calls)
     {
         double sum = 0, worst = 0;
         foreach (var t in times)
@@ -61,6 +62,6 @@ internal sealed class DevOverlay
         }
         var mean = sum / times.Length;
         var fps = mean > 0 ? 1000 / mean : 0;
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{fps:0} fps  mean {mean:0.0} ms  max {worst:0.0} ms  AA {antiAliasing}");
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{fps:0} fps  mean {mean:0.0} ms  max {worst:0.0} ms  AA {antiAliasing}  draws {calls.Draws} ({calls.Programs} programs)");
     }
 }

@@ -142,7 +142,7 @@ internal sealed class WindowFrame
         Scene.Draw(shown, Width, Height);
         pass?.End(Scene.Sky);
         UI.Draw(shown, Width, Height);
-        overlay.Draw(timer, SmoothingName(), Width, Height);
+        overlay.Draw(timer, SmoothingName(), Scene.CallsLastFrame, Width, Height);
         if (screenshot is not null)
         {
             Rlgl.DrawRenderBatchActive();
