@@ -29,8 +29,7 @@ public class ReplaySpeed
     {
         file = RecordedFlight.Fly(Score, framesAfterCrash: 180).Record.Serialize();
         // As a verifying server keeps them: one engine reset per flight, a flight's worth of mesh arrays kept.
-        reused = FlightReplay.NewEngine();
-        MeshStorage.KeptPerSize = Math.Max(MeshStorage.KeptPerSize, 1024);
+        reused = FlightReplay.NewEngine(new MeshStorage { KeptPerSize = 1024 });
     }
 
     [Benchmark(Baseline = true)]

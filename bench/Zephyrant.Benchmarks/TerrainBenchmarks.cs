@@ -73,7 +73,8 @@ public class TerrainBenchmarks
     /// <summary>The tile's mesh data alone: the same samples and writes as the floor, plus normals and indices.</summary>
     [Benchmark]
     public MeshData MeshDataOfOneTile() =>
-        GenerateMesh.TerrainDraft(heights, new Vector3(20, 5, 20), 1f, new Vector2(nextTile++ % 200, 7), 3f, TerrainContent.Gradient);
+        GenerateMesh.TerrainDraft(heights, new Vector3(20, 5, 20), 1f, new Vector2(nextTile++ % 200, 7), 3f, TerrainContent.Gradient,
+            scene.Driver.Engine.Meshes);
 
     /// <summary>A whole tile as the game builds it (mesh, collision mesh, props), destroyed again in batches.</summary>
     [Benchmark]

@@ -21,7 +21,7 @@ public static class TerrainFlight
         var clock = Stopwatch.StartNew();
         int maxTiles = 0, maxActive = 0, maxLive = 0;
         Console.WriteLine($"flight: {minutes} min at 60 fps, {speed} units/s");
-        Console.WriteLine("minute  x       tiles  active  props  liveTileMeshes  meshesProcess  bodies  shapes  meshColliders  managedMB  workingSetMB");
+        Console.WriteLine("minute  x       tiles  active  props  liveTileMeshes  storageMeshes  bodies  shapes  meshColliders  managedMB  workingSetMB");
         for (long f = 1; f <= frames; f++)
         {
             scene.Plane.Transform.Position += new Vector3(speed / 60f, 0, MathF.Sin(f / 3000f) * 0.05f);
@@ -34,7 +34,7 @@ public static class TerrainFlight
                 var live = scene.LiveTileMeshes;
                 maxLive = Math.Max(maxLive, live);
                 Console.WriteLine($"{f / 3600.0,6:F1}  {scene.Plane.Transform.Position.X,6:F0}  {tiles,5}  {scene.ActiveTiles,6}  " +
-                    $"{scene.Props.Count(),5}  {live,14}  {Mesh.LiveCount,13}  {physics.BodyCount,6}  {physics.ShapeCount,6}  {physics.MeshColliderCount,13}  " +
+                    $"{scene.Props.Count(),5}  {live,14}  {scene.Driver.Engine.Meshes.LiveMeshes,13}  {physics.BodyCount,6}  {physics.ShapeCount,6}  {physics.MeshColliderCount,13}  " +
                     $"{GC.GetTotalMemory(true) / 1e6,9:F1}  " +
                     $"{Environment.WorkingSet / 1e6,12:F1}");
             }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
-using Zephyrant.Engine.Rendering;
 using Zephyrant.Server.Verification;
 using Zephyrant.Testing;
 
@@ -27,7 +26,6 @@ public static class WorkerCurveBench
         var distinct = int.Parse(Value(args, "--records", "16"), CultureInfo.InvariantCulture);
         // A new engine for every record, as the workers had before they kept one.
         var fresh = args.Contains("--fresh");
-        MeshStorage.KeptPerSize = Math.Max(MeshStorage.KeptPerSize, ReFlightVerifier.ArraysKeptPerWorker * counts.Max());
 
         // Records of real flights with window-like frame times, each of its own.
         var records = Enumerable.Range(0, distinct).AsParallel().Select(k =>

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game.Common;
@@ -44,9 +45,11 @@ public sealed class FlightReplay : IFramePlayback
     /// keeps one per worker, so the arrays of one flight's meshes serve the next. It flies exactly as a new engine.</param>
     /// <param name="clips">The run's synthesised clips, so a replay beside the game makes none again; when null, those
     /// of <paramref name="on"/>, or a new engine's own.</param>
+    /// <param name="meshes">Where a new engine's meshes recycle their arrays, so that engine after engine builds in the
+    /// same ones; a new engine's own when null. A reset engine keeps its own.</param>
     /// <exception cref="FlightRecordException">The record is from another build (unless <paramref name="anyBuild"/>).</exception>
     public FlightReplay(FlightRecord record, Log? log = null, bool anyBuild = false, FlightStart? start = null, GameEngine? on = null,
-        ClipCache? clips = null)
+        ClipCache? clips = null, MeshStorage? meshes = null)
     {
         if (!anyBuild && record.WhyNotThisBuild() is { } why) throw new FlightRecordException(why, otherBuild: true);
         this.record = record;
@@ -65,6 +68,7 @@ public sealed class FlightReplay : IFramePlayback
             ClockTicks = start.ClockTicks,
             // A reused engine keeps its clips: its next flight plays the sounds the last one made.
             Clips = clips ?? on?.Audio.Clips,
+            Meshes = on is null ? meshes : null,
         };
         var engine = on ?? new GameEngine(GameScenes.Table, services);
         if (on is not null) on.Reset(services);
@@ -81,7 +85,9 @@ public sealed class FlightReplay : IFramePlayback
 
     /// <summary>An engine with the game's scenes and nothing loaded, for <see cref="FlightReplay(FlightRecord, Log?, bool, FlightStart?, GameEngine?)"/>.</summary>
     /// <remarks>Its flights are flown headless, unheard: its clips are silent.</remarks>
-    public static GameEngine NewEngine() => new(GameScenes.Table, new EngineServices { Clips = ClipCache.Silent() });
+    /// <param name="meshes">Where its meshes recycle their arrays, across resets; an engine's own when null.</param>
+    public static GameEngine NewEngine(MeshStorage? meshes = null) =>
+        new(GameScenes.Table, new EngineServices { Clips = ClipCache.Silent(), Meshes = meshes });
 
     public FrameLoop Loop { get; }
 

@@ -6,7 +6,6 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Logging.Console;
 using OpenTelemetry.Metrics;
 using OpenTelemetry.Resources;
-using Zephyrant.Engine.Rendering;
 using Zephyrant.Game.Leaderboard.Online;
 using Zephyrant.Game.Replays;
 using Zephyrant.Server.Api;
@@ -59,8 +58,6 @@ public static class ServerApp
         builder.Services.AddSingleton<ServerStore>();
         builder.Services.AddSingleton(verifier);
         builder.Services.AddSingleton<ServerMetrics>();
-        // Each worker's engine builds a flight's landscape in the arrays of the flight before.
-        MeshStorage.KeptPerSize = Math.Max(MeshStorage.KeptPerSize, ReFlightVerifier.ArraysKeptPerWorker * options.VerificationWorkers);
         builder.Services.AddSingleton(s => new VerificationPool(verifier, options.VerificationQueueLength,
             options.VerificationWorkers, options.VerificationBudget, s.GetRequiredService<ILoggerFactory>().CreateLogger<VerificationPool>(),
             s.GetRequiredService<ServerMetrics>()));

@@ -1,4 +1,5 @@
 using Zephyrant.Engine.Audio;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
 
@@ -26,6 +27,10 @@ public sealed class EngineServices
     /// <summary>Synthesised clips, made once for every engine handed the same cache; by default, a cache of this
     /// engine's own on <see cref="StartUpHold"/>.</summary>
     public ClipCache? Clips { get; init; }
+
+    /// <summary>Where meshes and collision grids recycle their arrays; by default, the engine's own, which it keeps
+    /// across resets. Engines handed the same one build in each other's arrays.</summary>
+    public MeshStorage? Meshes { get; init; }
 
     private sealed class RefusingBrowser : IBrowser
     {

@@ -2,6 +2,7 @@ using Zephyrant.Engine.Audio;
 using Zephyrant.Engine.GameServices;
 using Zephyrant.Engine.Input;
 using Zephyrant.Engine.Physics;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using Zephyrant.Engine.Services;
 using Zephyrant.Engine.Storage;
@@ -38,6 +39,9 @@ public abstract class GameComponent : Component, IContactListener
     public AudioSystem Audio => Runner.Audio;
     public UISystem UI => Runner.UI;
     public PhysicsWorld Physics => Runner.Physics;
+
+    /// <summary>Where meshes built again and again (landscape tiles) take their arrays from and give them back to.</summary>
+    public MeshStorage Meshes => Runner.Meshes;
 
     /// <summary>The player's saved values (coins, best score, plane); saved by the host on scene loads.</summary>
     public PreferenceStore Prefs => Runner.Prefs;

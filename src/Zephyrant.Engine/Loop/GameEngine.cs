@@ -72,6 +72,10 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
     public UISystem UI { get; private set; }
     public PhysicsWorld Physics { get; private set; }
 
+    /// <summary>Where this engine's meshes and collision grids recycle their arrays; kept across <see cref="Reset"/>
+    /// unless the services hand another.</summary>
+    public MeshStorage Meshes { get; private set; }
+
     /// <summary>Where this engine's generic leaderboard calls go: the client activated last on it.</summary>
     public GameServicesPlatform GameServicesPlatform { get; private set; }
 
@@ -115,7 +119,7 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
 
     [MemberNotNull(nameof(Time), nameof(Input), nameof(Random), nameof(Audio), nameof(Prefs),
         nameof(Log), nameof(Clock), nameof(Browser), nameof(Clipboard), nameof(Settings), nameof(StartUpHold), nameof(DiskWrites), nameof(Routines),
-        nameof(UI), nameof(Physics), nameof(GameServicesPlatform), nameof(GameServices), nameof(Render))]
+        nameof(UI), nameof(Physics), nameof(Meshes), nameof(GameServicesPlatform), nameof(GameServices), nameof(Render))]
     private void Begin(EngineServices services)
     {
         Time = new Time();
@@ -133,7 +137,8 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
         Settings.ReportTo(Log);
         Routines = new RoutineScheduler(Time);
         UI = new UISystem(this);
-        Physics = new PhysicsWorld();
+        Meshes = services.Meshes ?? Meshes ?? new MeshStorage();
+        Physics = new PhysicsWorld(Meshes);
         GameServicesPlatform = new GameServicesPlatform();
         GameServices = new NoGameServices();
         Render = new RenderSettings();

@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
         }
         Detach(entry);
         spareGrids.TryPop(out var spareGrid);
-        if (TriangleGrid.Build(mesh, matrix, spareGrid) is not { } grid)
+        if (TriangleGrid.Build(mesh, matrix, meshes, spareGrid) is not { } grid)
         {
             if (spareGrid is not null) spareGrids.Push(spareGrid);
             return;

@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Scene;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -45,8 +46,12 @@ public sealed partial class PhysicsWorld
     private long nextId;
     private int steps;
 
-    public PhysicsWorld()
+    // Where the collision grids' arrays come from: the engine's mesh storage.
+    private readonly MeshStorage meshes;
+
+    public PhysicsWorld(MeshStorage meshes)
     {
+        this.meshes = meshes;
         castable = proxy => EntryOf(proxy) is { Queryable: true };
         sweepable = proxy => EntryOf(proxy) is { Queryable: true };
         // A ray that starts inside a shape reports it at distance 0; such a shape is not in front of the ray.

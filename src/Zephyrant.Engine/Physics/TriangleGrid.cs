@@ -11,6 +11,8 @@ namespace Zephyrant.Engine.Physics;
 /// </summary>
 internal sealed class TriangleGrid
 {
+    // The engine's storage: the grid's arrays come from it and go back to it.
+    private readonly MeshStorage storage;
     // Set anew by each Fill: a recycled grid object serves the next tile.
     private Vector3[] corners = [];   // three per triangle
     private Vector3[] triMin = [];
@@ -27,6 +29,8 @@ internal sealed class TriangleGrid
     private int[]? scratchIds;
     private float[]? scratchKeys;
 
+    private TriangleGrid(MeshStorage storage) => this.storage = storage;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill(Vector3[] corners, Vector3[] triMin, Vector3[] triMax, Vector3 min, Vector3 max)
     {
@@ -37,7 +41,7 @@ internal sealed class TriangleGrid
         Min = min;
         Max = max;
         var count = corners.Length / 3;
-        visitedAt = MeshStorage.Rent<int>(count);
+        visitedAt = storage.Rent<int>(count);
 
         var perSide = Math.Clamp((int)MathF.Sqrt(count / 2f), 1, 64);
         cellsX = cellsZ = perSide;
@@ -45,9 +49,9 @@ internal sealed class TriangleGrid
         cellZ = MathF.Max((Max.Z - Min.Z) / cellsZ, 1e-4f);
         inverseCellX = 1f / cellX;
         inverseCellZ = 1f / cellZ;
-        cellStart = MeshStorage.Rent<int>(cellsX * cellsZ + 1);
+        cellStart = storage.Rent<int>(cellsX * cellsZ + 1);
         // Most triangles of a height field lie in one cell: that cell is kept for the second pass, not worked out again.
-        var onlyCell = MeshStorage.Rent<int>(count, clear: false);
+        var onlyCell = storage.Rent<int>(count, clear: false);
         for (var i = 0; i < count; i++)
         {
             var (x0, x1, z0, z1) = CellsOf(i);
@@ -64,8 +68,8 @@ internal sealed class TriangleGrid
                     cellStart[z * cellsX + x + 1]++;
         }
         for (var k = 0; k < cellsX * cellsZ; k++) cellStart[k + 1] += cellStart[k];
-        cellTriangles = MeshStorage.Rent<int>(cellStart[^1], clear: false);
-        var fill = MeshStorage.Rent<int>(cellStart.Length, clear: false);
+        cellTriangles = storage.Rent<int>(cellStart[^1], clear: false);
+        var fill = storage.Rent<int>(cellStart.Length, clear: false);
         cellStart.AsSpan().CopyTo(fill);
         for (var i = 0; i < count; i++)
         {
@@ -79,8 +83,8 @@ internal sealed class TriangleGrid
                 for (var x = x0; x <= x1; x++)
                     cellTriangles[fill[z * cellsX + x]++] = i;
         }
-        MeshStorage.Return(onlyCell);
-        MeshStorage.Return(fill);
+        storage.Return(onlyCell);
+        storage.Return(fill);
     }
 
     public Vector3 Min { get; private set; }
@@ -90,14 +94,14 @@ internal sealed class TriangleGrid
     /// <summary>Gives the arrays back for the next grid; this grid holds no triangles until it is built again.</summary>
     public void Recycle()
     {
-        MeshStorage.Return(corners);
-        MeshStorage.Return(triMin);
-        MeshStorage.Return(triMax);
-        MeshStorage.Return(visitedAt);
-        MeshStorage.Return(cellTriangles);
-        MeshStorage.Return(cellStart);
-        if (scratchIds is not null) MeshStorage.Return(scratchIds);
-        if (scratchKeys is not null) MeshStorage.Return(scratchKeys);
+        storage.Return(corners);
+        storage.Return(triMin);
+        storage.Return(triMax);
+        storage.Return(visitedAt);
+        storage.Return(cellTriangles);
+        storage.Return(cellStart);
+        if (scratchIds is not null) storage.Return(scratchIds);
+        if (scratchKeys is not null) storage.Return(scratchKeys);
         scratchIds = null;
         scratchKeys = null;
         corners = triMin = triMax = [];
@@ -112,14 +116,14 @@ internal sealed class TriangleGrid
     /// before tiered compilation would promote these loops.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <param name="recycled">A grid given back with <see cref="Recycle"/>, filled again instead of a new one.</param>
-    public static TriangleGrid? Build(Mesh mesh, Matrix4x4 world, TriangleGrid? recycled = null)
+    public static TriangleGrid? Build(Mesh mesh, Matrix4x4 world, MeshStorage meshes, TriangleGrid? recycled = null)
     {
         var positions = mesh.Positions;
         var indices = mesh.Indices;
         var normals = mesh.Normals;
-        var list = MeshStorage.Rent<Vector3>(indices.Length / 3 * 3, clear: false);
-        var lows = MeshStorage.Rent<Vector3>(indices.Length / 3, clear: false);
-        var highs = MeshStorage.Rent<Vector3>(indices.Length / 3, clear: false);
+        var list = meshes.Rent<Vector3>(indices.Length / 3 * 3, clear: false);
+        var lows = meshes.Rent<Vector3>(indices.Length / 3, clear: false);
+        var highs = meshes.Rent<Vector3>(indices.Length / 3, clear: false);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var n = 0;
@@ -164,18 +168,18 @@ internal sealed class TriangleGrid
         }
         if (n == 0)
         {
-            MeshStorage.Return(list);
-            MeshStorage.Return(lows);
-            MeshStorage.Return(highs);
+            meshes.Return(list);
+            meshes.Return(lows);
+            meshes.Return(highs);
             return null;
         }
         if (n != list.Length)
         {
             var exact = list[..n];
-            MeshStorage.Return(list);
+            meshes.Return(list);
             list = exact;
         }
-        var grid = recycled ?? new TriangleGrid();
+        var grid = recycled ?? new TriangleGrid(meshes);
         grid.Fill(list, lows, highs, min, max);
         return grid;
     }
@@ -228,8 +232,8 @@ internal sealed class TriangleGrid
         var ids = scratchIds!;
         if (scratchKeys is null || scratchKeys.Length < ids.Length)
         {
-            if (scratchKeys is not null) MeshStorage.Return(scratchKeys);
-            scratchKeys = MeshStorage.Rent<float>(ids.Length, clear: false);
+            if (scratchKeys is not null) storage.Return(scratchKeys);
+            scratchKeys = storage.Rent<float>(ids.Length, clear: false);
         }
         var keys = scratchKeys;
         var count = 0;
@@ -285,7 +289,7 @@ internal sealed class TriangleGrid
     private int Candidates(float minX, float minZ, float maxX, float maxZ)
     {
         query++;
-        var ids = scratchIds ??= MeshStorage.Rent<int>(64, clear: false);
+        var ids = scratchIds ??= storage.Rent<int>(64, clear: false);
         var count = 0;
         var (x0, z0) = (CellX(minX), CellZ(minZ));
         var (x1, z1) = (LastCellX(maxX, x0), LastCellZ(maxZ, z0));

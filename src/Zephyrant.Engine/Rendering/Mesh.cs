@@ -8,16 +8,16 @@ namespace Zephyrant.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    private static long liveCount;
-    private readonly bool recycleOnRelease;
+    // Where the arrays go back to on release; null: they are the caller's.
+    private readonly MeshStorage? storage;
 
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices)
-        : this(name, positions, normals, colors, indices, recycleOnRelease: false)
+        : this(name, positions, normals, colors, indices, storage: null)
     {
     }
 
-    /// <param name="recycleOnRelease">The arrays belong to this mesh alone and go back to the storage pool on release.</param>
-    internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices, bool recycleOnRelease)
+    /// <param name="storage">The arrays belong to this mesh alone and go back to this storage on release.</param>
+    internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices, MeshStorage? storage)
     {
         if (normals.Length != positions.Length || colors.Length != positions.Length)
             throw new ArgumentException($"{nameof(normals)} and {nameof(colors)} must match {nameof(positions)} in length.");
@@ -27,12 +27,9 @@ public sealed class Mesh
         Colors = colors;
         Indices = indices;
         Bounds = Bounds.FromPoints(positions);
-        this.recycleOnRelease = recycleOnRelease;
-        Interlocked.Increment(ref liveCount);
+        this.storage = storage;
+        storage?.MeshMade();
     }
-
-    /// <summary>Meshes created and not yet released, across the process.</summary>
-    public static long LiveCount => Interlocked.Read(ref liveCount);
 
     public string Name { get; set; }
     public Vector3[] Positions { get; private set; }
@@ -64,14 +61,14 @@ public sealed class Mesh
     {
         if (IsReleased) return;
         IsReleased = true;
-        Interlocked.Decrement(ref liveCount);
         OnReleased?.Invoke(this);
-        if (!recycleOnRelease) return;
+        if (storage is null) return;
+        storage.MeshReleased();
         // A released mesh is empty; its arrays serve the next one.
-        MeshStorage.Return(Positions);
-        MeshStorage.Return(Normals);
-        MeshStorage.Return(Colors);
-        MeshStorage.Return(Indices);
+        storage.Return(Positions);
+        storage.Return(Normals);
+        storage.Return(Colors);
+        storage.Return(Indices);
         Positions = Normals = [];
         Colors = [];
         Indices = [];

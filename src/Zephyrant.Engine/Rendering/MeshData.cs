@@ -8,13 +8,18 @@ namespace Zephyrant.Engine.Rendering;
 /// </summary>
 public sealed class MeshData
 {
-    public MeshData(string name, int capacity = 0)
+    private readonly MeshStorage? storage;
+
+    /// <param name="storage">Where the lists' arrays come from and the finished mesh's go back to on release (the
+    /// engine's <see cref="MeshStorage"/>); without one, plain arrays that are never recycled.</param>
+    public MeshData(string name, int capacity = 0, MeshStorage? storage = null)
     {
         Name = name;
-        Positions = new MeshList<Vector3>(capacity);
-        Triangles = new MeshList<int>(capacity);
-        Normals = new MeshList<Vector3>(capacity);
-        Colors = new MeshList<Color>(capacity);
+        this.storage = storage;
+        Positions = new MeshList<Vector3>(storage, capacity);
+        Triangles = new MeshList<int>(storage, capacity);
+        Normals = new MeshList<Vector3>(storage, capacity);
+        Colors = new MeshList<Color>(storage, capacity);
     }
 
     public string Name { get; set; }
@@ -24,29 +29,30 @@ public sealed class MeshData
     public MeshList<Color> Colors { get; }
 
     /// <summary>Lists of exactly <paramref name="count"/> placeholder entries (zero vector, 0, zero vector, black).</summary>
-    public static MeshData Sized(string name, int count)
+    public static MeshData Sized(string name, int count, MeshStorage? storage = null)
     {
-        var data = new MeshData(name, count);
-        data.Positions.SetCount(count);
-        data.Triangles.SetCount(count);
-        data.Normals.SetCount(count);
-        data.Colors.SetCount(count);
+        var data = new MeshData(name, count, storage);
+        data.Positions.SetCount(count, storage);
+        data.Triangles.SetCount(count, storage);
+        data.Normals.SetCount(count, storage);
+        data.Colors.SetCount(count, storage);
         data.Colors.AsSpan().Fill(Color.Black);
         return data;
     }
 
     /// <summary>Lists of exactly <paramref name="count"/> entries left as they come (recycled storage is not cleared),
     /// for a builder that writes every entry before the mesh is made.</summary>
-    public static MeshData ForOverwrite(string name, int count) => new MeshData(name).SizedForOverwrite(count);
+    public static MeshData ForOverwrite(string name, int count, MeshStorage? storage = null) =>
+        new MeshData(name, storage: storage).SizedForOverwrite(count);
 
     /// <summary>As <see cref="ForOverwrite"/>, in this object (emptied by <see cref="ToMesh"/>): a builder that makes
     /// mesh after mesh keeps one.</summary>
     public MeshData SizedForOverwrite(int count)
     {
-        Positions.SetCount(count, clear: false);
-        Triangles.SetCount(count, clear: false);
-        Normals.SetCount(count, clear: false);
-        Colors.SetCount(count, clear: false);
+        Positions.SetCount(count, storage, clear: false);
+        Triangles.SetCount(count, storage, clear: false);
+        Normals.SetCount(count, storage, clear: false);
+        Colors.SetCount(count, storage, clear: false);
         return this;
     }
 
@@ -77,7 +83,7 @@ public sealed class MeshData
             throw new InvalidOperationException($"{Name}: {Triangles.Count} triangle indices is not a whole number of triangles.");
         if (Normals.Count != Positions.Count || Colors.Count != Positions.Count)
             throw new InvalidOperationException($"{Name}: the normal and colour lists must match the positions in length.");
-        return new Mesh(Name, Positions.TakeArray(), Normals.TakeArray(), Colors.TakeArray(), Triangles.TakeArray(),
-            recycleOnRelease: true);
+        return new Mesh(Name, Positions.TakeArray(storage), Normals.TakeArray(storage), Colors.TakeArray(storage),
+            Triangles.TakeArray(storage), storage);
     }
 }

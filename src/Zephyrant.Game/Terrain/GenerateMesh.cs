@@ -21,8 +21,8 @@ public sealed class GenerateMesh : GameComponent
     public ColorGradient? Gradient { get; set; }
     public Vector2 NoiseOffset { get; set; }
 
-    // Emptied by each mesh it becomes; a reused tile builds its next mesh in it.
-    private readonly MeshData draft = new("Terrain");
+    // Emptied by each mesh it becomes; a reused tile builds its next mesh in it, on the engine's recycled arrays.
+    private MeshData? draft;
 
     /// <summary>Builds the mesh from the properties, centres it on the object and hands it to the mesh holder and collision mesh.</summary>
     public void Generate()
@@ -30,7 +30,8 @@ public sealed class GenerateMesh : GameComponent
         meshFilter = GetComponent<MeshFilter>()
             ?? throw new InvalidOperationException($"{SceneObject.Name} has a {nameof(GenerateMesh)} but no {nameof(MeshFilter)}.");
         var centre = new Vector3(-TerrainSize.X / 2, 0, -TerrainSize.Z / 2);
-        var mesh = Draft(Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, centre, draft).ToMesh();
+        var mesh = Draft(Shared<TerrainHeights>(), TerrainSize, CellSize, NoiseOffset, NoiseScale, Gradient, centre,
+            draft ??= new MeshData("Terrain", storage: Meshes)).ToMesh();
 
         // A second Generate replaces the mesh; the one we built before would otherwise never be freed.
         if (meshFilter.OwnsMesh && meshFilter.Mesh is { } old && old != mesh) old.Release();
@@ -39,8 +40,10 @@ public sealed class GenerateMesh : GameComponent
     }
 
     /// <summary>The tile's grid, not yet centred: cells row after row of constant z, six unshared vertices each.</summary>
-    public static MeshData TerrainDraft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale, ColorGradient? gradient) =>
-        Draft(heights, terrainSize, cellSize, noiseOffset, noiseScale, gradient, Vector3.Zero, new MeshData("Terrain"));
+    /// <param name="meshes">Where the lists' arrays come from; plain arrays without one.</param>
+    public static MeshData TerrainDraft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale,
+        ColorGradient? gradient, MeshStorage? meshes = null) =>
+        Draft(heights, terrainSize, cellSize, noiseOffset, noiseScale, gradient, Vector3.Zero, new MeshData("Terrain", storage: meshes));
 
     /// <summary>The grid moved by <paramref name="offset"/>, in <paramref name="into"/>; normals are taken before the move, as if it came after.</summary>
     private static MeshData Draft(TerrainHeights heights, Vector3 terrainSize, float cellSize, Vector2 noiseOffset, float noiseScale,

@@ -119,7 +119,7 @@ public static class TerrainContent
     private static SceneObject Water(GameEngine engine, float height)
     {
         // Sized up front: its lists then come from the recycled storage, and a reset engine's next flight reuses them.
-        var data = new MeshData("Water", WaterCells * WaterCells * 6);
+        var data = new MeshData("Water", WaterCells * WaterCells * 6, engine.Meshes);
         var white = Color.White;
         const float step = 10f / WaterCells;
         for (var i = 0; i < WaterCells; i++)

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Zephyrant.Engine.Loop;
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Engine.Storage;
 using Zephyrant.Game;
 using Zephyrant.Game.Common;
@@ -20,6 +21,9 @@ public sealed class ReFlightVerifier : IFlightVerifier
     private readonly bool keepsEngine;
     // The worker's engine; dropped when a re-flight ends in an exception, so no half-run frame can reach the next record.
     private GameEngine? engine;
+    // Mesh arrays one flight gives back for the next to build its landscape in: the engines of a shared verifier
+    // hand them on, a worker's engine keeps its own.
+    private readonly MeshStorage meshes = new() { KeptPerSize = ArraysKeptPerWorker };
 
     public ReFlightVerifier() { }
 
@@ -81,11 +85,11 @@ public sealed class ReFlightVerifier : IFlightVerifier
         if (record!.WhyNotThisBuild() is { } otherBuild) return FlightVerdict.Refused(otherBuild);
         if (job.Judge(record.Start.StartClockTicks, record.GameTime) is { } verdict) return verdict;
         cancel.ThrowIfCancellationRequested();
-        if (!keepsEngine) return Fly(record, null, cancel);
-        engine ??= FlightReplay.NewEngine();
+        if (!keepsEngine) return Fly(record, null, meshes, cancel);
+        engine ??= FlightReplay.NewEngine(meshes);
         try
         {
-            return Fly(record, engine, cancel);
+            return Fly(record, engine, null, cancel);
         }
         catch
         {
@@ -94,10 +98,10 @@ public sealed class ReFlightVerifier : IFlightVerifier
         }
     }
 
-    private static FlightVerdict Fly(FlightRecord record, GameEngine? on, CancellationToken cancel)
+    private static FlightVerdict Fly(FlightRecord record, GameEngine? on, MeshStorage? meshes, CancellationToken cancel)
     {
         var differences = ReFlightStart.Differences(record.Start);
-        var replay = new FlightReplay(record, start: ReFlightStart.Of(record.Start), on: on);
+        var replay = new FlightReplay(record, start: ReFlightStart.Of(record.Start), on: on, meshes: meshes);
         var flags = replay.Engine.Shared<FlightFlags>();
         var plausibility = new FlightPlausibility();
         long? boardScore = null;

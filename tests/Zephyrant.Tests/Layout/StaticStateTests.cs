@@ -16,18 +16,12 @@ namespace Zephyrant.Tests.Layout;
 public sealed class StaticStateTests
 {
     // The native libraries call back into plain functions with no object to carry: each keeps one read-only hand-off.
-    // Below them, statics not yet moved onto an engine or a host: each named, so no new one slips in beside them.
     private static readonly HashSet<string> Allowed = new(StringComparer.Ordinal)
     {
         // raylib's log callback: the run's log, and whether the window is being opened.
         "Zephyrant.Engine.Raylib.Platform.RaylibLog.Current",
         // GLFW's mouse-button callback: the presses counted, and raylib's own callback it passes them on to.
         "Zephyrant.Engine.Raylib.Platform.MouseButtonEvents.Events",
-        // Not yet moved.
-        "Zephyrant.Engine.Rendering.Mesh.liveCount",
-        "Zephyrant.Engine.Rendering.MeshStorage.Free",
-        // How many arrays of a size that storage keeps: a verifying server raises it for its workers; moves with it.
-        "Zephyrant.Engine.Rendering.MeshStorage.keptPerSize",
     };
 
     private static readonly Assembly[] Ours =

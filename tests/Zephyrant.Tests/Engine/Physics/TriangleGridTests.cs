@@ -9,22 +9,24 @@ namespace Zephyrant.Tests.Engine.Physics;
 /// also when it is built from recycled arrays.</summary>
 public class TriangleGridTests
 {
+    private readonly MeshStorage meshes = new();
+
     [Fact]
     public void A_grid_built_from_recycled_arrays_answers_casts_like_a_fresh_one()
     {
         // The old grid's casts leave query marks on its triangles; stale marks would hide them from the same casts on
-        // the new grid. 17 cells: a size no other test builds, so the arrays come back to this test.
+        // the new grid. The test's own storage, so the old grid's arrays are the ones the new grid gets.
         var origins = new List<Vector3>();
         for (var x = -8f; x < 8.5f; x += 1.7f)
             for (var z = -8f; z < 8.5f; z += 2.3f)
                 origins.Add(new Vector3(x, 10, z));
         var high = TileMesh((_, _) => 5f, cells: 17);
         var low = TileMesh((x, z) => 0.1f * x + 0.05f * z, cells: 17);
-        var expected = TriangleGrid.Build(low, Matrix4x4.Identity)!;
-        var old = TriangleGrid.Build(high, Matrix4x4.Identity)!;
+        var expected = TriangleGrid.Build(low, Matrix4x4.Identity, meshes)!;
+        var old = TriangleGrid.Build(high, Matrix4x4.Identity, meshes)!;
         foreach (var o in origins) Assert.True(old.RayCast(o, -Vector3.UnitY, 100, out _, out _));
         old.Recycle();
-        var reused = TriangleGrid.Build(low, Matrix4x4.Identity)!;
+        var reused = TriangleGrid.Build(low, Matrix4x4.Identity, meshes)!;
 
         foreach (var origin in origins)
         {
@@ -39,7 +41,7 @@ public class TriangleGridTests
     {
         var mesh = TileMesh((x, z) => MathF.Sin(x * 0.7f) + MathF.Cos(z * 0.3f));
         var move = Matrix4x4.CreateTranslation(1234.567f, 2.25f, -987.125f);
-        var moved = TriangleGrid.Build(mesh, move)!;
+        var moved = TriangleGrid.Build(mesh, move, meshes)!;
         Assert.Equal(mesh.Indices.Length / 3, moved.TriangleCount);
         for (var i = 0; i < moved.TriangleCount; i++)
         {
@@ -57,7 +59,7 @@ public class TriangleGridTests
     public void Box_sweeps_stop_where_the_earliest_of_all_triangles_stops_them()
     {
         var mesh = Hills();
-        var grid = TriangleGrid.Build(mesh, Matrix4x4.CreateTranslation(40, 3, -20))!;
+        var grid = TriangleGrid.Build(mesh, Matrix4x4.CreateTranslation(40, 3, -20), meshes)!;
         var random = new Random(5);
         for (var k = 0; k < 400; k++)
         {
@@ -81,7 +83,7 @@ public class TriangleGridTests
     public void Rays_hit_where_the_nearest_of_all_triangles_is_hit_even_along_cell_borders()
     {
         var mesh = Hills();
-        var grid = TriangleGrid.Build(mesh, Matrix4x4.Identity)!;
+        var grid = TriangleGrid.Build(mesh, Matrix4x4.Identity, meshes)!;
         var origins = new List<Vector3>();
         // Whole and half numbers run exactly along cell borders and through corners.
         for (var x = -10f; x <= 10f; x += 0.5f) origins.Add(new Vector3(x, 20, 3f));
