@@ -52,7 +52,8 @@ public sealed class GameHud
         // Drawn first, so they dim the flight under every other HUD piece.
         PauseScreen = objects.CreateObject("Pause Screen", MainCanvas.Transform);
         UiKit.ScreenDim(PauseScreen, PauseDimAlpha);
-        UiKit.Display(UiKit.Text(PauseScreen, "Paused Title", "PAUSED", new Vector2(0.5f, 0.7f), Vector2.Zero, 84, new Vector2(800f, 110f), UiKit.Heading));
+        // On a plate: the dim alone leaves the pale title near 3.7:1 over a bright sky or the ring.
+        UiKit.Plated(UiKit.Display(UiKit.Text(PauseScreen, "Paused Title", "PAUSED", new Vector2(0.5f, 0.7f), Vector2.Zero, 84, new Vector2(800f, 110f), UiKit.Heading)));
         OfferDim = objects.CreateObject("Offer Dim", MainCanvas.Transform);
         UiKit.ScreenDim(OfferDim, OfferDimAlpha);
 
