@@ -32,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(EngineMesh Mesh, EngineMaterial Material, bool Under, List<Matrix4x4> Worlds, float Nearest)> ordered = new();
     private static readonly Comparison<(EngineMesh Mesh, EngineMaterial Material, bool Under, List<Matrix4x4> Worlds, float Nearest)> ByProgramThenMaterial = CompareOrdered;
     private readonly NearestFirst nearestFirst = new();
+    // Made once: List.Sort with an IComparer makes a delegate of its Compare on every call.
+    private readonly Comparison<Matrix4x4> nearestFirstOrder;
     private readonly EngineMaterial sheetMaterial = new("Water", Zephyrant.Engine.Rendering.Color.White);
     private readonly SurfaceDraws draws = new();
     // Per target (window, post pass texture): the next warm-up draw, and frames drawn so far.
@@ -49,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
         instanced = new SurfaceShader(instanced: true, patterned: false, vertexFog);
         singleWater = new SurfaceShader(instanced: false, patterned: false, vertexFog, water: true);
         instancedWater = new SurfaceShader(instanced: true, patterned: false, vertexFog, water: true);
+        nearestFirstOrder = nearestFirst.Compare;
     }
 
     public MeshCache Meshes { get; } = new();
@@ -213,7 +216,7 @@ internal sealed class SceneRenderer : IDisposable
         // Within a program and material, nearest first: what is hidden behind fails the depth test before it is shaded.
         foreach (var ((mesh, material, under), worlds) in opaque)
         {
-            if (worlds.Count > 1) worlds.Sort(nearestFirst);
+            if (worlds.Count > 1) worlds.Sort(nearestFirstOrder);
             ordered.Add((mesh, material, under, worlds, nearestFirst.DistanceSquared(worlds[0])));
         }
         ordered.Sort(ByProgramThenMaterial);
@@ -264,7 +267,8 @@ internal sealed class SceneRenderer : IDisposable
         if (c == 0) c = a.Color.B.CompareTo(b.Color.B);
         if (c == 0) c = a.Color.A.CompareTo(b.Color.A);
         if (c == 0) c = a.Unlit.CompareTo(b.Unlit);
-        if (c == 0) c = a.Pattern.CompareTo(b.Pattern);
+        // As numbers: an enum's CompareTo takes an object, boxing both sides on every comparison.
+        if (c == 0) c = ((int)a.Pattern).CompareTo((int)b.Pattern);
         if (c == 0) c = a.PatternScale.CompareTo(b.PatternScale);
         if (c == 0) c = a.SecondColor.R.CompareTo(b.SecondColor.R);
         if (c == 0) c = a.SecondColor.G.CompareTo(b.SecondColor.G);
