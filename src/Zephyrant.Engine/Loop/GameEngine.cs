@@ -38,6 +38,7 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
     private readonly List<SceneObject> sparesAwaitingSweep = new();
     private readonly Dictionary<Template, Stack<SceneObject>> spareCopies = new();
     private readonly Dictionary<Type, object> shared = new();
+    private readonly Dictionary<Type, object> kept = new();
     private readonly Dictionary<int, SceneDefinition> sceneTable = new();
     private int buildDepth;
     private int? requestedScene;
@@ -83,7 +84,8 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
     /// Puts the engine back as a new one with <paramref name="services"/>, between frames: every object goes (its
     /// meshes back to the recycled storage), and every system, shared object, listener and count starts afresh. What it
     /// keeps carries nothing a run can see: the scene table, which component types have which steps, and the lists'
-    /// room. For a host that runs one engine after another on a thread (a server re-flying records).
+    /// room, and its <see cref="Kept{T}"/> objects. For a host that runs one engine after another on a thread (a server
+    /// re-flying records).
     /// </summary>
     public void Reset(EngineServices services)
     {
@@ -199,6 +201,18 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
     {
         if (!shared.TryGetValue(typeof(T), out var value))
             shared[typeof(T)] = value = new T();
+        return (T)value;
+    }
+
+    /// <summary>
+    /// An object of type T kept for the engine's whole life, through <see cref="Reset"/> too: for what is built the same
+    /// for every flight (model meshes), so an engine that flies one record after another builds it once. Never for
+    /// anything a run changes or reads state from.
+    /// </summary>
+    public T Kept<T>() where T : class, new()
+    {
+        if (!kept.TryGetValue(typeof(T), out var value))
+            kept[typeof(T)] = value = new T();
         return (T)value;
     }
 

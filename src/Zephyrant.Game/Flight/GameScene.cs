@@ -131,17 +131,10 @@ public static class GameScene
             hud.SureButton, hud.NoButton);
         heart.AddComponent(new HeartDrawnSize { Controller = hud.ExtraLife, Model = heartModel.Transform });
 
-        var coinMesh = CoinModel.Build();
-        var gateMesh = ChangeDirectionModel.Build();
-        var gatePane = ChangeDirectionModel.Pane();
-        var quarter = RingModel.SolidQuarter();
-        var slot = RingModel.OpenSlot();
-        var window = RingModel.SlotWindow();
-        var frame = RingModel.Frame();
-        KeepMeshes(engine, coinMesh, gateMesh, gatePane, quarter, slot, window, frame);
-        var look = new RingLook(quarter, slot, window, frame);
-        var coin = CoinTemplate(coinMesh);
-        var gate = ChangeDirectionTemplate(gateMesh, gatePane, planeModel);
+        var meshes = engine.Kept<CourseMeshes>();
+        var look = new RingLook(meshes.RingQuarter, meshes.RingSlot, meshes.RingWindow, meshes.RingFrame);
+        var coin = CoinTemplate(meshes.Coin);
+        var gate = ChangeDirectionTemplate(meshes.Gate, meshes.GatePane, planeModel);
         for (var i = 0; i < RingCount; i++) CreateRing(engine, i, look, planeModel, coin, gate, hud.PauseButton);
 
         FlightFeel.Add(engine, hud, buttons, player, view);
@@ -162,28 +155,18 @@ public static class GameScene
         });
     }
 
-    /// <summary>
-    /// Meshes shared by several objects (the rings, every coin and gate copy) belong to a hidden holder, so they are
-    /// released with the scene and never while a copy still draws them.
-    /// </summary>
-    private static void KeepMeshes(GameEngine engine, params Mesh[] meshes)
-    {
-        var holder = engine.CreateObject("Shared Meshes");
-        holder.SetActive(false);
-        foreach (var mesh in meshes) holder.AddComponent(new MeshFilter { Mesh = mesh, OwnsMesh = true });
-    }
-
     private static SceneObject CreatePlane(GameEngine engine)
     {
         var plane = engine.CreateObject("Plane");
         plane.Tag = "Plane";
         plane.Transform.Position = new Vector3(0f, FlightHeight, 0f);
-        plane.AddComponent(new MeshFilter { Mesh = PlaneModel.Build(), OwnsMesh = true });
+        var meshes = engine.Kept<PlaneMeshes>();
+        plane.AddComponent(new MeshFilter { Mesh = meshes.Body });
         var white = new Material("Plane White", Color.White);
         plane.AddComponent(new MeshRenderer { Material = white });
         plane.AddComponent(new RigidBody { UseGravity = false });
         plane.AddComponent(new BoxCollider { IsTrigger = true, Center = PlaneModel.Center, Size = PlaneModel.Size });
-        var flowers = PlaneLooks.Flowers(plane);
+        var flowers = PlaneLooks.Flowers(plane, meshes.Flowers);
         var sparkles = PlaneLooks.GoldSparkles(plane, radius: 0.9f);
         plane.AddComponent(new PlayerController
         {
@@ -192,7 +175,7 @@ public static class GameScene
             Flowers = flowers,
             GoldSparkles = sparkles,
         });
-        PlaneVariants.AddAllVariants(plane);
+        PlaneVariants.AddAllVariants(plane, meshes.Kits);
         return plane;
     }
 

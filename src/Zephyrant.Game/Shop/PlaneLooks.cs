@@ -34,12 +34,32 @@ public static class PlaneLooks
 
     /// <summary>
     /// Flowers stuck on the painted surfaces of a plane (its own mesh decides where), hidden until the applier shows
-    /// them. Spots are spread out by always taking the painted face farthest from the flowers placed so far.
+    /// them.
     /// </summary>
-    public static SceneObject Flowers(SceneObject plane, int count = 10)
+    public static SceneObject Flowers(SceneObject plane, int count = 10) =>
+        Flowers(plane, FlowersMesh(plane.GetComponent<MeshFilter>()?.Mesh, count), ownsMesh: true);
+
+    /// <summary>The flowers of <see cref="Flowers(SceneObject, int)"/> on a mesh built for the plane beforehand (and kept
+    /// by its builder).</summary>
+    public static SceneObject Flowers(SceneObject plane, Mesh flowers) => Flowers(plane, flowers, ownsMesh: false);
+
+    private static SceneObject Flowers(SceneObject plane, Mesh flowers, bool ownsMesh)
+    {
+        var obj = plane.Objects.CreateObject("Flowers", plane.Transform);
+        obj.AddComponent(new MeshFilter { Mesh = flowers, OwnsMesh = ownsMesh });
+        obj.AddComponent(new MeshRenderer { Material = new Material("Flowers", Color.White) });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>
+    /// The flowers for a plane mesh (none without one). Spots are spread out by always taking the painted face
+    /// farthest from the flowers placed so far.
+    /// </summary>
+    public static Mesh FlowersMesh(Mesh? plane, int count = 10)
     {
         var b = new MeshBuilder();
-        if (plane.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+        if (plane is { } mesh)
         {
             var size = mesh.Bounds.Size.X * 0.055f;
             var spots = PaintedSpots(mesh, size);
@@ -55,11 +75,7 @@ public static class PlaneLooks
                 Flower(b, at, normal, size * (i % 3 == 0 ? 1.2f : 0.9f), petals[i % petals.Length]);
             }
         }
-        var obj = plane.Objects.CreateObject("Flowers", plane.Transform);
-        obj.AddComponent(new MeshFilter { Mesh = b.ToMesh("Flowers"), OwnsMesh = true });
-        obj.AddComponent(new MeshRenderer { Material = new Material("Flowers", Color.White) });
-        obj.SetActive(false);
-        return obj;
+        return b.ToMesh("Flowers");
     }
 
     // Centres of the near-white faces that look up or sideways and are big enough to hold a flower.

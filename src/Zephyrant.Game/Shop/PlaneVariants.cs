@@ -68,11 +68,14 @@ public static class PlaneVariants
     }
 
     /// <summary>Adds a scheme's kit under a plane; the kit wears whatever material the plane ends up with.</summary>
-    public static SceneObject AddVariant(SceneObject plane, string scheme)
+    /// <param name="kitMesh">The kit built for this plane beforehand (and kept by its builder); a new one when null.</param>
+    public static SceneObject AddVariant(SceneObject plane, string scheme, Mesh? kitMesh = null)
     {
         var kit = plane.Objects.CreateObject(scheme + "Plane", plane.Transform);
         var planeMesh = plane.GetComponent<MeshFilter>()?.Mesh;
-        kit.AddComponent(new MeshFilter { Mesh = Variant(scheme, planeMesh?.Bounds ?? BodyBounds.Value), OwnsMesh = true });
+        kit.AddComponent(kitMesh is null
+            ? new MeshFilter { Mesh = Variant(scheme, planeMesh?.Bounds ?? BodyBounds.Value), OwnsMesh = true }
+            : new MeshFilter { Mesh = kitMesh });
         kit.AddComponent(new MeshRenderer { Material = plane.GetComponent<MeshRenderer>()?.Material ?? new Material("Kit", Color.White) });
         kit.AddComponent<MatchParentMaterial>();
         return kit;
@@ -96,13 +99,14 @@ public static class PlaneVariants
     /// All four kits under a plane and the switcher that hides the three that are not the stored scheme's. The kits
     /// are built to fit together, so a scheme without a model of its own shows the fully kitted plane.
     /// </summary>
-    public static DifferentPlanesController AddAllVariants(SceneObject plane) =>
+    /// <param name="kits">Kits built for this plane beforehand, by scheme; new ones when null.</param>
+    public static DifferentPlanesController AddAllVariants(SceneObject plane, IReadOnlyDictionary<string, Mesh>? kits = null) =>
         plane.AddComponent(new DifferentPlanesController
         {
-            OrangePlane = AddVariant(plane, "Orange"),
-            BluePlane = AddVariant(plane, "Blue"),
-            RedPlane = AddVariant(plane, "Red"),
-            HippiePlane = AddVariant(plane, "Hippie"),
+            OrangePlane = AddVariant(plane, "Orange", kits?["Orange"]),
+            BluePlane = AddVariant(plane, "Blue", kits?["Blue"]),
+            RedPlane = AddVariant(plane, "Red", kits?["Red"]),
+            HippiePlane = AddVariant(plane, "Hippie", kits?["Hippie"]),
         });
 
     // Orange: a second, upper wing on struts.

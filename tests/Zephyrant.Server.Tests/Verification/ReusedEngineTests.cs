@@ -1,5 +1,8 @@
+using Zephyrant.Engine.Rendering;
 using Zephyrant.Game;
+using Zephyrant.Game.Flight.Course;
 using Zephyrant.Game.Replays;
+using Zephyrant.Game.Shop;
 using Zephyrant.Server.Verification;
 using Zephyrant.Testing;
 
@@ -87,6 +90,34 @@ public sealed class ReusedEngineTests
             Assert.Equal(record.FrameCount, reused.Frames);
         }
     }
+
+    [Fact]
+    public void The_meshes_an_engine_keeps_come_through_its_flights_as_built()
+    {
+        var engine = FlightReplay.NewEngine();
+        var (course, plane) = (engine.Kept<CourseMeshes>(), engine.Kept<PlaneMeshes>());
+        foreach (var name in new[] { "a long flight", "a crash at once", "standing still too long", "a continue" })
+        {
+            var replay = new FlightReplay(Records.Value[name], on: engine);
+            while (replay.Step()) { }
+        }
+        Assert.Same(course, engine.Kept<CourseMeshes>());
+        Assert.Same(plane, engine.Kept<PlaneMeshes>());
+
+        // Released or written to by a flight, the next record would fly (and a window draw) another course.
+        foreach (var (mesh, fresh) in Meshes(course, plane).Zip(Meshes(new CourseMeshes(), new PlaneMeshes())))
+        {
+            Assert.False(mesh.IsReleased, mesh.Name);
+            Assert.Equal(fresh.Name, mesh.Name);
+            Assert.Equal(fresh.Positions, mesh.Positions);
+            Assert.Equal(fresh.Normals, mesh.Normals);
+            Assert.Equal(fresh.Colors, mesh.Colors);
+            Assert.Equal(fresh.Indices, mesh.Indices);
+        }
+    }
+
+    private static IEnumerable<Mesh> Meshes(CourseMeshes c, PlaneMeshes p) =>
+        [c.Coin, c.Gate, c.GatePane, c.RingQuarter, c.RingSlot, c.RingWindow, c.RingFrame, p.Body, p.Flowers, .. p.Kits.Values];
 
     private static ReplayResult Replay(FlightReplay replay)
     {
