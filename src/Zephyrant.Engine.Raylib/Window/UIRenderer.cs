@@ -23,6 +23,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
     private readonly List<UIElement> elements = new();
     private readonly string[] oneLine = new string[1];
     private readonly Dictionary<UIText, (string Text, float Width, float Size, List<string> Lines)> wrapped = new();
+    private readonly Dictionary<UIText, (string Line, float Width, float Size, string Cut)> cuts = new();
     private readonly Dictionary<UIText, (string Text, float Width, float Height, float Scale, float Grown)> grown = new();
     // Made for the second frame: the first has no line seen twice to keep, and the cache's two large textures
     // (18 ms on llvmpipe) held up the launch's first frame.
@@ -131,6 +132,18 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
         if (slider.IsFocused) Rl.DrawRing(knob, radius + 3f * scale, radius + 6f * scale, 0, 360, 32, Shade(FocusColor));
     }
 
+    // A line too wide for its box is cut again only when it, the box or the size changes: the HUD's pause label is
+    // cut on every frame of a flight, and each cut made a closure and a string.
+    private string CutFor(UIText text, string line, float width, float size, float spacing)
+    {
+        if (cuts.TryGetValue(text, out var known) && known.Line == line && known.Width == width && known.Size == size) return known.Cut;
+        // Texts of scenes gone are let go now and then.
+        if (cuts.Count > 64) cuts.Clear();
+        var cut = CutToWidth(line, width, size, spacing, text.Display, text.Bold);
+        cuts[text] = (line, width, size, cut);
+        return cut;
+    }
+
     // Apart from DrawText: a lambda there would make its captured locals an object on every text drawn, cut or not.
     private string CutToWidth(string line, float width, float size, float spacing, bool display, bool bold) =>
         TextFit.Cut(line, width, part => RunsWidth(fonts.Runs(part, size, display, bold), size, spacing));
@@ -170,7 +183,7 @@ internal sealed class UIRenderer(FontSet fonts, bool cacheText) : IDisposable
             var lineWidth = RunsWidth(runs, size, spacing);
             if (text.CutToWidth && lineWidth > rect.Width)
             {
-                line = CutToWidth(line, rect.Width, size, spacing, text.Display, text.Bold);
+                line = CutFor(text, line, rect.Width, size, spacing);
                 runs = fonts.Runs(line, size, text.Display, text.Bold);
                 lineWidth = RunsWidth(runs, size, spacing);
             }

@@ -271,16 +271,18 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
         copy.Name = template.CloneName;
         copy.SetActive(true);
         objects.Add(copy);
-        var built = copy.Built!;
         // The objects the template built under the copy come back too, as they were built.
-        foreach (var part in built.Parts)
+        var built = copy.Built;
+        foreach (var part in built?.Parts ?? [])
         {
             BuiltCopy.Restore(part);
             objects.Add(part.Object);
         }
         // In the order the template first added them, so their steps run in a fresh copy's order.
-        foreach (var c in built.Components)
+        var parts = built?.Components ?? copy.Components;
+        for (var i = 0; i < parts.Count; i++)
         {
+            var c = parts[i];
             c.created = false;
             c.started = false;
             Register(c);
@@ -549,9 +551,16 @@ public sealed class GameEngine : ISceneHost, ISceneObjects, ISceneLoader, IShare
         foreach (var obj in sparesAwaitingSweep)
         {
             // Children it was given went with it; a copy comes back without them, but with what its template built.
-            var built = obj.Built!;
-            built.LetGoOfGivenChildren(obj);
-            foreach (var part in built.Parts) built.LetGoOfGivenChildren(part.Object);
+            if (obj.Built is { } built)
+            {
+                built.LetGoOfGivenChildren(obj);
+                foreach (var part in built.Parts) built.LetGoOfGivenChildren(part.Object);
+            }
+            else
+            {
+                var children = obj.Transform.Children;
+                while (children.Count > 0) children[^1].SetParent(null, keepWorldPose: false);
+            }
             if (!spareCopies.TryGetValue(obj.Origin!, out var spares)) spareCopies[obj.Origin!] = spares = new Stack<SceneObject>();
             spares.Push(obj);
         }

@@ -18,12 +18,15 @@ internal sealed class BuiltCopy
     }
 
     public Part[] Parts { get; }
-    public Component[] Components { get; }
+    public IReadOnlyList<Component> Components { get; }
 
     /// <summary>The objects from <paramref name="firstObject"/> on that lie under <paramref name="copy"/>, and the
-    /// components from <paramref name="firstComponent"/> on that belong to the copy or to one of them.</summary>
-    public static BuiltCopy Of(SceneObject copy, List<SceneObject> objects, int firstObject, List<Component> components, int firstComponent)
+    /// components from <paramref name="firstComponent"/> on that belong to the copy or to one of them; null when the
+    /// template built nothing under the copy (a tile, a prop), whose own components in order are then the whole
+    /// story and need no record.</summary>
+    public static BuiltCopy? Of(SceneObject copy, List<SceneObject> objects, int firstObject, List<Component> components, int firstComponent)
     {
+        if (objects.Count == firstObject) return null;
         var parts = new List<Part>();
         for (var i = firstObject; i < objects.Count; i++)
         {
