@@ -39,26 +39,44 @@ public static class ShopContent
         SetUpCamera(engine);
         BuildStand(engine);
 
-        var shop = engine.CreateObject("Shop").AddComponent<ShopItemController>();
-        var models = AddDisplayModels(engine, shop);
-        shop.GoldenSparkles = PlaneLooks.GoldSparkles(engine, null, radius: 2.1f);
-        shop.GoldenSparkles.Transform.Position = ShopItemController.OnShow;
+        // The first visit's set-up runs first of all on the first frame: the planes on show read what it writes.
+        var shopObject = engine.CreateObject("Shop");
+        shopObject.AddComponent<ShopFirstVisitStep>();
+        // The buttons call the controller, which is made last, once everything it runs exists.
+        ShopItemController shop = null!;
+        var (planes, heart) = AddDisplayModels(engine);
+        var sparkles = PlaneLooks.GoldSparkles(engine, null, radius: 2.1f);
+        sparkles.Transform.Position = ShopItemController.OnShow;
         // Until an item button is pressed nothing is on show; meanwhile the player's own plane stands on the stand
         // (the starter where no scheme is worn yet, as on a first start straight into the shop).
-        var own = models.GetValueOrDefault(engine.Prefs.GetString(PrefKeys.CurrentPlane))
-            ?? models.GetValueOrDefault(PlaneCatalogue.Starter.Name);
+        var own = planes.GetValueOrDefault(engine.Prefs.GetString(PrefKeys.CurrentPlane))
+            ?? planes.GetValueOrDefault(PlaneCatalogue.Starter.Name);
         if (own is not null) own.Transform.Position = ShopItemController.OnShow;
 
         var canvas = UiKit.Canvas(engine, "Shop Canvas");
-        var items = AddItemButtons(canvas, shop);
-        var details = AddDetails(canvas, shop);
-        AddBalance(canvas, shop);
+        var items = AddItemButtons(canvas, engine.Shared<PlaneCatalogue>().Schemes, () => shop);
+        var details = AddDetails(canvas, () => shop);
+        var coins = AddBalance(canvas);
+        shop = shopObject.AddComponent(new ShopItemController
+        {
+            Planes = planes,
+            Heart = heart,
+            GoldenSparkles = sparkles,
+            Title = details.Title,
+            Description = details.Description,
+            Cost = details.Cost,
+            NotEnoughCoins = details.NotEnoughCoins,
+            UseButtonText = details.UseButtonText,
+            BuyButton = details.BuyButton,
+            UseButton = details.UseButton,
+            Coins = coins,
+        });
         engine.CreateObject("Shop Layout").AddComponent(new ShopLayout
         {
             // Every canvas of the scene, the frame's back button included, follows the window's shape.
             Canvases = engine.FindComponents<Canvas>().ToArray(),
             ItemsPanel = items,
-            DetailsPanel = details,
+            DetailsPanel = details.Panel,
             CameraFit = engine.FindComponent<MenuCameraFit>(),
             CameraPosition = CameraPosition,
             CameraAngles = CameraAngles,
@@ -99,8 +117,9 @@ public static class ShopContent
     }
 
     /// <summary>Creates a model for every scheme and the heart; returns the planes by scheme value.</summary>
-    private static Dictionary<string, SceneObject> AddDisplayModels(GameEngine engine, ShopItemController shop)
+    private static (Dictionary<string, SceneObject> Planes, SceneObject Heart) AddDisplayModels(GameEngine engine)
     {
+        var planes = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var scheme in engine.Shared<PlaneCatalogue>().Schemes)
         {
             var obj = engine.CreateObject(scheme.Name + "Plane");
@@ -109,15 +128,14 @@ public static class ShopContent
             // The plane the player will fly in this scheme, kits and all.
             PlaneVariants.AddKitsFor(obj, scheme.Name);
             if (scheme.Decoration == PlaneDecoration.Flowers) PlaneLooks.Flowers(obj).SetActive(true);
-            shop.Planes[scheme.Name] = Dress(obj);
+            planes[scheme.Name] = Dress(obj);
         }
 
         var heart = engine.CreateObject("Heart");
         heart.AddComponent(new MeshFilter { Mesh = HeartModel.Build(), OwnsMesh = true });
         // Unlit, as in the game, so the heart glows red from every side of its turn.
         heart.AddComponent(new MeshRenderer { Material = new Material("Heart", Color.White) { Unlit = true } });
-        shop.Heart = Dress(heart, HeartScale);
-        return shop.Planes;
+        return (planes, Dress(heart, HeartScale));
     }
 
     // Every model waits out of sight until its button lifts it onto the stand, and turns slowly while it stands there.
@@ -130,9 +148,8 @@ public static class ShopContent
         return model;
     }
 
-    private static UIImage AddItemButtons(SceneObject canvas, ShopItemController shop)
+    private static UIImage AddItemButtons(SceneObject canvas, IReadOnlyList<PlaneScheme> schemes, Func<ShopItemController> shop)
     {
-        var schemes = shop.Shared<PlaneCatalogue>().Schemes;
         // Two buttons a row under the header; the panel grows by a row for every two schemes past the thirteen.
         var rows = (schemes.Count + 2) / 2;
         var panel = UiKit.Panel(canvas, "Items", new Vector2(0, 0.5f), new Vector2(195, 10),
@@ -143,13 +160,13 @@ public static class ShopContent
         for (var i = 0; i < schemes.Count; i++)
         {
             var scheme = schemes[i];
-            var button = ItemButton(panel, i, scheme.Name, scheme.ButtonHandler, () => shop.SchemeButtonPressed(scheme.Name),
+            var button = ItemButton(panel, i, scheme.Name, scheme.ButtonHandler, () => shop().SchemeButtonPressed(scheme.Name),
                 scheme.MainColor);
             ShopSwatches.Paint(button, scheme.Name);
             badges.Badges.Add(ShopSwatches.LabelAndBadge(button, scheme.Item));
         }
-        var heart = ItemButton(panel, schemes.Count, "Extra Life", nameof(shop.HeartButtonPressed), shop.HeartButtonPressed,
-            UiKit.Danger);
+        var heart = ItemButton(panel, schemes.Count, "Extra Life", nameof(ShopItemController.HeartButtonPressed),
+            () => shop().HeartButtonPressed(), UiKit.Danger);
         ShopSwatches.Paint(heart, "");
         badges.Badges.Add(ShopSwatches.LabelAndBadge(heart, ShopCatalogue.ExtraLife));
         return panel;
@@ -162,32 +179,35 @@ public static class ShopContent
             ItemButtonSize, color, fontSize: 20);
     }
 
-    private static UIImage AddDetails(SceneObject canvas, ShopItemController shop)
+    // The details panel's parts that the controller fills in and switches.
+    private sealed record Details(UIImage Panel, UIText Title, UIText Description, UIText Cost, UIText NotEnoughCoins,
+        UIText UseButtonText, SceneObject BuyButton, SceneObject UseButton);
+
+    private static Details AddDetails(SceneObject canvas, Func<ShopItemController> shop)
     {
         var details = UiKit.Panel(canvas, "Details", new Vector2(1, 0.5f), new Vector2(-225, 10), DetailsPanelSize);
         var panel = details.SceneObject;
         var top = new Vector2(0.5f, 1);
-        shop.Title = UiKit.Text(panel, "Title", "", top, new Vector2(0, -48), 40, new Vector2(380, 56));
-        shop.Cost = UiKit.Text(panel, "Cost", "", top, new Vector2(0, -100), 32, new Vector2(380, 44), UiKit.Accent);
-        var buy = UiKit.Button(panel, "Buy Button", "Buy", nameof(shop.BuyButtonPressed), shop.BuyButtonPressed,
+        var title = UiKit.Text(panel, "Title", "", top, new Vector2(0, -48), 40, new Vector2(380, 56));
+        var cost = UiKit.Text(panel, "Cost", "", top, new Vector2(0, -100), 32, new Vector2(380, 44), UiKit.Accent);
+        var buy = UiKit.Button(panel, "Buy Button", "Buy", nameof(ShopItemController.BuyButtonPressed), () => shop().BuyButtonPressed(),
             top, new Vector2(0, -168), new Vector2(240, 66), UiKit.Success, fontSize: 34);
-        var use = UiKit.Button(panel, "Use Button", "Use", nameof(shop.UseButtonPressed), shop.UseButtonPressed,
+        var use = UiKit.Button(panel, "Use Button", "Use", nameof(ShopItemController.UseButtonPressed), () => shop().UseButtonPressed(),
             top, new Vector2(0, -168), new Vector2(240, 66), UiKit.Primary, fontSize: 34);
-        shop.BuyButton = buy.SceneObject;
-        shop.UseButton = use.SceneObject;
-        shop.UseButtonText = use.SceneObject.GetComponentInChildren<UIText>();
-        shop.NotEnoughCoins = UiKit.Text(panel, "Not Enough Coins", "", top, new Vector2(0, -230), 28, new Vector2(380, 40), UiKit.Danger);
+        var useText = use.SceneObject.GetComponentInChildren<UIText>()
+            ?? throw new InvalidOperationException("The Use button has no label.");
+        var notEnoughCoins = UiKit.Text(panel, "Not Enough Coins", "", top, new Vector2(0, -230), 28, new Vector2(380, 40), UiKit.Danger);
         // Under the buttons, inside the panel: the description belongs to the item on show.
-        shop.Description = UiKit.Text(panel, "Description", "", new Vector2(0.5f, 0), new Vector2(0, 62), 23,
+        var description = UiKit.Text(panel, "Description", "", new Vector2(0.5f, 0), new Vector2(0, 62), 23,
             new Vector2(360, 96), UiKit.Muted);
-        shop.Description.Wrap = true;
+        description.Wrap = true;
         var hint = UiKit.Text(panel, "Hint", "Pick a plane or an extra life\nto see it here", new Vector2(0.5f, 0.5f),
             Vector2.Zero, 28, new Vector2(380, 90), UiKit.Muted);
-        panel.AddComponent(new ShowWhileEmpty { Watched = shop.Title!, Target = hint.SceneObject });
-        return details;
+        panel.AddComponent(new ShowWhileEmpty { Watched = title, Target = hint.SceneObject });
+        return new Details(details, title, description, cost, notEnoughCoins, useText, buy.SceneObject, use.SceneObject);
     }
 
-    private static void AddBalance(SceneObject canvas, ShopItemController shop)
+    private static UIText AddBalance(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, "Balance", new Vector2(1, 1), new Vector2(-145, -48), new Vector2(250, 62)).SceneObject;
         var coin = panel.Objects.CreateObject("Coin Icon", panel.Transform);
@@ -199,6 +219,6 @@ public static class ShopContent
             Color = UiKit.Accent,
             Shape = ImageShape.Circle,
         });
-        shop.Coins = UiKit.Text(panel, "Coins", "", new Vector2(0.5f, 0.5f), new Vector2(22, 0), 30, new Vector2(190, 44));
+        return UiKit.Text(panel, "Coins", "", new Vector2(0.5f, 0.5f), new Vector2(22, 0), 30, new Vector2(190, 44));
     }
 }

@@ -17,31 +17,32 @@ public sealed class ShopItemController : GameComponent
     public static readonly Vector3 OutOfSight = new(0, -2.5f, 0);
 
     /// <summary>The display model of each scheme, by scheme value.</summary>
-    public Dictionary<string, SceneObject> Planes = new(StringComparer.Ordinal);
-    public SceneObject? Heart;
+    public required IReadOnlyDictionary<string, SceneObject> Planes;
+    public required SceneObject Heart;
 
-    public UIText? Title;
-    public UIText? Description;
-    public UIText? Cost;
-    public UIText? Coins;
-    public UIText? NotEnoughCoins;
-    public UIText? UseButtonText;
+    public required UIText Title;
+    public required UIText Description;
+    public required UIText Cost;
+    public required UIText Coins;
+    public required UIText NotEnoughCoins;
+    public required UIText UseButtonText;
 
-    public SceneObject? BuyButton;
-    public SceneObject? UseButton;
-    public SceneObject? GoldenSparkles;
+    public required SceneObject BuyButton;
+    public required SceneObject UseButton;
+    public required SceneObject GoldenSparkles;
 
+    // The first visit's set-up is not here: it must run before the planes on show read what is owned and worn, and
+    // this controller is added once the screen it runs exists (ShopFirstVisitStep, added first, does it).
     public override void OnFirstFrame()
     {
-        GoldenSparkles?.SetActive(false);
+        GoldenSparkles.SetActive(false);
         SetText(Title, "");
         SetText(Description, "");
         SetText(Cost, "");
         SetText(NotEnoughCoins, "");
         ShowCoins();
-        BuyButton?.SetActive(false);
-        UseButton?.SetActive(false);
-        ShopFirstVisit.Run(Prefs, Log, Catalogue);
+        BuyButton.SetActive(false);
+        UseButton.SetActive(false);
     }
 
     // Coins can change under the shop's feet (a purchase, a debug tool), so the balance is read afresh every frame.
@@ -59,27 +60,27 @@ public sealed class ShopItemController : GameComponent
     public void HeartButtonPressed()
     {
         LiftIntoView(Heart);
-        GoldenSparkles?.SetActive(false);
+        GoldenSparkles.SetActive(false);
         SetText(Title, ShopCatalogue.ExtraLife.Title);
         SetText(Description, ExtraLifeDescription());
         SetText(Cost, ShopCatalogue.ExtraLife.CostText);
-        UseButton?.SetActive(false);
-        BuyButton?.SetActive(true);
+        UseButton.SetActive(false);
+        BuyButton.SetActive(true);
     }
 
     public void BuyButtonPressed()
     {
         // The starter scheme is given, never sold.
         foreach (var scheme in Catalogue.Schemes)
-            if (scheme != PlaneCatalogue.Starter && Title?.Text == scheme.Title) BuyScheme(scheme.Item);
-        if (Title?.Text == ShopCatalogue.ExtraLife.Title) BuyExtraLife();
+            if (scheme != PlaneCatalogue.Starter && Title.Text == scheme.Title) BuyScheme(scheme.Item);
+        if (Title.Text == ShopCatalogue.ExtraLife.Title) BuyExtraLife();
     }
 
     public void UseButtonPressed()
     {
         foreach (var scheme in Catalogue.Schemes)
         {
-            if (Title?.Text != scheme.Title) continue;
+            if (Title.Text != scheme.Title) continue;
             Prefs.SetString(PrefKeys.CurrentPlane, scheme.Name);
             SetText(UseButtonText, "Using");
             return;
@@ -97,22 +98,22 @@ public sealed class ShopItemController : GameComponent
     {
         var item = scheme.Item;
         LiftIntoView(Planes.GetValueOrDefault(scheme.Name));
-        GoldenSparkles?.SetActive(scheme.Decoration == PlaneDecoration.GoldSparkles);
+        GoldenSparkles.SetActive(scheme.Decoration == PlaneDecoration.GoldSparkles);
         SetText(Title, item.Title);
         SetText(Description, item.Description);
         var prefs = Prefs;
         if (prefs.GetInt(item.OwnershipKey!) != 0)
         {
             SetText(Cost, "");
-            UseButton?.SetActive(true);
+            UseButton.SetActive(true);
             SetText(UseButtonText, UseLabel(item));
-            BuyButton?.SetActive(false);
+            BuyButton.SetActive(false);
         }
         else
         {
             SetText(Cost, item.CostText);
-            UseButton?.SetActive(false);
-            BuyButton?.SetActive(true);
+            UseButton.SetActive(false);
+            BuyButton.SetActive(true);
         }
     }
 
@@ -129,10 +130,10 @@ public sealed class ShopItemController : GameComponent
         prefs.SetInt(PrefKeys.Coins, prefs.GetInt(PrefKeys.Coins) - item.Price);
         prefs.SetInt(item.OwnershipKey!, 1);
         SetText(Cost, "");
-        UseButton?.SetActive(true);
+        UseButton.SetActive(true);
         // The label is the bought scheme's own, not whatever the button read for the item shown before.
         SetText(UseButtonText, UseLabel(item));
-        BuyButton?.SetActive(false);
+        BuyButton.SetActive(false);
     }
 
     private string UseLabel(ShopItem item) => Prefs.GetString(PrefKeys.CurrentPlane) == item.Scheme ? "Using" : "Use";
@@ -161,7 +162,7 @@ public sealed class ShopItemController : GameComponent
     private void LiftIntoView(SceneObject? chosen)
     {
         foreach (var model in Planes.Values.Append(Heart))
-            if (model is not null) model.Transform.Position = model == chosen ? OnShow : OutOfSight;
+            model.Transform.Position = model == chosen ? OnShow : OutOfSight;
     }
 
     private string ExtraLifeDescription() =>
@@ -170,8 +171,5 @@ public sealed class ShopItemController : GameComponent
     private void ShowCoins() =>
         SetText(Coins, "Coins: " + Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture));
 
-    private static void SetText(UIText? widget, string text)
-    {
-        if (widget is not null) widget.Text = text;
-    }
+    private static void SetText(UIText widget, string text) => widget.Text = text;
 }

@@ -25,17 +25,7 @@ public sealed class WiringTests
         "Zephyrant.Game.Common.LevelChanger.animator",
         // The shop's camera may come without a fit; the layout then leaves the view alone.
         "Zephyrant.Game.Shop.ShopLayout.CameraFit",
-        // Not yet wired through required members: the shop's item controller and the landscape's streaming parts.
-        "Zephyrant.Game.Shop.ShopItemController.Heart",
-        "Zephyrant.Game.Shop.ShopItemController.Title",
-        "Zephyrant.Game.Shop.ShopItemController.Description",
-        "Zephyrant.Game.Shop.ShopItemController.Cost",
-        "Zephyrant.Game.Shop.ShopItemController.Coins",
-        "Zephyrant.Game.Shop.ShopItemController.NotEnoughCoins",
-        "Zephyrant.Game.Shop.ShopItemController.UseButtonText",
-        "Zephyrant.Game.Shop.ShopItemController.BuyButton",
-        "Zephyrant.Game.Shop.ShopItemController.UseButton",
-        "Zephyrant.Game.Shop.ShopItemController.GoldenSparkles",
+        // Not yet wired through required members: the landscape's streaming parts.
         "Zephyrant.Game.Terrain.PlaceObjects.TerrainController",
         "Zephyrant.Game.Terrain.GenerateMesh.meshFilter",
         "Zephyrant.Game.Terrain.GenerateMesh.Gradient",
