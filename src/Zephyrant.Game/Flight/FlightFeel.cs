@@ -28,7 +28,7 @@ public static class FlightFeel
         var feel = objects.CreateObject("Flight Feel");
         feel.AddComponent(new PauseOnFocusLoss { Buttons = buttons });
         feel.AddComponent(new QuickRestart { Buttons = buttons });
-        feel.AddComponent(new ScorePulse { ScoreText = hud.ScoreText });
+        feel.AddComponent(new ScorePulse { ScoreText = hud.ScoreText, LineBelow = hud.HighScoreText });
         feel.AddComponent(new TurnHint { Hint = hud.TurnHintText });
         feel.AddComponent(new SpeedFieldOfView { Camera = view.GetComponent<Camera>()!, Player = player });
         view.AddComponent<CameraShake>();

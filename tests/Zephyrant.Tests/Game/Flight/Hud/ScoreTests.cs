@@ -67,4 +67,28 @@ public class ScoreTests
         s.Frames();
         Assert.DoesNotContain("GAME OVER", s.Driver.VisibleTexts());
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_best_line_keeps_clear_of_the_swelling_score(int width, int height)
+    {
+        var s = new FlightScene(highScore: 5).Frames();
+        var texts = s.Driver.Engine.FindComponents<Zephyrant.Engine.UI.UIText>().ToList();
+        var score = texts.Single(t => t.SceneObject.Name == "Score");
+        var best = texts.Single(t => t.SceneObject.Name == "High Score");
+        var gap = score.RectOn(width, height).Y - (best.RectOn(width, height).Y + best.RectOn(width, height).Height);
+
+        s.Player.OnContact(s.Slot());
+        var swelled = false;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            s.Frames();
+            swelled |= score.LocalScale > 1.05f;
+            var (above, below) = (score.RectOn(width, height), best.RectOn(width, height));
+            Assert.Equal(gap, above.Y - (below.Y + below.Height), 2);
+        }
+        Assert.True(swelled, "the score never swelled");
+        Assert.Equal(1f, score.LocalScale);
+    }
 }
