@@ -35,6 +35,8 @@ public sealed class ScorePulse : GameComponent
 
     public override void OnLateFrame()
     {
+        // The crash ends the swell at once: the results take that space, and the line below goes back to its place.
+        if (Shared<FlightFlags>().GameOver) left = 0f;
         if (left > 0f) left = MathF.Max(0f, left - Time.DeltaTime);
         var t = left / Seconds;
         var swell = Grow * t * t;
