@@ -20,7 +20,13 @@ public sealed class ScorePulse : GameComponent
     private float left;
     private Vector2 lineBelowAt;
 
-    public override void OnCreate() => Shared<FlightFlags>().GatePassed += OnGatePassed;
+    public override void OnCreate()
+    {
+        var flags = Shared<FlightFlags>();
+        flags.GatePassed += OnGatePassed;
+        // The crash ends the swell at once: the results take that space, and the line below goes back to its place.
+        flags.Crashed += () => left = 0f;
+    }
 
     public override void OnFirstFrame()
     {
@@ -35,8 +41,6 @@ public sealed class ScorePulse : GameComponent
 
     public override void OnLateFrame()
     {
-        // The crash ends the swell at once: the results take that space, and the line below goes back to its place.
-        if (Shared<FlightFlags>().GameOver) left = 0f;
         if (left > 0f) left = MathF.Max(0f, left - Time.DeltaTime);
         var t = left / Seconds;
         var swell = Grow * t * t;
